@@ -1,0 +1,1 @@
+namespace IronArena.Engine.Raylib; internal static class Placeholder { }

@@ -1,0 +1,395 @@
+using System.Numerics;
+using IronArena.Engine.Audio;
+using IronArena.Engine.Input;
+using IronArena.Engine.Logging;
+using IronArena.Engine.Physics;
+using IronArena.Engine.Rendering;
+using IronArena.Engine.Scenes;
+using IronArena.Engine.Store;
+using IronArena.Engine.Time;
+using IronArena.Engine.Ui;
+
+namespace IronArena.Engine.Core;
+
+/// <summary>
+/// The running game: its objects, clock, scheduler, physics, input, user interface, store and scenes,
+/// and the loop that calls components at their moments. Everything runs on one thread.
+/// </summary>
+public sealed partial class World
+{
+    private readonly List<SceneObject> _objects = new();
+    private readonly List<Component> _pendingStart = new();
+    private readonly List<Component> _startBuffer = new();
+    private readonly StepList _fixedSteppers = new();
+    private readonly StepList _frameSteppers = new();
+    private readonly StepList _lateFrameSteppers = new();
+    private readonly List<(SceneObject obj, float at)> _delayedRemovals = new();
+    private float _accumulator;
+    private bool _objectsDirty;
+    private int _sceneGeneration;
+
+    public World(IGameStore? store = null, int seed = 0, Log? log = null)
+    {
+        Clock = new GameClock();
+        Scheduler = new Scheduler(Clock);
+        Physics = new PhysicsWorld(this);
+        Input = new InputState();
+        Random = new GameRandom(seed);
+        Store = store ?? new MemoryStore();
+        Log = log ?? new Log();
+        Ui = new UiRoot(this);
+        Rendering = new RenderRegistry();
+        Audio = new AudioMixer();
+        Scenes = new SceneManager(this);
+    }
+
+    public GameClock Clock { get; }
+    public Scheduler Scheduler { get; }
+    public PhysicsWorld Physics { get; }
+    public InputState Input { get; }
+    public GameRandom Random { get; }
+    public IGameStore Store { get; set; }
+    public Log Log { get; }
+    public UiRoot Ui { get; }
+    public RenderRegistry Rendering { get; }
+    public AudioMixer Audio { get; }
+    public SceneManager Scenes { get; }
+
+    /// <summary>Set by <see cref="Quit"/>; the host loop ends when it sees it.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Every live object, roots and children alike.</summary>
+    public IReadOnlyList<SceneObject> Objects => _objects;
+    public int ObjectCount => _objects.Count;
+
+    public void Quit() => QuitRequested = true;
+
+    // ---------------------------------------------------------------- creation and removal
+
+    /// <summary>Brings an object tree into the world; its components are created at once and started before the next step.</summary>
+    public SceneObject Add(SceneObject root)
+    {
+        if (root.IsAlive) return root;
+        if (root.Parent is { IsAlive: false })
+            throw new InvalidOperationException("Add the root of a tree, not a child of an object outside the world.");
+        Register(root);
+        return root;
+    }
+
+    /// <summary>Builds <paramref name="template"/> at a position and rotation and adds it.</summary>
+    public SceneObject Create(Template template, Vector3 position, Quaternion rotation, SceneObject? parent = null)
+    {
+        var obj = template.Build();
+        obj.Transform.Position = position;
+        obj.Transform.Rotation = rotation;
+        if (parent is not null) obj.SetParent(parent, keepWorldPosition: true);
+        return Add(obj);
+    }
+
+    public SceneObject Create(Template template, Vector3 position) => Create(template, position, Quaternion.Identity);
+
+    private void Register(SceneObject root)
+    {
+        // Register the whole tree first, then create components, so creation steps can see siblings.
+        var tree = root.SelfAndDescendants().ToList();
+        foreach (var o in tree)
+        {
+            o.World = this;
+            o.IsAlive = true;
+            o.SceneGeneration = _sceneGeneration;
+            _objects.Add(o);
+        }
+        foreach (var o in tree)
+            if (o.ActiveInHierarchy)
+                foreach (var c in o.ComponentList.ToArray())
+                    Bring(c);
+    }
+
+    internal void AdoptChild(SceneObject child) => Register(child);
+
+    internal void OnComponentAdded(Component c)
+    {
+        if (c.Object.ActiveInHierarchy) Bring(c);
+    }
+
+    /// <summary>Runs the creation step and hooks the component into steps, physics, drawing and audio.</summary>
+    private void Bring(Component c)
+    {
+        if (c.Created || c.Removed) { Attach(c); return; }
+        c.Created = true;
+        var steps = ComponentKinds.Of(c.GetType());
+        if ((steps & ComponentKinds.Steps.Fixed) != 0) _fixedSteppers.Add(c);
+        if ((steps & ComponentKinds.Steps.Frame) != 0) _frameSteppers.Add(c);
+        if ((steps & ComponentKinds.Steps.LateFrame) != 0) _lateFrameSteppers.Add(c);
+        Attach(c);
+        c.OnCreate();
+        if (c.Enabled) QueueStart(c);
+    }
+
+    private void Attach(Component c)
+    {
+        switch (c)
+        {
+            case Collider col: Physics.Attach(col); break;
+            case Body body: Physics.Attach(body); break;
+        }
+        if (c is IDrawable d) Rendering.Attach(d);
+        if (c is AudioSource s) Audio.Attach(s);
+        if (c is UiCanvas canvas) Ui.Attach(canvas);
+    }
+
+    private void Detach(Component c)
+    {
+        switch (c)
+        {
+            case Collider col: Physics.Detach(col); break;
+            case Body body: Physics.Detach(body); break;
+        }
+        if (c is IDrawable d) Rendering.Detach(d);
+        if (c is AudioSource s) Audio.Detach(s);
+        if (c is UiCanvas canvas) Ui.Detach(canvas);
+    }
+
+    internal void QueueStart(Component c)
+    {
+        if (!c.Started && !_pendingStart.Contains(c)) _pendingStart.Add(c);
+    }
+
+    /// <summary>Removes an object and its children at once: no more steps, contacts or drawing.</summary>
+    public void Remove(SceneObject obj)
+    {
+        if (!obj.IsAlive) return;
+        obj.Parent?.ChildrenList.Remove(obj);
+        RemoveTree(obj);
+    }
+
+    private void RemoveTree(SceneObject obj)
+    {
+        foreach (var child in obj.ChildrenList.ToArray()) RemoveTree(child);
+        obj.IsAlive = false;
+        foreach (var c in obj.ComponentList)
+        {
+            if (c.Removed) continue;
+            c.Removed = true;
+            Detach(c);
+            Scheduler.DropOwner(c);
+            if (c.Created) c.OnRemoved();
+        }
+        _objectsDirty = true;
+    }
+
+    /// <summary>Removes the object after <paramref name="seconds"/> of game time.</summary>
+    public void Remove(SceneObject obj, float seconds)
+    {
+        if (seconds <= 0) { Remove(obj); return; }
+        _delayedRemovals.Add((obj, Clock.Time + seconds));
+    }
+
+    /// <summary>Removes one component from its object.</summary>
+    public void RemoveComponent(Component c)
+    {
+        if (c.Removed) return;
+        c.Removed = true;
+        Detach(c);
+        Scheduler.DropOwner(c);
+        c.Object.ComponentList.Remove(c);
+        if (c.Created) c.OnRemoved();
+    }
+
+    public void KeepAcrossScenes(SceneObject obj)
+    {
+        var root = obj;
+        while (root.Parent is not null) root = root.Parent;
+        foreach (var o in root.SelfAndDescendants()) o.KeepAcrossScenes = true;
+    }
+
+    internal void OnActiveChanged(SceneObject obj, bool active)
+    {
+        foreach (var o in obj.SelfAndDescendants())
+        {
+            if (!o.IsAlive) continue;
+            if (o != obj && !o.ActiveSelf) continue;
+            foreach (var c in o.ComponentList.ToArray())
+            {
+                if (c.Removed) continue;
+                if (active)
+                {
+                    Bring(c);
+                    if (c.Enabled) c.OnSwitchedOn();
+                }
+                else
+                {
+                    Detach(c);
+                    if (c.Created && c.Enabled) c.OnSwitchedOff();
+                }
+            }
+        }
+    }
+
+    // ---------------------------------------------------------------- finding
+
+    public SceneObject? FindWithTag(string tag)
+    {
+        foreach (var o in _objects)
+            if (o.IsAlive && o.Tag == tag && o.ActiveInHierarchy) return o;
+        return null;
+    }
+
+    public List<SceneObject> FindAllWithTag(string tag)
+    {
+        var list = new List<SceneObject>();
+        foreach (var o in _objects)
+            if (o.IsAlive && o.Tag == tag && o.ActiveInHierarchy) list.Add(o);
+        return list;
+    }
+
+    public SceneObject? FindByName(string name)
+    {
+        foreach (var o in _objects)
+            if (o.IsAlive && o.Name == name) return o;
+        return null;
+    }
+
+    /// <summary>The first live component of a kind anywhere in the world, active objects first.</summary>
+    public T? FindComponent<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var o in _objects)
+        {
+            if (!o.IsAlive || (!includeInactive && !o.ActiveInHierarchy)) continue;
+            var c = o.GetComponent<T>();
+            if (c is not null) return c;
+        }
+        return null;
+    }
+
+    public List<T> FindComponents<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var o in _objects)
+        {
+            if (!o.IsAlive || (!includeInactive && !o.ActiveInHierarchy)) continue;
+            foreach (var c in o.ComponentList)
+                if (c is T t && !c.Removed) list.Add(t);
+        }
+        return list;
+    }
+
+    // ---------------------------------------------------------------- the loop
+
+    /// <summary>Advances real time: as many fixed steps as the accumulated game time holds, then one frame.</summary>
+    public void Tick(float realSeconds)
+    {
+        if (realSeconds < 0 || float.IsNaN(realSeconds)) realSeconds = 0;
+        Clock.RealDeltaTime = realSeconds;
+        Clock.RealTime += realSeconds;
+        float gameDelta = realSeconds * Clock.TimeScale;
+        _accumulator += gameDelta;
+
+        // A stalled window (dragging, a breakpoint) must not trigger a burst of hundreds of steps.
+        float maxBacklog = Clock.FixedDeltaTime * 10;
+        if (_accumulator > maxBacklog) _accumulator = maxBacklog;
+
+        while (_accumulator >= Clock.FixedDeltaTime - 1e-6f && Clock.TimeScale > 0)
+        {
+            _accumulator = Math.Max(0, _accumulator - Clock.FixedDeltaTime);
+            FixedStep();
+            if (Scenes.HasPendingActivation) break;
+        }
+
+        Frame(gameDelta);
+    }
+
+    /// <summary>Runs exactly one fixed step now, whatever the time scale (headless runs and tests).</summary>
+    public void FixedStep()
+    {
+        RunPendingStarts();
+        Clock.InFixedStep = true;
+        try
+        {
+            Clock.FixedStepCount++;
+            Physics.Step(Clock.FixedDeltaTime);
+            _fixedSteppers.Run(static c => c.OnFixedStep());
+            Scheduler.ResumeFixedRoutines();
+            Clock.FixedTime += Clock.FixedDeltaTime;
+        }
+        finally
+        {
+            Clock.InFixedStep = false;
+        }
+        CompactObjects();
+    }
+
+    /// <summary>Runs one frame: start-ups, frame steps, scheduled calls, routines, delayed removals, then scene loading.</summary>
+    public void Frame(float gameDelta)
+    {
+        Clock.FrameCount++;
+        Clock.FrameDeltaTime = gameDelta;
+        Clock.FrameTime += gameDelta;
+        RunPendingStarts();
+        Input.BeginFrame();
+        Ui.Update();
+        _frameSteppers.Run(static c => c.OnFrame());
+        Scheduler.RunRepeating();
+        Scheduler.ResumeFrameRoutines();
+        _lateFrameSteppers.Run(static c => c.OnLateFrame());
+        Audio.Update(Clock.RealDeltaTime);
+        RunDelayedRemovals();
+        CompactObjects();
+        Input.EndFrame();
+        Scenes.Update();
+    }
+
+    private void RunPendingStarts()
+    {
+        while (_pendingStart.Count > 0)
+        {
+            _startBuffer.Clear();
+            _startBuffer.AddRange(_pendingStart);
+            _pendingStart.Clear();
+            foreach (var c in _startBuffer)
+            {
+                if (c.Started || c.Removed || !c.Enabled || !c.Object.ActiveInHierarchy) continue;
+                c.Started = true;
+                c.OnStart();
+            }
+        }
+    }
+
+    private void RunDelayedRemovals()
+    {
+        if (_delayedRemovals.Count == 0) return;
+        float now = Clock.FrameTime;
+        for (int i = _delayedRemovals.Count - 1; i >= 0; i--)
+        {
+            var (obj, at) = _delayedRemovals[i];
+            if (!obj.IsAlive) { _delayedRemovals.RemoveAt(i); continue; }
+            if (at <= now)
+            {
+                _delayedRemovals.RemoveAt(i);
+                Remove(obj);
+            }
+        }
+    }
+
+    private void CompactObjects()
+    {
+        if (!_objectsDirty) return;
+        _objectsDirty = false;
+        _objects.RemoveAll(static o => !o.IsAlive);
+    }
+
+    // ---------------------------------------------------------------- scenes
+
+    /// <summary>Clears everything not kept across scenes and builds a new scene in its place.</summary>
+    internal void ReplaceScene(Action<World> build)
+    {
+        Store.Flush();
+        foreach (var o in _objects.ToArray())
+            if (o.IsAlive && !o.KeepAcrossScenes && o.Parent is null) Remove(o);
+        CompactObjects();
+        _delayedRemovals.RemoveAll(static r => !r.obj.IsAlive);
+        _pendingStart.RemoveAll(static c => c.Removed);
+        _sceneGeneration++;
+        build(this);
+    }
+}

@@ -1,0 +1,89 @@
+using System.Numerics;
+
+namespace IronArena.Engine.Input;
+
+public enum Key { Escape, R, Space, Enter, Backspace, Tab, LeftControl, F11, W, A, S, D, Up, Down, Left, Right, P, M }
+
+public enum MouseButton { Left, Right, Middle }
+
+/// <summary>
+/// What the player is doing this frame: the axes "Horizontal" and "Vertical" (−1..1), the button "Fire1",
+/// keys, the mouse and typed text. A backend or a test writes the raw state; game code reads it.
+/// "Down" and "Up" edges hold for the one frame in which the change was seen.
+/// </summary>
+public sealed class InputState
+{
+    public const string Horizontal = "Horizontal";
+    public const string Vertical = "Vertical";
+    public const string Fire1 = "Fire1";
+
+    private readonly Dictionary<string, float> _axes = new() { [Horizontal] = 0, [Vertical] = 0 };
+    private readonly Dictionary<string, bool> _buttons = new() { [Fire1] = false };
+    private readonly HashSet<string> _buttonsPrevious = new();
+    private readonly bool[] _keys = new bool[Enum.GetValues<Key>().Length];
+    private readonly bool[] _keysPrevious = new bool[Enum.GetValues<Key>().Length];
+    private readonly bool[] _mouse = new bool[3];
+    private readonly bool[] _mousePrevious = new bool[3];
+    private readonly System.Text.StringBuilder _typed = new();
+    private string _typedThisFrame = "";
+
+    /// <summary>Mouse position in window pixels, origin top-left.</summary>
+    public Vector2 MousePosition { get; set; }
+
+    /// <summary>True when the mouse moved or a button was used since the pointer was last idle; lets keyboard-only play ignore a resting cursor.</summary>
+    public bool MouseMovedThisFrame { get; private set; }
+    private Vector2 _mouseLastFrame;
+
+    /// <summary>Window size in pixels, so game code can turn mouse positions into directions.</summary>
+    public Vector2 ScreenSize { get; set; } = new(1280, 720);
+
+    public float GetAxis(string name) => _axes.TryGetValue(name, out var v) ? v : 0f;
+    public void SetAxis(string name, float value) => _axes[name] = float.IsFinite(value) ? Math.Clamp(value, -1f, 1f) : 0f;
+
+    public bool GetButton(string name) => _buttons.TryGetValue(name, out var v) && v;
+    public bool GetButtonDown(string name) => GetButton(name) && !_buttonsPrevious.Contains(name);
+    public bool GetButtonUp(string name) => !GetButton(name) && _buttonsPrevious.Contains(name);
+    public void SetButton(string name, bool held) => _buttons[name] = held;
+
+    public bool GetKey(Key key) => _keys[(int)key];
+    public bool GetKeyDown(Key key) => _keys[(int)key] && !_keysPrevious[(int)key];
+    public bool GetKeyUp(Key key) => !_keys[(int)key] && _keysPrevious[(int)key];
+    public void SetKey(Key key, bool held) => _keys[(int)key] = held;
+
+    public bool GetMouseButton(MouseButton b) => _mouse[(int)b];
+    public bool GetMouseButtonDown(MouseButton b) => _mouse[(int)b] && !_mousePrevious[(int)b];
+    public bool GetMouseButtonUp(MouseButton b) => !_mouse[(int)b] && _mousePrevious[(int)b];
+    public void SetMouseButton(MouseButton b, bool held) => _mouse[(int)b] = held;
+
+    /// <summary>Text typed this frame (for text entry fields).</summary>
+    public string TypedText => _typedThisFrame;
+    public void Type(string text) => _typed.Append(text);
+
+    /// <summary>Called by the world at the start of a frame: typed text becomes visible for this frame.</summary>
+    internal void BeginFrame()
+    {
+        _typedThisFrame = _typed.ToString();
+        _typed.Clear();
+        MouseMovedThisFrame = MousePosition != _mouseLastFrame;
+    }
+
+    /// <summary>Called by the world at the end of a frame: this frame's state becomes the previous one, for edges.</summary>
+    internal void EndFrame()
+    {
+        _buttonsPrevious.Clear();
+        foreach (var (name, held) in _buttons)
+            if (held) _buttonsPrevious.Add(name);
+        Array.Copy(_keys, _keysPrevious, _keys.Length);
+        Array.Copy(_mouse, _mousePrevious, _mouse.Length);
+        _mouseLastFrame = MousePosition;
+    }
+
+    /// <summary>Releases everything (focus lost, scene change in tests).</summary>
+    public void ReleaseAll()
+    {
+        foreach (var k in _axes.Keys.ToList()) _axes[k] = 0;
+        foreach (var k in _buttons.Keys.ToList()) _buttons[k] = false;
+        Array.Clear(_keys);
+        Array.Clear(_mouse);
+    }
+}

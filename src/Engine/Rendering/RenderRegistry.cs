@@ -1,0 +1,9 @@
+namespace IronArena.Engine.Rendering;
+
+public interface IDrawable { }
+
+public sealed class RenderRegistry
+{
+    internal void Attach(IDrawable d) { }
+    internal void Detach(IDrawable d) { }
+}

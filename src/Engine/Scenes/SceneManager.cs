@@ -1,0 +1,124 @@
+using IronArena.Engine.Core;
+
+namespace IronArena.Engine.Scenes;
+
+/// <summary>A scene in the build list: its name and the builder that assembles it.</summary>
+public sealed record SceneDefinition(string Name, Action<World> Build);
+
+/// <summary>A background scene load: progress climbs to 0.9 while loading and waits there until activation is allowed.</summary>
+public sealed class SceneLoad
+{
+    internal SceneLoad(SceneDefinition scene) => Scene = scene;
+
+    public SceneDefinition Scene { get; }
+
+    /// <summary>0..0.9 while loading, 1 once the scene is active.</summary>
+    public float Progress { get; internal set; }
+
+    /// <summary>While false the load stops at 0.9 and the old scene keeps running.</summary>
+    public bool AllowActivation { get; set; } = true;
+
+    public bool IsDone { get; internal set; }
+
+    /// <summary>Frames the pretend background load takes; our scenes build in well under a frame.</summary>
+    internal int FramesLeft = 3;
+}
+
+/// <summary>
+/// The build list of scenes (by build index) and loading between them. A load replaces every object not kept
+/// across scenes; it happens between frames, never in the middle of a step.
+/// </summary>
+public sealed class SceneManager
+{
+    private readonly World _world;
+    private readonly List<SceneDefinition> _buildList = new();
+    private SceneDefinition? _pendingNow;
+    private SceneLoad? _background;
+
+    internal SceneManager(World world) => _world = world;
+
+    public IReadOnlyList<SceneDefinition> BuildList => _buildList;
+
+    /// <summary>Name of the active scene ("" before the first load).</summary>
+    public string ActiveSceneName { get; private set; } = "";
+    public int ActiveSceneIndex { get; private set; } = -1;
+
+    /// <summary>Raised after a scene has been built, with its name.</summary>
+    public event Action<string>? SceneLoaded;
+
+    internal bool HasPendingActivation => _pendingNow is not null;
+
+    public void Register(SceneDefinition scene) => _buildList.Add(scene);
+    public void Register(string name, Action<World> build) => Register(new SceneDefinition(name, build));
+
+    public int IndexOf(string name) => _buildList.FindIndex(s => s.Name == name);
+
+    /// <summary>Loads a scene by build index at the end of this frame (or at once between frames).</summary>
+    public bool Load(int buildIndex)
+    {
+        if (buildIndex < 0 || buildIndex >= _buildList.Count)
+        {
+            _world.Log.Dev($"No scene with build index {buildIndex}.");
+            return false;
+        }
+        _pendingNow = _buildList[buildIndex];
+        return true;
+    }
+
+    /// <summary>Loads a scene by name at the end of this frame.</summary>
+    public bool Load(string name)
+    {
+        int index = IndexOf(name);
+        return index >= 0 && Load(index);
+    }
+
+    /// <summary>Starts a background load; the old scene runs on until it completes and activation is allowed.</summary>
+    public SceneLoad? LoadInBackground(int buildIndex)
+    {
+        if (buildIndex < 0 || buildIndex >= _buildList.Count) return null;
+        _background = new SceneLoad(_buildList[buildIndex]);
+        return _background;
+    }
+
+    /// <summary>Builds a scene right now. Use between frames (set-up, tests); components load through <see cref="Load(int)"/>.</summary>
+    public void LoadImmediately(int buildIndex)
+    {
+        if (buildIndex < 0 || buildIndex >= _buildList.Count) throw new ArgumentOutOfRangeException(nameof(buildIndex));
+        Activate(_buildList[buildIndex]);
+    }
+
+    public void LoadImmediately(string name) => LoadImmediately(IndexOf(name));
+
+    internal void Update()
+    {
+        if (_background is { } load)
+        {
+            if (load.FramesLeft > 0)
+            {
+                load.FramesLeft--;
+                load.Progress = 0.9f * (1f - load.FramesLeft / 3f);
+            }
+            else if (load.AllowActivation)
+            {
+                _background = null;
+                Activate(load.Scene);
+                load.Progress = 1f;
+                load.IsDone = true;
+            }
+        }
+
+        if (_pendingNow is { } scene)
+        {
+            _pendingNow = null;
+            Activate(scene);
+        }
+    }
+
+    private void Activate(SceneDefinition scene)
+    {
+        ActiveSceneName = scene.Name;
+        ActiveSceneIndex = _buildList.IndexOf(scene);
+        _world.ReplaceScene(scene.Build);
+        SceneLoaded?.Invoke(scene.Name);
+    }
+}

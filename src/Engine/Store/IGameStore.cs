@@ -1,0 +1,18 @@
+namespace IronArena.Engine.Store;
+
+/// <summary>
+/// The game state store: case-sensitive string keys mapped to one int, float or string each.
+/// Reads return the caller's default when the key is absent; keys are never deleted.
+/// </summary>
+public interface IGameStore : IDisposable
+{
+    int GetInt(string key, int defaultValue = 0);
+    void SetInt(string key, int value);
+    float GetFloat(string key, float defaultValue = 0f);
+    void SetFloat(string key, float value);
+    string GetString(string key, string defaultValue = "");
+    void SetString(string key, string value);
+
+    /// <summary>Writes changed keys to durable storage, if the store has any. The game never calls this; the engine does.</summary>
+    void Flush();
+}

@@ -1,0 +1,191 @@
+using System.Collections;
+using IronArena.Engine.Core;
+
+namespace IronArena.Engine.Time;
+
+/// <summary>
+/// Repeating calls by name and routines, both owned by a component and dropped when it is removed.
+/// A repeating call fires first after its delay (0 = at once) and then every interval of game time.
+/// </summary>
+public sealed class Scheduler
+{
+    private readonly GameClock _clock;
+    private readonly List<Repeating> _repeats = new();
+    private readonly List<Routine> _routines = new();
+    private readonly List<Routine> _resumeBuffer = new();
+
+    internal Scheduler(GameClock clock) => _clock = clock;
+
+    public int RepeatingCount => _repeats.Count;
+    public int RoutineCount => _routines.Count;
+
+    private sealed class Repeating
+    {
+        public required Component Owner;
+        public required string Name;
+        public required float Interval;
+        public required Action Action;
+        public float Due;
+        public bool Cancelled;
+    }
+
+    public void Repeat(Component owner, string name, float delay, float interval, Action action)
+    {
+        var r = new Repeating { Owner = owner, Name = name, Interval = interval, Action = action, Due = _clock.Time + Math.Max(0, delay) };
+        _repeats.Add(r);
+        if (delay <= 0) Fire(r);
+    }
+
+    public void Cancel(Component owner, string name)
+    {
+        foreach (var r in _repeats)
+            if (r.Owner == owner && r.Name == name) r.Cancelled = true;
+        _repeats.RemoveAll(r => r.Cancelled);
+    }
+
+    public void CancelAll(Component owner)
+    {
+        foreach (var r in _repeats)
+            if (r.Owner == owner) r.Cancelled = true;
+        _repeats.RemoveAll(r => r.Cancelled);
+    }
+
+    public bool IsScheduled(Component owner, string name)
+    {
+        foreach (var r in _repeats)
+            if (r.Owner == owner && r.Name == name && !r.Cancelled) return true;
+        return false;
+    }
+
+    public Routine StartRoutine(Component owner, IEnumerator body)
+    {
+        var routine = new Routine(owner, body);
+        _routines.Add(routine);
+        Advance(routine); // runs up to its first wait at once
+        return routine;
+    }
+
+    public void StopRoutine(Routine routine) => routine.IsDone = true;
+
+    public void StopRoutines(Component owner)
+    {
+        foreach (var r in _routines)
+            if (r.Owner == owner) r.IsDone = true;
+    }
+
+    internal void DropOwner(Component owner)
+    {
+        CancelAll(owner);
+        StopRoutines(owner);
+    }
+
+    /// <summary>Fires repeating calls that are due by the current frame time, catching up on missed intervals.</summary>
+    internal void RunRepeating()
+    {
+        float now = _clock.FrameTime;
+        int count = _repeats.Count;
+        for (int i = 0; i < count && i < _repeats.Count; i++)
+        {
+            var r = _repeats[i];
+            int guard = 0;
+            while (!r.Cancelled && r.Due <= now && guard++ < 1000)
+            {
+                if (!OwnerLive(r.Owner)) break;
+                Fire(r);
+            }
+        }
+        _repeats.RemoveAll(r => r.Cancelled);
+    }
+
+    private void Fire(Repeating r)
+    {
+        // An interval of 0 would fire forever within one frame; treat it as once per frame.
+        r.Due += r.Interval > 0 ? r.Interval : float.PositiveInfinity;
+        if (r.Interval <= 0) r.Due = _clock.FrameTime + 1e-6f;
+        r.Action();
+    }
+
+    /// <summary>Resumes routines waiting for a frame, game time, real time or a condition.</summary>
+    internal void ResumeFrameRoutines() => Resume(fixedStep: false);
+
+    /// <summary>Resumes routines waiting for the end of a fixed step.</summary>
+    internal void ResumeFixedRoutines() => Resume(fixedStep: true);
+
+    private void Resume(bool fixedStep)
+    {
+        _resumeBuffer.Clear();
+        _resumeBuffer.AddRange(_routines);
+        foreach (var r in _resumeBuffer)
+        {
+            if (r.IsDone || !OwnerLive(r.Owner)) { if (!OwnerLive(r.Owner)) r.IsDone = true; continue; }
+            if (Ready(r, fixedStep)) Advance(r);
+        }
+        _routines.RemoveAll(r => r.IsDone);
+    }
+
+    private bool Ready(Routine r, bool fixedStep) => r.Waiting switch
+    {
+        Routine.WaitKind.FixedStep => fixedStep,
+        Routine.WaitKind.Frame => !fixedStep,
+        Routine.WaitKind.GameTime => !fixedStep && _clock.FrameTime >= r.WakeAt,
+        Routine.WaitKind.RealTime => !fixedStep && _clock.RealTime >= r.WakeAt,
+        Routine.WaitKind.Until => !fixedStep && r.Until!(),
+        Routine.WaitKind.Routine => !fixedStep && (r.Child is null || r.Child.IsDone),
+        _ => false,
+    };
+
+    private void Advance(Routine r)
+    {
+        while (r.Stack.Count > 0)
+        {
+            var top = r.Stack.Peek();
+            if (!top.MoveNext())
+            {
+                r.Stack.Pop();
+                continue;
+            }
+            switch (top.Current)
+            {
+                case null:
+                case WaitFrame:
+                    r.Waiting = Routine.WaitKind.Frame;
+                    return;
+                case WaitSeconds s:
+                    r.Waiting = Routine.WaitKind.GameTime;
+                    r.WakeAt = _clock.Time + s.Seconds;
+                    return;
+                case WaitRealSeconds s:
+                    r.Waiting = Routine.WaitKind.RealTime;
+                    r.WakeAt = _clock.RealTime + s.Seconds;
+                    return;
+                case WaitFixedStep:
+                    r.Waiting = Routine.WaitKind.FixedStep;
+                    return;
+                case WaitUntil u:
+                    if (u.Condition()) continue;
+                    r.Waiting = Routine.WaitKind.Until;
+                    r.Until = u.Condition;
+                    return;
+                case IEnumerator nested:
+                    r.Stack.Push(nested);
+                    continue;
+                case Routine other:
+                    r.Waiting = Routine.WaitKind.Routine;
+                    r.Child = other;
+                    return;
+                default:
+                    r.Waiting = Routine.WaitKind.Frame;
+                    return;
+            }
+        }
+        r.IsDone = true;
+    }
+
+    private static bool OwnerLive(Component c) => !c.Removed && c.Object is { IsAlive: true };
+
+    internal void Clear()
+    {
+        _repeats.Clear();
+        _routines.Clear();
+    }
+}
