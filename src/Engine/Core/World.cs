@@ -23,7 +23,7 @@ public sealed partial class World
     private readonly StepList _fixedSteppers = new();
     private readonly StepList _frameSteppers = new();
     private readonly StepList _lateFrameSteppers = new();
-    private readonly List<(SceneObject obj, float at)> _delayedRemovals = new();
+    private readonly List<(SceneObject obj, double at)> _delayedRemovals = new();
     private float _accumulator;
     private bool _objectsDirty;
     private int _sceneGeneration;
@@ -182,7 +182,7 @@ public sealed partial class World
     public void Remove(SceneObject obj, float seconds)
     {
         if (seconds <= 0) { Remove(obj); return; }
-        _delayedRemovals.Add((obj, Clock.Time + seconds));
+        _delayedRemovals.Add((obj, Clock.TimeExact + seconds - 1e-6));
     }
 
     /// <summary>Removes one component from its object.</summary>
@@ -281,7 +281,7 @@ public sealed partial class World
     {
         if (realSeconds < 0 || float.IsNaN(realSeconds)) realSeconds = 0;
         Clock.RealDeltaTime = realSeconds;
-        Clock.RealTime += realSeconds;
+        Clock.RealTimeExact += realSeconds;
         float gameDelta = realSeconds * Clock.TimeScale;
         _accumulator += gameDelta;
 
@@ -310,7 +310,7 @@ public sealed partial class World
             Physics.Step(Clock.FixedDeltaTime);
             _fixedSteppers.Run(static c => c.OnFixedStep());
             Scheduler.ResumeFixedRoutines();
-            Clock.FixedTime += Clock.FixedDeltaTime;
+            Clock.FixedTimeExact += Clock.FixedDeltaTime;
         }
         finally
         {
@@ -324,7 +324,7 @@ public sealed partial class World
     {
         Clock.FrameCount++;
         Clock.FrameDeltaTime = gameDelta;
-        Clock.FrameTime += gameDelta;
+        Clock.FrameTimeExact += gameDelta;
         RunPendingStarts();
         Input.BeginFrame();
         Ui.Update();
@@ -358,7 +358,7 @@ public sealed partial class World
     private void RunDelayedRemovals()
     {
         if (_delayedRemovals.Count == 0) return;
-        float now = Clock.FrameTime;
+        double now = Clock.FrameTimeExact;
         for (int i = _delayedRemovals.Count - 1; i >= 0; i--)
         {
             var (obj, at) = _delayedRemovals[i];

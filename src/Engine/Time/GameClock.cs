@@ -18,16 +18,24 @@ public sealed class GameClock
     public float DeltaTime => InFixedStep ? _fixedDeltaTime : FrameDeltaTime;
 
     /// <summary>Game time at the start of the current (or last) fixed step.</summary>
-    public float FixedTime { get; internal set; }
+    public float FixedTime => (float)FixedTimeExact;
+
+    // Times accumulate in double: a float sum of 0.02 s steps drifts by a step within minutes.
+    internal double FixedTimeExact;
+    internal double FrameTimeExact;
+    internal double RealTimeExact;
+
+    /// <summary>Game time in double precision, for schedulers that compare many small steps.</summary>
+    internal double TimeExact => InFixedStep ? FixedTimeExact : FrameTimeExact;
 
     /// <summary>Game time of the current frame.</summary>
-    public float FrameTime { get; internal set; }
+    public float FrameTime => (float)FrameTimeExact;
 
     /// <summary>Game seconds the last frame took (0 while the time scale is 0).</summary>
     public float FrameDeltaTime { get; internal set; }
 
     /// <summary>Real seconds since the world started, unaffected by the time scale.</summary>
-    public float RealTime { get; internal set; }
+    public float RealTime => (float)RealTimeExact;
 
     /// <summary>Real seconds the last frame took.</summary>
     public float RealDeltaTime { get; internal set; }

@@ -17,7 +17,7 @@ public sealed class Routine
     public bool IsDone { get; internal set; }
 
     internal WaitKind Waiting;
-    internal float WakeAt;
+    internal double WakeAt;
     internal Func<bool>? Until;
 
     internal enum WaitKind { Frame, GameTime, RealTime, FixedStep, Until, Routine }

@@ -14,6 +14,9 @@ public sealed class Scheduler
     private readonly List<Routine> _routines = new();
     private readonly List<Routine> _resumeBuffer = new();
 
+    // Times compare with a little slack so a call due at 1.0 s fires in the frame that reaches 1.0 s.
+    private const double Epsilon = 1e-5;
+
     internal Scheduler(GameClock clock) => _clock = clock;
 
     public int RepeatingCount => _repeats.Count;
@@ -25,13 +28,13 @@ public sealed class Scheduler
         public required string Name;
         public required float Interval;
         public required Action Action;
-        public float Due;
+        public double Due;
         public bool Cancelled;
     }
 
     public void Repeat(Component owner, string name, float delay, float interval, Action action)
     {
-        var r = new Repeating { Owner = owner, Name = name, Interval = interval, Action = action, Due = _clock.Time + Math.Max(0, delay) };
+        var r = new Repeating { Owner = owner, Name = name, Interval = interval, Action = action, Due = _clock.TimeExact + Math.Max(0, delay) };
         _repeats.Add(r);
         if (delay <= 0) Fire(r);
     }
@@ -82,7 +85,7 @@ public sealed class Scheduler
     /// <summary>Fires repeating calls that are due by the current frame time, catching up on missed intervals.</summary>
     internal void RunRepeating()
     {
-        float now = _clock.FrameTime;
+        double now = _clock.FrameTimeExact + Epsilon;
         int count = _repeats.Count;
         for (int i = 0; i < count && i < _repeats.Count; i++)
         {
@@ -100,8 +103,7 @@ public sealed class Scheduler
     private void Fire(Repeating r)
     {
         // An interval of 0 would fire forever within one frame; treat it as once per frame.
-        r.Due += r.Interval > 0 ? r.Interval : float.PositiveInfinity;
-        if (r.Interval <= 0) r.Due = _clock.FrameTime + 1e-6f;
+        r.Due = r.Interval > 0 ? r.Due + r.Interval : _clock.FrameTimeExact + 2 * Epsilon;
         r.Action();
     }
 
@@ -127,8 +129,8 @@ public sealed class Scheduler
     {
         Routine.WaitKind.FixedStep => fixedStep,
         Routine.WaitKind.Frame => !fixedStep,
-        Routine.WaitKind.GameTime => !fixedStep && _clock.FrameTime >= r.WakeAt,
-        Routine.WaitKind.RealTime => !fixedStep && _clock.RealTime >= r.WakeAt,
+        Routine.WaitKind.GameTime => !fixedStep && _clock.FrameTimeExact + Epsilon >= r.WakeAt,
+        Routine.WaitKind.RealTime => !fixedStep && _clock.RealTimeExact + Epsilon >= r.WakeAt,
         Routine.WaitKind.Until => !fixedStep && r.Until!(),
         Routine.WaitKind.Routine => !fixedStep && (r.Child is null || r.Child.IsDone),
         _ => false,
@@ -152,11 +154,11 @@ public sealed class Scheduler
                     return;
                 case WaitSeconds s:
                     r.Waiting = Routine.WaitKind.GameTime;
-                    r.WakeAt = _clock.Time + s.Seconds;
+                    r.WakeAt = _clock.TimeExact + s.Seconds;
                     return;
                 case WaitRealSeconds s:
                     r.Waiting = Routine.WaitKind.RealTime;
-                    r.WakeAt = _clock.RealTime + s.Seconds;
+                    r.WakeAt = _clock.RealTimeExact + s.Seconds;
                     return;
                 case WaitFixedStep:
                     r.Waiting = Routine.WaitKind.FixedStep;

@@ -1,0 +1,1 @@
+Console.WriteLine("network bench: pass a benchmark name");

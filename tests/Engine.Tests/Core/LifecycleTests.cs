@@ -1,0 +1,199 @@
+using System.Collections;
+using IronArena.Engine.Core;
+using IronArena.Engine.Headless;
+using IronArena.Engine.Time;
+
+namespace IronArena.Engine.Tests.Core;
+
+/// <summary>Records every lifecycle call of every probe into one shared journal.</summary>
+internal sealed class Journal
+{
+    public readonly List<string> Lines = new();
+    public void Add(string line) => Lines.Add(line);
+    public int IndexOf(string line) => Lines.IndexOf(line);
+}
+
+internal sealed class Probe : Component
+{
+    public required Journal Journal { get; init; }
+    public required string Id { get; init; }
+    public Action<Probe>? OnCreated;
+    public int FixedSteps;
+    public int Frames;
+
+    protected internal override void OnCreate() { Journal.Add($"create {Id}"); OnCreated?.Invoke(this); }
+    protected internal override void OnStart() => Journal.Add($"start {Id}");
+    protected internal override void OnFixedStep() { FixedSteps++; Journal.Add($"fixed {Id}"); }
+    protected internal override void OnFrame() => Frames++;
+    protected internal override void OnRemoved() => Journal.Add($"removed {Id}");
+}
+
+public class LifecycleTests
+{
+    private readonly Journal _journal = new();
+    private readonly World _world = new();
+    private readonly HeadlessRunner _run;
+
+    public LifecycleTests() => _run = new HeadlessRunner(_world);
+
+    private Probe NewProbe(string id) => new() { Journal = _journal, Id = id };
+
+    [Fact]
+    public void A_scene_creates_every_object_before_any_start_up()
+    {
+        _world.Scenes.Register("three", w =>
+        {
+            for (int i = 0; i < 3; i++)
+                w.Add(new SceneObject($"o{i}") { Components = { NewProbe($"o{i}") }, Children = { new SceneObject { Components = { NewProbe($"c{i}") } } } });
+        });
+        _world.Scenes.LoadImmediately(0);
+        _run.StepFixed(1);
+
+        int lastCreate = _journal.Lines.FindLastIndex(l => l.StartsWith("create"));
+        int firstStart = _journal.Lines.FindIndex(l => l.StartsWith("start"));
+        Assert.Equal(6, _journal.Lines.Count(l => l.StartsWith("create")));
+        Assert.Equal(6, _journal.Lines.Count(l => l.StartsWith("start")));
+        Assert.True(lastCreate < firstStart, string.Join(", ", _journal.Lines));
+    }
+
+    [Fact]
+    public void An_object_created_during_play_is_created_at_once_and_started_before_its_first_fixed_step()
+    {
+        var spawner = NewProbe("spawner");
+        _world.Add(new SceneObject { Components = { spawner } });
+        _run.StepFixed(1);
+
+        _world.Add(new SceneObject { Components = { NewProbe("late") } });
+        Assert.Contains("create late", _journal.Lines);
+        Assert.DoesNotContain("start late", _journal.Lines);
+
+        _run.StepFixed(1);
+        Assert.True(_journal.IndexOf("start late") < _journal.IndexOf("fixed late"));
+    }
+
+    [Fact]
+    public void An_object_created_inside_a_creation_step_is_started_in_the_same_round()
+    {
+        var parentProbe = NewProbe("maker");
+        parentProbe.OnCreated = p => p.World.Add(new SceneObject { Components = { NewProbe("made") } });
+        _world.Add(new SceneObject { Components = { parentProbe } });
+        _run.StepFixed(1);
+        Assert.Contains("start made", _journal.Lines);
+        Assert.Contains("fixed made", _journal.Lines);
+    }
+
+    [Fact]
+    public void Inactive_objects_wait_for_activation_and_switched_off_components_do_not_step()
+    {
+        var sleeper = NewProbe("sleeper");
+        var obj = new SceneObject { Components = { sleeper } };
+        obj.SetActive(false);
+        _world.Add(obj);
+        var off = NewProbe("off");
+        _world.Add(new SceneObject { Components = { off } });
+        off.Enabled = false;
+
+        _run.StepFixed(3);
+        Assert.DoesNotContain("create sleeper", _journal.Lines);
+        Assert.Equal(0, off.FixedSteps);
+
+        obj.SetActive(true);
+        off.Enabled = true;
+        _run.StepFixed(2);
+        Assert.Equal(2, sleeper.FixedSteps);
+        Assert.Equal(2, off.FixedSteps);
+        Assert.Equal(1, _journal.Lines.Count(l => l == "start off"));
+    }
+
+    [Fact]
+    public void Removal_at_once_stops_every_step_and_a_delayed_removal_waits_its_game_time()
+    {
+        var now = NewProbe("now");
+        var later = NewProbe("later");
+        var a = _world.Add(new SceneObject { Components = { now } });
+        var b = _world.Add(new SceneObject { Components = { later } });
+        _run.StepFixed(1);
+
+        _world.Remove(a);
+        _world.Remove(b, 0.5f);
+        Assert.False(a.IsAlive);
+        _run.StepFixed(24);
+        Assert.True(b.IsAlive);
+        _run.StepFixed(2);
+        Assert.False(b.IsAlive);
+        Assert.Equal(1, now.FixedSteps);
+        Assert.InRange(later.FixedSteps, 25, 26);
+        Assert.Contains("removed now", _journal.Lines);
+    }
+
+    [Fact]
+    public void Objects_kept_across_scenes_survive_a_load_and_the_rest_is_removed()
+    {
+        _world.Scenes.Register("a", w => w.Add(new SceneObject("scene a")));
+        _world.Scenes.Register("b", w => w.Add(new SceneObject("scene b")));
+        _world.Scenes.LoadImmediately(0);
+        var kept = _world.Add(new SceneObject("kept"));
+        _world.KeepAcrossScenes(kept);
+
+        Assert.True(_world.Scenes.Load("b"));
+        _run.RunFrames(1);
+
+        Assert.Equal("b", _world.Scenes.ActiveSceneName);
+        Assert.NotNull(_world.FindByName("kept"));
+        Assert.NotNull(_world.FindByName("scene b"));
+        Assert.Null(_world.FindByName("scene a"));
+    }
+
+    [Fact]
+    public void A_background_load_waits_at_ninety_percent_until_activation_is_allowed()
+    {
+        _world.Scenes.Register("menu", w => w.Add(new SceneObject("menu")));
+        _world.Scenes.Register("arena", w => w.Add(new SceneObject("arena")));
+        _world.Scenes.LoadImmediately(0);
+
+        var load = _world.Scenes.LoadInBackground(1)!;
+        load.AllowActivation = false;
+        _run.RunFrames(10);
+        Assert.Equal(0.9f, load.Progress, 3);
+        Assert.False(load.IsDone);
+        Assert.Equal("menu", _world.Scenes.ActiveSceneName);
+
+        load.AllowActivation = true;
+        _run.RunFrames(1);
+        Assert.True(load.IsDone);
+        Assert.Equal(1f, load.Progress);
+        Assert.Equal("arena", _world.Scenes.ActiveSceneName);
+        Assert.Null(_world.Scenes.LoadInBackground(7));
+    }
+
+    [Fact]
+    public void Finding_by_tag_sees_only_live_active_objects()
+    {
+        var a = _world.Add(new SceneObject("a") { Tag = "enemy" });
+        var b = _world.Add(new SceneObject("b") { Tag = "enemy" });
+        _world.Add(new SceneObject("c") { Tag = "player" });
+        b.SetActive(false);
+        Assert.Equal(new[] { a }, _world.FindAllWithTag("enemy"));
+        _world.Remove(a);
+        Assert.Null(_world.FindWithTag("enemy"));
+    }
+
+    [Fact]
+    public void Components_of_a_kind_are_found_on_an_object_and_its_descendants_in_depth_first_order()
+    {
+        var root = new SceneObject("root")
+        {
+            Components = { NewProbe("r") },
+            Children =
+            {
+                new SceneObject("x") { Components = { NewProbe("x") }, Children = { new SceneObject("x1") { Components = { NewProbe("x1") } } } },
+                new SceneObject("y") { Components = { NewProbe("y") } },
+            },
+        };
+        root.GetChild(1).SetActive(false);
+        _world.Add(root);
+
+        Assert.Equal(new[] { "r", "x", "x1" }, root.GetComponentsInChildren<Probe>().Select(p => p.Id));
+        Assert.Equal(new[] { "r", "x", "x1", "y" }, root.GetComponentsInChildren<Probe>(includeInactive: true).Select(p => p.Id));
+    }
+}
