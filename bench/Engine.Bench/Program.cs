@@ -1,1 +1,18 @@
-Console.WriteLine("bench");
+using IronArena.Engine.Bench;
+
+// One case per benchmark; run with: dotnet run -c Release --project bench/Engine.Bench -- <name> [options]
+// Each benchmark gets the arguments after its name.
+string name = args.FirstOrDefault() ?? "";
+string[] rest = args.Length > 1 ? args[1..] : [];
+switch (name)
+{
+    case "physics":
+        PhysicsBench.Run(rest);
+        break;
+    case "store":
+        StoreBench.Run(rest);
+        break;
+    default:
+        Console.WriteLine("engine bench: pass a benchmark name (physics, store)");
+        break;
+}

@@ -1,1 +1,15 @@
-Console.WriteLine("network bench: pass a benchmark name");
+using Orvane.Bench;
+
+// One case per benchmark; run with: dotnet run -c Release --project bench/Network.Bench -- <name>
+switch (args.FirstOrDefault())
+{
+    case "messages":
+        MessageBench.Run();
+        break;
+    case "accessors":
+        AccessorBench.Run();
+        break;
+    default:
+        Console.WriteLine("network bench: pass a benchmark name (messages, accessors)");
+        break;
+}

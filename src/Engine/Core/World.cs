@@ -333,6 +333,7 @@ public sealed partial class World
         Scheduler.ResumeFrameRoutines();
         _lateFrameSteppers.Run(static c => c.OnLateFrame());
         Audio.Update(Clock.RealDeltaTime);
+        Store.Update(Clock.RealDeltaTime);
         RunDelayedRemovals();
         CompactObjects();
         Input.EndFrame();

@@ -3,24 +3,101 @@ using IronArena.Engine.Core;
 
 namespace IronArena.Engine.Physics;
 
-/// <summary>A moving body: velocity, optional gravity, impulses and moves to a position, integrated every fixed step.</summary>
+/// <summary>
+/// A moving body: velocity, optional gravity, impulses, forces and moves to a position, integrated every fixed step.
+/// It moves its object's world position, and with it every collider on the object and its descendants that has
+/// no body of its own. Rotation is left to the game.
+/// </summary>
 public sealed class Body : Component
 {
+    private float _mass = 1f;
+    private float _drag;
+
     public Vector3 Velocity { get; set; }
     public bool UseGravity { get; set; }
-    public float Mass { get; set; } = 1f;
 
-    /// <summary>A kinematic body is moved only by <see cref="MoveTo"/> and its velocity, never pushed out of solids.</summary>
+    /// <summary>Divides impulses and forces; must be positive.</summary>
+    public float Mass
+    {
+        get => _mass;
+        set
+        {
+            if (!(value > 0) || !float.IsFinite(value))
+                throw new ArgumentOutOfRangeException(nameof(value), value, "A body's mass must be a positive finite number.");
+            _mass = value;
+        }
+    }
+
+    /// <summary>A kinematic body is moved only by <see cref="MoveTo"/> and its velocity: no gravity, drag, pushes or solid contacts.</summary>
     public bool IsKinematic { get; set; }
 
-    /// <summary>Velocity lost per second, as a fraction (0 = none).</summary>
-    public float Drag { get; set; }
+    /// <summary>Velocity lost per second, as a fraction (0 = none, 1 = all of it within a second).</summary>
+    public float Drag
+    {
+        get => _drag;
+        set
+        {
+            if (!(value >= 0) || !float.IsFinite(value))
+                throw new ArgumentOutOfRangeException(nameof(value), value, "A body's drag must be zero or a positive finite number.");
+            _drag = value;
+        }
+    }
 
     /// <summary>A push of <paramref name="force"/> along <paramref name="direction"/>: velocity changes by force / mass at once.</summary>
-    public void AddImpulse(Vector3 direction, float force) => Velocity += direction * (force / MathF.Max(Mass, 1e-6f));
+    public void AddImpulse(Vector3 direction, float force) => AddImpulse(direction * force);
 
-    /// <summary>Moves the body to <paramref name="position"/> at the next fixed step.</summary>
+    /// <summary>Changes the velocity by <paramref name="impulse"/> / mass at once (ignored by kinematic bodies).</summary>
+    public void AddImpulse(Vector3 impulse)
+    {
+        if (!IsKinematic) Velocity += impulse / _mass;
+    }
+
+    /// <summary>
+    /// Applies <paramref name="force"/> over the next fixed step: velocity changes by force × step / mass then.
+    /// Forces added before one step add up; kinematic bodies ignore them.
+    /// </summary>
+    public void AddForce(Vector3 force)
+    {
+        if (!IsKinematic) PendingForce += force;
+    }
+
+    /// <summary>Places the body at <paramref name="position"/> (world space) at the next fixed step; that step's velocity does not move it further.</summary>
     public void MoveTo(Vector3 position) { PendingMove = position; }
 
     internal Vector3? PendingMove;
+    internal Vector3 PendingForce;
+
+    /// <summary>Place in the physics world's body list; -1 while the body is not simulated.</summary>
+    internal int ListIndex = -1;
+    internal bool InSimulation => ListIndex >= 0;
+
+    protected internal override void OnSwitchedOn() => World.Physics.Attach(this);
+    protected internal override void OnSwitchedOff() => World.Physics.Detach(this);
+
+    /// <summary>One fixed step of semi-implicit Euler: velocity first, then position.</summary>
+    internal void Integrate(float dt, Vector3 gravity)
+    {
+        var v = Velocity;
+        if (!IsKinematic)
+        {
+            if (UseGravity) v += gravity * dt;
+            if (PendingForce != Vector3.Zero)
+            {
+                v += PendingForce * (dt / _mass);
+                PendingForce = Vector3.Zero;
+            }
+            if (_drag > 0) v *= MathF.Max(0f, 1f - _drag * dt);
+            Velocity = v;
+        }
+
+        if (PendingMove is { } target)
+        {
+            PendingMove = null;
+            Transform.Position = target;
+        }
+        else if (v != Vector3.Zero)
+        {
+            Transform.Position += v * dt;
+        }
+    }
 }

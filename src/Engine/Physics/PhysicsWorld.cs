@@ -1,14 +1,189 @@
+using System.Numerics;
 using IronArena.Engine.Core;
 
 namespace IronArena.Engine.Physics;
 
-public sealed class PhysicsWorld
+/// <summary>
+/// The world's physics: moves bodies, keeps them out of static solids, reports trigger overlaps and answers
+/// overlap queries. A collider or body takes part while it is switched on and its object is active.
+/// </summary>
+/// <remarks>
+/// Trigger events go to the switched-on components of the two colliders' own objects. A pair overlaps when at least
+/// one side is a trigger, at least one side moves with a body, and the two do not move with the same body.
+/// When a collider leaves the simulation while overlapping (its object removed or deactivated, the collider switched
+/// off or removed), the leave is delivered at once: to the other side, and also to the leaving side unless its object
+/// is being removed (a removed object hears nothing more). Inside a trigger handler "at once" means right after the
+/// event being delivered.
+/// </remarks>
+public sealed partial class PhysicsWorld
 {
-    private readonly World _world;
-    internal PhysicsWorld(World world) => _world = world;
-    internal void Attach(Collider c) { }
-    internal void Detach(Collider c) { }
-    internal void Attach(Body b) { }
-    internal void Detach(Body b) { }
-    internal void Step(float dt) { _ = _world; }
+    public const int AllLayers = -1;
+
+    private readonly List<Body> _bodies = new();
+    private readonly List<Collider> _colliders = new();
+    private readonly List<Collider> _oversized = new();
+    private readonly BroadGrid _grid = new();
+    private readonly TriggerPairs _pairs = new();
+    private readonly TriggerEvents _events = new();
+    private int[] _freeIds = new int[64];
+    private int _freeIdCount;
+    private int _nextId;
+
+    /// <summary>Made by its world only; it reaches objects through the colliders and bodies attached to it.</summary>
+    internal PhysicsWorld(World world) => World = world;
+
+    internal World World { get; }
+
+    /// <summary>Acceleration of bodies that use gravity, in units per second squared.</summary>
+    public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+
+    public static readonly long[] Prof = new long[6];
+    public int BodyCount => _bodies.Count;
+    public int ColliderCount => _colliders.Count;
+
+    /// <summary>Overlapping pairs with at least one trigger, as of the last step.</summary>
+    public int TriggerPairCount { get; private set; }
+
+    // ---------------------------------------------------------------- joining and leaving
+
+    internal void Attach(Body b)
+    {
+        if (b.InSimulation || !Takes(b)) return;
+        b.ListIndex = _bodies.Count;
+        _bodies.Add(b);
+        ColliderOwnersChanged(b.Object);
+    }
+
+    internal void Detach(Body b)
+    {
+        if (!b.InSimulation) return;
+        var last = _bodies[^1];
+        _bodies[b.ListIndex] = last;
+        last.ListIndex = b.ListIndex;
+        _bodies.RemoveAt(_bodies.Count - 1);
+        b.ListIndex = -1;
+        ColliderOwnersChanged(b.Object);
+    }
+
+    internal void Attach(Collider c)
+    {
+        if (c.InSimulation || !Takes(c)) return;
+        c.Id = _freeIdCount > 0 ? _freeIds[--_freeIdCount] : _nextId++;
+        c.ListIndex = _colliders.Count;
+        _colliders.Add(c);
+        c.SeenVersion = int.MinValue;
+        Refresh(c);
+    }
+
+    /// <summary>Takes the collider out and ends its overlaps, delivering their leave events at once.</summary>
+    internal void Detach(Collider c)
+    {
+        if (!c.InSimulation) return;
+        Unplace(c);
+        var last = _colliders[^1];
+        _colliders[c.ListIndex] = last;
+        last.ListIndex = c.ListIndex;
+        _colliders.RemoveAt(_colliders.Count - 1);
+        c.ListIndex = -1;
+        if (_freeIdCount == _freeIds.Length) Array.Resize(ref _freeIds, _freeIds.Length * 2);
+        _freeIds[_freeIdCount++] = c.Id;
+        c.Id = -1;
+        c.Owner = null;
+        c.SeenVersion = int.MinValue;
+
+        while (c.Pairs.Count > 0)
+        {
+            int index = c.Pairs[^1];
+            _events.QueueLeave(_pairs[index]);
+            _pairs.Remove(index);
+        }
+        _events.Drain(_pairs);
+    }
+
+    private static bool Takes(Component c) => !c.Removed && c.Enabled && c.Object is { IsAlive: true, ActiveInHierarchy: true };
+
+    /// <summary>A body came or went: the colliders below it must look for their body again.</summary>
+    private static void ColliderOwnersChanged(SceneObject obj)
+    {
+        foreach (var c in obj.ComponentList)
+            if (c is Collider col) col.SeenVersion = int.MinValue;
+        foreach (var child in obj.ChildrenList) ColliderOwnersChanged(child);
+    }
+
+    // ---------------------------------------------------------------- the step
+
+    /// <summary>Moves bodies, pushes them out of static solids, then finds overlaps and delivers trigger events.</summary>
+    internal void Step(float dt)
+    {
+        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        var gravity = Gravity;
+        foreach (var b in _bodies) b.Integrate(dt, gravity);
+        long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
+        RefreshAll();
+        long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (ResolveSolids()) RefreshAll();
+        long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
+        FindTriggerPairs();
+        long t4 = System.Diagnostics.Stopwatch.GetTimestamp();
+        _events.Drain(_pairs);
+        long t5 = System.Diagnostics.Stopwatch.GetTimestamp();
+        Prof[0] += t1 - t0; Prof[1] += t2 - t1; Prof[2] += t3 - t2; Prof[3] += t4 - t3; Prof[4] += t5 - t4; Prof[5]++;
+    }
+
+    /// <summary>Brings every collider's shape and grid cells up to date with its transform; only changed ones do work.</summary>
+    private void RefreshAll()
+    {
+        foreach (var c in _colliders) Refresh(c);
+    }
+
+    private void Refresh(Collider c)
+    {
+        int version = c.Object.Transform.Version;
+        if (version != c.SeenVersion)
+        {
+            c.SeenVersion = version;
+            c.Shape = c.ComputeShape();
+            c.Owner = FindOwner(c.Object);
+            c.CellsStale = true;
+        }
+        if (c.CellsStale)
+        {
+            c.CellsStale = false;
+            Place(c);
+        }
+    }
+
+    /// <summary>The nearest simulated body on the object or an ancestor.</summary>
+    private static Body? FindOwner(SceneObject obj)
+    {
+        for (var o = obj; o is not null; o = o.Parent)
+            foreach (var c in o.ComponentList)
+                if (c is Body { InSimulation: true } b) return b;
+        return null;
+    }
+
+    private void Place(Collider c)
+    {
+        var target = Placement.Parked;
+        var range = default(CellRange);
+        if (c.Shape.IsFinite)
+        {
+            range = BroadGrid.RangeOf(c.Shape);
+            target = range.Count > BroadGrid.MaxCellsPerCollider ? Placement.Oversized : Placement.Grid;
+        }
+        if (target == c.Place && (target != Placement.Grid || range == c.Range)) return;
+
+        Unplace(c);
+        c.Place = target;
+        c.Range = range;
+        if (target == Placement.Grid) _grid.Insert(c, range);
+        else if (target == Placement.Oversized) _oversized.Add(c);
+    }
+
+    private void Unplace(Collider c)
+    {
+        if (c.Place == Placement.Grid) _grid.Remove(c);
+        else if (c.Place == Placement.Oversized) _oversized.Remove(c);
+        c.Place = Placement.None;
+    }
 }

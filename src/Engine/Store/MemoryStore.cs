@@ -28,6 +28,7 @@ public class MemoryStore : IGameStore
     public IEnumerable<string> Keys => Values.Keys;
 
     public virtual void Flush() { }
+    public virtual void Update(float realSeconds) { }
     public virtual void Dispose() => GC.SuppressFinalize(this);
 }
 
@@ -39,4 +40,11 @@ public readonly record struct StoredValue(ValueKind Kind, int Int, float Float, 
     public static StoredValue Of(int v) => new(ValueKind.Int, v, 0, null);
     public static StoredValue Of(float v) => new(ValueKind.Float, 0, v, null);
     public static StoredValue Of(string v) => new(ValueKind.String, 0, 0, v);
+
+    /// <summary>Exact sameness: floats compare by bits, so -0 differs from 0 and a NaN equals the same NaN.</summary>
+    public bool SameAs(StoredValue other) =>
+        Kind == other.Kind
+        && Int == other.Int
+        && BitConverter.SingleToInt32Bits(Float) == BitConverter.SingleToInt32Bits(other.Float)
+        && string.Equals(String, other.String, StringComparison.Ordinal);
 }

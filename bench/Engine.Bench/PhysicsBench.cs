@@ -1,0 +1,113 @@
+using System.Diagnostics;
+using System.Numerics;
+using IronArena.Engine.Core;
+using IronArena.Engine.Physics;
+
+namespace IronArena.Engine.Bench;
+
+/// <summary>
+/// Cost of one fixed step with N moving trigger bodies spread over the arena: each object has a body with a random
+/// velocity, a trigger sphere of radius 1 and a small component that keeps it inside the arena and counts enters.
+/// Usage: physics [counts...] [--steps N] [--warmup N]
+/// </summary>
+internal static class PhysicsBench
+{
+    private const float ArenaHalf = 225f;
+    private const float MaxSpeed = 6f;
+
+    private sealed class Roamer : Component
+    {
+        public required Body Body { get; init; }
+        public static int Enters;
+
+        protected override void OnFixedStep()
+        {
+            var p = Transform.Position;
+            var v = Body.Velocity;
+            if ((p.X > ArenaHalf && v.X > 0) || (p.X < -ArenaHalf && v.X < 0)) v.X = -v.X;
+            if ((p.Z > ArenaHalf && v.Z > 0) || (p.Z < -ArenaHalf && v.Z < 0)) v.Z = -v.Z;
+            Body.Velocity = v;
+        }
+
+        protected override void OnTriggerEnter(Collider other) => Enters++;
+    }
+
+    public static void Run(string[] args)
+    {
+        var counts = new List<int>();
+        int steps = 1000, warmup = 300;
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--steps" && i + 1 < args.Length) steps = int.Parse(args[++i]);
+            else if (args[i] == "--warmup" && i + 1 < args.Length) warmup = int.Parse(args[++i]);
+            else if (int.TryParse(args[i], out int n) && n > 0) counts.Add(n);
+            else { Console.WriteLine($"physics bench: unknown argument \"{args[i]}\""); return; }
+        }
+        if (counts.Count == 0) counts.AddRange([100, 1_000, 10_000]);
+
+        Console.WriteLine($"command: dotnet run -c Release --project bench/Engine.Bench -- physics {string.Join(" ", args)}".TrimEnd());
+        Console.WriteLine($"runtime: .NET {Environment.Version}, {Environment.ProcessorCount} logical cores, {(Debugger.IsAttached ? "debugger attached" : "no debugger")}{OptimisationNote()}");
+        Console.WriteLine($"one World.FixedStep() per sample, {warmup} warm-up steps, {steps} measured steps, arena -225..225 on x and z, trigger spheres r=1");
+        Console.WriteLine();
+        Console.WriteLine($"{"bodies",8} {"mean ms",9} {"median ms",10} {"p95 ms",8} {"max ms",8} {"ns/body",8} {"pairs",7} {"enters/step",12} {"bytes/step",11}");
+        foreach (int n in counts) Measure(n, steps, warmup);
+    }
+
+    private static string OptimisationNote()
+    {
+#if DEBUG
+        return " — DEBUG BUILD, figures are not representative (use -c Release)";
+#else
+        return "";
+#endif
+    }
+
+    private static void Measure(int count, int steps, int warmup)
+    {
+        var world = Populate(count);
+        for (int i = 0; i < warmup; i++) world.FixedStep();
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        Roamer.Enters = 0;
+        var samples = new double[steps];
+        long pairs = 0;
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < steps; i++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            world.FixedStep();
+            samples[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            pairs += world.Physics.TriggerPairCount;
+        }
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        var pr = PhysicsWorld.Prof; Console.WriteLine($"integrate {pr[0]*1e3/Stopwatch.Frequency/pr[5]:F3} refresh {pr[1]*1e3/Stopwatch.Frequency/pr[5]:F3} solids {pr[2]*1e3/Stopwatch.Frequency/pr[5]:F3} find {pr[3]*1e3/Stopwatch.Frequency/pr[5]:F3} drain {pr[4]*1e3/Stopwatch.Frequency/pr[5]:F3}"); Array.Clear(pr);
+
+        Array.Sort(samples);
+        double mean = samples.Average();
+        double median = samples[steps / 2];
+        double p95 = samples[Math.Min(steps - 1, (int)(steps * 0.95))];
+        double max = samples[^1];
+        Console.WriteLine($"{count,8} {mean,9:F3} {median,10:F3} {p95,8:F3} {max,8:F3} {mean * 1e6 / count,8:F0} {pairs / steps,7} {(double)Roamer.Enters / steps,12:F1} {allocated / steps,11}");
+    }
+
+    private static World Populate(int count)
+    {
+        var world = new World(seed: 7);
+        var random = world.Random;
+        for (int i = 0; i < count; i++)
+        {
+            var body = new Body
+            {
+                Velocity = new Vector3(random.Range(-MaxSpeed, MaxSpeed), 0f, random.Range(-MaxSpeed, MaxSpeed)),
+            };
+            var obj = new SceneObject($"mover {i}")
+            {
+                Components = { body, new SphereCollider { Radius = 1f, IsTrigger = true }, new Roamer { Body = body } },
+            };
+            obj.Transform.Position = new Vector3(random.Range(-ArenaHalf, ArenaHalf), 0f, random.Range(-ArenaHalf, ArenaHalf));
+            world.Add(obj);
+        }
+        return world;
+    }
+}

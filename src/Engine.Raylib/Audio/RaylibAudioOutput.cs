@@ -1,0 +1,86 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using IronArena.Engine.Audio;
+using IronArena.Engine.Logging;
+using RaylibApi = Raylib_cs.Raylib;
+using AudioStream = Raylib_cs.AudioStream;
+
+namespace IronArena.Engine.Raylib.Audio;
+
+/// <summary>
+/// Plays the engine's mix through the sound card as one Raylib stream. Each frame the game's thread tops up a
+/// ring of mixed samples a little ahead of playback; the device's thread takes from it through a callback.
+/// With no sound device the output says so once and does nothing.
+/// </summary>
+public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
+{
+    public const int SampleRate = 44100;
+
+    // About 46 ms of sound kept ready: enough to ride over a slow frame, short enough that shots feel immediate.
+    private const int QueuedTarget = 2048;
+
+    // The device's callback is a plain native function, so it can reach only static state.
+    private static SampleRing? s_deviceRing;
+
+    private readonly SampleRing _ring = new(8192);
+    private readonly float[] _chunk = new float[QueuedTarget];
+    private AudioStream _stream;
+
+    public RaylibAudioOutput(Log log)
+    {
+        if (s_deviceRing is not null)
+        {
+            log.Dev("Audio: a sound output is already open; this one stays silent.");
+            return;
+        }
+        RaylibApi.InitAudioDevice();
+        if (!RaylibApi.IsAudioDeviceReady())
+        {
+            log.Always("Audio: no sound device; running silent.");
+            return;
+        }
+        _stream = RaylibApi.LoadAudioStream(SampleRate, 32, 1);
+        if (!RaylibApi.IsAudioStreamValid(_stream))
+        {
+            RaylibApi.CloseAudioDevice();
+            log.Always("Audio: no sound device; running silent.");
+            return;
+        }
+        s_deviceRing = _ring;
+        RaylibApi.SetAudioStreamCallback(_stream, &FillFromRing);
+        RaylibApi.PlayAudioStream(_stream);
+        IsOpen = true;
+    }
+
+    /// <summary>True while sound reaches a device.</summary>
+    public bool IsOpen { get; private set; }
+
+    public void Pump(AudioMixer mixer)
+    {
+        if (!IsOpen) return;
+        int wanted = QueuedTarget - _ring.Queued;
+        if (wanted <= 0) return;
+        var chunk = _chunk.AsSpan(0, wanted);
+        mixer.Render(chunk, SampleRate);
+        _ring.Write(chunk);
+    }
+
+    public void Dispose()
+    {
+        if (!IsOpen) return;
+        IsOpen = false;
+        RaylibApi.UnloadAudioStream(_stream);
+        RaylibApi.CloseAudioDevice();
+        s_deviceRing = null;
+    }
+
+    /// <summary>Runs on the device's thread: hands over the queued samples, silence when the game fell behind.</summary>
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static void FillFromRing(void* buffer, uint frames)
+    {
+        var dest = new Span<float>(buffer, (int)frames);
+        var ring = s_deviceRing;
+        if (ring is null) dest.Clear();
+        else ring.Read(dest);
+    }
+}

@@ -1,0 +1,25 @@
+using IronArena.Engine.Raylib.Input;
+
+namespace IronArena.Engine.Raylib;
+
+/// <summary>How the window host runs: window size, fullscreen, an optional frame limit with a last-frame screenshot, and scripted input.</summary>
+public sealed record HostOptions
+{
+    public const string WindowTitle = "Iron Arena";
+
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Frames to run before closing on its own; 0 runs until the window is closed or the game quits.</summary>
+    public long FrameLimit { get; init; }
+
+    /// <summary>Where the last frame is saved as PNG, or null.</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>When set, the devices are ignored and the script plays the input, so a test run cannot be disturbed.</summary>
+    public ScriptedInput? Script { get; init; }
+
+    /// <summary>Development runs let raylib log what it does.</summary>
+    public bool Verbose { get; init; }
+}

@@ -1,0 +1,71 @@
+using System.Numerics;
+using System.Text;
+using IronArena.Engine.Input;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+using MouseButton = IronArena.Engine.Input.MouseButton;
+
+namespace IronArena.Engine.Raylib.Input;
+
+/// <summary>Reads the keyboard, the mouse and the first gamepad into a <see cref="DeviceState"/> once per frame.</summary>
+internal static class RaylibDevices
+{
+    private static readonly (Key Key, KeyboardKey Main, KeyboardKey Alternative)[] Keys =
+    {
+        (Key.Escape, KeyboardKey.Escape, KeyboardKey.Null),
+        (Key.R, KeyboardKey.R, KeyboardKey.Null),
+        (Key.Space, KeyboardKey.Space, KeyboardKey.Null),
+        (Key.Enter, KeyboardKey.Enter, KeyboardKey.KpEnter),
+        (Key.Backspace, KeyboardKey.Backspace, KeyboardKey.Null),
+        (Key.Tab, KeyboardKey.Tab, KeyboardKey.Null),
+        (Key.LeftControl, KeyboardKey.LeftControl, KeyboardKey.Null),
+        (Key.F11, KeyboardKey.F11, KeyboardKey.Null),
+        (Key.W, KeyboardKey.W, KeyboardKey.Null),
+        (Key.A, KeyboardKey.A, KeyboardKey.Null),
+        (Key.S, KeyboardKey.S, KeyboardKey.Null),
+        (Key.D, KeyboardKey.D, KeyboardKey.Null),
+        (Key.Up, KeyboardKey.Up, KeyboardKey.Null),
+        (Key.Down, KeyboardKey.Down, KeyboardKey.Null),
+        (Key.Left, KeyboardKey.Left, KeyboardKey.Null),
+        (Key.Right, KeyboardKey.Right, KeyboardKey.Null),
+        (Key.P, KeyboardKey.P, KeyboardKey.Null),
+        (Key.M, KeyboardKey.M, KeyboardKey.Null),
+    };
+
+    private static readonly StringBuilder Typed = new();
+
+    public static void Read(DeviceState into)
+    {
+        foreach (var (key, main, alternative) in Keys)
+            into[key] = IsKeyDown(main) || (alternative != KeyboardKey.Null && IsKeyDown(alternative));
+
+        into.MousePosition = GetMousePosition();
+        into[MouseButton.Left] = IsMouseButtonDown(Raylib_cs.MouseButton.Left);
+        into[MouseButton.Right] = IsMouseButtonDown(Raylib_cs.MouseButton.Right);
+        into[MouseButton.Middle] = IsMouseButtonDown(Raylib_cs.MouseButton.Middle);
+
+        Typed.Clear();
+        for (int c = GetCharPressed(); c != 0; c = GetCharPressed())
+            if (Rune.IsValid(c)) Typed.Append(char.ConvertFromUtf32(c));
+        into.Typed = Typed.ToString();
+
+        ReadGamepad(into);
+    }
+
+    private static void ReadGamepad(DeviceState into)
+    {
+        const int pad = 0;
+        if (!IsGamepadAvailable(pad))
+        {
+            into.LeftStick = Vector2.Zero;
+            into.RightTrigger = 0;
+            into.FaceButton = false;
+            return;
+        }
+        // Screen y grows downwards on the stick too; the input model wants up positive.
+        into.LeftStick = new Vector2(GetGamepadAxisMovement(pad, GamepadAxis.LeftX), -GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
+        // Triggers rest at −1 and read +1 fully pulled.
+        into.RightTrigger = (GetGamepadAxisMovement(pad, GamepadAxis.RightTrigger) + 1f) * 0.5f;
+        into.FaceButton = IsGamepadButtonDown(pad, GamepadButton.RightFaceDown);
+    }
+}

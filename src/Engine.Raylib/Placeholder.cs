@@ -1,1 +1,0 @@
-namespace IronArena.Engine.Raylib; internal static class Placeholder { }

@@ -1,0 +1,113 @@
+using System.Numerics;
+using IronArena.Engine.Core;
+using IronArena.Engine.Input;
+using IronArena.Engine.Raylib.Drawing;
+using IronArena.Engine.Raylib.Input;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace IronArena.Engine.Raylib;
+
+/// <summary>
+/// Runs a world in a window: each frame feeds the input, ticks the world by the real frame time, lets the store
+/// save, then draws the main camera's view and every canvas over it. F11 switches fullscreen.
+/// </summary>
+public sealed class RaylibHost
+{
+    /// <summary>A stalled frame (a dragged window, a slow disk) counts as this long at most, so play never leaps.</summary>
+    public const float LongestFrame = 0.1f;
+
+    public const int ExitOk = 0;
+    public const int ExitFailed = 1;
+
+    private readonly HostOptions _options;
+    private readonly DeviceState _devices = new();
+    private bool _fullscreenKeyWasDown;
+
+    public RaylibHost(HostOptions options) => _options = options;
+
+    /// <summary>Frames shown so far.</summary>
+    public long FrameCount { get; private set; }
+
+    /// <summary>Opens the window, runs until it closes, the game quits or the frame limit is reached; returns the exit code.</summary>
+    public int Run(World world)
+    {
+        if (!DisplayCheck.LooksAvailable() || !OpenWindow())
+        {
+            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+            return ExitFailed;
+        }
+
+        string? problem;
+        using (var text = new TextDrawer(world.Log))
+        using (var scene = new SceneRenderer(text))
+        {
+            var ui = new UiDrawer(text);
+            problem = Loop(world, scene, ui);
+        }
+        CloseWindow();
+
+        if (problem is null) return ExitOk;
+        Console.Error.WriteLine(problem);
+        return ExitFailed;
+    }
+
+    private bool OpenWindow()
+    {
+        SetTraceLogLevel(_options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        InitWindow(_options.Width, _options.Height, HostOptions.WindowTitle);
+        if (!IsWindowReady()) return false;
+        // Escape belongs to the game (pause), not to closing the window.
+        SetExitKey(KeyboardKey.Null);
+        SetWindowMinSize(320, 240);
+        if (_options.Fullscreen) ToggleBorderlessWindowed();
+        return true;
+    }
+
+    /// <summary>Returns an error message when the run could not do what was asked (the screenshot), else null.</summary>
+    private string? Loop(World world, SceneRenderer scene, UiDrawer ui)
+    {
+        int targetFps = -1;
+        while (!WindowShouldClose() && !world.QuitRequested)
+        {
+            FrameCount++;
+            if (world.Clock.TargetFrameRate != targetFps) SetTargetFPS(targetFps = world.Clock.TargetFrameRate);
+
+            ReadInput(world.Input);
+            float frameTime = MathF.Min(GetFrameTime(), LongestFrame);
+            world.Tick(frameTime);
+            world.Store.Update(frameTime);
+
+            bool last = _options.FrameLimit > 0 && FrameCount >= _options.FrameLimit;
+            var problem = DrawFrame(world, scene, ui, saveScreenshot: last);
+            if (last) return problem;
+        }
+        // Closed by the user or the game: the screenshot is of one more frame, drawn as things stand.
+        return _options.ScreenshotPath is null ? null : DrawFrame(world, scene, ui, saveScreenshot: true);
+    }
+
+    private void ReadInput(InputState input)
+    {
+        if (_options.Script is { } script) script.Apply(FrameCount, _devices);
+        else RaylibDevices.Read(_devices);
+
+        input.ScreenSize = new Vector2(GetScreenWidth(), GetScreenHeight());
+        InputMapper.Apply(_devices, input);
+
+        bool fullscreenKey = _devices[Key.F11];
+        if (fullscreenKey && !_fullscreenKeyWasDown) ToggleBorderlessWindowed();
+        _fullscreenKeyWasDown = fullscreenKey;
+    }
+
+    private string? DrawFrame(World world, SceneRenderer scene, UiDrawer ui, bool saveScreenshot)
+    {
+        BeginDrawing();
+        var screen = new Vector2(GetScreenWidth(), GetScreenHeight());
+        scene.Draw(world, screen);
+        ui.Draw(world);
+        string? problem = saveScreenshot && _options.ScreenshotPath is { } path ? Screenshot.Save(path) : null;
+        EndDrawing();
+        return problem;
+    }
+}

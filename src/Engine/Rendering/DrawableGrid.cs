@@ -1,0 +1,161 @@
+namespace IronArena.Engine.Rendering;
+
+/// <summary>
+/// Drawables filed by ground cells, so a view query touches only what lies near the camera: with ten thousand
+/// objects in the arena, a frame looks at the few hundred in the cells it sees. Drawables wider than a few cells
+/// (floors, borders) sit in a short list checked on every query.
+/// </summary>
+internal sealed class DrawableGrid
+{
+    private const int MaxCellsAcross = 4;
+
+    private readonly float _cellSize;
+    private readonly Dictionary<long, List<Drawable>> _cells = new();
+    private readonly List<Drawable> _all = new();
+    private readonly List<Drawable> _large = new();
+    private long _nextSequence;
+    private int _queryMark;
+
+    public DrawableGrid(float cellSize) => _cellSize = cellSize;
+
+    public int Count => _all.Count;
+
+    public void Add(Drawable d)
+    {
+        var slot = d.Slot;
+        if (slot.Index >= 0) return;
+        slot.Index = _all.Count;
+        slot.Sequence = _nextSequence++;
+        slot.StampValid = false;
+        _all.Add(d);
+        File(d, d.ComputeBounds());
+        slot.Stamp = d.BoundsStamp;
+        slot.StampValid = true;
+    }
+
+    public void Remove(Drawable d)
+    {
+        var slot = d.Slot;
+        if (slot.Index < 0) return;
+        Unfile(d);
+        var last = _all[^1];
+        _all[slot.Index] = last;
+        last.Slot.Index = slot.Index;
+        _all.RemoveAt(_all.Count - 1);
+        slot.Index = -1;
+    }
+
+    /// <summary>Re-files the drawables whose bounds may have changed since the last look.</summary>
+    public void Refresh()
+    {
+        foreach (var d in _all)
+        {
+            var slot = d.Slot;
+            int stamp = d.BoundsStamp;
+            if (slot.StampValid && slot.Stamp == stamp) continue;
+            var bounds = d.ComputeBounds();
+            if (!SameCells(slot, bounds))
+            {
+                Unfile(d);
+                File(d, bounds);
+            }
+            slot.Bounds = bounds;
+            slot.Stamp = stamp;
+            slot.StampValid = true;
+        }
+    }
+
+    /// <summary>Adds every drawable whose bounds overlap <paramref name="area"/>, each once.</summary>
+    public void Query(GroundRect area, List<Drawable> into)
+    {
+        _queryMark++;
+        foreach (var d in _large) Consider(d, area, into);
+
+        CellRange(area, out int minX, out int minZ, out int maxX, out int maxZ);
+        long cellsToVisit = (long)(maxX - minX + 1) * (maxZ - minZ + 1);
+        if (cellsToVisit > _cells.Count)
+        {
+            foreach (var list in _cells.Values)
+                foreach (var d in list) Consider(d, area, into);
+            return;
+        }
+        for (int x = minX; x <= maxX; x++)
+            for (int z = minZ; z <= maxZ; z++)
+                if (_cells.TryGetValue(Key(x, z), out var list))
+                    foreach (var d in list) Consider(d, area, into);
+    }
+
+    private void Consider(Drawable d, GroundRect area, List<Drawable> into)
+    {
+        var slot = d.Slot;
+        if (slot.QueryMark == _queryMark) return;
+        slot.QueryMark = _queryMark;
+        if (slot.Bounds.Overlaps(area)) into.Add(d);
+    }
+
+    private void File(Drawable d, GroundRect bounds)
+    {
+        var slot = d.Slot;
+        slot.Bounds = bounds;
+        CellRange(bounds, out slot.MinCellX, out slot.MinCellZ, out slot.MaxCellX, out slot.MaxCellZ);
+        slot.InLargeList = !IsFinite(bounds)
+            || slot.MaxCellX - slot.MinCellX >= MaxCellsAcross || slot.MaxCellZ - slot.MinCellZ >= MaxCellsAcross;
+        if (slot.InLargeList)
+        {
+            _large.Add(d);
+            return;
+        }
+        for (int x = slot.MinCellX; x <= slot.MaxCellX; x++)
+            for (int z = slot.MinCellZ; z <= slot.MaxCellZ; z++)
+            {
+                long key = Key(x, z);
+                if (!_cells.TryGetValue(key, out var list)) _cells[key] = list = new List<Drawable>();
+                list.Add(d);
+            }
+    }
+
+    private void Unfile(Drawable d)
+    {
+        var slot = d.Slot;
+        if (slot.InLargeList)
+        {
+            _large.Remove(d);
+            return;
+        }
+        for (int x = slot.MinCellX; x <= slot.MaxCellX; x++)
+            for (int z = slot.MinCellZ; z <= slot.MaxCellZ; z++)
+            {
+                long key = Key(x, z);
+                if (!_cells.TryGetValue(key, out var list)) continue;
+                int i = list.IndexOf(d);
+                if (i < 0) continue;
+                list[i] = list[^1];
+                list.RemoveAt(list.Count - 1);
+                if (list.Count == 0) _cells.Remove(key);
+            }
+    }
+
+    private bool SameCells(GridSlot slot, GroundRect bounds)
+    {
+        CellRange(bounds, out int minX, out int minZ, out int maxX, out int maxZ);
+        bool large = !IsFinite(bounds) || maxX - minX >= MaxCellsAcross || maxZ - minZ >= MaxCellsAcross;
+        if (large || slot.InLargeList) return large && slot.InLargeList;
+        return minX == slot.MinCellX && minZ == slot.MinCellZ && maxX == slot.MaxCellX && maxZ == slot.MaxCellZ;
+    }
+
+    private void CellRange(GroundRect r, out int minX, out int minZ, out int maxX, out int maxZ)
+    {
+        minX = Cell(r.MinX);
+        minZ = Cell(r.MinZ);
+        maxX = Cell(r.MaxX);
+        maxZ = Cell(r.MaxZ);
+    }
+
+    // Clamped so far-away or broken coordinates still land in a cell instead of overflowing.
+    private int Cell(float v) => float.IsNaN(v) ? 0 : (int)Math.Clamp(MathF.Floor(v / _cellSize), -1_000_000f, 1_000_000f);
+
+    private static bool IsFinite(GroundRect r) =>
+        float.IsFinite(r.MinX) && float.IsFinite(r.MinZ) && float.IsFinite(r.MaxX) && float.IsFinite(r.MaxZ);
+
+    private static long Key(int x, int z) => ((long)x << 32) | (uint)z;
+}

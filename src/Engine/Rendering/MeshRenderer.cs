@@ -1,0 +1,78 @@
+using System.Numerics;
+
+namespace IronArena.Engine.Rendering;
+
+/// <summary>
+/// Shows a shape on its object: a built-in <see cref="MeshKind"/> or a <see cref="CustomMesh"/>, sized and placed
+/// in the object's local space, so one object can carry, say, a flat 4 × 0.2 × 4 pad without its own scale.
+/// </summary>
+public sealed class MeshRenderer : Drawable
+{
+    private MeshKind _mesh = MeshKind.Box;
+    private CustomMesh? _customMesh;
+    private Vector3 _size = Vector3.One;
+    private Vector3 _offset;
+    private int _shapeVersion;
+
+    public MeshKind Mesh
+    {
+        get => _mesh;
+        set { _mesh = value; _shapeVersion++; }
+    }
+
+    /// <summary>The triangles shown when <see cref="Mesh"/> is <see cref="MeshKind.Custom"/>; setting one selects it.</summary>
+    public CustomMesh? CustomMesh
+    {
+        get => _customMesh;
+        set
+        {
+            _customMesh = value;
+            if (value is not null) _mesh = MeshKind.Custom;
+            _shapeVersion++;
+        }
+    }
+
+    public Material Material { get; set; } = new();
+
+    /// <summary>Edge lengths of the shape in local units (diameter across X and Z and height along Y for round shapes).</summary>
+    public Vector3 Size
+    {
+        get => _size;
+        set { _size = value; _shapeVersion++; }
+    }
+
+    /// <summary>Where the shape's centre sits in the object's local space.</summary>
+    public Vector3 Offset
+    {
+        get => _offset;
+        set { _offset = value; _shapeVersion++; }
+    }
+
+    /// <summary>Floors and decals lying on the ground cast no shadow.</summary>
+    public bool CastsShadow { get; set; } = true;
+
+    /// <summary>Maps the unit shape (centred on the origin, one unit across) to world space.</summary>
+    public Matrix4x4 ShapeMatrix
+    {
+        get
+        {
+            var t = Transform;
+            return Matrix4x4.CreateScale(_size) * Matrix4x4.CreateTranslation(_offset)
+                 * Matrix4x4.CreateScale(t.LossyScale) * Matrix4x4.CreateFromQuaternion(t.Rotation)
+                 * Matrix4x4.CreateTranslation(t.Position);
+        }
+    }
+
+    internal override int BoundsStamp => Transform.Version + _shapeVersion;
+
+    internal override GroundRect ComputeBounds()
+    {
+        var centre = Transform.TransformPoint(_offset);
+        var scale = Vector3.Abs(Transform.LossyScale) * Vector3.Abs(_size);
+        var reach = _mesh == MeshKind.Custom && _customMesh is { } m
+            ? Vector3.Max(Vector3.Abs(m.Min), Vector3.Abs(m.Max)) * scale
+            : scale * 0.5f;
+        float radius = reach.Length();
+        return GroundRect.Around(centre, radius, radius);
+    }
+}

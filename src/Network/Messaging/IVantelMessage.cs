@@ -1,0 +1,15 @@
+namespace Orvane.Messaging;
+
+/// <summary>
+/// A message body. The sender writes the code in front of the body; <see cref="Serialize"/> and
+/// <see cref="Deserialize"/> handle the body only, field by field in the same order.
+/// </summary>
+public interface IVantelMessage
+{
+    ushort msgType { get; }
+
+    void Serialize(VantelWriter writer);
+
+    /// <summary>False when the body is shorter than the layout; the message is then to be dropped.</summary>
+    bool Deserialize(VantelReader reader);
+}

@@ -1,0 +1,135 @@
+using System.Diagnostics.CodeAnalysis;
+using LiteNetLib;
+using Orvane.Messaging;
+using OrvaneUtils;
+
+namespace Orvane;
+
+/// <summary>
+/// One transport peer as one side sees it: sends payloads to it and keeps what replication needs to
+/// know about it — readiness, its player controllers, the objects it observes and the ones it owns.
+/// </summary>
+public class VantelConnection
+{
+    /// <summary>Shared by every connection; each send rewinds it, which is safe on the one main thread.</summary>
+    internal static readonly VantelWriter recycleWriter = new(64);
+
+    private readonly IVantelPeer _peer;
+    private readonly List<VantelPlayerController> _playerControllers = new();
+    private readonly HashSet<VantelIdentity> _observingNetObjects = new();
+    private HashSet<int>? _ownedObjectsId;
+
+    public bool isReady;
+
+    public VantelConnection(IVantelPeer peer)
+    {
+        _peer = peer;
+    }
+
+    /// <summary>The server whose spawn and hide messages follow the observer sets; the server sets itself here.</summary>
+    public static IVantelObserverHost? observerHost { get; set; }
+
+    public IVantelPeer netPeer => _peer;
+
+    public IReadOnlyList<VantelPlayerController> playerControllers => _playerControllers;
+
+    public long ConnectId => _peer.ConnectId;
+
+    /// <summary>Network ids this peer has authority over; null until the first is added.</summary>
+    internal IReadOnlyCollection<int>? ownedObjectsId => _ownedObjectsId;
+
+    public override string ToString() =>
+        string.Format("EndPoint: {0} ConnectId: {1} isReady: {2}", _peer.EndPoint, ConnectId, isReady);
+
+    public void Send(ReadOnlySpan<byte> bytes, DeliveryMethod mode) => _peer.Send(bytes, mode);
+
+    /// <summary>Sends what was written, not the writer's whole buffer.</summary>
+    public void Send(VantelWriter writer, DeliveryMethod mode) => _peer.Send(writer.WrittenSpan, mode);
+
+    public void Send(IVantelMessage message, DeliveryMethod mode)
+    {
+        recycleWriter.Reset();
+        recycleWriter.WriteUShort(message.msgType);
+        message.Serialize(recycleWriter);
+        Send(recycleWriter, mode);
+    }
+
+    public bool IsObservingNetIdentity(VantelIdentity identity) => _observingNetObjects.Contains(identity);
+
+    /// <summary>Records the peer as an observer; a ready peer gets the spawn message now, the others when they become ready.</summary>
+    public void ShowObjectToConnection(VantelIdentity identity)
+    {
+        if (!_observingNetObjects.Add(identity))
+        {
+            if (VantelLogLevel.logDev)
+                VantelLogger.Log("ShowObjectToConnection() called but object with networkdID: " + identity.NetworkID + " is already shown");
+            return;
+        }
+        observerHost?.ShowForConnection(identity, this);
+    }
+
+    /// <summary>A destroyed object has had its destroy message already, so it leaves without a hide message.</summary>
+    public void HideObjectToConnection(VantelIdentity identity, bool isDestroyed)
+    {
+        if (!_observingNetObjects.Remove(identity))
+        {
+            if (VantelLogLevel.logDev)
+                VantelLogger.LogWarning("RemoveFromVisList() called but object with networkdID: " + identity.NetworkID + " is not shown");
+            return;
+        }
+        if (!isDestroyed) observerHost?.HideForConnection(identity, this);
+    }
+
+    public void AddOwnedObject(VantelIdentity identity)
+    {
+        _ownedObjectsId ??= new HashSet<int>();
+        _ownedObjectsId.Add(identity.NetworkID);
+    }
+
+    public void RemoveOwnedObject(VantelIdentity identity) => _ownedObjectsId?.Remove(identity.NetworkID);
+
+    /// <summary>Appends without looking for a controller with the same id.</summary>
+    public void SetPlayerController<T>(T controller) where T : VantelPlayerController => _playerControllers.Add(controller);
+
+    /// <summary>The first controller in list order with that id; an invalid controller (id -1) is never found.</summary>
+    public VantelPlayerController? GetPlayerController(short id)
+    {
+        foreach (VantelPlayerController controller in _playerControllers)
+        {
+            if (controller.IsValid && controller.playerControllerId == id) return controller;
+        }
+        return null;
+    }
+
+    public bool GetPlayerController(short id, [NotNullWhen(true)] out VantelPlayerController? controller)
+    {
+        controller = GetPlayerController(id);
+        return controller is not null;
+    }
+
+    /// <summary>The controller with that id when it is a <typeparamref name="T"/>; null when it is another kind.</summary>
+    public T? GetPlayerController<T>(short id) where T : VantelPlayerController => GetPlayerController(id) as T;
+
+    /// <summary>Null on a connection without controllers.</summary>
+    public VantelPlayerController? GetFirstPlayerController() => _playerControllers.Count > 0 ? _playerControllers[0] : null;
+
+    public void RemovePlayerController(short id)
+    {
+        if (GetPlayerController(id, out VantelPlayerController? controller))
+        {
+            _playerControllers.Remove(controller);
+            return;
+        }
+        if (VantelLogLevel.logError) VantelLogger.LogError("RemovePlayerController for playerControllerId " + id + " not found");
+    }
+
+    /// <summary>
+    /// Hands an input message to this connection's controller with the id the message starts with, so a
+    /// client can only drive its own players; a message for no controller of this connection is dropped.
+    /// </summary>
+    public void GetPlayerInputMessage(VantelMessageReader reader)
+    {
+        short id = VantelInputMessage.PeekAtPlayerControllerId(reader);
+        GetPlayerController(id)?.GetInputMessage(reader);
+    }
+}

@@ -1,0 +1,39 @@
+using IronArena.Engine.Core;
+using IronArena.Engine.Logging;
+
+namespace OrvaneUtils;
+
+/// <summary>
+/// Forwards the package's finished log lines to the engine's log. Nothing is written unless the
+/// application runs as a development build (<see cref="DevelopmentBuild"/>, set from the app's --dev option).
+/// </summary>
+public static class VantelLogger
+{
+    /// <summary>Off in a normal run, so players never see the package's diagnostics.</summary>
+    public static bool DevelopmentBuild { get; set; }
+
+    /// <summary>The engine log the lines go to; the app points it at its world's log.</summary>
+    public static Log Output { get; set; } = new();
+
+    public static void Log(object? message, object? context = null) => Write("", message, context);
+
+    public static void LogWarning(object? message, object? context = null) => Write("Warning: ", message, context);
+
+    public static void LogError(object? message, object? context = null) => Write("Error: ", message, context);
+
+    private static void Write(string severity, object? message, object? context)
+    {
+        if (!DevelopmentBuild) return;
+        string text = severity + (message?.ToString() ?? "null");
+        string? owner = AliveContextName(context);
+        Output.Always(owner is null ? text : text + " [" + owner + "]");
+    }
+
+    /// <summary>A line is attached to its context only while that object still lives in a world.</summary>
+    private static string? AliveContextName(object? context) => context switch
+    {
+        SceneObject obj when obj.IsAlive => obj.Name,
+        Component component when component.Object is { IsAlive: true } owner => owner.Name,
+        _ => null,
+    };
+}

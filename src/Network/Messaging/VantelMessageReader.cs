@@ -1,0 +1,48 @@
+using System.Text;
+using LiteNetLib;
+using OrvaneUtils;
+
+namespace Orvane.Messaging;
+
+/// <summary>
+/// What a handler gets for one received payload: its code, the connection it came from and a reader
+/// positioned at the first field of the body. One instance is refilled for every dispatch.
+/// </summary>
+public sealed class VantelMessageReader
+{
+    public ushort msgType;
+
+    /// <summary>Null when the side has no connection for the sending peer.</summary>
+    public VantelConnection? vantelConn;
+
+    public VantelReader reader = new();
+    public DeliveryMethod channelId = DeliveryMethod.ReliableOrdered;
+
+    /// <summary>A new message read from the body, or null when the body is malformed.</summary>
+    public T? ReadMessage<T>() where T : class, IVantelMessage, new()
+    {
+        var message = new T();
+        return ReadMessage(message) ? message : null;
+    }
+
+    /// <summary>
+    /// Reads the body into a reused message object, so receiving allocates nothing. A malformed body
+    /// gives false and one warning line; the handler then drops the message.
+    /// </summary>
+    public bool ReadMessage<T>(T message) where T : IVantelMessage
+    {
+        if (message.Deserialize(reader)) return true;
+        if (VantelLogLevel.logWarn)
+            VantelLogger.LogWarning("Dropped malformed " + VantelMsgType.MsgTypeToString(msgType) + " message (code " + msgType + ") from " + (vantelConn?.ToString() ?? "unknown connection"));
+        return false;
+    }
+
+    /// <summary>The first <paramref name="size"/> bytes in decimal for log lines; a size past the payload stops at its end.</summary>
+    public static string Dump(byte[] payload, int size)
+    {
+        int count = Math.Clamp(size, 0, payload.Length);
+        var text = new StringBuilder("[");
+        for (int i = 0; i < count; i++) text.Append(payload[i]).Append(' ');
+        return text.Append(']').ToString();
+    }
+}

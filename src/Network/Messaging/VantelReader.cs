@@ -1,0 +1,193 @@
+using System.Buffers.Binary;
+using System.Numerics;
+using LiteNetLib.Utils;
+
+namespace Orvane.Messaging;
+
+/// <summary>
+/// Reads the package's wire encodings from one payload. Every read is a Try: a body shorter than its
+/// layout or a string count larger than what is left fails and leaves the position where it was, so a
+/// malformed payload from a peer is dropped instead of taking the receiving side down.
+/// One reader is refilled for every received payload; reading allocates nothing except new strings.
+/// </summary>
+public sealed class VantelReader
+{
+    private readonly Utf8StringCache _strings = new();
+    private byte[] _data = [];
+    private int _start;
+    private int _end;
+    private int _position;
+
+    public VantelReader()
+    {
+    }
+
+    public VantelReader(byte[] data) => SetSource(data, 0, data.Length);
+
+    public VantelReader(ArraySegment<byte> segment) => SetSource(segment);
+
+    /// <summary>Bytes read since the start of the source.</summary>
+    public int Position => _position - _start;
+
+    public int AvailableBytes => _end - _position;
+
+    public bool EndOfData => _position >= _end;
+
+    public void SetSource(byte[] data, int offset, int count)
+    {
+        ArgumentNullException.ThrowIfNull(data);
+        ArgumentOutOfRangeException.ThrowIfNegative(offset);
+        ArgumentOutOfRangeException.ThrowIfNegative(count);
+        ArgumentOutOfRangeException.ThrowIfGreaterThan(offset, data.Length - count);
+        _data = data;
+        _start = offset;
+        _position = offset;
+        _end = offset + count;
+    }
+
+    /// <summary>An absent (default) segment reads as an empty source.</summary>
+    public void SetSource(ArraySegment<byte> segment) =>
+        SetSource(segment.Array ?? [], segment.Offset, segment.Count);
+
+    /// <summary>Takes over what the transport's reader has not read yet, without copying it.</summary>
+    public void SetSource(NetDataReader transportReader) =>
+        SetSource(transportReader.RawData ?? [], transportReader.Position, transportReader.AvailableBytes);
+
+    public bool TryReadByte(out byte value)
+    {
+        bool ok = TryTake(1, out ReadOnlySpan<byte> bytes);
+        value = ok ? bytes[0] : default;
+        return ok;
+    }
+
+    public bool TryReadSByte(out sbyte value)
+    {
+        bool ok = TryTake(1, out ReadOnlySpan<byte> bytes);
+        value = ok ? (sbyte)bytes[0] : default;
+        return ok;
+    }
+
+    /// <summary>Any non-zero byte reads as true.</summary>
+    public bool TryReadBool(out bool value)
+    {
+        bool ok = TryTake(1, out ReadOnlySpan<byte> bytes);
+        value = ok && bytes[0] != 0;
+        return ok;
+    }
+
+    public bool TryReadShort(out short value)
+    {
+        bool ok = TryTake(2, out ReadOnlySpan<byte> bytes);
+        value = ok ? BinaryPrimitives.ReadInt16LittleEndian(bytes) : default;
+        return ok;
+    }
+
+    public bool TryReadUShort(out ushort value)
+    {
+        bool ok = TryTake(2, out ReadOnlySpan<byte> bytes);
+        value = ok ? BinaryPrimitives.ReadUInt16LittleEndian(bytes) : default;
+        return ok;
+    }
+
+    public bool TryReadInt(out int value)
+    {
+        bool ok = TryTake(4, out ReadOnlySpan<byte> bytes);
+        value = ok ? BinaryPrimitives.ReadInt32LittleEndian(bytes) : default;
+        return ok;
+    }
+
+    public bool TryReadUInt(out uint value)
+    {
+        bool ok = TryTake(4, out ReadOnlySpan<byte> bytes);
+        value = ok ? BinaryPrimitives.ReadUInt32LittleEndian(bytes) : default;
+        return ok;
+    }
+
+    public bool TryReadLong(out long value)
+    {
+        bool ok = TryTake(8, out ReadOnlySpan<byte> bytes);
+        value = ok ? BinaryPrimitives.ReadInt64LittleEndian(bytes) : default;
+        return ok;
+    }
+
+    public bool TryReadULong(out ulong value)
+    {
+        bool ok = TryTake(8, out ReadOnlySpan<byte> bytes);
+        value = ok ? BinaryPrimitives.ReadUInt64LittleEndian(bytes) : default;
+        return ok;
+    }
+
+    public bool TryReadFloat(out float value)
+    {
+        bool ok = TryTake(4, out ReadOnlySpan<byte> bytes);
+        value = ok ? BinaryPrimitives.ReadSingleLittleEndian(bytes) : default;
+        return ok;
+    }
+
+    public bool TryReadDouble(out double value)
+    {
+        bool ok = TryTake(8, out ReadOnlySpan<byte> bytes);
+        value = ok ? BinaryPrimitives.ReadDoubleLittleEndian(bytes) : default;
+        return ok;
+    }
+
+    /// <summary>
+    /// A count of 0 or less is the empty string and consumes only the count; a count beyond the
+    /// remaining bytes fails and consumes nothing.
+    /// </summary>
+    public bool TryReadString(out string value)
+    {
+        value = "";
+        int before = _position;
+        if (!TryReadInt(out int count)) return false;
+        if (count <= 0) return true;
+        if (!TryTake(count, out ReadOnlySpan<byte> utf8))
+        {
+            _position = before;
+            return false;
+        }
+        value = _strings.Decode(utf8);
+        return true;
+    }
+
+    public bool TryReadPosition(out Vector3 value)
+    {
+        value = default;
+        if (AvailableBytes < 12) return false;
+        TryReadFloat(out value.X);
+        TryReadFloat(out value.Y);
+        TryReadFloat(out value.Z);
+        return true;
+    }
+
+    /// <summary>
+    /// The trailing block: every remaining byte, possibly none. The segment points into the payload
+    /// itself, so it is valid only while the payload is being handled.
+    /// </summary>
+    public ArraySegment<byte> ReadBlock()
+    {
+        var block = new ArraySegment<byte>(_data, _position, _end - _position);
+        _position = _end;
+        return block;
+    }
+
+    public bool TryPeekShort(out short value)
+    {
+        int before = _position;
+        bool ok = TryReadShort(out value);
+        _position = before;
+        return ok;
+    }
+
+    private bool TryTake(int count, out ReadOnlySpan<byte> bytes)
+    {
+        if (count > _end - _position)
+        {
+            bytes = default;
+            return false;
+        }
+        bytes = _data.AsSpan(_position, count);
+        _position += count;
+        return true;
+    }
+}

@@ -1,0 +1,43 @@
+namespace Orvane;
+
+/// <summary>The remote procedure lists of the registry; the position in a class's list is the index sent on the wire.</summary>
+public static partial class VantelStateSyncer
+{
+    internal static readonly Dictionary<Type, List<RPCMethodInfo>> rpcMethods = new();
+
+    public static void InitializeRPCMethodsOfType(int size, Type type) => rpcMethods[type] = new List<RPCMethodInfo>(size);
+
+    public static void AddRPCMethodNameToType(string name, RPCTarget target, RPCCallers callers, Type type)
+    {
+        if (!rpcMethods.TryGetValue(type, out List<RPCMethodInfo>? methods))
+            rpcMethods[type] = methods = new List<RPCMethodInfo>();
+        methods.Add(new RPCMethodInfo(target, callers, name));
+    }
+
+    public static int GetNumberOfRPCMethods(Type type) => MethodsOf(type).Count;
+
+    /// <summary>Index of the first entry with that name, or −1.</summary>
+    public static int GetRPCMethodIndexFromType(Type type, string name) => MethodsOf(type).FindIndex(method => method.name == name);
+
+    /// <summary>Index of the first entry with that name and the entry itself, or −1 and null.</summary>
+    public static int GetRPCMethodInfoFromType(Type type, string name, out RPCMethodInfo? info)
+    {
+        int index = GetRPCMethodIndexFromType(type, name);
+        info = index < 0 ? null : MethodsOf(type)[index];
+        return index;
+    }
+
+    /// <summary>The entry at the index. The index may come off the wire, so one outside the list is answered with false.</summary>
+    public static bool GetRPCMethodInfoFromType(Type type, int index, out RPCMethodInfo? info)
+    {
+        List<RPCMethodInfo> methods = MethodsOf(type);
+        info = index >= 0 && index < methods.Count ? methods[index] : null;
+        return info is not null;
+    }
+
+    public static string[] OutRPCMethodNamesFromType(Type type) => MethodsOf(type).ConvertAll(method => method.name).ToArray();
+
+    private static List<RPCMethodInfo> MethodsOf(Type type) => rpcMethods.GetValueOrDefault(type) ?? NoMethods;
+
+    private static readonly List<RPCMethodInfo> NoMethods = new();
+}

@@ -1,0 +1,183 @@
+using IronArena.Engine.Logging;
+using IronArena.Engine.Store;
+
+namespace IronArena.Engine.Tests.Store;
+
+/// <summary>Opening the saved game whatever state the folder and the file are in.</summary>
+public sealed class StoreOpenerTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+    private readonly List<string> _log = new();
+
+    private string FilePath => _folder.File(StorePaths.FileName);
+
+    private StoreOpenResult Open(string? folder = null) =>
+        StoreOpener.Open(folder ?? _folder.Path, new Log(sink: _log.Add), _ => null);
+
+    public void Dispose() => _folder.Dispose();
+
+    [Fact]
+    public void Missing_folder_is_created_with_a_new_file()
+    {
+        string nested = Path.Combine(_folder.Path, "a", "b");
+        var result = Open(nested);
+        using (result.Store)
+        {
+            Assert.Equal(StoreOpenStatus.Opened, result.Status);
+            Assert.IsType<SqliteStore>(result.Store);
+            Assert.Null(result.Message);
+            Assert.Equal(Path.Combine(nested, "state.db"), result.FilePath);
+            result.Store.SetInt("coins", 3);
+        }
+        Assert.Empty(_log);
+        using var again = Open(nested).Store;
+        Assert.Equal(3, again.GetInt("coins"));
+    }
+
+    [Fact]
+    public void Empty_file_is_taken_as_a_new_database()
+    {
+        File.WriteAllBytes(FilePath, []);
+        var result = Open();
+        using var store = result.Store;
+        Assert.Equal(StoreOpenStatus.Opened, result.Status);
+        Assert.Empty(_log);
+    }
+
+    public static TheoryData<string> Damages => new()
+    {
+        "random bytes", "text", "truncated database", "overwritten pages", "another program's database", "newer schema version",
+    };
+
+    [Theory]
+    [MemberData(nameof(Damages))]
+    public void Damaged_file_is_moved_aside_with_one_message_and_play_starts_fresh(string damage)
+    {
+        MakeDamagedFile(damage);
+        byte[] damagedBytes = File.ReadAllBytes(FilePath);
+
+        var result = Open();
+        using (result.Store)
+        {
+            Assert.Equal(StoreOpenStatus.MovedAside, result.Status);
+            Assert.IsType<SqliteStore>(result.Store);
+            Assert.Equal(0, result.Store.GetInt("coins"));
+            Assert.Equal("_empty_", result.Store.GetString("username", "_empty_"));
+            result.Store.SetInt("coins", 8);
+        }
+
+        string message = Assert.Single(_log);
+        Assert.Equal(result.Message, message);
+        Assert.Contains(FilePath, message);
+        Assert.Contains(result.MovedTo!, message);
+        Assert.Matches(@"state\.db\.corrupt-\d{8}T\d{6}Z$", result.MovedTo!);
+        Assert.Equal(damagedBytes, File.ReadAllBytes(result.MovedTo!));
+        using var reopened = Open().Store;
+        Assert.Equal(8, reopened.GetInt("coins"));
+        Assert.Single(_log);
+    }
+
+    [Fact]
+    public void Companion_files_move_aside_with_the_damaged_file()
+    {
+        File.WriteAllBytes(FilePath, RandomBytes(8192, seed: 3));
+        File.WriteAllBytes(FilePath + "-wal", RandomBytes(4096, seed: 4));
+        File.WriteAllBytes(FilePath + "-shm", RandomBytes(4096, seed: 5));
+
+        var result = Open();
+        result.Store.Dispose();
+
+        Assert.Equal(StoreOpenStatus.MovedAside, result.Status);
+        Assert.Equal(RandomBytes(4096, seed: 4), File.ReadAllBytes(result.MovedTo + "-wal"));
+        Assert.Equal(RandomBytes(4096, seed: 5), File.ReadAllBytes(result.MovedTo + "-shm"));
+    }
+
+    [Fact]
+    public void Damage_twice_in_one_second_keeps_both_files()
+    {
+        var now = new DateTime(2030, 1, 2, 3, 4, 5, DateTimeKind.Utc);
+        File.WriteAllText(FilePath, "first");
+        string first = DamagedFile.MoveAside(FilePath, now);
+        File.WriteAllText(FilePath, "second");
+        string second = DamagedFile.MoveAside(FilePath, now);
+
+        Assert.NotEqual(first, second);
+        Assert.Equal("first", File.ReadAllText(first));
+        Assert.Equal("second", File.ReadAllText(second));
+    }
+
+    public static TheoryData<string> UnusableFolders => new() { "below a regular file", "a regular file", "state file is a folder" };
+
+    [Theory]
+    [MemberData(nameof(UnusableFolders))]
+    public void Unusable_folder_falls_back_to_memory_with_one_message(string setup)
+    {
+        string folder = setup switch
+        {
+            "below a regular file" => Path.Combine(_folder.File("blocker"), "data"),
+            "a regular file" => _folder.File("blocker"),
+            _ => _folder.Path,
+        };
+        File.WriteAllText(_folder.File("blocker"), "not a folder");
+        if (setup == "state file is a folder") Directory.CreateDirectory(FilePath);
+
+        var result = Open(folder);
+
+        Assert.Equal(StoreOpenStatus.InMemory, result.Status);
+        Assert.IsType<MemoryStore>(result.Store);
+        Assert.Equal(result.Message, Assert.Single(_log));
+        result.Store.SetInt("coins", 5);
+        result.Store.Update(10f);
+        result.Store.Flush();
+        Assert.Equal(5, result.Store.GetInt("coins"));
+        result.Store.Dispose();
+        Assert.Single(_log);
+        Assert.Equal("not a folder", File.ReadAllText(_folder.File("blocker")));
+    }
+
+    private void MakeDamagedFile(string damage)
+    {
+        switch (damage)
+        {
+            case "random bytes":
+                File.WriteAllBytes(FilePath, RandomBytes(64 * 1024, seed: 1));
+                break;
+            case "text":
+                File.WriteAllText(FilePath, "coins=100\ngems=5\n");
+                break;
+            case "truncated database":
+                WriteRealDatabase();
+                using (var stream = File.Open(FilePath, FileMode.Open)) stream.SetLength(stream.Length / 2);
+                break;
+            case "overwritten pages":
+                WriteRealDatabase();
+                using (var stream = File.Open(FilePath, FileMode.Open))
+                {
+                    stream.Position = stream.Length / 2;
+                    stream.Write(RandomBytes(16 * 1024, seed: 2));
+                }
+                break;
+            case "another program's database":
+                FileRows.Execute(FilePath, "CREATE TABLE scores (name TEXT, points INTEGER);");
+                break;
+            case "newer schema version":
+                Open().Store.Dispose();
+                FileRows.Execute(FilePath, "PRAGMA user_version = 2;");
+                break;
+        }
+        Assert.Empty(_log);
+    }
+
+    private void WriteRealDatabase()
+    {
+        using var store = Open().Store;
+        for (int i = 0; i < 2000; i++) store.SetString($"key{i}", new string((char)('a' + i % 26), 200));
+    }
+
+    private static byte[] RandomBytes(int count, int seed)
+    {
+        var bytes = new byte[count];
+        new Random(seed).NextBytes(bytes);
+        return bytes;
+    }
+}

@@ -1,0 +1,31 @@
+// Writes counters into the store in a tight loop, flushing often, until the test kills it. Every flush batch
+// holds the same counter under every key, so a torn batch would show up as keys that disagree after the kill.
+using System.Diagnostics;
+using IronArena.Engine.Logging;
+using IronArena.Engine.Store;
+
+if (args.Length != 1)
+{
+    Console.Error.WriteLine("usage: IronArena.StoreCrashChild <state file>");
+    return 2;
+}
+
+const int KeyCount = 64;
+const int WritesPerFlush = 50;
+// Bounded so a child the test forgot to kill still ends by itself.
+var deadline = TimeSpan.FromSeconds(30);
+
+var keys = Enumerable.Range(0, KeyCount).Select(k => $"counter{k}").ToArray();
+var padding = new string('p', 300);
+using var store = new SqliteStore(args[0], new Log(sink: Console.Error.WriteLine));
+var clock = Stopwatch.StartNew();
+Console.WriteLine("ready");
+for (int i = 1; clock.Elapsed < deadline; i++)
+{
+    foreach (string key in keys) store.SetInt(key, i);
+    store.SetString("padding", padding + i);
+    if (i % WritesPerFlush != 0) continue;
+    store.Flush();
+    if (store.PendingCount == 0) Console.WriteLine($"flushed {i}");
+}
+return 0;
