@@ -69,7 +69,7 @@ internal static class PhysicsBench
 
         GC.Collect();
         GC.WaitForPendingFinalizers();
-        Roamer.Enters = 0;
+        Roamer.Enters = 0; Array.Clear(PhysicsWorld.Prof); Array.Clear(PhysicsWorld.Prof2);
         var samples = new double[steps];
         long pairs = 0;
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
@@ -81,7 +81,8 @@ internal static class PhysicsBench
             pairs += world.Physics.TriggerPairCount;
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
-        var pr = PhysicsWorld.Prof; Console.WriteLine($"integrate {pr[0]*1e3/Stopwatch.Frequency/pr[5]:F3} refresh {pr[1]*1e3/Stopwatch.Frequency/pr[5]:F3} solids {pr[2]*1e3/Stopwatch.Frequency/pr[5]:F3} find {pr[3]*1e3/Stopwatch.Frequency/pr[5]:F3} drain {pr[4]*1e3/Stopwatch.Frequency/pr[5]:F3}"); Array.Clear(pr);
+        var pr = PhysicsWorld.Prof; Console.WriteLine($"integrate {pr[0]*1e3/Stopwatch.Frequency/pr[5]:F3} refresh {pr[1]*1e3/Stopwatch.Frequency/pr[5]:F3} solids {pr[2]*1e3/Stopwatch.Frequency/pr[5]:F3} find {pr[3]*1e3/Stopwatch.Frequency/pr[5]:F3} drain {pr[4]*1e3/Stopwatch.Frequency/pr[5]:F3}"); Array.Clear(pr); var p2 = PhysicsWorld.Prof2; Console.WriteLine($"scan {p2[0]*1e3/Stopwatch.Frequency/p2[3]:F3} touches/step {p2[2]/p2[3]}"); Array.Clear(p2);
+
 
         Array.Sort(samples);
         double mean = samples.Average();

@@ -12,7 +12,10 @@ switch (name)
     case "store":
         StoreBench.Run(rest);
         break;
+    case "render":
+        RenderBench.Run(rest);
+        break;
     default:
-        Console.WriteLine("engine bench: pass a benchmark name (physics, store)");
+        Console.WriteLine("engine bench: pass a benchmark name (physics, store, render)");
         break;
 }

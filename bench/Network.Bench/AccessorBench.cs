@@ -9,7 +9,9 @@ namespace Orvane.Bench;
 /// plain reflection (read with PropertyInfo.GetValue, compare the boxed values): time and bytes allocated per check.
 /// The value stays put, as it does for most properties on most network steps. The call floor column is the same
 /// loop around a delegate that only returns a constant, with no comparison: the least any check that reads through
-/// a delegate can cost.
+/// a delegate can cost. The class check columns are the check a behaviour runs at each network step: one compiled
+/// delegate per class over all its synchronised properties, here a class of eight properties of the row's type,
+/// with the time of one call divided by eight. The goal is judged on it.
 /// </summary>
 public static class AccessorBench
 {
@@ -20,9 +22,9 @@ public static class AccessorBench
     public static void Run()
     {
         Console.WriteLine("dotnet run -c Release --project bench/Network.Bench -- accessors");
-        Console.WriteLine($"{Checks:N0} change checks per figure, best of {Rounds} rounds after a warm-up; goal: accessor at least {SpeedGoal}x faster, 0 B per check");
+        Console.WriteLine($"{Checks:N0} change checks per figure, best of {Rounds} rounds after a warm-up; goal: class check at least {SpeedGoal}x faster than reflection, 0 B per check");
         Console.WriteLine();
-        Console.WriteLine($"{"type",-7} {"accessor ns/op",15} {"reflection ns/op",17} {"speed-up",9} {"call floor ns/op",17} {"accessor B/op",14} {"reflection B/op",16}  goal");
+        Console.WriteLine($"{"type",-7} {"accessor ns/op",15} {"reflection ns/op",17} {"speed-up",9} {"call floor ns/op",17} {"accessor B/op",14} {"reflection B/op",16} {"class check ns/prop",20} {"class speed-up",15} {"class B/prop",13}  goal");
         var subject = new Subject();
         Measure(subject, "b", (byte)7);
         Measure(subject, "sb", (sbyte)-7);
@@ -50,9 +52,34 @@ public static class AccessorBench
         Func<object, T> constant = _ => value;
         Figure floor = Best(() => FloorChecks(constant, subject));
 
+        Figure whole = ClassCheck(value);
+
         double speedUp = reflected.NanosecondsPerCheck / typed.NanosecondsPerCheck;
-        bool met = speedUp >= SpeedGoal && typed.BytesPerCheck == 0;
-        Console.WriteLine($"{typeof(T).Name,-7} {typed.NanosecondsPerCheck,15:F2} {reflected.NanosecondsPerCheck,17:F2} {speedUp,8:F1}x {floor.NanosecondsPerCheck,17:F2} {typed.BytesPerCheck,14:F2} {reflected.BytesPerCheck,16:F2}  {(met ? "met" : "MISSED")}");
+        double classSpeedUp = reflected.NanosecondsPerCheck / whole.NanosecondsPerCheck;
+        bool met = classSpeedUp >= SpeedGoal && whole.BytesPerCheck == 0;
+        Console.WriteLine($"{typeof(T).Name,-7} {typed.NanosecondsPerCheck,15:F2} {reflected.NanosecondsPerCheck,17:F2} {speedUp,8:F1}x {floor.NanosecondsPerCheck,17:F2} {typed.BytesPerCheck,14:F2} {reflected.BytesPerCheck,16:F2} {whole.NanosecondsPerCheck,20:F2} {classSpeedUp,14:F1}x {whole.BytesPerCheck,13:F2}  {(met ? "met" : "MISSED")}");
+    }
+
+    /// <summary>The compiled check of a class with eight properties of type T, all holding the value; per property.</summary>
+    private static Figure ClassCheck<T>(T value)
+    {
+        var subject = new Octet<T>();
+        PropertyInfo[] properties = typeof(Octet<T>).GetProperties().OrderBy(property => property.Name, StringComparer.Ordinal).ToArray();
+        foreach (PropertyInfo property in properties) property.SetValue(subject, value);
+        VantelChangeCheck check = VantelChangeCheck.Compile(typeof(Octet<T>), properties);
+        VantelChangeCache cache = check.NewCache();
+        return Best(() => ClassChecks(check, cache, subject, properties.Length));
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private static int ClassChecks(VantelChangeCheck check, VantelChangeCache cache, object subject, int propertiesPerCall)
+    {
+        int changes = 0;
+        for (int n = 0; n < Checks / propertiesPerCall; n++)
+        {
+            changes |= check.Run(subject, cache);
+        }
+        return changes;
     }
 
     // Both loops are compiled fully optimised at once, without profile-guided inlining of the one property they
@@ -111,6 +138,19 @@ public static class AccessorBench
             if (figure.NanosecondsPerCheck < best.NanosecondsPerCheck) best = figure;
         }
         return best;
+    }
+
+    /// <summary>Eight synchronised properties of one type.</summary>
+    private sealed class Octet<T>
+    {
+        public T? p0 { get; set; }
+        public T? p1 { get; set; }
+        public T? p2 { get; set; }
+        public T? p3 { get; set; }
+        public T? p4 { get; set; }
+        public T? p5 { get; set; }
+        public T? p6 { get; set; }
+        public T? p7 { get; set; }
     }
 
     /// <summary>A behaviour-shaped class with one property of each synchronised type.</summary>

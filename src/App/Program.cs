@@ -1,1 +1,1 @@
-Console.WriteLine("app");
+return IronArena.App.AppMain.Run(args, Console.Out, Console.Error);

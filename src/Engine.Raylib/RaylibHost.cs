@@ -1,6 +1,7 @@
 using System.Numerics;
 using IronArena.Engine.Core;
 using IronArena.Engine.Input;
+using IronArena.Engine.Raylib.Audio;
 using IronArena.Engine.Raylib.Drawing;
 using IronArena.Engine.Raylib.Input;
 using Raylib_cs;
@@ -39,11 +40,13 @@ public sealed class RaylibHost
         }
 
         string? problem;
+        using (var audio = new RaylibAudioOutput(world.Log))
         using (var text = new TextDrawer(world.Log))
         using (var scene = new SceneRenderer(text))
         {
-            var ui = new UiDrawer(text);
-            problem = Loop(world, scene, ui);
+            world.Audio.Output = audio;
+            problem = Loop(world, scene, new UiDrawer(text));
+            world.Audio.Output = null;
         }
         CloseWindow();
 

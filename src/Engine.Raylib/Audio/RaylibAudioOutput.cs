@@ -16,14 +16,17 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 {
     public const int SampleRate = 44100;
 
-    // About 46 ms of sound kept ready: enough to ride over a slow frame, short enough that shots feel immediate.
-    private const int QueuedTarget = 2048;
+    // Kept ready beyond the largest piece the device takes at once: about 46 ms, enough to ride over a slow frame,
+    // yet short enough that a shot is heard at once.
+    private const int Slack = 2048;
+    private const int RingSize = 16384;
 
     // The device's callback is a plain native function, so it can reach only static state.
     private static SampleRing? s_deviceRing;
+    private static int s_largestRequest;
 
-    private readonly SampleRing _ring = new(8192);
-    private readonly float[] _chunk = new float[QueuedTarget];
+    private readonly SampleRing _ring = new(RingSize);
+    private readonly float[] _chunk = new float[RingSize];
     private AudioStream _stream;
 
     public RaylibAudioOutput(Log log)
@@ -58,7 +61,8 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     public void Pump(AudioMixer mixer)
     {
         if (!IsOpen) return;
-        int wanted = QueuedTarget - _ring.Queued;
+        int target = Math.Min(RingSize, Volatile.Read(ref s_largestRequest) + Slack);
+        int wanted = target - _ring.Queued;
         if (wanted <= 0) return;
         var chunk = _chunk.AsSpan(0, wanted);
         mixer.Render(chunk, SampleRate);
@@ -79,6 +83,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     private static void FillFromRing(void* buffer, uint frames)
     {
         var dest = new Span<float>(buffer, (int)frames);
+        if (dest.Length > Volatile.Read(ref s_largestRequest)) Volatile.Write(ref s_largestRequest, dest.Length);
         var ring = s_deviceRing;
         if (ring is null) dest.Clear();
         else ring.Read(dest);

@@ -57,7 +57,7 @@ internal sealed class LitShader : IDisposable
     }
 
     public Shader Shader { get; }
-    public Material Material;
+    public Raylib_cs.Material Material;
 
     public void SetLight(Vector3 direction, Colour colour, float intensity)
     {

@@ -39,9 +39,9 @@ public sealed class ScriptedInput
         int number = 0;
         foreach (var raw in text.Split('\n', ';'))
         {
-            number++;
             var entry = StripComment(raw).Trim();
             if (entry.Length == 0) continue;
+            number++;
             if (!TryParseEntry(entry, steps, out string problem))
             {
                 error = $"input entry {number} (\"{entry}\"): {problem}";

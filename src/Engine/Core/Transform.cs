@@ -21,6 +21,9 @@ public sealed class Transform
     /// <summary>Bumped on every change here or above, so caches (physics bounds) know when to refresh.</summary>
     internal int Version;
 
+    /// <summary>Called on every change here or above, so the render registry re-files only what moved.</summary>
+    internal Action? Changed;
+
     public Vector3 LocalPosition
     {
         get => _localPosition;
@@ -127,6 +130,7 @@ public sealed class Transform
     private void Touch()
     {
         Version++;
+        Changed?.Invoke();
         foreach (var child in Object.ChildrenList) child.Transform.Touch();
     }
 }

@@ -67,9 +67,11 @@ public sealed class Body : Component
     internal Vector3? PendingMove;
     internal Vector3 PendingForce;
 
-    /// <summary>Place in the physics world's body list; -1 while the body is not simulated.</summary>
+    /// <summary>Stable number while simulated (colliders name their owner by it); -1 otherwise.</summary>
+    internal int Id = -1;
+    /// <summary>Place in the physics world's body list.</summary>
     internal int ListIndex = -1;
-    internal bool InSimulation => ListIndex >= 0;
+    internal bool InSimulation => Id >= 0;
 
     protected internal override void OnSwitchedOn() => World.Physics.Attach(this);
     protected internal override void OnSwitchedOff() => World.Physics.Detach(this);

@@ -33,39 +33,25 @@ public abstract class Collider : Component
     /// <summary>The shape in world space from the object's current transform.</summary>
     internal abstract WorldShape ComputeShape();
 
-    /// <summary>Forces the next refresh to recompute shape, owner and grid cells.</summary>
-    private protected void ShapeChanged() => SeenVersion = int.MinValue;
+    /// <summary>Makes the physics world recompute the shape at its next look.</summary>
+    private protected void ShapeChanged()
+    {
+        if (InSimulation) Object.World.Physics.MarkChanged(this, ownerToo: false);
+    }
 
     protected internal override void OnSwitchedOn() => World.Physics.Attach(this);
     protected internal override void OnSwitchedOff() => World.Physics.Detach(this);
 
     // ---- bookkeeping of the physics world
 
-    /// <summary>Stable number while simulated (reused after detach); orders pairs of moving colliders.</summary>
+    /// <summary>Slot in the physics world's collider arrays while simulated (reused after detach); -1 otherwise.</summary>
     internal int Id = -1;
-
-    /// <summary>Place in the physics world's collider list; -1 while the collider is not simulated.</summary>
-    internal int ListIndex = -1;
-    internal bool InSimulation => ListIndex >= 0;
+    internal bool InSimulation => Id >= 0;
 
     internal Body? Owner;
-    internal WorldShape Shape;
-    internal int SeenVersion = int.MinValue;
-    internal bool CellsStale;
-    internal Placement Place;
-    internal CellRange Range;
-    internal readonly List<int> Cells = new();
+    /// <summary>The owner sits on this collider's own object, so reparenting cannot change it.</summary>
+    internal bool OwnerOnSelf;
+    internal bool OwnerStale = true;
+    /// <summary>Indices of the trigger pairs this collider is in, so leaving ends them without a search.</summary>
     internal readonly List<int> Pairs = new();
-    internal int Mark;
-}
-
-/// <summary>Where a collider sits in the broadphase.</summary>
-internal enum Placement : byte
-{
-    None,
-    Grid,
-    /// <summary>Too large for the grid (a whole floor): checked against every moving collider instead.</summary>
-    Oversized,
-    /// <summary>Its transform is not finite: it takes part in nothing until it is again.</summary>
-    Parked,
 }

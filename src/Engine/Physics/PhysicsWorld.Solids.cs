@@ -11,7 +11,7 @@ public sealed partial class PhysicsWorld
     internal const float ContactSlop = 0.01f;
 
     private const int SolidPasses = 3;
-    private readonly List<Collider> _solids = new();
+    private readonly List<int> _solids = new();
     private int _markStamp;
 
     /// <summary>
@@ -21,19 +21,23 @@ public sealed partial class PhysicsWorld
     private bool ResolveSolids()
     {
         bool anyMoved = false;
-        foreach (var a in _colliders)
+        int high = _colliderIds.High;
+        for (int a = 0; a < high; a++)
         {
-            var body = a.Owner;
-            if (body is null || body.IsKinematic || a.IsTrigger || a.Place is Placement.None or Placement.Parked) continue;
-            GatherStaticSolids(a);
+            ref var sa = ref _slots[a];
+            if (sa.OwnerId < 0 || sa.IsTrigger || !IsPlaced(sa.Place)) continue;
+            var c = _byId[a]!;
+            var body = c.Owner!;
+            if (body.IsKinematic) continue;
+            GatherStaticSolids(a, ref sa);
             for (int pass = 0; pass < SolidPasses && _solids.Count > 0; pass++)
             {
                 bool moved = false;
-                foreach (var s in _solids)
+                foreach (int s in _solids)
                 {
-                    if (!a.Shape.BoundsOverlap(s.Shape)) continue;
-                    if (!ShapeTests.Penetration(a.Shape, s.Shape, out var normal, out float depth) || depth <= ContactSlop) continue;
-                    PushOut(body, a, normal, depth - ContactSlop);
+                    if (!sa.BoundsOverlap(_slots[s])) continue;
+                    if (!ShapeTests.Penetration(_shapes[a], _shapes[s], out var normal, out float depth) || depth <= ContactSlop) continue;
+                    PushOut(body, a, ref sa, c, normal, depth - ContactSlop);
                     moved = true;
                 }
                 if (!moved) break;
@@ -43,35 +47,40 @@ public sealed partial class PhysicsWorld
         return anyMoved;
     }
 
-    /// <summary>The static solids in a's cells and outside the grid, each once.</summary>
-    private void GatherStaticSolids(Collider a)
+    /// <summary>The static solids in the buckets of a's cells and the oversized ones, each once (an oversized a looks at all).</summary>
+    private void GatherStaticSolids(int a, ref ColliderSlot sa)
     {
         _solids.Clear();
         int mark = ++_markStamp;
-        foreach (int cellIndex in a.Cells)
+        if (sa.Place == Placement.Oversized)
         {
-            ref var cell = ref _grid[cellIndex];
-            for (int j = 0; j < cell.Count; j++) AddStaticSolid(cell.Items[j], mark);
+            for (int s = 0; s < _colliderIds.High; s++) AddStaticSolid(s, mark);
+            return;
         }
-        foreach (var o in _oversized) AddStaticSolid(o, mark);
+        var r = sa.Range;
+        for (int x = r.X0; x <= r.X1; x++)
+            for (int z = r.Z0; z <= r.Z1; z++)
+                foreach (ref readonly var e in _buckets.Bucket(_buckets.BucketOf(x, z))) AddStaticSolid(e.Id, mark);
+        foreach (int o in _oversized) AddStaticSolid(o, mark);
     }
 
-    private void AddStaticSolid(Collider s, int mark)
+    private void AddStaticSolid(int s, int mark)
     {
-        if (s.Owner is not null || s.IsTrigger || s.Mark == mark) return;
-        s.Mark = mark;
+        ref var slot = ref _slots[s];
+        if (slot.OwnerId >= 0 || slot.IsTrigger || !IsPlaced(slot.Place) || _marks[s] == mark) return;
+        _marks[s] = mark;
         _solids.Add(s);
     }
 
-    private static void PushOut(Body body, Collider a, Vector3 normal, float distance)
+    private void PushOut(Body body, int a, ref ColliderSlot sa, Collider c, Vector3 normal, float distance)
     {
         body.Transform.Position += normal * distance;
         float into = Vector3.Dot(body.Velocity, normal);
         if (into < 0) body.Velocity -= normal * into;
 
-        // The shape follows at once so the next wall is tested from where the body now is; cells catch up afterwards.
-        a.Shape = a.ComputeShape();
-        a.SeenVersion = a.Object.Transform.Version;
-        a.CellsStale = true;
+        // The shape follows at once so the next wall is tested from where the body now is; the buckets are rebuilt
+        // after all pushes if one crossed into other cells.
+        UpdateShape(a, ref sa, c);
+        _seenVersion[a] = c.Object.Transform.Version;
     }
 }

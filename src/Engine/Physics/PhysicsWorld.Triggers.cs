@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace IronArena.Engine.Physics;
 
 public sealed partial class PhysicsWorld
@@ -13,13 +15,11 @@ public sealed partial class PhysicsWorld
     {
         int stamp = ++_stepStamp;
         _newPairs.Clear();
-        foreach (var a in _colliders)
-        {
-            if (a.Owner is null) continue; // static ones are found by the moving ones
-            if (a.Place == Placement.Grid) ScanCells(a, stamp);
-            else if (a.Place == Placement.Oversized) ScanStaticGridColliders(a, stamp);
-            if (a.Place != Placement.Parked) ScanOversized(a, stamp);
-        }
+        long q0 = System.Diagnostics.Stopwatch.GetTimestamp();
+        for (int b = 0; b < _buckets.BucketCount; b++) ScanBucket(b, stamp);
+        foreach (int o in _oversized) ScanAgainstEverything(o, stamp);
+        long q1 = System.Diagnostics.Stopwatch.GetTimestamp();
+        Prof2[0] += q1 - q0; Prof2[2] += _touches; _touches = 0; Prof2[3]++;
 
         int live = 0;
         for (int i = 0; i < _pairs.High; i++)
@@ -35,56 +35,67 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// Meets the colliders listed in a's cells. Two moving colliders meet once, from the one with the lower id, and any
-    /// two meet only in the first cell they share (the corner of their common range), so no pair is seen twice.
+    /// Meets every two colliders listed in one bucket. Two colliders that share several cells meet only in the bucket of
+    /// the first cell they share (the corner of their common range), so a pair is not tested over and over.
     /// </summary>
-    private void ScanCells(Collider a, int stamp)
+    private void ScanBucket(int bucket, int stamp)
     {
-        var range = a.Range;
-        foreach (int cellIndex in a.Cells)
+        var entries = _buckets.Bucket(bucket);
+        for (int i = 0; i < entries.Length; i++)
         {
-            ref var cell = ref _grid[cellIndex];
-            var items = cell.Items;
-            for (int j = 0; j < cell.Count; j++)
+            ref readonly var a = ref entries[i];
+            for (int j = i + 1; j < entries.Length; j++)
             {
-                var x = items[j];
-                if (x == a || (x.Owner is not null && x.Id < a.Id)) continue;
-                if (cell.X != Math.Max(range.X0, x.Range.X0) || cell.Z != Math.Max(range.Z0, x.Range.Z0)) continue;
-                Meet(a, x, stamp);
+                ref readonly var x = ref entries[j];
+                if (a.Id == x.Id || (a.OwnerId < 0 && x.OwnerId < 0)) continue; // two static ones never meet
+                if (!a.IsTrigger && !x.IsTrigger) continue;
+                if (a.OwnerId == x.OwnerId) continue; // parts of one body do not trigger each other
+                if (!WorldShape.BoundsOverlap(a.Min, a.Max, x.Min, x.Max)) continue;
+                if (_buckets.BucketOf(Math.Max(a.X0, x.X0), Math.Max(a.Z0, x.Z0)) != bucket) continue;
+                if (a.IsSphere && x.IsSphere)
+                {
+                    float reach = a.Radius + x.Radius;
+                    if (Vector3.DistanceSquared(a.Center, x.Center) <= reach * reach) Seen(a.Id, x.Id, stamp);
+                }
+                else if (ShapeTests.Overlaps(_shapes[a.Id], _shapes[x.Id])) Seen(a.Id, x.Id, stamp);
             }
         }
     }
 
-    /// <summary>A moving collider too large for the grid meets every static one in it.</summary>
-    private void ScanStaticGridColliders(Collider a, int stamp)
+    /// <summary>A collider too large for the buckets meets every other one (another oversized one only from the lower id).</summary>
+    private void ScanAgainstEverything(int o, int stamp)
     {
-        foreach (var x in _colliders)
-            if (x.Owner is null && x.Place == Placement.Grid) Meet(a, x, stamp);
-    }
-
-    /// <summary>Meets the colliders outside the grid; between two of those the lower id of a moving one decides.</summary>
-    private void ScanOversized(Collider a, int stamp)
-    {
-        foreach (var o in _oversized)
+        ref var so = ref _slots[o];
+        int high = _colliderIds.High;
+        for (int x = 0; x < high; x++)
         {
-            if (o == a) continue;
-            if (a.Place == Placement.Oversized && o.Owner is not null && o.Id < a.Id) continue;
-            Meet(a, o, stamp);
+            ref var sx = ref _slots[x];
+            if (x == o || (so.OwnerId < 0 && sx.OwnerId < 0)) continue;
+            if (sx.Place == Placement.Grid || (sx.Place == Placement.Oversized && x > o)) Meet(o, ref so, x, ref sx, stamp);
         }
     }
 
-    private void Meet(Collider a, Collider b, int stamp)
+    private void Meet(int a, ref ColliderSlot sa, int b, ref ColliderSlot sb, int stamp)
     {
-        if (!a.IsTrigger && !b.IsTrigger) return;
-        if (a.Owner == b.Owner) return; // parts of one body do not trigger each other
-        if (!a.Shape.BoundsOverlap(b.Shape) || !ShapeTests.Overlaps(a.Shape, b.Shape)) return;
+        if (!sa.IsTrigger && !sb.IsTrigger) return;
+        if (sa.OwnerId == sb.OwnerId) return;
+        if (sa.BoundsOverlap(sb) && ShapeTests.Overlaps(_shapes[a], _shapes[b])) Seen(a, b, stamp);
+    }
 
-        int index = _pairs.Find(a, b);
+    public static readonly long[] Prof2 = new long[4];
+    private long _touches;
+
+    /// <summary>Two colliders overlap this step: stamps their pair, or makes it and queues its enter.</summary>
+    private void Seen(int a, int b, int stamp)
+    {
+        _touches++;
+        long key = TriggerPairs.KeyOf(a, b);
+        int index = _pairs.Find(key);
         if (index >= 0)
         {
             _pairs[index].Stamp = stamp;
             return;
         }
-        _newPairs.Add(_pairs.Add(a, b, stamp));
+        _newPairs.Add(_pairs.Add(_byId[a]!, _byId[b]!, key, stamp));
     }
 }

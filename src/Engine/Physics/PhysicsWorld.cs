@@ -20,14 +20,11 @@ public sealed partial class PhysicsWorld
     public const int AllLayers = -1;
 
     private readonly List<Body> _bodies = new();
-    private readonly List<Collider> _colliders = new();
-    private readonly List<Collider> _oversized = new();
-    private readonly BroadGrid _grid = new();
+    private readonly IdPool _bodyIds = new();
+    private readonly CellBuckets _buckets = new();
+    private readonly List<int> _oversized = new();
     private readonly TriggerPairs _pairs = new();
     private readonly TriggerEvents _events = new();
-    private int[] _freeIds = new int[64];
-    private int _freeIdCount;
-    private int _nextId;
 
     /// <summary>Made by its world only; it reaches objects through the colliders and bodies attached to it.</summary>
     internal PhysicsWorld(World world) => World = world;
@@ -39,7 +36,7 @@ public sealed partial class PhysicsWorld
 
     public static readonly long[] Prof = new long[6];
     public int BodyCount => _bodies.Count;
-    public int ColliderCount => _colliders.Count;
+    public int ColliderCount { get; private set; }
 
     /// <summary>Overlapping pairs with at least one trigger, as of the last step.</summary>
     public int TriggerPairCount { get; private set; }
@@ -49,6 +46,7 @@ public sealed partial class PhysicsWorld
     internal void Attach(Body b)
     {
         if (b.InSimulation || !Takes(b)) return;
+        b.Id = _bodyIds.Take();
         b.ListIndex = _bodies.Count;
         _bodies.Add(b);
         ColliderOwnersChanged(b.Object);
@@ -61,6 +59,8 @@ public sealed partial class PhysicsWorld
         _bodies[b.ListIndex] = last;
         last.ListIndex = b.ListIndex;
         _bodies.RemoveAt(_bodies.Count - 1);
+        _bodyIds.Release(b.Id);
+        b.Id = -1;
         b.ListIndex = -1;
         ColliderOwnersChanged(b.Object);
     }
@@ -68,28 +68,21 @@ public sealed partial class PhysicsWorld
     internal void Attach(Collider c)
     {
         if (c.InSimulation || !Takes(c)) return;
-        c.Id = _freeIdCount > 0 ? _freeIds[--_freeIdCount] : _nextId++;
-        c.ListIndex = _colliders.Count;
-        _colliders.Add(c);
-        c.SeenVersion = int.MinValue;
-        Refresh(c);
+        int id = AddSlot(c);
+        c.Id = id;
+        c.OwnerStale = true;
+        ColliderCount++;
+        Refresh(id);
     }
 
     /// <summary>Takes the collider out and ends its overlaps, delivering their leave events at once.</summary>
     internal void Detach(Collider c)
     {
         if (!c.InSimulation) return;
-        Unplace(c);
-        var last = _colliders[^1];
-        _colliders[c.ListIndex] = last;
-        last.ListIndex = c.ListIndex;
-        _colliders.RemoveAt(_colliders.Count - 1);
-        c.ListIndex = -1;
-        if (_freeIdCount == _freeIds.Length) Array.Resize(ref _freeIds, _freeIds.Length * 2);
-        _freeIds[_freeIdCount++] = c.Id;
+        FreeSlot(c.Id);
         c.Id = -1;
         c.Owner = null;
-        c.SeenVersion = int.MinValue;
+        ColliderCount--;
 
         while (c.Pairs.Count > 0)
         {
@@ -102,11 +95,11 @@ public sealed partial class PhysicsWorld
 
     private static bool Takes(Component c) => !c.Removed && c.Enabled && c.Object is { IsAlive: true, ActiveInHierarchy: true };
 
-    /// <summary>A body came or went: the colliders below it must look for their body again.</summary>
-    private static void ColliderOwnersChanged(SceneObject obj)
+    /// <summary>A body came or went: the colliders on its object and below must look for their body again.</summary>
+    private void ColliderOwnersChanged(SceneObject obj)
     {
         foreach (var c in obj.ComponentList)
-            if (c is Collider col) col.SeenVersion = int.MinValue;
+            if (c is Collider { InSimulation: true } col) MarkChanged(col, ownerToo: true);
         foreach (var child in obj.ChildrenList) ColliderOwnersChanged(child);
     }
 
@@ -119,71 +112,19 @@ public sealed partial class PhysicsWorld
         var gravity = Gravity;
         foreach (var b in _bodies) b.Integrate(dt, gravity);
         long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
-        RefreshAll();
+        PrepareBroadphase();
         long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
-        if (ResolveSolids()) RefreshAll();
+        _layoutChanged = false;
+        if (ResolveSolids())
+        {
+            RefreshAll();
+            if (_layoutChanged) PrepareBroadphase();
+        }
         long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
         FindTriggerPairs();
         long t4 = System.Diagnostics.Stopwatch.GetTimestamp();
         _events.Drain(_pairs);
         long t5 = System.Diagnostics.Stopwatch.GetTimestamp();
         Prof[0] += t1 - t0; Prof[1] += t2 - t1; Prof[2] += t3 - t2; Prof[3] += t4 - t3; Prof[4] += t5 - t4; Prof[5]++;
-    }
-
-    /// <summary>Brings every collider's shape and grid cells up to date with its transform; only changed ones do work.</summary>
-    private void RefreshAll()
-    {
-        foreach (var c in _colliders) Refresh(c);
-    }
-
-    private void Refresh(Collider c)
-    {
-        int version = c.Object.Transform.Version;
-        if (version != c.SeenVersion)
-        {
-            c.SeenVersion = version;
-            c.Shape = c.ComputeShape();
-            c.Owner = FindOwner(c.Object);
-            c.CellsStale = true;
-        }
-        if (c.CellsStale)
-        {
-            c.CellsStale = false;
-            Place(c);
-        }
-    }
-
-    /// <summary>The nearest simulated body on the object or an ancestor.</summary>
-    private static Body? FindOwner(SceneObject obj)
-    {
-        for (var o = obj; o is not null; o = o.Parent)
-            foreach (var c in o.ComponentList)
-                if (c is Body { InSimulation: true } b) return b;
-        return null;
-    }
-
-    private void Place(Collider c)
-    {
-        var target = Placement.Parked;
-        var range = default(CellRange);
-        if (c.Shape.IsFinite)
-        {
-            range = BroadGrid.RangeOf(c.Shape);
-            target = range.Count > BroadGrid.MaxCellsPerCollider ? Placement.Oversized : Placement.Grid;
-        }
-        if (target == c.Place && (target != Placement.Grid || range == c.Range)) return;
-
-        Unplace(c);
-        c.Place = target;
-        c.Range = range;
-        if (target == Placement.Grid) _grid.Insert(c, range);
-        else if (target == Placement.Oversized) _oversized.Add(c);
-    }
-
-    private void Unplace(Collider c)
-    {
-        if (c.Place == Placement.Grid) _grid.Remove(c);
-        else if (c.Place == Placement.Oversized) _oversized.Remove(c);
-        c.Place = Placement.None;
     }
 }

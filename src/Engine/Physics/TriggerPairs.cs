@@ -4,6 +4,7 @@ namespace IronArena.Engine.Physics;
 internal struct TriggerPair
 {
     public Collider? A, B;
+    public long Key;
     /// <summary>Unique per pair made, so a queued event can tell its pair from a later one in the same slot.</summary>
     public int Serial;
     /// <summary>The last step that saw the overlap.</summary>
@@ -13,58 +14,48 @@ internal struct TriggerPair
     public int SlotInA, SlotInB;
 }
 
-/// <summary>The overlaps that are going on, kept in a reused array and listed on both colliders.</summary>
+/// <summary>The overlaps going on: a reused array of pairs, found by the two collider ids and listed on both colliders.</summary>
 internal sealed class TriggerPairs
 {
+    private readonly Dictionary<long, int> _byKey = new();
+    private readonly IdPool _slots = new();
     private TriggerPair[] _pairs = new TriggerPair[256];
-    private int[] _free = new int[256];
-    private int _freeCount;
     private int _serial;
 
     /// <summary>One past the highest slot ever used; slots below it may be empty (A is null).</summary>
-    public int High { get; private set; }
+    public int High => _slots.High;
 
     public ref TriggerPair this[int index] => ref _pairs[index];
 
-    /// <summary>The pair of <paramref name="a"/> and <paramref name="b"/>, or -1; searches the shorter of their lists.</summary>
-    public int Find(Collider a, Collider b)
-    {
-        var (own, other) = a.Pairs.Count <= b.Pairs.Count ? (a, b) : (b, a);
-        foreach (int index in own.Pairs)
-        {
-            ref var p = ref _pairs[index];
-            if (p.A == other || p.B == other) return index;
-        }
-        return -1;
-    }
+    public static long KeyOf(int idA, int idB) =>
+        idA < idB ? ((long)idA << 32) | (uint)idB : ((long)idB << 32) | (uint)idA;
 
-    public int Add(Collider a, Collider b, int stamp)
+    /// <summary>The pair with this key, or -1.</summary>
+    public int Find(long key) => _byKey.TryGetValue(key, out int index) ? index : -1;
+
+    public int Add(Collider a, Collider b, long key, int stamp)
     {
-        int index = _freeCount > 0 ? _free[--_freeCount] : NewSlot();
+        int index = _slots.Take();
+        if (index == _pairs.Length) Array.Resize(ref _pairs, _pairs.Length * 2);
         _pairs[index] = new TriggerPair
         {
-            A = a, B = b, Serial = ++_serial, Stamp = stamp,
+            A = a, B = b, Key = key, Serial = ++_serial, Stamp = stamp,
             SlotInA = a.Pairs.Count, SlotInB = b.Pairs.Count,
         };
         a.Pairs.Add(index);
         b.Pairs.Add(index);
+        _byKey.Add(key, index);
         return index;
     }
 
     public void Remove(int index)
     {
         ref var p = ref _pairs[index];
+        _byKey.Remove(p.Key);
         Unlist(p.A!, p.SlotInA);
         Unlist(p.B!, p.SlotInB);
         p = default;
-        if (_freeCount == _free.Length) Array.Resize(ref _free, _free.Length * 2);
-        _free[_freeCount++] = index;
-    }
-
-    private int NewSlot()
-    {
-        if (High == _pairs.Length) Array.Resize(ref _pairs, _pairs.Length * 2);
-        return High++;
+        _slots.Release(index);
     }
 
     /// <summary>Swap-removes slot <paramref name="slot"/> from the collider's list and tells the moved pair its new slot.</summary>

@@ -35,14 +35,16 @@ internal struct WorldShape
     }
 
     /// <summary>False for shapes whose transform went to NaN or infinity; such shapes take no part in anything.</summary>
-    public readonly bool IsFinite =>
-        float.IsFinite(Min.X) && float.IsFinite(Min.Y) && float.IsFinite(Min.Z) &&
-        float.IsFinite(Max.X) && float.IsFinite(Max.Y) && float.IsFinite(Max.Z);
+    public readonly bool IsFinite => AreFinite(Min, Max);
 
-    public readonly bool BoundsOverlap(in WorldShape other) =>
-        Min.X <= other.Max.X && Max.X >= other.Min.X &&
-        Min.Y <= other.Max.Y && Max.Y >= other.Min.Y &&
-        Min.Z <= other.Max.Z && Max.Z >= other.Min.Z;
+    public static bool AreFinite(Vector3 min, Vector3 max) =>
+        float.IsFinite(min.X) && float.IsFinite(min.Y) && float.IsFinite(min.Z) &&
+        float.IsFinite(max.X) && float.IsFinite(max.Y) && float.IsFinite(max.Z);
+
+    public static bool BoundsOverlap(Vector3 minA, Vector3 maxA, Vector3 minB, Vector3 maxB) =>
+        minA.X <= maxB.X && maxA.X >= minB.X &&
+        minA.Y <= maxB.Y && maxA.Y >= minB.Y &&
+        minA.Z <= maxB.Z && maxA.Z >= minB.Z;
 
     /// <summary>A rotation usable for a box: normalised, identity when it has no length or is not finite.</summary>
     public static Quaternion SafeRotation(Quaternion q)

@@ -2,8 +2,9 @@ namespace IronArena.Engine.Rendering;
 
 /// <summary>
 /// Drawables filed by ground cells, so a view query touches only what lies near the camera: with ten thousand
-/// objects in the arena, a frame looks at the few hundred in the cells it sees. Drawables wider than a few cells
-/// (floors, borders) sit in a short list checked on every query.
+/// objects in the arena, a frame looks at the few hundred in the cells it sees, and re-files only the ones that
+/// moved or changed shape since the last look. Drawables wider than a few cells (floors, borders) sit in a short
+/// list checked on every query.
 /// </summary>
 internal sealed class DrawableGrid
 {
@@ -13,6 +14,7 @@ internal sealed class DrawableGrid
     private readonly Dictionary<long, List<Drawable>> _cells = new();
     private readonly List<Drawable> _all = new();
     private readonly List<Drawable> _large = new();
+    private readonly List<Drawable> _dirty = new();
     private long _nextSequence;
     private int _queryMark;
 
@@ -26,43 +28,53 @@ internal sealed class DrawableGrid
         if (slot.Index >= 0) return;
         slot.Index = _all.Count;
         slot.Sequence = _nextSequence++;
-        slot.StampValid = false;
+        slot.Dirty = false;
+        slot.Changed ??= () => MarkDirty(d);
+        d.Transform.Changed += slot.Changed;
         _all.Add(d);
         File(d, d.ComputeBounds());
-        slot.Stamp = d.BoundsStamp;
-        slot.StampValid = true;
     }
 
     public void Remove(Drawable d)
     {
         var slot = d.Slot;
         if (slot.Index < 0) return;
+        d.Transform.Changed -= slot.Changed;
         Unfile(d);
         var last = _all[^1];
         _all[slot.Index] = last;
         last.Slot.Index = slot.Index;
         _all.RemoveAt(_all.Count - 1);
         slot.Index = -1;
+        slot.Dirty = false;
     }
 
-    /// <summary>Re-files the drawables whose bounds may have changed since the last look.</summary>
+    /// <summary>Re-files the drawables that moved or changed shape since the last look.</summary>
     public void Refresh()
     {
-        foreach (var d in _all)
+        foreach (var d in _dirty)
         {
             var slot = d.Slot;
-            int stamp = d.BoundsStamp;
-            if (slot.StampValid && slot.Stamp == stamp) continue;
+            if (!slot.Dirty) continue; // removed meanwhile
+            slot.Dirty = false;
             var bounds = d.ComputeBounds();
-            if (!SameCells(slot, bounds))
+            if (SameCells(slot, bounds))
             {
-                Unfile(d);
-                File(d, bounds);
+                slot.Bounds = bounds;
+                continue;
             }
-            slot.Bounds = bounds;
-            slot.Stamp = stamp;
-            slot.StampValid = true;
+            Unfile(d);
+            File(d, bounds);
         }
+        _dirty.Clear();
+    }
+
+    private void MarkDirty(Drawable d)
+    {
+        var slot = d.Slot;
+        if (slot.Dirty || slot.Index < 0) return;
+        slot.Dirty = true;
+        _dirty.Add(d);
     }
 
     /// <summary>Adds every drawable whose bounds overlap <paramref name="area"/>, each once.</summary>

@@ -12,12 +12,11 @@ public sealed class MeshRenderer : Drawable
     private CustomMesh? _customMesh;
     private Vector3 _size = Vector3.One;
     private Vector3 _offset;
-    private int _shapeVersion;
 
     public MeshKind Mesh
     {
         get => _mesh;
-        set { _mesh = value; _shapeVersion++; }
+        set { _mesh = value; BoundsChanged(); }
     }
 
     /// <summary>The triangles shown when <see cref="Mesh"/> is <see cref="MeshKind.Custom"/>; setting one selects it.</summary>
@@ -28,7 +27,7 @@ public sealed class MeshRenderer : Drawable
         {
             _customMesh = value;
             if (value is not null) _mesh = MeshKind.Custom;
-            _shapeVersion++;
+            BoundsChanged();
         }
     }
 
@@ -38,14 +37,14 @@ public sealed class MeshRenderer : Drawable
     public Vector3 Size
     {
         get => _size;
-        set { _size = value; _shapeVersion++; }
+        set { _size = value; BoundsChanged(); }
     }
 
     /// <summary>Where the shape's centre sits in the object's local space.</summary>
     public Vector3 Offset
     {
         get => _offset;
-        set { _offset = value; _shapeVersion++; }
+        set { _offset = value; BoundsChanged(); }
     }
 
     /// <summary>Floors and decals lying on the ground cast no shadow.</summary>
@@ -62,8 +61,6 @@ public sealed class MeshRenderer : Drawable
                  * Matrix4x4.CreateTranslation(t.Position);
         }
     }
-
-    internal override int BoundsStamp => Transform.Version + _shapeVersion;
 
     internal override GroundRect ComputeBounds()
     {

@@ -10,12 +10,11 @@ public sealed class TextLabel3D : Drawable
 {
     private string _text = "";
     private Vector3 _offset;
-    private int _version;
 
     public string Text
     {
         get => _text;
-        set { _text = value ?? ""; _version++; }
+        set { _text = value ?? ""; BoundsChanged(); }
     }
 
     public Colour Colour { get; set; } = Colour.White;
@@ -27,12 +26,10 @@ public sealed class TextLabel3D : Drawable
     public Vector3 Offset
     {
         get => _offset;
-        set { _offset = value; _version++; }
+        set { _offset = value; BoundsChanged(); }
     }
 
     public Vector3 Anchor => Transform.Position + _offset;
-
-    internal override int BoundsStamp => Transform.Version + _version;
 
     internal override GroundRect ComputeBounds()
     {

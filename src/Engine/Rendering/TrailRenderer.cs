@@ -11,7 +11,6 @@ public sealed class TrailRenderer : Drawable
     private readonly List<TrailPoint> _points = new();
     private bool _emitting = true;
     private bool _breakNext = true;
-    private int _changes;
 
     /// <summary>Seconds of game time a point stays before it fades out.</summary>
     public float Time { get; set; } = 0.5f;
@@ -54,7 +53,7 @@ public sealed class TrailRenderer : Drawable
     {
         _points.Clear();
         _breakNext = true;
-        _changes++;
+        BoundsChanged();
     }
 
     /// <summary>How far along its life a point is: 0 just taken, 1 about to vanish.</summary>
@@ -71,7 +70,7 @@ public sealed class TrailRenderer : Drawable
         if (expired > 0)
         {
             _points.RemoveRange(0, expired);
-            _changes++;
+            BoundsChanged();
         }
 
         if (!_emitting) return;
@@ -80,10 +79,8 @@ public sealed class TrailRenderer : Drawable
             return;
         _points.Add(new TrailPoint(position, now, _breakNext));
         _breakNext = false;
-        _changes++;
+        BoundsChanged();
     }
-
-    internal override int BoundsStamp => _changes + Transform.Version;
 
     internal override GroundRect ComputeBounds()
     {

@@ -24,7 +24,7 @@ public partial class enemyManager
         }
     }
 
-    private bool IsHitter(string tag) => tag == bulletTag || tag == specialBulletTag || tag == echoTag;
+    private bool IsHitter(string tag) => HitRules.IsHitter(tag, bulletTag, specialBulletTag, echoTag);
     private bool IsTank(string tag) => tag == playerTag || tag == turretTag;
     private bool IsTankOrShield(string tag) => IsTank(tag) || tag == shieldTag;
 

@@ -128,10 +128,9 @@ public partial class enemyManager : Component
         if (index < soundEffects.Count) _audio.PlayClip(soundEffects[index]);
     }
 
-    /// <summary>Shells of tanks 1 and 3 are used up; laser beams, flames and the echo pass through.</summary>
     private void Consume(Collider other)
     {
-        if ((tankType == 1 || tankType == 3) && other.Object.Tag != echoTag) World.Remove(other.Object);
+        if (HitRules.IsUsedUp(tankType, other.Object.Tag, echoTag)) World.Remove(other.Object);
     }
 
     private void Die()

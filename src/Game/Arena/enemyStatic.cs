@@ -30,13 +30,13 @@ public class enemyStatic : Component
     {
         if (!Object.IsAlive) return;
         string tag = other.Object.Tag;
-        bool hitter = tag == bulletTag || tag == specialBulletTag || tag == echoTag;
+        bool hitter = HitRules.IsHitter(tag, bulletTag, specialBulletTag, echoTag);
         bool tank = tag == playerTag || tag == turretTag;
 
         StoreKeys.BulletHit.Set(World.Store, hitter ? 1 : 0);
         if (hitter) StoreKeys.BulletReset.Set(World.Store, 1);
         if (tank) StoreKeys.EnemyHit.Set(World.Store, damage);
-        if (hitter && (tankType == 1 || tankType == 3) && tag != echoTag) World.Remove(other.Object);
+        if (hitter && HitRules.IsUsedUp(tankType, tag, echoTag)) World.Remove(other.Object);
 
         if (!tank && !hitter && tag != shieldTag) return;
         if (explosion is not null) World.CreateAt(explosion, Transform.Position);

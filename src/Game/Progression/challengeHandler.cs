@@ -16,13 +16,9 @@ public class challengeHandler : Component
     public string[] prefsName = [];
 
     private string prefsFetch = "";
-    private int iconType;
 
     /// <summary>Counter key selected by the last call.</summary>
     internal string SelectedCounter => prefsFetch;
-
-    /// <summary>Kind index selected by the last call.</summary>
-    internal int SelectedKind => iconType;
 
     /// <summary>
     /// Selects kind <paramref name="challengeInt"/>; with <paramref name="save"/> 1 also updates its counter:
@@ -32,11 +28,7 @@ public class challengeHandler : Component
     {
         int k = Array.IndexOf(challengeIdentifiers, challengeInt);
         bool known = k >= 0 && k < prefsName.Length;
-        if (known)
-        {
-            prefsFetch = prefsName[k];
-            iconType = k;
-        }
+        if (known) prefsFetch = prefsName[k];
         // An identifier missing from the table must not advance whichever counter happened to be selected before.
         if (save != 1 || !known) return;
 

@@ -107,6 +107,17 @@ public class enemyManagerContactTests
     }
 
     [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void An_enemy_given_no_hits_in_the_scene_still_dies_to_one(int type)
+    {
+        var enemy = _f.Enemy(type, health: 0);
+        Kit.Arena.Enter(enemy, _f.Arena.Other("bullet"));
+        Assert.True(EnemyFixture.Dying(enemy));
+        Assert.Equal(7, _f.Arena.Int("scoreUp"));
+    }
+
+    [Theory]
     [InlineData(2, "player", 3)]
     [InlineData(2, "shield", 0)]
     [InlineData(3, "bulletSystem", 3)]

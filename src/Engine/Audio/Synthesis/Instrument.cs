@@ -1,9 +1,9 @@
 namespace IronArena.Engine.Audio.Synthesis;
 
 /// <summary>
-/// How a tune voice sounds: its waveform and loudness shape, its volume, a pitch glide over each note in semitones
-/// (drums fall fast), vibrato, a square wave's duty, the share of each note's time that sounds (<see cref="Gate"/>),
-/// and optional filters over the whole voice (0 = off).
+/// How a tune voice sounds: its waveform, loudness shape and volume; a pitch glide in semitones over the part of
+/// each note that sounds (so a drum with no sustain falls fast); vibrato; a square wave's duty; the share of each
+/// note's time that sounds (<see cref="Gate"/>); and optional filters over the whole voice (0 = off).
 /// </summary>
 public sealed record Instrument(Waveform Wave, Envelope Envelope, float Volume = 0.5f)
 {

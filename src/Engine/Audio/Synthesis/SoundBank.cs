@@ -46,8 +46,6 @@ public static class SoundBank
     /// <summary>The arena's songs in playing order.</summary>
     public static IReadOnlyList<string> ArenaSongs { get; } = new[] { "song_arena_1", "song_arena_2", "song_arena_3" };
 
-    public static bool Contains(string name) => Clips.ContainsKey(name);
-
     /// <summary>The clip called <paramref name="name"/>; an unknown name is refused with the list of known ones.</summary>
     public static AudioClip Get(string name)
     {

@@ -1,0 +1,99 @@
+using IronArena.App.Sandbox;
+using IronArena.Engine.Core;
+using IronArena.Engine.Logging;
+using IronArena.Engine.Raylib;
+using IronArena.Engine.Raylib.Input;
+using IronArena.Engine.Store;
+
+namespace IronArena.App;
+
+/// <summary>The app from command line to exit code: options, the saved game, the world and its scenes, the window.</summary>
+public static class AppMain
+{
+    public const int ExitOk = 0;
+    public const int ExitFailed = 1;
+    public const int ExitUsage = 2;
+
+    public static int Run(string[] args, TextWriter output, TextWriter errors)
+    {
+        var (options, error) = OptionsParser.Parse(args);
+        if (options is null)
+        {
+            errors.WriteLine(error);
+            errors.WriteLine("Run with --help to see the options.");
+            return ExitUsage;
+        }
+        if (options.Help)
+        {
+            output.WriteLine(OptionsParser.Usage);
+            return ExitOk;
+        }
+        if (!TryLoadScript(options, out var script, out error))
+        {
+            errors.WriteLine(error);
+            return ExitUsage;
+        }
+        return RunWindow(options, script, output);
+    }
+
+    /// <summary>
+    /// Picks the scenes to show. Until the game's own scenes are plugged in here the sandbox is all there is;
+    /// afterwards the game is the default and the sandbox stays behind --sandbox.
+    /// </summary>
+    private static SceneSet ChooseScenes(AppOptions options) => SandboxScene.Set;
+
+    private static int RunWindow(AppOptions options, ScriptedInput? script, TextWriter output)
+    {
+        var log = new Log(options.Dev);
+        var opened = StoreOpener.Open(options.DataDir, log);
+        using var store = opened.Store;
+        var world = new World(store, options.Seed ?? Environment.TickCount, log);
+        var scenes = ChooseScenes(options);
+        scenes.LoadInto(world);
+
+        var host = new RaylibHost(new HostOptions
+        {
+            Width = options.WindowWidth,
+            Height = options.WindowHeight,
+            Fullscreen = options.Fullscreen,
+            FrameLimit = options.Frames,
+            ScreenshotPath = options.ScreenshotPath,
+            Script = script,
+            Verbose = options.Dev,
+        });
+        int exit = host.Run(world);
+        store.Flush();
+        if (host.FrameCount > 0 && (options.PrintState || options.Dev)) output.WriteLine(scenes.DescribeState(world));
+        return exit;
+    }
+
+    private static bool TryLoadScript(AppOptions options, out ScriptedInput? script, out string? error)
+    {
+        script = null;
+        error = null;
+        string text, source;
+        if (options.ScriptFile is { } file)
+        {
+            source = $"--script {file}";
+            try
+            {
+                text = File.ReadAllText(file);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                error = $"{source}: cannot read the file ({e.Message}).";
+                return false;
+            }
+        }
+        else if (options.InputEntries is { } entries)
+        {
+            source = "--input";
+            text = entries;
+        }
+        else return true;
+
+        if (ScriptedInput.TryParse(text, out script, out string problem)) return true;
+        error = $"{source}: {problem}.";
+        return false;
+    }
+}

@@ -1,0 +1,131 @@
+using System.Globalization;
+
+namespace IronArena.App;
+
+/// <summary>Reads the command line into <see cref="AppOptions"/>; anything it does not understand is an error naming the option.</summary>
+public static class OptionsParser
+{
+    public const int MinWidth = 320, MinHeight = 240, MaxSide = 16384;
+
+    public const string Usage = """
+        Iron Arena — an arcade tank game.
+
+        Usage: dotnet run --project src/App -- [options]
+
+          --help, -h         show this help and exit
+          --sandbox          open the backend sandbox scene
+          --window WxH       window size in pixels, e.g. 1280x720
+          --fullscreen       start fullscreen (F11 switches at any time)
+          --data-dir DIR     keep the saved game in DIR (default: $IRONARENA_DATA_DIR,
+                             else the user's data folder, e.g. ~/.local/share/ironarena)
+          --seed N           seed for the game's random numbers (a whole number)
+          --frames N         quit after N frames (N ≥ 1)
+          --screenshot FILE  save the last frame as a PNG file
+          --script FILE      play input from FILE instead of the keyboard, mouse and gamepad
+          --input ENTRIES    the same, written inline, entries separated by ';'
+          --print-state      print the scene's state on exit
+          --dev              development build: log what the engine does
+
+        Scripted input: one entry per line (or per ';'), "FRAME ACTION ARGS", frame 1 first:
+          key NAME down|up     e.g. "1 key D down; 40 key D up"
+          mouse X Y | mouse left|right|middle down|up | click X Y
+          stick X Y | trigger VALUE | pad down|up | type TEXT
+
+        Exit codes: 0 done, 1 no display or the run failed, 2 bad options.
+        """;
+
+    /// <summary>The options, or an error message naming the option at fault.</summary>
+    public static (AppOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
+    {
+        var options = new AppOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            var (name, inlineValue) = Split(args[i]);
+            string? error = null;
+            switch (name)
+            {
+                case "--help" or "-h": options = options with { Help = true }; break;
+                case "--sandbox": options = options with { Sandbox = true }; break;
+                case "--fullscreen": options = options with { Fullscreen = true }; break;
+                case "--dev": options = options with { Dev = true }; break;
+                case "--print-state": options = options with { PrintState = true }; break;
+                case "--window":
+                    if (TakeValue(args, ref i, name, inlineValue, out var size, out error))
+                    {
+                        if (TryParseSize(size, out int w, out int h)) options = options with { WindowWidth = w, WindowHeight = h };
+                        else error = $"--window expects WIDTHxHEIGHT in pixels, from {MinWidth}x{MinHeight} to {MaxSide}x{MaxSide}, e.g. 1280x720; got \"{size}\".";
+                    }
+                    break;
+                case "--seed":
+                    if (TakeValue(args, ref i, name, inlineValue, out var seed, out error))
+                    {
+                        if (int.TryParse(seed, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n)) options = options with { Seed = n };
+                        else error = $"--seed expects a whole number; got \"{seed}\".";
+                    }
+                    break;
+                case "--frames":
+                    if (TakeValue(args, ref i, name, inlineValue, out var frames, out error))
+                    {
+                        if (long.TryParse(frames, NumberStyles.None, CultureInfo.InvariantCulture, out long n) && n >= 1) options = options with { Frames = n };
+                        else error = $"--frames expects a whole number of 1 or more; got \"{frames}\".";
+                    }
+                    break;
+                case "--data-dir":
+                    if (TakeValue(args, ref i, name, inlineValue, out var dir, out error)) options = options with { DataDir = dir };
+                    break;
+                case "--screenshot":
+                    if (TakeValue(args, ref i, name, inlineValue, out var shot, out error)) options = options with { ScreenshotPath = shot };
+                    break;
+                case "--script":
+                    if (TakeValue(args, ref i, name, inlineValue, out var script, out error)) options = options with { ScriptFile = script };
+                    break;
+                case "--input":
+                    if (TakeValue(args, ref i, name, inlineValue, out var entries, out error)) options = options with { InputEntries = entries };
+                    break;
+                default:
+                    error = name.StartsWith('-') ? $"Unknown option {name}." : $"Unexpected argument \"{args[i]}\"; options start with --.";
+                    break;
+            }
+            if (error is not null) return (null, error);
+        }
+        if (options.ScriptFile is not null && options.InputEntries is not null)
+            return (null, "--script and --input cannot be used together; put all entries in one of them.");
+        return (options, null);
+    }
+
+    /// <summary>"--name=value" carries its value inline; "--name value" takes the next argument.</summary>
+    private static (string Name, string? Value) Split(string arg)
+    {
+        int eq = arg.StartsWith("--", StringComparison.Ordinal) ? arg.IndexOf('=') : -1;
+        return eq < 0 ? (arg, null) : (arg[..eq], arg[(eq + 1)..]);
+    }
+
+    private static bool TakeValue(IReadOnlyList<string> args, ref int i, string name, string? inlineValue, out string value, out string? error)
+    {
+        value = inlineValue ?? "";
+        error = null;
+        if (inlineValue is null)
+        {
+            if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+            {
+                error = $"{name} needs a value.";
+                return false;
+            }
+            value = args[++i];
+        }
+        if (value.Trim().Length > 0) return true;
+        error = $"{name} needs a value that is not empty.";
+        return false;
+    }
+
+    private static bool TryParseSize(string text, out int width, out int height)
+    {
+        width = height = 0;
+        var parts = text.Trim().ToLowerInvariant().Split('x');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
+            && width is >= MinWidth and <= MaxSide
+            && height is >= MinHeight and <= MaxSide;
+    }
+}

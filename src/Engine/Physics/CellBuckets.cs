@@ -1,0 +1,118 @@
+using System.Numerics;
+
+namespace IronArena.Engine.Physics;
+
+/// <summary>The grid cells a collider's bounds cover, inclusive on both ends.</summary>
+internal readonly record struct CellRange(int X0, int Z0, int X1, int Z1)
+{
+    public long Count => (long)(X1 - X0 + 1) * (Z1 - Z0 + 1);
+}
+
+/// <summary>
+/// A uniform grid over the ground plane (x and z), hashed into buckets and rebuilt every step by a counting sort:
+/// two sequential passes over the colliders, then each bucket lists the ids of the colliders covering its cells.
+/// Colliders meet only the ones in their own buckets. The arena is flat, so heights are left to the bounds test.
+/// Rebuilding is cheaper than keeping lists up to date when nearly everything moves, and needs no bookkeeping.
+/// </summary>
+internal sealed class CellBuckets
+{
+    public const float CellSize = 4f;
+
+    /// <summary>Colliders that would cover more cells than this stay out of the buckets and meet everything.</summary>
+    public const int MaxCellsPerCollider = 1024;
+
+    // Keeps far-away (but finite) coordinates from overflowing the cell numbers.
+    private const int CoordinateLimit = 1 << 24;
+
+    private int[] _start = new int[1025];
+    private int[] _fill = new int[1024];
+    private Entry[] _entries = new Entry[1024];
+    private int _mask = 1023;
+    private int _shift = 22; // 32 - log2(bucket count)
+
+    /// <summary>
+    /// A collider listed in a bucket, with a copy of what the pair search reads (a sphere's centre and radius too, the
+    /// commonest test) so a bucket is read in one sweep.
+    /// </summary>
+    internal struct Entry
+    {
+        public Vector3 Min, Max, Center;
+        public float Radius;
+        public int Id, OwnerId, X0, Z0;
+        public bool IsTrigger, IsSphere;
+    }
+
+    public int BucketCount => _mask + 1;
+
+    public static CellRange RangeOf(Vector3 min, Vector3 max) => new(CellOf(min.X), CellOf(min.Z), CellOf(max.X), CellOf(max.Z));
+
+    private static int CellOf(float coordinate) =>
+        (int)Math.Clamp(MathF.Floor(coordinate * (1f / CellSize)), -CoordinateLimit, CoordinateLimit);
+
+    /// <summary>Mixes the cell numbers well enough that neighbouring cells land in unrelated buckets.</summary>
+    public int BucketOf(int x, int z)
+    {
+        uint h = (uint)x * 0x9E3779B1u + (uint)z * 0x85EBCA77u;
+        h ^= h >> 15;
+        return (int)((h * 0x2C1B3C6Du) >> _shift);
+    }
+
+    /// <summary>The colliders listed in bucket <paramref name="bucket"/>.</summary>
+    public ReadOnlySpan<Entry> Bucket(int bucket) => _entries.AsSpan(_start[bucket], _start[bucket + 1] - _start[bucket]);
+
+    /// <summary>Lists every collider placed in the grid under the buckets of the cells it covers.</summary>
+    public void Build(ColliderSlot[] slots, WorldShape[] shapes, int high)
+    {
+        int total = 0;
+        for (int id = 0; id < high; id++)
+            if (slots[id].Place == Placement.Grid) total += (int)slots[id].Range.Count;
+        Size(total);
+
+        Array.Clear(_fill);
+        for (int id = 0; id < high; id++)
+        {
+            ref var slot = ref slots[id];
+            if (slot.Place != Placement.Grid) continue;
+            var r = slot.Range;
+            for (int x = r.X0; x <= r.X1; x++)
+                for (int z = r.Z0; z <= r.Z1; z++) _fill[BucketOf(x, z)]++;
+        }
+
+        int sum = 0;
+        for (int b = 0; b <= _mask; b++)
+        {
+            _start[b] = sum;
+            sum += _fill[b];
+            _fill[b] = _start[b];
+        }
+        _start[_mask + 1] = sum;
+
+        for (int id = 0; id < high; id++)
+        {
+            ref var slot = ref slots[id];
+            if (slot.Place != Placement.Grid) continue;
+            var r = slot.Range;
+            ref var shape = ref shapes[id];
+            var entry = new Entry
+            {
+                Min = slot.Min, Max = slot.Max, Center = shape.Center, Radius = shape.Radius,
+                Id = id, OwnerId = slot.OwnerId, X0 = r.X0, Z0 = r.Z0, IsTrigger = slot.IsTrigger, IsSphere = shape.Kind == ShapeKind.Sphere,
+            };
+            for (int x = r.X0; x <= r.X1; x++)
+                for (int z = r.Z0; z <= r.Z1; z++) _entries[_fill[BucketOf(x, z)]++] = entry;
+        }
+    }
+
+    /// <summary>At least one bucket per entry keeps buckets short; arrays only ever grow.</summary>
+    private void Size(int entries)
+    {
+        if (entries > _entries.Length) _entries = new Entry[Math.Max(entries, _entries.Length * 2)];
+        int buckets = _mask + 1;
+        while (buckets < entries) buckets *= 2;
+        if (buckets == _mask + 1) return;
+        _mask = buckets - 1;
+        _shift = 32 - System.Numerics.BitOperations.Log2((uint)buckets);
+        _start = new int[buckets + 1];
+        _fill = new int[buckets];
+    }
+}

@@ -1,0 +1,32 @@
+using System.Numerics;
+
+namespace IronArena.Engine.Physics;
+
+/// <summary>
+/// What the broadphase reads of a collider every step, kept in one array by collider id so the per-step walks stream
+/// through memory instead of visiting scattered objects.
+/// </summary>
+internal struct ColliderSlot
+{
+    public Vector3 Min, Max;
+    public CellRange Range;
+    /// <summary>Id of the body that moves the collider; -1 for a static one (and for a free slot).</summary>
+    public int OwnerId;
+    public bool IsTrigger;
+    public Placement Place;
+
+    public readonly bool BoundsOverlap(in ColliderSlot other) => WorldShape.BoundsOverlap(Min, Max, other.Min, other.Max);
+
+    public static readonly ColliderSlot Free = new() { OwnerId = -1 };
+}
+
+/// <summary>Where a collider sits in the broadphase.</summary>
+internal enum Placement : byte
+{
+    None,
+    Grid,
+    /// <summary>Too large for the grid (a whole floor): checked against every other collider instead.</summary>
+    Oversized,
+    /// <summary>Its transform is not finite: it takes part in nothing until it is again.</summary>
+    Parked,
+}

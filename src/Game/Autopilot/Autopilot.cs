@@ -1,0 +1,129 @@
+using System.Numerics;
+using IronArena.Engine.Core;
+using IronArena.Engine.Input;
+using IronArena.Engine.Rendering;
+using IronArena.Engine.Ui;
+using IronArena.Game.Arena;
+using IronArena.Game.Content;
+
+namespace IronArena.Game.Autopilot;
+
+/// <summary>
+/// A built-in player for demos, soak tests and benchmarks: it drives away from enemies and hazards, collects items,
+/// aims at the nearest enemy and fires, buys continues and plays again after a game over. It only touches the
+/// player's own input — the keyboard axes, mouse and fire button on a desktop, the on-screen sticks otherwise —
+/// so nothing in the game knows it is there.
+/// </summary>
+/// <remarks>
+/// Add it with <see cref="Attach"/> before the first scene loads: kept across scenes, its fixed step then runs
+/// before the tank's in every step, so a fire press it makes is seen in the same step, as a device's would be.
+/// </remarks>
+public sealed class Autopilot : Component
+{
+    private const int MovePointer = 20, AimPointer = 21, ClickPointer = 22;
+
+    public bool buyContinues = true;
+    public bool restartAfterGameOver = true;
+
+    /// <summary>How far the autopilot notices things, in world units (about the visible half width).</summary>
+    public float sightRange = 24f;
+
+    /// <summary>Enemies nearer than this are fired at.</summary>
+    public float fireRange = 17f;
+
+    /// <summary>Fixed steps between looks at the arena; input is written every step from the latest look.</summary>
+    public int thinkEvery = 5;
+
+    private readonly ArenaSight _sight = new();
+    private readonly StickDriver _sticks = new(MovePointer, AimPointer);
+    private int _steps;
+    private bool _fireHeld, _restartHeld;
+    private long _clickFrame = -1;
+
+    /// <summary>Adds an autopilot to <paramref name="world"/> that stays across scene loads.</summary>
+    public static Autopilot Attach(World world)
+    {
+        var pilot = new Autopilot();
+        var obj = world.Add(new SceneObject("Autopilot") { Components = { pilot } });
+        world.KeepAcrossScenes(obj);
+        return pilot;
+    }
+
+    protected override void OnFixedStep()
+    {
+        _steps++;
+        var health = World.FindComponent<healthManager>();
+        if (AnswerScreens(health)) { LetGo(); return; }
+
+        var tank = World.FindComponent<playerMove>()?.Object;
+        if (tank is null || tank.Tag != healthManager.PlayerTag || StoreKeys.IsPaused.Get(World.Store) != 0) { LetGo(); return; }
+
+        if (_steps % Math.Max(1, thinkEvery) == 1 || thinkEvery <= 1) _sight.Look(World, tank.Transform.Position, sightRange, Clock.Time);
+        if (StoreKeys.IsDesktop.Get(World.Store) == 1) DriveDesktop(tank);
+        else _sticks.Drive(World, _sight.Move, AimDirection(tank));
+    }
+
+    /// <summary>Buys a continue or declines it, and restarts from the game-over screen; true while a screen holds the run.</summary>
+    private bool AnswerScreens(healthManager? health)
+    {
+        if (health is null) return false;
+        if (health.continueScreen is { ActiveInHierarchy: true } offer)
+        {
+            Click(offer, buyContinues ? "Continue" : "Decline");
+            return true;
+        }
+        if (health.gameOverScreen is not { ActiveInHierarchy: true }) return false;
+        if (restartAfterGameOver)
+        {
+            // R counts when it is released, so it is held for one step and let go on the next.
+            _restartHeld = !_restartHeld;
+            World.Input.SetKey(Key.R, _restartHeld);
+        }
+        return true;
+    }
+
+    /// <summary>Taps the named button of a screen, once per frame so queued taps cannot land on what opens next.</summary>
+    private void Click(SceneObject screen, string buttonName)
+    {
+        if (_clickFrame == Clock.FrameCount) return;
+        if (screen.GetComponent<UiCanvas>()?.Root.Find(buttonName) is not UiButton { IsShown: true } button) return;
+        _clickFrame = Clock.FrameCount;
+        var at = button.ScreenRect.Centre;
+        World.Ui.InjectDown(ClickPointer, at);
+        World.Ui.InjectUp(ClickPointer, at);
+    }
+
+    private Vector2? AimDirection(SceneObject tank)
+    {
+        if (_sight.Aim is not { } aim) return null;
+        var p = tank.Transform.Position;
+        var d = new Vector2(aim.X - p.X, aim.Z - p.Z);
+        return d.Length() <= fireRange && d.Length() > 1e-3f ? Vector2.Normalize(d) : null;
+    }
+
+    private void DriveDesktop(SceneObject tank)
+    {
+        var input = World.Input;
+        input.SetAxis(InputState.Horizontal, _sight.Move.X);
+        input.SetAxis(InputState.Vertical, _sight.Move.Y);
+
+        bool fire = AimDirection(tank) is not null;
+        if (fire && World.FindWithTag(Camera.MainCameraTag)?.GetComponent<Camera>() is { } camera)
+            input.MousePosition = camera.WorldToScreen(_sight.Aim!.Value, input.ScreenSize);
+
+        // The flame burns while the button is held; the other weapons fire on each press, so the button goes up and down.
+        bool holds = StoreKeys.TankType.Get(World.Store) == TankTable.All.Count;
+        _fireHeld = fire && (holds || !_fireHeld);
+        input.SetButton(InputState.Fire1, _fireHeld);
+    }
+
+    /// <summary>Lets go of everything, so a paused or finished run is not driven.</summary>
+    private void LetGo()
+    {
+        World.Input.SetAxis(InputState.Horizontal, 0);
+        World.Input.SetAxis(InputState.Vertical, 0);
+        if (_fireHeld) World.Input.SetButton(InputState.Fire1, false);
+        _fireHeld = false;
+        _sticks.Release(World);
+    }
+}

@@ -1,0 +1,44 @@
+using IronArena.Engine.Rendering;
+
+namespace IronArena.Game.Content;
+
+/// <summary>How an enemy kind is drawn: a body shape, with spikes for the sticky kind and a carried orb for the carrier.</summary>
+public enum EnemyShape { Orb, Dart, Brute, Splitter, Spiky, Carrier }
+
+/// <summary>
+/// One chasing enemy kind: its type number, hits, damage to the tank, score, speed range (units per second),
+/// size across, colours and trail, and what a splitting kind releases.
+/// </summary>
+public sealed record EnemySpec(
+    string Name, int Type, EnemyShape Shape, int Health, int Damage, int Score, float MinSpeed, float MaxSpeed,
+    float Size, Colour Body, Colour Trail, float TrailTime, string Tag = "enemy", float StickDelay = 5f,
+    IReadOnlyList<string>? Children = null);
+
+/// <summary>A stationary hazard: damage on contact and its colours.</summary>
+public sealed record HazardSpec(string Name, int Damage, float Size, Colour Body, Colour Glow);
+
+public static class EnemyTable
+{
+    public static readonly IReadOnlyList<EnemySpec> Chasers =
+    [
+        new("Chaser", 0, EnemyShape.Orb, Health: 1, Damage: 1, Score: 1, MinSpeed: 1f, MaxSpeed: 6f,
+            Size: 1f, new Colour(235, 64, 52), new Colour(255, 120, 90), TrailTime: 0.5f),
+        new("Dart", 1, EnemyShape.Dart, Health: 1, Damage: 1, Score: 2, MinSpeed: 4f, MaxSpeed: 8f,
+            Size: 0.9f, new Colour(255, 214, 40), new Colour(255, 240, 150), TrailTime: 0.7f),
+        new("Brute", 2, EnemyShape.Brute, Health: 3, Damage: 2, Score: 5, MinSpeed: 1f, MaxSpeed: 3f,
+            Size: 1.4f, Colour.Orange, new Colour(255, 170, 80), TrailTime: 0.4f),
+        new("Splitter", 3, EnemyShape.Splitter, Health: 2, Damage: 2, Score: 3, MinSpeed: 1f, MaxSpeed: 4f,
+            Size: 1.5f, new Colour(140, 80, 230), new Colour(190, 150, 255), TrailTime: 0.5f, Children: ["Chaser", "Dart"]),
+        new("Sticky", 4, EnemyShape.Spiky, Health: 1, Damage: 2, Score: 2, MinSpeed: 2f, MaxSpeed: 5f,
+            Size: 1f, new Colour(70, 210, 90), new Colour(160, 255, 150), TrailTime: 0.5f, Tag: "sticky"),
+        new("Carrier", 5, EnemyShape.Carrier, Health: 1, Damage: 1, Score: 3, MinSpeed: 1.5f, MaxSpeed: 4.5f,
+            Size: 1.2f, new Colour(40, 200, 220), new Colour(150, 250, 255), TrailTime: 0.5f),
+    ];
+
+    /// <summary>Multi-hit colours at 3, 2 and 1 hits left.</summary>
+    public static readonly Colour Orange = Colour.Orange, Pink = Colour.Pink, Red = new(225, 30, 45);
+
+    public static readonly HazardSpec Hazard = new("Spike mine", Damage: 2, Size: 1.3f, new Colour(60, 60, 70), new Colour(255, 60, 60));
+
+    public static EnemySpec Named(string name) => Chasers.Single(e => e.Name == name);
+}

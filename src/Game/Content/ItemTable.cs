@@ -1,0 +1,27 @@
+using IronArena.Engine.Rendering;
+using IronArena.Game.Arena;
+
+namespace IronArena.Game.Content;
+
+/// <summary>A collectible kind: its item type, the pickup sound and its colour.</summary>
+public sealed record ItemSpec(string Name, int ObjectType, string Sound, Colour Colour);
+
+public static class ItemTable
+{
+    public static readonly ItemSpec HealthBox = new("Health box", statsUp.HealthBox, "pickup_health", new Colour(245, 245, 245));
+    public static readonly ItemSpec Mine = new("Mine", statsUp.Mine, "mine", new Colour(50, 50, 58));
+    public static readonly ItemSpec Coin = new("Coin", statsUp.Coin, "pickup_coin", new Colour(255, 200, 40));
+    public static readonly ItemSpec Gem = new("Gem", statsUp.Gem, "pickup_gem", new Colour(80, 230, 255));
+
+    /// <summary>Goo puddles wear one of these at random.</summary>
+    public static readonly IReadOnlyList<Colour> GooSkins =
+    [
+        new(90, 200, 60, 220), new(160, 90, 210, 220), new(60, 170, 190, 220), new(200, 170, 50, 220),
+    ];
+
+    /// <summary>Seconds between squelches while the tank stands in goo.</summary>
+    public const float GooSquelchDelay = 1.25f;
+
+    /// <summary>Spin of coins and gems: degrees per step counter unit, about the upright axis.</summary>
+    public const float SpinSpeed = 15f;
+}

@@ -1,0 +1,112 @@
+using System.Numerics;
+using IronArena.Engine.Audio;
+using IronArena.Engine.Audio.Synthesis;
+using IronArena.Engine.Core;
+using IronArena.Engine.Physics;
+using IronArena.Game.Arena;
+using IronArena.Game.Content.Looks;
+
+namespace IronArena.Game.Content.Templates;
+
+/// <summary>
+/// Builds a tank: a body driven by <see cref="playerMove"/>, with a turret carrying its weapon. The turret's barrel
+/// runs along its +X; each muzzle's forward (+Z) points down its barrel.
+/// </summary>
+public static class TankBuilder
+{
+    public const float BeamLength = 20f, FlameLength = 3.2f;
+
+    public static SceneObject Tank(TankSpec spec, Template? projectile)
+    {
+        var turret = Turret(spec, TurretLayouts.Of(spec.BasicTurret), projectile);
+        var gooParticle = new SceneObject("Goo particle");
+        TankLooks.DressGooParticle(gooParticle);
+        gooParticle.SetActive(false);
+
+        var tank = new SceneObject("Tank " + spec.Number)
+        {
+            Tag = "player",
+            Components =
+            {
+                new Body { UseGravity = true },
+                new BoxCollider { Size = TankLooks.HullSize },
+                new playerMove { tankNumber = spec.Number, speed = spec.Speed, rotator = turret.Transform, gooParticle = gooParticle },
+            },
+            Children = { turret, gooParticle },
+        };
+        TankLooks.DressHull(tank, spec);
+        tank.Transform.Position = ArenaLayout.TankStart;
+        return tank;
+    }
+
+    private static SceneObject Turret(TankSpec spec, TurretLayout layout, Template? projectile)
+    {
+        var audio = new AudioSource { Loop = spec.Number == bulletSystem.Flame };
+        var weapon = new bulletSystem
+        {
+            tankType = spec.Number,
+            delay = spec.Delay,
+            force = spec.Force,
+            projectile = projectile,
+            audioSource = audio,
+            soundEffect = SoundBank.Get(spec.ShotSound),
+        };
+        var turret = new SceneObject("Turret")
+        {
+            Tag = "bulletSystem",
+            Components = { new SphereCollider { Radius = 0.45f, IsTrigger = true }, audio, weapon },
+        };
+        turret.Transform.LocalPosition = new Vector3(0, 0.4f, 0);
+        TankLooks.DressTurret(turret, spec, layout);
+
+        foreach (var barrel in layout.Barrels)
+        {
+            var muzzle = new SceneObject("Muzzle");
+            muzzle.Transform.LocalPosition = barrel.Tip;
+            muzzle.Transform.LocalRotation = barrel.Aim;
+            turret.Children.Add(muzzle);
+            if (spec.Number == bulletSystem.Laser) weapon.laserObjects.Add(AddBeam(muzzle, spec));
+            if (spec.Number == bulletSystem.Flame) AddFlame(turret, muzzle, barrel, weapon);
+            else weapon.turretEnd.Add(muzzle.Transform);
+        }
+        return turret;
+    }
+
+    /// <summary>A beam that shines down the barrel for a moment each shot and hurts what it touches meanwhile.</summary>
+    private static SceneObject AddBeam(SceneObject muzzle, TankSpec spec)
+    {
+        var beam = new SceneObject("Laser")
+        {
+            Tag = "bullet",
+            Components =
+            {
+                new BoxCollider { Size = new Vector3(0.4f, 0.8f, BeamLength), Center = new Vector3(0, 0, BeamLength / 2), IsTrigger = true },
+                new LaserPulse(),
+            },
+        };
+        EffectLooks.DressBeam(beam, spec.Trim, BeamLength);
+        beam.SetActive(false);
+        muzzle.Children.Add(beam);
+        return beam;
+    }
+
+    /// <summary>The flame's hurting zone (lit only while firing) at the muzzle, and its always-shown visual beside it.</summary>
+    private static void AddFlame(SceneObject turret, SceneObject muzzle, Barrel barrel, bulletSystem weapon)
+    {
+        var zone = new SceneObject("Flame")
+        {
+            Tag = "bullet",
+            Components = { new BoxCollider { Size = new Vector3(1.3f, 1f, FlameLength), Center = new Vector3(0, 0, FlameLength / 2), IsTrigger = true } },
+        };
+        zone.SetActive(false);
+        muzzle.Children.Add(zone);
+        weapon.turretEnd.Add(zone.Transform);
+
+        var visual = new SceneObject("Flame look");
+        visual.Transform.LocalPosition = barrel.Tip;
+        visual.Transform.LocalRotation = barrel.Aim;
+        EffectLooks.DressFlame(visual, FlameLength);
+        turret.Children.Add(visual);
+        weapon.flames.Add(visual.Transform);
+    }
+}

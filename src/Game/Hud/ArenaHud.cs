@@ -1,0 +1,103 @@
+using System.Numerics;
+using IronArena.Engine.Core;
+using IronArena.Engine.Ui;
+using IronArena.Game.Content;
+using static IronArena.Game.Hud.HudStyle;
+
+namespace IronArena.Game.Hud;
+
+/// <summary>
+/// The heads-up display of a run: health top left with the power-up timer under it, score and streak top centre,
+/// coins, gems, music and pause top right, and the screen tints of power-ups and streaks beneath it all.
+/// </summary>
+public sealed class ArenaHud
+{
+    public ArenaHud()
+    {
+        PowerUpFilters = RunTables.FilterTints.Select((tint, i) => Cover("Filter " + i, tint, visible: false)).ToList<UiElement>();
+        StreakFilter = Cover("Streak filter", RunTables.StreakTint, visible: false);
+
+        HealthText = Label("Health", "0", 34, UiAnchor.TopLeft, new Vector2(68, 6), new Vector2(90, 38), align: UiAlign.Start);
+        HealthBar = Bar("Health bar", UiAnchor.BottomLeft, new Vector2(68, -12), new Vector2(166, 14), Danger);
+        var health = Box(UiAnchor.TopLeft, new Vector2(16, 16), new Vector2(250, 72), Panel);
+        health.Name = "Health panel";
+        health.Children.Add(Icon("heart", Danger, UiAnchor.Left, new Vector2(12, 0), 46));
+        health.Children.Add(HealthText);
+        health.Children.Add(HealthBar);
+
+        PowerUpIcon = Icon("shield", Colour(0), UiAnchor.Left, new Vector2(10, 0), 38);
+        PowerUpBar = Bar("Power-up bar", UiAnchor.Left, new Vector2(60, 0), new Vector2(174, 18), Colour(0));
+        PowerUpPanel = Box(UiAnchor.TopLeft, new Vector2(16, 96), new Vector2(250, 54), Panel);
+        PowerUpPanel.Name = "Power-up panel";
+        PowerUpPanel.Visible = false;
+        PowerUpPanel.Children.Add(PowerUpIcon);
+        PowerUpPanel.Children.Add(PowerUpBar);
+
+        ScoreText = Label("Score", "0", 56, UiAnchor.Top, new Vector2(0, 24), new Vector2(320, 62));
+        StreakText = Label("Streak", "0", 26, UiAnchor.Right, Vector2.Zero, new Vector2(70, 30), Streak, UiAlign.End);
+        StreakBar = Bar("Streak bar", UiAnchor.Bottom, Vector2.Zero, new Vector2(240, 10), Streak);
+        var streak = new UiElement { Name = "Streak group", Anchor = UiAnchor.Top, Position = new Vector2(0, 92), Size = new Vector2(240, 46) };
+        streak.Children.Add(Label("Streak caption", "STREAK", 16, UiAnchor.Left, new Vector2(0, -4), new Vector2(120, 22), Muted, UiAlign.Start));
+        streak.Children.Add(StreakText);
+        streak.Children.Add(StreakBar);
+
+        CoinsText = Label("Coins", "0", 28, UiAnchor.Right, new Vector2(-12, 0), new Vector2(104, 34), Gold, UiAlign.End);
+        GemsText = Label("Gems", "0", 28, UiAnchor.Right, new Vector2(-12, 0), new Vector2(104, 34), GemBlue, UiAlign.End);
+        var coins = Counter("Coins panel", "coin", Gold, new Vector2(-168, 16), CoinsText);
+        var gems = Counter("Gems panel", "gem", GemBlue, new Vector2(-168, 68), GemsText);
+
+        Initial = new UiElement { Name = "initial_UI" };
+        Initial.FillParent();
+        Initial.Children.Add(health);
+        Initial.Children.Add(PowerUpPanel);
+        Initial.Children.Add(Label("Score caption", "SCORE", 16, UiAnchor.Top, new Vector2(0, 10), new Vector2(160, 20), Muted));
+        Initial.Children.Add(ScoreText);
+        Initial.Children.Add(streak);
+        Initial.Children.Add(coins);
+        Initial.Children.Add(gems);
+
+        PauseButton = IconButton("Pause button", "pause", UiAnchor.TopRight, new Vector2(-16, 16), 64);
+        MusicButton = IconButton("Music button", "music", UiAnchor.TopRight, new Vector2(-88, 16), 64);
+
+        Canvas = new UiCanvas();
+        foreach (var filter in PowerUpFilters) Canvas.Elements.Add(filter);
+        Canvas.Elements.Add(StreakFilter);
+        Canvas.Elements.Add(Initial);
+        Canvas.Elements.Add(PauseButton);
+        Canvas.Elements.Add(MusicButton);
+        Object = new SceneObject("HUD") { Components = { Canvas } };
+    }
+
+    public SceneObject Object { get; }
+    public UiCanvas Canvas { get; }
+
+    /// <summary>Everything the countdown hides: all but the tints and the corner buttons.</summary>
+    public UiElement Initial { get; }
+    public UiLabel HealthText { get; }
+    public UiProgressBar HealthBar { get; }
+    public UiElement PowerUpPanel { get; }
+    public UiImage PowerUpIcon { get; }
+    public UiProgressBar PowerUpBar { get; }
+    public UiLabel ScoreText { get; }
+    public UiLabel StreakText { get; }
+    public UiProgressBar StreakBar { get; }
+    public UiLabel CoinsText { get; }
+    public UiLabel GemsText { get; }
+    public UiButton PauseButton { get; }
+    public UiButton MusicButton { get; }
+
+    /// <summary>Tints of rapid fire, speed and slow motion.</summary>
+    public List<UiElement> PowerUpFilters { get; }
+    public UiElement StreakFilter { get; }
+
+    private static UiPanel Counter(string name, string icon, Engine.Rendering.Colour colour, Vector2 position, UiLabel value)
+    {
+        var panel = Box(UiAnchor.TopRight, position, new Vector2(150, 46), Panel);
+        panel.Name = name;
+        panel.Children.Add(Icon(icon, colour, UiAnchor.Left, new Vector2(8, 0), 34));
+        panel.Children.Add(value);
+        return panel;
+    }
+
+    private static Engine.Rendering.Colour Colour(int kind) => RunTables.PowerUps[kind].Fill;
+}

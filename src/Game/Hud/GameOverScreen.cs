@@ -1,0 +1,48 @@
+using System.Numerics;
+using IronArena.Engine.Core;
+using IronArena.Engine.Ui;
+using IronArena.Game.Arena;
+using static IronArena.Game.Hud.HudStyle;
+
+namespace IronArena.Game.Hud;
+
+/// <summary>The end of a run: the score, a new record or the best score to beat, and the ways out.</summary>
+public sealed class GameOverScreen
+{
+    public GameOverScreen()
+    {
+        Score = Label("Score", "You scored ", 34, UiAnchor.Top, new Vector2(0, 104), new Vector2(480, 44));
+        Record = Label("Record", "NEW RECORD!", 32, UiAnchor.Top, new Vector2(0, 156), new Vector2(480, 40), Gold);
+        Record.Visible = false;
+        NoRecord = Label("No record", "Your best (", 24, UiAnchor.Top, new Vector2(0, 160), new Vector2(480, 34), Muted);
+        NoRecord.Visible = false;
+
+        PlayAgain = Button("Restart", "PLAY AGAIN", UiAnchor.Bottom, new Vector2(-118, -66), new Vector2(216, 64), Go);
+        Quit = Button("Quit", "QUIT", UiAnchor.Bottom, new Vector2(118, -66), new Vector2(216, 64), Neutral);
+
+        var card = Box(UiAnchor.Centre, Vector2.Zero, new Vector2(540, 400), Card);
+        card.Name = "Game over card";
+        card.Children.Add(Label("Title", "GAME OVER", 60, UiAnchor.Top, new Vector2(0, 22), new Vector2(500, 70), Danger));
+        card.Children.Add(Score);
+        card.Children.Add(Record);
+        card.Children.Add(NoRecord);
+        card.Children.Add(PlayAgain);
+        card.Children.Add(Quit);
+        card.Children.Add(Label("Hint", "Press R to play again", 18, UiAnchor.Bottom, new Vector2(0, -20), new Vector2(300, 24), Muted, outline: false));
+
+        var canvas = new UiCanvas { SortOrder = 20 };
+        canvas.Elements.Add(Cover("Backdrop", Backdrop));
+        canvas.Elements.Add(card);
+        Screen = new gameOver { scoreText = Score, recordText = Record, noRecordText = NoRecord };
+        Object = new SceneObject("Game Over Screen") { Components = { canvas, Screen } };
+        Object.SetActive(false);
+    }
+
+    public SceneObject Object { get; }
+    public gameOver Screen { get; }
+    public UiLabel Score { get; }
+    public UiLabel Record { get; }
+    public UiLabel NoRecord { get; }
+    public UiButton PlayAgain { get; }
+    public UiButton Quit { get; }
+}

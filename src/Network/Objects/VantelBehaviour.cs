@@ -1,0 +1,80 @@
+using IronArena.Engine.Core;
+using LiteNetLib;
+using Orvane.Messaging;
+using OrvaneUtils;
+
+namespace Orvane;
+
+/// <summary>
+/// Base of every replicated behaviour: a component of a networked object whose <see cref="VantelSyncVar"/>
+/// properties the server copies to the clients, and which sends and receives remote procedure calls.
+/// Inert until its identity's network creation runs <see cref="OnNetworkCreate"/>.
+/// </summary>
+public abstract partial class VantelBehaviour : Component, IVantelObject
+{
+    private VantelIdentity? _netIdentity;
+
+    /// <summary>The behaviour's own id (not its identity's); both come from the server's one counter.</summary>
+    public int NetworkID { get; protected set; }
+
+    public void ReceiveNetworkID(int newID) => NetworkID = newID;
+
+    public bool isServer => VantelGameManager.instance?.isServer == true;
+
+    public bool isClient => VantelGameManager.instance?.isClient == true;
+
+    public bool hasAuthority => NetIdentity?.hasAuthority == true;
+
+    /// <summary>The identity on the same object; a behaviour on a child object has none of its own and reports it.</summary>
+    public VantelIdentity? NetIdentity
+    {
+        get
+        {
+            _netIdentity ??= Object?.GetComponent<VantelIdentity>();
+            if (_netIdentity is null && VantelLogLevel.logError) VantelLogger.LogError("There is no VantelIdentity on this object. Please add one.");
+            return _netIdentity;
+        }
+    }
+
+    public virtual void OnNetworkDestroy()
+    {
+    }
+
+    public virtual void OnStartServer()
+    {
+    }
+
+    public virtual void OnStartClient()
+    {
+    }
+
+    public virtual void OnStartLocalPlayer()
+    {
+    }
+
+    public virtual void OnStartAuthority()
+    {
+    }
+
+    public virtual void OnStopAuthority()
+    {
+    }
+
+    public virtual void OnGiveAuthority()
+    {
+    }
+
+    public virtual void OnRemoveAuthority()
+    {
+    }
+
+    public virtual void OnSetLocalVisibility(bool vis)
+    {
+    }
+
+    /// <summary>The delivery mode of this behaviour's state updates.</summary>
+    public virtual DeliveryMethod GetNetworkChannel() => DeliveryMethod.ReliableOrdered;
+
+    /// <summary>Kept for the behaviour's author; updates go out at the session's network step whatever it says.</summary>
+    public virtual float GetNetworkSendInterval() => 0.1f;
+}

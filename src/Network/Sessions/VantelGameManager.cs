@@ -1,0 +1,197 @@
+using System.Collections;
+using IronArena.Engine.Core;
+using IronArena.Engine.Time;
+using OrvaneUtils;
+
+namespace Orvane;
+
+/// <summary>
+/// The one scene component through which an application runs a session: it holds the settings, starts the
+/// server and the client, polls their transports every frame and runs their network step after every fixed
+/// step, keeps the object templates by asset id, hands out ids and changes scenes for the whole session.
+/// It keeps its object across scene loads, since the session outlives them.
+/// </summary>
+public partial class VantelGameManager : Component
+{
+    public const int DefaultMaxNumberOfPlayers = 4;
+
+    private int _maxNumberOfPlayers = DefaultMaxNumberOfPlayers;
+    private int _port = 7777;
+    private int _pingInterval = 1000;
+    private bool _natPunchEnabled;
+    private int _nextNetworkID;
+    private int _nextPlayerID;
+
+    /// <summary>The manager of this process; set when its object is created.</summary>
+    public static VantelGameManager? instance { get; private set; }
+
+    /// <summary>Made once per process: the instance identifier a client sends, by which a server knows its own client.</summary>
+    public static readonly Guid ApplicationGUID = Guid.NewGuid();
+
+    /// <summary>The identifier's 36-character text: lower-case hexadecimal groups joined by hyphens.</summary>
+    public static readonly string ApplicationGUIDString = ApplicationGUID.ToString("D");
+
+    /// <summary>The key clients send and the server requires; never written to the log.</summary>
+    public string multiplayerConnectKey = VantelConnectKey.FromEnvironment();
+
+    /// <summary>The server runs its network step on every n-th fixed step; below 1 counts as 1.</summary>
+    public int NetworkEveryXFixedFrames = 15;
+
+    /// <summary>Copied into the log threshold when the manager is created.</summary>
+    public LogFilter currentLogFilter = LogFilter.Info;
+
+    public VantelServer? serverManager { get; protected set; }
+
+    public VantelClient? clientManager { get; protected set; }
+
+    /// <summary>The server's maximum number of connections; also the starting capacity of each side's connection list.</summary>
+    public int MaxNumberOfPlayers
+    {
+        get => _maxNumberOfPlayers;
+        init => _maxNumberOfPlayers = value;
+    }
+
+    public int Port
+    {
+        get => _port;
+        init => _port = value;
+    }
+
+    /// <summary>The transports' ping interval in milliseconds; setting it reaches running sides at once.</summary>
+    public int PingInterval
+    {
+        get => _pingInterval;
+        set
+        {
+            serverManager?.SetPingInterval(value);
+            clientManager?.SetPingInterval(value);
+            _pingInterval = value;
+        }
+    }
+
+    public bool bNatPunchEnabled
+    {
+        get => _natPunchEnabled;
+        init => _natPunchEnabled = value;
+    }
+
+    public bool isServer => serverManager is { isRunning: true };
+
+    public bool isClient => clientManager is { isRunning: true };
+
+    public bool isListenServer => isServer && isClient;
+
+    /// <summary>The next network id; the first is 1.</summary>
+    public int NextNetworkID => ++_nextNetworkID;
+
+    /// <summary>The next player controller id; the first is 0.</summary>
+    public short NextPlayerID => (short)_nextPlayerID++;
+
+    // ---------------------------------------------------------------- the engine's moments
+
+    protected override void OnCreate()
+    {
+        instance = this;
+        World.KeepAcrossScenes(Object);
+        networkSceneName = "";
+        _pendingLoad = null;
+        VantelLogLevel.currentLevel = currentLogFilter;
+        MakeListOfTemplatesGUID();
+        VantelReflector.GetAllSyncVarProps();
+        CreatedVirtual();
+    }
+
+    protected override void OnStart() => StartedVirtual();
+
+    /// <summary>All transport events of the frame are handled here.</summary>
+    protected override void OnFrame()
+    {
+        serverManager?.InternalUpdate();
+        clientManager?.InternalUpdate();
+        CheckForSceneLoad();
+        FrameVirtual();
+    }
+
+    protected override void OnRemoved() => ClearTransport();
+
+    protected virtual void CreatedVirtual()
+    {
+    }
+
+    /// <summary>Starts the network update routine; a subclass that replaces this should call it.</summary>
+    protected virtual void StartedVirtual() => StartRoutine(NetworkUpdateRoutine());
+
+    protected virtual void FrameVirtual()
+    {
+    }
+
+    /// <summary>The network step of both sides, once at start-up and then after every fixed step.</summary>
+    private IEnumerator NetworkUpdateRoutine()
+    {
+        while (true)
+        {
+            serverManager?.VantelUpdate();
+            clientManager?.VantelUpdate();
+            yield return WaitFixedStep.Instance;
+        }
+    }
+
+    // ---------------------------------------------------------------- settings and sides
+
+    public virtual void ClearTransport()
+    {
+        serverManager?.ClearTransport();
+        clientManager?.ClearTransport();
+    }
+
+    /// <summary>Takes effect only while no server has been created.</summary>
+    public virtual void SetMaxNumberOfPlayers(int n)
+    {
+        if (serverManager is null) _maxNumberOfPlayers = n;
+    }
+
+    /// <summary>Takes effect only while no server has been created.</summary>
+    public virtual void SetPort(int p)
+    {
+        if (serverManager is null) _port = p;
+    }
+
+    /// <summary>Takes effect when a side is next started.</summary>
+    public virtual void ToggleNatPunching(bool on) => _natPunchEnabled = on;
+
+    /// <summary>A new server replaces the old one, which is stopped first so its port and thread are not left behind.</summary>
+    public virtual void StartServer()
+    {
+        serverManager?.ClearTransport();
+        serverManager = new VantelServer();
+        serverManager.StartServer(_port, _maxNumberOfPlayers);
+    }
+
+    /// <summary>A new client replaces the old one, which is stopped first.</summary>
+    public virtual void StartClient()
+    {
+        clientManager?.ClearTransport();
+        clientManager = new VantelClient();
+        clientManager.StartClient();
+    }
+
+    public virtual void ClientConnectTo(string hostAddress, int hostPort)
+    {
+        if (clientManager is null)
+        {
+            if (VantelLogLevel.logError) VantelLogger.LogError("ClientConnectTo() called before StartClient()");
+            return;
+        }
+        clientManager.ClientConnectTo(hostAddress, hostPort);
+    }
+
+    /// <summary>Where a subclass registers the server's application codes; called while the server registers its handlers.</summary>
+    public virtual void RegisterMessageHandlersServer()
+    {
+    }
+
+    /// <summary>Where a subclass registers the client's application codes.</summary>
+    public virtual void RegisterMessageHandlersClient()
+    {
+    }
+}

@@ -1,0 +1,82 @@
+using Orvane.Messaging;
+using OrvaneUtils;
+
+namespace Orvane;
+
+/// <summary>Remote procedure calls as both sides receive them, and the player controllers of a connection.</summary>
+public abstract partial class VantelScene
+{
+    protected static readonly VantelRPCMessage _rpcMessage = new();
+    protected static readonly VantelObjectHideMessage _hideMessage = new();
+    protected static readonly VantelObjectDestroyMessage _destroyMessage = new();
+    protected static readonly VantelObjectSpawnMessage _spawnMessage = new();
+    protected static readonly VantelObjectSpawnSceneMessage _spawnSceneMessage = new();
+    protected static readonly VantelObjectSpawnFinishedMessage _spawnFinishedMessage = new();
+    protected static readonly VantelAddPlayerMessage _addPlayerMessage = new();
+    protected static readonly VantelRemovePlayerMessage _removePlayerMessage = new();
+    protected static readonly VantelRequestAddPlayerMessage _requestAddPlayerMessage = new();
+    protected static readonly VantelRequestRemovePlayerMessage _requestRemovePlayerMessage = new();
+    protected static readonly VantelClientAuthorityMessage _clientAuthorityMessage = new();
+
+    /// <summary>Runs a received call on its behaviour, if this side lets the sender make it.</summary>
+    public virtual void OnRPCMessage(VantelMessageReader messageReader)
+    {
+        if (!messageReader.ReadMessage(_rpcMessage)) return;
+        IVantelObject? target = GetVantelObjectByNetworkID(_rpcMessage.networkID);
+        if (target is null)
+        {
+            if (VantelLogLevel.logError) VantelLogger.LogError("VantelScene::OnRPCMessage No IVantelObject with the HNetworkID: " + _rpcMessage.networkID);
+            return;
+        }
+        if (!AdmitsRPC(target, _rpcMessage.rpcMethodIndex, messageReader.vantelConn))
+        {
+            if (VantelLogLevel.logWarn)
+                VantelLogger.LogWarning("[" + TYPE + "] refused Rpc " + _rpcMessage.rpcMethodIndex + " on " + _rpcMessage.networkID + " from " + (messageReader.vantelConn?.ToString() ?? "unknown connection"));
+            return;
+        }
+        messageReader.reader.SetSource(_rpcMessage.parameters);
+        target.InvokeRPC(_rpcMessage.rpcMethodIndex, messageReader.reader);
+    }
+
+    /// <summary>Whether the sender may call this procedure; a client takes every call from its server.</summary>
+    protected virtual bool AdmitsRPC(IVantelObject target, int rpcMethodIndex, VantelConnection? sender) => true;
+
+    /// <summary>Refuses a negative id and a list position that already holds a valid controller.</summary>
+    public virtual void AddPlayerControllerToConnection(VantelConnection connection, short id)
+    {
+        if (id < 0)
+        {
+            if (VantelLogLevel.logError) VantelLogger.LogError("AddPlayerControllerToConnection() called with playerControllerId < 0");
+            return;
+        }
+        // The position equal to the id is what is tested, not the ids the controllers hold.
+        if (id < connection.playerControllers.Count && connection.playerControllers[id].playerControllerId != -1)
+        {
+            if (VantelLogLevel.logError) VantelLogger.LogError("There is already a player with that playerControllerId for this connection");
+            return;
+        }
+        CreatePlayerAndAdd(connection, id);
+    }
+
+    public virtual void RemovePlayerControllerFromConnection(VantelConnection connection, short id) => connection.RemovePlayerController(id);
+
+    /// <summary>The application's hook when set; otherwise a plain controller appended to the connection.</summary>
+    public virtual void CreatePlayerAndAdd(VantelConnection connection, short id)
+    {
+        if (createPlayerAction is not null)
+        {
+            createPlayerAction(connection, id);
+            return;
+        }
+        connection.SetPlayerController(new VantelPlayerController(id, connection));
+    }
+
+    /// <summary>The call's arguments are copied only when they sit in the shared writer, which the send rewinds.</summary>
+    protected static VantelRPCMessage RpcMessage(VantelWriter stream, int rpcMethodIndex, IVantelObject iObj)
+    {
+        _rpcMessage.networkID = iObj.NetworkID;
+        _rpcMessage.rpcMethodIndex = rpcMethodIndex;
+        _rpcMessage.parameters = ReferenceEquals(stream, recycleWriter) ? stream.ToArray() : stream.WrittenSegment;
+        return _rpcMessage;
+    }
+}

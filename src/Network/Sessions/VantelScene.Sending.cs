@@ -1,0 +1,70 @@
+using LiteNetLib;
+using Orvane.Messaging;
+using OrvaneUtils;
+
+namespace Orvane;
+
+/// <summary>
+/// The sending routines: each writes the payload once into the shared writer (code, then body) and sends
+/// the same bytes to every receiver.
+/// </summary>
+public abstract partial class VantelScene
+{
+    /// <summary>Reused by every send of every side, which is safe on the one main thread.</summary>
+    protected static readonly VantelWriter recycleWriter = new(64);
+
+    public virtual void SendMessageByChannelToHost(IVantelMessage message, DeliveryMethod mode)
+    {
+        if (connToHost is null)
+        {
+            if (VantelLogLevel.logError) VantelLogger.LogError("[" + TYPE + "] cannot send " + VantelMsgType.MsgTypeToString(message.msgType) + ": not connected to a host");
+            return;
+        }
+        WritePayload(message);
+        connToHost.Send(recycleWriter, mode);
+    }
+
+    public virtual void SendMessageByChannelToTargetConnection(IVantelMessage message, DeliveryMethod mode, VantelConnection connection)
+    {
+        WritePayload(message);
+        connection.Send(recycleWriter, mode);
+    }
+
+    public virtual void SendMessageByChannelToAllConnections(IVantelMessage message, DeliveryMethod mode)
+    {
+        WritePayload(message);
+        foreach (VantelConnection connection in _vantelConns) connection.Send(recycleWriter, mode);
+    }
+
+    /// <summary>Skips the connections that are not ready and goes on with the rest.</summary>
+    public virtual void SendMessageByChannelToAllReadyConnections(IVantelMessage message, DeliveryMethod mode)
+    {
+        WritePayload(message);
+        foreach (VantelConnection connection in _vantelConns)
+        {
+            if (connection.isReady) connection.Send(recycleWriter, mode);
+        }
+    }
+
+    public virtual void SendMessageByChannelToAllObserversOf(VantelIdentity identity, IVantelMessage message, DeliveryMethod mode)
+    {
+        WritePayload(message);
+        SendWrittenToObserversOf(identity, mode);
+    }
+
+    /// <summary>Sends what the shared writer holds to every connection observing the identity, in list order.</summary>
+    protected void SendWrittenToObserversOf(VantelIdentity identity, DeliveryMethod mode)
+    {
+        foreach (VantelConnection connection in _vantelConns)
+        {
+            if (connection.IsObservingNetIdentity(identity)) connection.Send(recycleWriter, mode);
+        }
+    }
+
+    private static void WritePayload(IVantelMessage message)
+    {
+        recycleWriter.Reset();
+        recycleWriter.WriteUShort(message.msgType);
+        message.Serialize(recycleWriter);
+    }
+}

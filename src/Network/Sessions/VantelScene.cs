@@ -1,0 +1,153 @@
+using LiteNetLib;
+using Orvane.Messaging;
+using OrvaneUtils;
+
+namespace Orvane;
+
+/// <summary>
+/// The shared base of the server and the client: it owns one transport, receives all its events, turns
+/// connected peers into connections, hands each received payload to the handler of its code and offers
+/// the sending routines. Everything runs on the engine's main thread; transport events arrive only
+/// inside <see cref="InternalUpdate"/>.
+/// </summary>
+public abstract partial class VantelScene
+{
+    /// <summary>When set, replaces the default creation of a player controller (see <see cref="CreatePlayerAndAdd"/>).</summary>
+    public static Action<VantelConnection, int>? createPlayerAction;
+
+    protected readonly VantelMessageHandlers _vantelMessageHandlers = new();
+    protected readonly List<VantelConnection> _vantelConns;
+    protected NetManager? _transport;
+
+    /// <summary>How many peers may connect to this side; a client accepts none, it only connects out.</summary>
+    protected int _maxIncomingPeers;
+
+    protected VantelScene()
+    {
+        _vantelConns = new List<VantelConnection>(VantelGameManager.instance?.MaxNumberOfPlayers ?? VantelGameManager.DefaultMaxNumberOfPlayers);
+    }
+
+    /// <summary>Counts network steps (see the server's <see cref="VantelUpdate"/>).</summary>
+    public int currentFixedFrame { get; protected set; }
+
+    public virtual string TYPE => "Abstract";
+
+    public IReadOnlyList<VantelConnection> vantelConns => _vantelConns;
+
+    /// <summary>On a client, the connection to its server; never set on a server.</summary>
+    public VantelConnection? connToHost { get; protected set; }
+
+    public bool isRunning => _transport is { IsRunning: true };
+
+    public bool isConnected => _transport is not null && _vantelConns.Count > 0;
+
+    /// <summary>The UDP port the transport is bound to, 0 before it runs; useful when it was started on any free port.</summary>
+    public int LocalPort => _transport is { IsRunning: true } ? _transport.LocalPort : 0;
+
+    internal VantelMessageHandlers messageHandlers => _vantelMessageHandlers;
+
+    /// <summary>The session manager that holds the settings; a side is only started while one exists.</summary>
+    protected static VantelGameManager Manager =>
+        VantelGameManager.instance ?? throw new InvalidOperationException("No VantelGameManager exists in this process.");
+
+    // ---------------------------------------------------------------- set-up and upkeep
+
+    /// <summary>Applies the session settings to the transport and registers this side's handlers.</summary>
+    public virtual void ConfigureTransport(bool bUseFixedTime)
+    {
+        if (_transport is null) return;
+        _transport.UpdateTime = bUseFixedTime ? FixedStepMilliseconds(Manager.Clock.FixedDeltaTime) : 15;
+        _transport.PingInterval = Manager.PingInterval;
+        _transport.NatPunchEnabled = Manager.bNatPunchEnabled;
+        // This transport calls discovery requests broadcasts and delivers them only with this switch on.
+        _transport.BroadcastReceiveEnabled = true;
+        RegisterMessageHandlers();
+    }
+
+    /// <summary>The fixed step in whole milliseconds, rounded down; the slack keeps 0.01 s from reading as 9 ms.</summary>
+    internal static int FixedStepMilliseconds(float fixedDeltaTime) =>
+        Math.Max(1, (int)Math.Floor(fixedDeltaTime * 1000.0 + 1e-3));
+
+    public virtual void RegisterMessageHandlers() => RegisterHandlerSafe(VantelMsgType.Rpc, OnRPCMessage);
+
+    public void RegisterHandler(ushort code, VantelMessageDelegate handler) => _vantelMessageHandlers.RegisterHandler(code, handler);
+
+    public void RegisterHandlerSafe(ushort code, VantelMessageDelegate handler) => _vantelMessageHandlers.RegisterHandlerSafe(code, handler);
+
+    /// <summary>Delivers every pending transport event to this side, on the calling thread.</summary>
+    public virtual void InternalUpdate() => _transport?.PollEvents();
+
+    /// <summary>The network step after every fixed step; nothing on this level.</summary>
+    public virtual void VantelUpdate()
+    {
+    }
+
+    /// <summary>Stops the transport; its connections go with it, so a stopped side no longer reports itself connected.</summary>
+    public virtual void ClearTransport()
+    {
+        if (_transport is null) return;
+        _transport.Stop();
+        _vantelConns.Clear();
+    }
+
+    public virtual void ToggleNatPunching(bool on)
+    {
+        if (_transport is null)
+        {
+            if (VantelLogLevel.logError) VantelLogger.LogError("[" + TYPE + "] ToggleNatPunching() called before the transport was started");
+            return;
+        }
+        _transport.NatPunchEnabled = on;
+    }
+
+    public virtual void SetPingInterval(int ms)
+    {
+        if (_transport is not null) _transport.PingInterval = ms;
+    }
+
+    // ---------------------------------------------------------------- connections
+
+    /// <summary>Each side makes its own kind of connection and adds it to the list; nothing here.</summary>
+    public virtual VantelConnection? CreateVantelConnection(NetPeer peer) => null;
+
+    /// <summary>The transport peer id that both ends of a connection share: the accepting side's own id.</summary>
+    protected abstract int SharedPeerId(NetPeer peer);
+
+    /// <summary>The transport side of a new connection, with the connection id both ends compute alike.</summary>
+    protected VantelNetPeer WrapPeer(NetPeer peer) => new(peer, VantelConnectionIds.Of(peer, SharedPeerId(peer)));
+
+    public VantelConnection? GetVantelConnection(long connectId)
+    {
+        foreach (VantelConnection connection in _vantelConns)
+        {
+            if (connection.ConnectId == connectId) return connection;
+        }
+        return null;
+    }
+
+    public VantelConnection? GetVantelConnection(NetPeer peer)
+    {
+        foreach (VantelConnection connection in _vantelConns)
+        {
+            if (IsConnectionOf(connection, peer)) return connection;
+        }
+        return null;
+    }
+
+    public virtual bool RemoveVantelConnection(VantelConnection connection) => _vantelConns.Remove(connection);
+
+    public virtual bool RemoveVantelConnection(NetPeer peer) => GetVantelConnection(peer) is { } found && _vantelConns.Remove(found);
+
+    public virtual bool RemoveVantelConnection(long connectId) => GetVantelConnection(connectId) is { } found && _vantelConns.Remove(found);
+
+    public virtual void OnConnectionCreated(VantelConnection connection)
+    {
+    }
+
+    public virtual void OnDisconnect(VantelConnection connection)
+    {
+    }
+
+    private static bool IsConnectionOf(VantelConnection connection, NetPeer peer) =>
+        connection.netPeer is VantelNetPeer wrapped && ReferenceEquals(wrapped.Peer, peer);
+}

@@ -1,0 +1,165 @@
+using LiteNetLib;
+using Orvane.Messaging;
+using OrvaneUtils;
+
+namespace Orvane;
+
+/// <summary>
+/// The authoritative side of a session: listens for up to the configured number of clients, gives spawned
+/// objects their ids, tells each ready client about the objects it may see, sends state updates every
+/// network step, carries remote procedure calls and hands out player controller ids. In a listen server it
+/// recognises the client of its own process by the instance identifier that client sent.
+/// </summary>
+public partial class VantelServer : VantelScene, IVantelObserverHost
+{
+    private readonly List<IVantelObject> _stepBuffer = new();
+
+    public VantelServer()
+    {
+        instance = this;
+    }
+
+    /// <summary>The most recently constructed server.</summary>
+    public static VantelServer? instance { get; private set; }
+
+    public override string TYPE => "SERVER";
+
+    public virtual bool StartServer(int port, int maxNumberOfPlayers)
+    {
+        if (_transport is not null)
+        {
+            if (VantelLogLevel.logError) VantelLogger.LogError("StartServer() called multiple times.");
+            return false;
+        }
+        _maxIncomingPeers = maxNumberOfPlayers;
+        _transport = new NetManager(this);
+        if (!_transport.Start(port) && VantelLogLevel.logError) VantelLogger.LogError("[SERVER] could not listen on port " + port);
+        VantelConnection.observerHost = this;
+        ConfigureTransport(true);
+        if (VantelLogLevel.logDev) VantelLogger.Log("[SERVER] Started server at port: " + port + " with maxNumberOfPlayers: " + maxNumberOfPlayers);
+        return true;
+    }
+
+    public override void RegisterMessageHandlers()
+    {
+        base.RegisterMessageHandlers();
+        Manager.RegisterMessageHandlersServer();
+        RegisterHandlerSafe(VantelMsgType.Connect, OnConnectMessage);
+        RegisterHandlerSafe(VantelMsgType.Ready, OnClientReadyMessage);
+        RegisterHandlerSafe(VantelMsgType.Input, OnPlayerInputMessage);
+        RegisterHandlerSafe(VantelMsgType.RequestAddPlayer, OnRequestAddPlayerMessage);
+        RegisterHandlerSafe(VantelMsgType.RequestRemovePlayer, OnRequestRemovePlayerMessage);
+    }
+
+    /// <summary>The server accepted the peer, so the peer id it gave is the one both ends know.</summary>
+    protected override int SharedPeerId(NetPeer peer) => peer.Id;
+
+    /// <summary>A client that sent this process's own instance identifier gets a local connection.</summary>
+    public override VantelConnection? CreateVantelConnection(NetPeer peer)
+    {
+        VantelConnection connection;
+        if (peer.Tag is string instanceId && instanceId == VantelGameManager.ApplicationGUIDString)
+        {
+            connection = new VantelLocalConnectionToClient(WrapPeer(peer));
+            if (VantelLogLevel.logDev) VantelLogger.Log("VantelServer::CreateVantelConnection created new VantelLocalConnectionToClient.");
+        }
+        else
+        {
+            connection = new VantelConnection(WrapPeer(peer));
+            if (VantelLogLevel.logDev) VantelLogger.Log("VantelServer::CreateVantelConnection created new VantelConnection.");
+        }
+        _vantelConns.Add(connection);
+        return connection;
+    }
+
+    /// <summary>Answers a client's hello with the session's scene, unless the client is this process's own.</summary>
+    public virtual void OnConnectMessage(VantelMessageReader messageReader)
+    {
+        if (messageReader.vantelConn is not { } connection) return;
+        if (Manager.isClient && Manager.clientManager?.connToHost?.ConnectId == connection.ConnectId) return;
+        if (string.IsNullOrEmpty(VantelGameManager.networkSceneName)) return;
+        SendMessageByChannelToTargetConnection(SceneMessage(VantelGameManager.networkSceneName), DeliveryMethod.ReliableOrdered, connection);
+    }
+
+    /// <summary>
+    /// The network step: on every n-th fixed step each registered behaviour checks itself for changes and sends
+    /// them. A step below 1 counts as 1. A behaviour that throws is reported and the others still run.
+    /// </summary>
+    public override void VantelUpdate()
+    {
+        currentFixedFrame++;
+        if (currentFixedFrame % Math.Max(1, Manager.NetworkEveryXFixedFrames) != 0) return;
+        _stepBuffer.Clear();
+        _stepBuffer.AddRange(_localNetObjects.Values);
+        foreach (IVantelObject behaviour in _stepBuffer)
+        {
+            if (!Exists(behaviour)) continue;
+            try
+            {
+                behaviour.VantelUpdate();
+            }
+            catch (Exception failure)
+            {
+                if (VantelLogLevel.logError) VantelLogger.LogError("[SERVER] network step of " + behaviour.NetworkID + " failed: " + Describe(failure));
+            }
+        }
+    }
+
+    public virtual void SendStateUpdateToAllObservers(IVantelObject behaviour, DeliveryMethod mode)
+    {
+        if (behaviour.NetIdentity is not { } identity) return;
+        recycleWriter.Reset();
+        recycleWriter.WriteUShort(VantelMsgType.StateUpdate);
+        recycleWriter.WriteInt(behaviour.NetworkID);
+        behaviour.VantelSerialize(recycleWriter, false);
+        SendWrittenToObserversOf(identity, mode);
+    }
+
+    /// <summary>Hook after a scene load has finished on the server; nothing here.</summary>
+    public virtual void OnServerSceneChanged(string sceneName)
+    {
+    }
+
+    public void SendRPCToClientOwner(VantelWriter stream, int rpcMethodIndex, IVantelObject iObj)
+    {
+        if (iObj.NetIdentity?.connectionToOwnerClient is not { } owner) return;
+        SendMessageByChannelToTargetConnection(RpcMessage(stream, rpcMethodIndex, iObj), DeliveryMethod.ReliableOrdered, owner);
+    }
+
+    public void SendRPCToAllClients(VantelWriter stream, int rpcMethodIndex, IVantelObject iObj)
+    {
+        if (iObj.NetIdentity is not { } identity) return;
+        SendMessageByChannelToAllObserversOf(identity, RpcMessage(stream, rpcMethodIndex, iObj), DeliveryMethod.ReliableOrdered);
+    }
+
+    /// <summary>A call on the server is admitted by its procedure's callers rule; an unknown procedure never is.</summary>
+    protected override bool AdmitsRPC(IVantelObject target, int rpcMethodIndex, VantelConnection? sender)
+    {
+        if (!VantelStateSyncer.GetRPCMethodInfoFromType(target.GetType(), rpcMethodIndex, out RPCMethodInfo? info)) return false;
+        return info!.caller switch
+        {
+            RPCCallers.Anyone => true,
+            RPCCallers.ClientOwner => sender is not null && target.NetIdentity?.connectionToOwnerClient == sender,
+            _ => false,
+        };
+    }
+
+    public void ShowForConnection(VantelIdentity identity, VantelConnection connection)
+    {
+        if (connection.isReady) SendSpawnMessage(identity, connection);
+    }
+
+    public void HideForConnection(VantelIdentity identity, VantelConnection connection)
+    {
+        _hideMessage.networkID = identity.NetworkID;
+        SendMessageByChannelToTargetConnection(_hideMessage, DeliveryMethod.ReliableOrdered, connection);
+    }
+
+    private static readonly VantelStringMessage _sceneMessage = new() { msgType = VantelMsgType.Scene };
+
+    internal static VantelStringMessage SceneMessage(string sceneName)
+    {
+        _sceneMessage.value = sceneName;
+        return _sceneMessage;
+    }
+}

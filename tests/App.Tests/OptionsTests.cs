@@ -1,0 +1,91 @@
+namespace IronArena.App.Tests;
+
+public class OptionsTests
+{
+    [Fact]
+    public void No_arguments_give_the_defaults()
+    {
+        var (options, error) = OptionsParser.Parse([]);
+        Assert.Null(error);
+        Assert.Equal(new AppOptions(), options);
+    }
+
+    public static TheoryData<string[], AppOptions> ValidLines => new()
+    {
+        { ["--window", "800x600"], new AppOptions { WindowWidth = 800, WindowHeight = 600 } },
+        { ["--window=1024X768"], new AppOptions { WindowWidth = 1024, WindowHeight = 768 } },
+        { ["--frames", "60", "--screenshot", "/tmp/a.png"], new AppOptions { Frames = 60, ScreenshotPath = "/tmp/a.png" } },
+        { ["--seed", "-5"], new AppOptions { Seed = -5 } },
+        { ["--sandbox", "--dev", "--print-state", "--fullscreen"], new AppOptions { Sandbox = true, Dev = true, PrintState = true, Fullscreen = true } },
+        { ["--data-dir", "saves", "--data-dir", "other"], new AppOptions { DataDir = "other" } },
+        { ["--input", "1 key D down; 20 key D up"], new AppOptions { InputEntries = "1 key D down; 20 key D up" } },
+        { ["--script", "moves.txt"], new AppOptions { ScriptFile = "moves.txt" } },
+    };
+
+    [Theory]
+    [MemberData(nameof(ValidLines))]
+    public void Valid_lines_are_read(string[] args, AppOptions expected)
+    {
+        var (options, error) = OptionsParser.Parse(args);
+        Assert.Null(error);
+        Assert.Equal(expected, options);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    [InlineData("--sandbox", "--help")]
+    public void Help_prints_the_usage_and_exits_0(params string[] args)
+    {
+        var (code, output, errors) = RunInProcess(args);
+        Assert.Equal(AppMain.ExitOk, code);
+        Assert.Contains("Usage:", output);
+        Assert.Contains("--screenshot FILE", output);
+        Assert.Empty(errors);
+    }
+
+    [Theory]
+    [InlineData("--window", new[] { "--window", "abc" })]
+    [InlineData("--window", new[] { "--window", "800x" })]
+    [InlineData("--window", new[] { "--window", "100x100" })]
+    [InlineData("--window", new[] { "--window", "-800x600" })]
+    [InlineData("--window", new[] { "--window" })]
+    [InlineData("--window", new[] { "--window", "abc", "--help" })]
+    [InlineData("--frames", new[] { "--frames", "-3" })]
+    [InlineData("--frames", new[] { "--frames", "0" })]
+    [InlineData("--frames", new[] { "--frames", "ten" })]
+    [InlineData("--frames", new[] { "--frames", "--sandbox" })]
+    [InlineData("--seed", new[] { "--seed", "x" })]
+    [InlineData("--seed", new[] { "--seed", "99999999999" })]
+    [InlineData("--data-dir", new[] { "--data-dir", "" })]
+    [InlineData("--screenshot", new[] { "--screenshot" })]
+    [InlineData("--bogus", new[] { "--sandbox", "--bogus" })]
+    [InlineData("stray", new[] { "stray" })]
+    [InlineData("--script", new[] { "--script", "/no/such/folder/moves.txt" })]
+    [InlineData("--input", new[] { "--input", "5 jump" })]
+    [InlineData("--input", new[] { "--input", "0 key D down" })]
+    [InlineData("--script and --input", new[] { "--script", "a.txt", "--input", "1 key D down" })]
+    public void Malformed_options_exit_2_with_a_message_naming_the_option(string named, string[] args)
+    {
+        var (code, output, errors) = RunInProcess(args);
+        Assert.Equal(AppMain.ExitUsage, code);
+        Assert.Contains(named, errors);
+        Assert.Empty(output);
+    }
+
+    [Fact]
+    public void The_built_app_exits_2_on_a_bad_option()
+    {
+        var run = AppProcess.Run(["--frames", "-3"], display: null);
+        Assert.Equal(2, run.ExitCode);
+        Assert.Contains("--frames", run.Errors);
+    }
+
+    private static (int Code, string Output, string Errors) RunInProcess(string[] args)
+    {
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        int code = AppMain.Run(args, output, errors);
+        return (code, output.ToString(), errors.ToString());
+    }
+}

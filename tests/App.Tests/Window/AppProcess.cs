@@ -1,0 +1,50 @@
+using System.Diagnostics;
+
+namespace IronArena.App.Tests;
+
+/// <summary>Runs the built app (copied beside the tests) as its own process and collects what it printed.</summary>
+internal static class AppProcess
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
+
+    public sealed record Result(int ExitCode, string Output, string Errors);
+
+    /// <summary>
+    /// Runs the app with <paramref name="args"/>. DISPLAY is set to <paramref name="display"/> or, when null,
+    /// removed along with WAYLAND_DISPLAY. The saved game goes to a fresh folder that is deleted afterwards.
+    /// </summary>
+    public static Result Run(IEnumerable<string> args, string? display)
+    {
+        var dataDir = Directory.CreateTempSubdirectory("ironarena-test-");
+        try
+        {
+            var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+            {
+                RedirectStandardOutput = true,
+                RedirectStandardError = true,
+                UseShellExecute = false,
+            };
+            start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "IronArena.dll"));
+            foreach (var a in args) start.ArgumentList.Add(a);
+            start.ArgumentList.Add("--data-dir");
+            start.ArgumentList.Add(dataDir.FullName);
+            start.Environment.Remove("WAYLAND_DISPLAY");
+            if (display is null) start.Environment.Remove("DISPLAY");
+            else start.Environment["DISPLAY"] = display;
+
+            using var process = Process.Start(start)!;
+            var output = process.StandardOutput.ReadToEndAsync();
+            var errors = process.StandardError.ReadToEndAsync();
+            if (!process.WaitForExit(Timeout))
+            {
+                process.Kill(entireProcessTree: true);
+                throw new TimeoutException($"The app did not finish within {Timeout.TotalSeconds} s: {string.Join(' ', args)}");
+            }
+            return new Result(process.ExitCode, output.Result, errors.Result);
+        }
+        finally
+        {
+            dataDir.Delete(recursive: true);
+        }
+    }
+}

@@ -1,0 +1,67 @@
+using IronArena.Engine.Audio;
+using IronArena.Engine.Audio.Synthesis;
+
+namespace IronArena.Engine.Tests.Audio;
+
+public class SoundBankTests
+{
+    private static readonly string[] GameSounds =
+    {
+        "shot_cannon", "shot_laser", "shot_lob", "flame_loop", "burst", "hit", "explosion", "pickup_coin", "pickup_gem",
+        "pickup_health", "powerup", "goo_squelch", "mine", "click", "refused", "bought", "countdown", "game_over",
+        "song_arena_1", "song_arena_2", "song_arena_3", "song_menu",
+    };
+
+    public static TheoryData<string> Names => new(GameSounds);
+
+    [Fact]
+    public void The_bank_holds_every_sound_the_game_asks_for()
+    {
+        Assert.Equal(GameSounds.Order(), SoundBank.Names.Order());
+    }
+
+    [Theory]
+    [MemberData(nameof(Names))]
+    public void Every_sound_builds_a_clip_that_is_heard_and_never_clips(string name)
+    {
+        var clip = SoundBank.Get(name);
+        var samples = clip.Samples.ToArray();
+        float peak = samples.Max(MathF.Abs);
+        double rms = Math.Sqrt(samples.Average(s => (double)s * s));
+
+        Assert.Equal(name, clip.Name);
+        Assert.All(samples, s => Assert.True(float.IsFinite(s)));
+        Assert.InRange(peak, 0.3f, 1f);
+        Assert.True(rms > 0.03, $"{name} is almost silent (rms {rms:0.000})");
+        Assert.Same(clip, SoundBank.Get(name));
+    }
+
+    [Theory]
+    [InlineData("song_arena_1")]
+    [InlineData("song_arena_2")]
+    [InlineData("song_arena_3")]
+    public void Arena_songs_are_short_loops(string name)
+    {
+        Assert.InRange(SoundBank.Get(name).Length, 8f, 20f);
+        Assert.Contains(name, SoundBank.ArenaSongs);
+    }
+
+    [Theory]
+    [InlineData("flame_loop")]
+    [InlineData("song_arena_1")]
+    [InlineData("song_menu")]
+    public void Looping_sounds_join_their_end_to_their_start_without_a_jump(string name)
+    {
+        var s = SoundBank.Get(name).Samples;
+        Assert.True(MathF.Abs(s[^1] - s[0]) < 0.1f, $"{name} jumps from {s[^1]:0.000} to {s[0]:0.000} at the loop");
+    }
+
+    [Fact]
+    public void An_unknown_name_is_refused_with_the_names_there_are()
+    {
+        Assert.False(SoundBank.TryGet("shot_banana", out _));
+        var error = Assert.Throws<KeyNotFoundException>(() => SoundBank.Get("shot_banana"));
+        Assert.Contains("shot_banana", error.Message);
+        Assert.Contains("shot_cannon", error.Message);
+    }
+}

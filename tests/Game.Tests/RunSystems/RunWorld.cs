@@ -1,0 +1,112 @@
+using System.Numerics;
+using IronArena.Engine.Core;
+using IronArena.Engine.Input;
+using IronArena.Engine.Physics;
+using IronArena.Engine.Rendering;
+using IronArena.Engine.Ui;
+using IronArena.Game.Arena;
+using IronArena.Game.Content;
+using IronArena.Game.Hud;
+using IronArena.Game.Progression;
+using IronArena.Game.Scenes;
+using TestArena = IronArena.Game.Tests.Kit.Arena;
+
+namespace IronArena.Game.Tests.RunSystems;
+
+/// <summary>
+/// A small arena with the run's systems wired as in the game: four plain tanks (turret as child 0, body parts after),
+/// a camera and the challenge component, plus everything <see cref="ArenaRunSystems"/> adds.
+/// </summary>
+internal sealed class RunWorld
+{
+    public RunWorld(int tank = 1, int gems = 0, Action<TestArena>? before = null, Action<World>? extras = null)
+    {
+        Kit = new TestArena();
+        Kit.Store.SetInt("tankType", tank);
+        Kit.Store.SetInt("gems", gems);
+        before?.Invoke(Kit);
+        _extras = extras;
+        World.Scenes.Register(SceneName, Build);
+        World.Scenes.SceneLoaded += _ => Loads++;
+        World.Scenes.LoadImmediately(SceneName);
+        Kit.Run.StepFixed(1);
+    }
+
+    public const string SceneName = "Arena";
+
+    /// <summary>How many times the arena has been built, the first time included.</summary>
+    public int Loads { get; private set; }
+
+    private readonly Action<World>? _extras;
+
+    private void Build(World world)
+    {
+        _extras?.Invoke(world);
+        world.Add(new SceneObject("ScriptManager")
+        {
+            Tag = "ScriptManager",
+            Components = { new challengeHandler { challengeIdentifiers = ChallengeKinds.Identifiers(), prefsName = ChallengeKinds.CounterKeys() } },
+        });
+        int tank = Kit.Int("tankType", 1);
+        Tanks.Clear();
+        for (int i = 1; i <= 4; i++) Tanks.Add(Tank(i, active: i == tank));
+        foreach (var t in Tanks) world.Add(t);
+        Camera = world.Add(new SceneObject("Camera") { Tag = IronArena.Engine.Rendering.Camera.MainCameraTag, Components = { new Camera { Size = 11f } } });
+        Camera.Transform.Position = new Vector3(0, 8, 0);
+        ArenaRunSystems.Add(world, Tanks, Camera);
+    }
+
+    public TestArena Kit { get; }
+    public World World => Kit.World;
+    public List<SceneObject> Tanks { get; } = new();
+    public SceneObject Camera { get; private set; } = null!;
+
+    public healthManager Health => World.FindComponent<healthManager>()!;
+    public pauseMenu Pause => World.FindComponent<pauseMenu>(includeInactive: true)!;
+    public SceneObject ContinueScreen => Health.continueScreen!;
+    public SceneObject GameOverScreen => Health.gameOverScreen!;
+    public string HealthShown => Health.playerHealthText!.Text;
+    public SceneObject SelectedTank => Tanks[Kit.Int("tankType", 1) - 1];
+
+    /// <summary>Posts damage (and healing) and runs one fixed step.</summary>
+    public void Hit(int damage, int heal = 0)
+    {
+        Kit.Store.SetInt("enemyHit", damage);
+        Kit.Store.SetInt("moreHealth", heal);
+        Kit.Run.StepFixed(1);
+    }
+
+    /// <summary>Hits the tank for all its health and more.</summary>
+    public void Die() => Hit(Health.playerHealth + 100);
+
+    /// <summary>Taps a shown button of any screen the way a finger would.</summary>
+    public void Tap(string buttonName)
+    {
+        var button = World.Ui.FindElements<UiButton>().Single(b => b.Name == buttonName && b.IsShown);
+        var at = button.ScreenRect.Centre;
+        World.Ui.InjectDown(0, at);
+        World.Ui.InjectUp(0, at);
+        Kit.Run.RunFrames(1);
+    }
+
+    public void PressEscape() => Kit.Run.TapKey(Key.Escape);
+
+    private static SceneObject Tank(int number, bool active)
+    {
+        var tank = new SceneObject("Tank " + number)
+        {
+            Tag = "player",
+            Components = { new Body(), new BoxCollider() },
+            Children =
+            {
+                new SceneObject("Turret") { Components = { new MeshRenderer() } },
+                new SceneObject("Goo"),
+                new SceneObject("Hull") { Components = { new MeshRenderer() } },
+                new SceneObject("Tread") { Components = { new MeshRenderer() } },
+            },
+        };
+        tank.Transform.Position = new Vector3(number * 3, 0.5f, 2);
+        tank.SetActive(active);
+        return tank;
+    }
+}

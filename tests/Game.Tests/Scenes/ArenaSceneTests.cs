@@ -1,0 +1,108 @@
+using System.Numerics;
+using IronArena.Engine.Core;
+using IronArena.Engine.Headless;
+using IronArena.Engine.Store;
+using IronArena.Game.Arena;
+using IronArena.Game.Content;
+using IronArena.Game.Content.Templates;
+using IronArena.Game.Scenes;
+
+namespace IronArena.Game.Tests.Scenes;
+
+public class ArenaSceneTests
+{
+    private readonly MemoryStore _store = new();
+    private readonly World _world;
+    private readonly HeadlessRunner _run;
+
+    public ArenaSceneTests()
+    {
+        _world = new World(_store, seed: 7);
+        _run = new HeadlessRunner(_world);
+        GameScenes.Register(_world.Scenes);
+    }
+
+    private void LoadArena() => _world.Scenes.LoadImmediately(GameScenes.ArenaIndex);
+
+    private int Int(string key) => _store.GetInt(key);
+
+    private static readonly string[] CreationResets = ["isPaused", "enemyFreq", "healthFreq", "mineFreq", "sticky", "shootOn"];
+    private static readonly string[] StartUpResets = ["destroyEnemy", "isDesktop"];
+
+    [Fact]
+    public void Loading_the_arena_resets_the_run_keys_at_creation_then_at_start_up_and_keeps_progress()
+    {
+        foreach (var key in CreationResets.Concat(StartUpResets)) _store.SetInt(key, 7);
+        _store.SetInt("coins", 300);
+        _store.SetInt("bestScore", 90);
+        _store.SetInt("tankType", 2);
+        _store.SetFloat("speed1Add", 0.5f);
+        _store.SetFloat("durationMinus", 0.1f);
+
+        LoadArena();
+        Assert.All(CreationResets, key => Assert.Equal(0, Int(key)));
+        Assert.All(StartUpResets, key => Assert.Equal(7, Int(key)));
+        Assert.Equal(6f, _store.GetFloat("player1Speed"));
+        Assert.Equal(0.6f, _store.GetFloat("laserDuration"), 5);
+
+        _run.StepFixed(1);
+        Assert.Equal(0, Int("destroyEnemy"));
+        Assert.Equal(1, Int("isDesktop"));
+        Assert.Equal((300, 90, 2), (Int("coins"), Int("bestScore"), Int("tankType")));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    public void Only_the_selected_tank_is_alive_and_the_camera_follows_it(int tank)
+    {
+        _store.SetInt("tankType", tank);
+        LoadArena();
+        _run.StepFixed(2);
+
+        var alive = _world.FindAllWithTag("player");
+        Assert.Equal(["Tank " + tank], alive.Select(t => t.Name));
+        Assert.Single(_store.Keys, k => k.EndsWith("Speed"));
+        var camera = _world.FindWithTag("MainCamera")!;
+        Assert.Equal(alive[0].Transform.Position.X, camera.Transform.Position.X, 3);
+        Assert.Equal(ArenaLayout.CameraHeight, camera.Transform.Position.Y);
+    }
+
+    [Fact]
+    public void The_spawner_fills_the_arena_and_enemies_come_for_the_tank()
+    {
+        LoadArena();
+        _run.RunSeconds(3);
+        Assert.Equal(26, _world.Objects.Count(o => o.Name == "Goo"));
+        Assert.True(_world.Objects.Count(o => o.Name == "Coin") >= 6);
+        var enemies = _world.FindComponents<enemyManager>();
+        Assert.NotEmpty(enemies);
+        Assert.All(enemies, e => Assert.Equal("Tank 1", e.player?.Name ?? "Tank 1"));
+    }
+
+    [Theory]
+    [InlineData(true, false, 1)]
+    [InlineData(false, true, 0)]
+    public void Desktop_builds_hide_the_sticks(bool desktop, bool sticksShown, int isDesktop)
+    {
+        _world.Scenes.Register("Touch arena", w => ArenaScene.Build(w, desktop));
+        _world.Scenes.LoadImmediately("Touch arena");
+        _run.StepFixed(1);
+        Assert.Equal(sticksShown, _world.FindByName("Aim stick")!.ActiveSelf);
+        Assert.Equal(sticksShown, _world.FindByName("Move stick")!.ActiveSelf);
+        Assert.Equal(isDesktop, Int("isDesktop"));
+    }
+
+    [Fact]
+    public void Every_build_index_loads_a_playable_scene()
+    {
+        for (int i = 0; i <= GameScenes.ArenaIndex; i++)
+        {
+            _world.Scenes.LoadImmediately(i);
+            _run.StepFixed(1);
+            Assert.NotNull(_world.FindWithTag("player"));
+        }
+    }
+}

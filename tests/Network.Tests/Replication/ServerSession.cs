@@ -1,0 +1,109 @@
+using System.Diagnostics;
+using System.Numerics;
+using IronArena.Engine.Core;
+using Orvane.Tests.Messaging;
+
+namespace Orvane.Tests.Replication;
+
+/// <summary>
+/// A session manager in the test's own process, with a started server on a free loopback port and, when asked,
+/// its own client (a listen server). Objects are spawned through the real server; clients elsewhere are
+/// <see cref="RemoteClient"/>s or recording connections attached with <see cref="AttachRecorder"/>.
+/// </summary>
+internal sealed class ServerSession : IDisposable
+{
+    private static readonly TimeSpan PumpLimit = TimeSpan.FromSeconds(10);
+
+    public ServerSession(int networkEveryXFixedFrames = 1, bool listen = false)
+    {
+        VantelScene.ClearRegistries();
+        World = new World();
+        Manager = new TestManager { Templates = ReplicationTemplates.All, Port = 0, NetworkEveryXFixedFrames = networkEveryXFixedFrames };
+        World.Add(new SceneObject("Session") { Components = { Manager } });
+        Manager.StartServer();
+        if (!listen) return;
+        Manager.StartClient();
+        Manager.ClientConnectTo("127.0.0.1", Port);
+    }
+
+    public World World { get; }
+
+    public TestManager Manager { get; }
+
+    public TestServer Server => (TestServer)Manager.serverManager!;
+
+    public int Port => Server.LocalPort;
+
+    /// <summary>Makes an object from a template, lets the test prepare it, and spawns it.</summary>
+    public SceneObject Spawn(Template template, Action<SceneObject>? prepare = null)
+    {
+        SceneObject made = World.Create(template, Vector3.Zero);
+        prepare?.Invoke(made);
+        Server.SpawnObject(made);
+        return made;
+    }
+
+    public static T BehaviourOf<T>(SceneObject obj) where T : class => obj.GetComponent<T>()!;
+
+    /// <summary>A connection that records what the server sends it, added to the server's list like a connected client.</summary>
+    public (VantelConnection Connection, FakePeer Peer) AttachRecorder(long connectId, bool ready = true)
+    {
+        var peer = new FakePeer(connectId);
+        var connection = new VantelConnection(peer) { isReady = ready };
+        Server.Attach(connection);
+        return (connection, peer);
+    }
+
+    /// <summary>One fixed step (with the network step after it) and one frame, which polls the transports.</summary>
+    public void Step(int count = 1)
+    {
+        for (int i = 0; i < count; i++) World.Tick(World.Clock.FixedDeltaTime);
+    }
+
+    /// <summary>Steps this session and pumps the clients until the condition holds; fails the test after ten seconds.</summary>
+    public void PumpUntil(Func<bool> condition, string what, params RemoteClient[] clients)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (clock.Elapsed > PumpLimit) Assert.Fail("timed out waiting for " + what);
+            Step();
+            foreach (RemoteClient client in clients) client.Pump();
+            Thread.Sleep(1);
+        }
+    }
+
+    /// <summary>Keeps the session going for a while, for checks that something does not happen.</summary>
+    public void PumpFor(TimeSpan span, params RemoteClient[] clients)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < span)
+        {
+            Step();
+            foreach (RemoteClient client in clients) client.Pump();
+            Thread.Sleep(1);
+        }
+    }
+
+    public void Dispose()
+    {
+        Manager.ClearTransport();
+        VantelScene.ClearRegistries();
+    }
+}
+
+/// <summary>A session manager whose server accepts recording connections besides real ones.</summary>
+internal sealed class TestManager : VantelGameManager
+{
+    public override void StartServer()
+    {
+        serverManager?.ClearTransport();
+        serverManager = new TestServer();
+        serverManager.StartServer(Port, MaxNumberOfPlayers);
+    }
+}
+
+internal sealed class TestServer : VantelServer
+{
+    public void Attach(VantelConnection connection) => _vantelConns.Add(connection);
+}

@@ -1,0 +1,44 @@
+using LiteNetLib;
+using Orvane.Messaging;
+
+namespace Orvane.PeerChild;
+
+/// <summary>An input message carrying one number after the player controller id.</summary>
+public sealed class ProbeInputMessage : VantelInputMessage
+{
+    public int number;
+
+    public override void Serialize(VantelWriter writer)
+    {
+        base.Serialize(writer);
+        writer.WriteInt(number);
+    }
+
+    public override bool Deserialize(VantelReader reader) => base.Deserialize(reader) && reader.TryReadInt(out number);
+}
+
+/// <summary>A player controller that keeps the numbers of the input it is handed.</summary>
+public sealed class ProbeController : VantelPlayerController
+{
+    private readonly ProbeInputMessage _input = new();
+
+    public ProbeController(short id, VantelConnection connection) : base(id, connection)
+    {
+    }
+
+    /// <summary>Raised with the controller and the number of every input it receives.</summary>
+    public static Action<ProbeController, int>? InputReceived;
+
+    public List<int> numbers { get; } = new();
+
+    public override void GetInputMessage(VantelMessageReader reader)
+    {
+        if (!reader.ReadMessage(_input)) return;
+        numbers.Add(_input.number);
+        InputReceived?.Invoke(this, _input.number);
+    }
+
+    /// <summary>Sends one input for this player on its connection.</summary>
+    public static void Send(VantelConnection connection, short playerId, int number) =>
+        connection.Send(new ProbeInputMessage { playerControllerId = playerId, number = number }, DeliveryMethod.ReliableOrdered);
+}
