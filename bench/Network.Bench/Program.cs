@@ -9,7 +9,10 @@ switch (args.FirstOrDefault())
     case "accessors":
         AccessorBench.Run();
         break;
+    case "loopback":
+        LoopbackBench.Run();
+        break;
     default:
-        Console.WriteLine("network bench: pass a benchmark name (messages, accessors)");
+        Console.WriteLine("network bench: pass a benchmark name (messages, accessors, loopback)");
         break;
 }

@@ -1,16 +1,38 @@
+using System.Runtime.InteropServices;
+
 namespace IronArena.Engine.Raylib;
 
-/// <summary>Tells early, with advice, when a window cannot be opened because the machine has no display.</summary>
-public static class DisplayCheck
+/// <summary>
+/// Tells early, with advice, when a window cannot be opened because the machine has no display. On Linux the
+/// window library talks to X11 only, and a failed start there can bring the process down, so the display is
+/// opened and closed once beforehand to see that it answers.
+/// </summary>
+public static partial class DisplayCheck
 {
     public const string NoDisplayMessage =
         "No display found. Run under a virtual display, e.g.: xvfb-run -a dotnet run --project src/App";
 
-    /// <summary>On Linux a window needs an X11 or Wayland display named in the environment; elsewhere there is always a desktop.</summary>
-    public static bool LooksAvailable(Func<string, string?> environment) =>
-        !(OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
-        || !string.IsNullOrEmpty(environment("DISPLAY"))
-        || !string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"));
+    public static bool IsAvailable()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return true;
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return false;
+        try
+        {
+            var display = XOpenDisplay(null);
+            if (display == IntPtr.Zero) return false;
+            XCloseDisplay(display);
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Without the X11 library the window library cannot open a window either.
+            return false;
+        }
+    }
 
-    public static bool LooksAvailable() => LooksAvailable(Environment.GetEnvironmentVariable);
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial IntPtr XOpenDisplay(string? name);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XCloseDisplay(IntPtr display);
 }

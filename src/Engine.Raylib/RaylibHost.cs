@@ -33,22 +33,26 @@ public sealed class RaylibHost
     /// <summary>Opens the window, runs until it closes, the game quits or the frame limit is reached; returns the exit code.</summary>
     public int Run(World world)
     {
-        if (!DisplayCheck.LooksAvailable() || !OpenWindow())
+        if (!DisplayCheck.IsAvailable() || !OpenWindow())
         {
             Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
             return ExitFailed;
         }
 
         string? problem;
-        using (var audio = new RaylibAudioOutput(world.Log))
-        using (var text = new TextDrawer(world.Log))
-        using (var scene = new SceneRenderer(text))
+        try
         {
+            using var audio = new RaylibAudioOutput(world.Log);
+            using var text = new TextDrawer(world.Log);
+            using var scene = new SceneRenderer(text);
             world.Audio.Output = audio;
             problem = Loop(world, scene, new UiDrawer(text));
-            world.Audio.Output = null;
         }
-        CloseWindow();
+        finally
+        {
+            world.Audio.Output = null;
+            CloseWindow();
+        }
 
         if (problem is null) return ExitOk;
         Console.Error.WriteLine(problem);
@@ -57,7 +61,7 @@ public sealed class RaylibHost
 
     private bool OpenWindow()
     {
-        SetTraceLogLevel(_options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        SetTraceLogLevel(_options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Error);
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         InitWindow(_options.Width, _options.Height, HostOptions.WindowTitle);
         if (!IsWindowReady()) return false;

@@ -10,7 +10,7 @@ public sealed class GlowPad : Component
     private MeshRenderer? _renderer;
     private int _inside;
 
-    public Colour IdleColour { get; set; } = new(52, 64, 84);
+    public Colour IdleColour { get; set; } = Colour.FromHex("#2f4b5f");
     public Colour LitColour { get; set; } = Colour.Cyan;
 
     public bool IsLit => _inside > 0;

@@ -5,7 +5,6 @@ using IronArena.Engine.Core;
 using IronArena.Engine.Maths;
 using IronArena.Engine.Physics;
 using IronArena.Engine.Rendering;
-using IronArena.Engine.Scenes;
 
 namespace IronArena.App.Sandbox;
 
@@ -23,7 +22,7 @@ public static class SandboxScene
     private static readonly Colour FloorLight = Colour.FromHex("#283343");
     private static readonly Colour WallColour = Colour.FromHex("#56657d");
 
-    public static SceneSet Set { get; } = new(Name, [new SceneDefinition(Name, Build)], DescribeState);
+    public static SceneSet Set { get; } = new(Name, scenes => scenes.Register(Name, Build), DescribeState);
 
     public static void Build(World world)
     {
@@ -161,7 +160,7 @@ public static class SandboxScene
                 new Body(),
                 new BoxCollider { Size = new(1.6f, 1.2f, 1.6f) },
                 new DriveBox(),
-                new TrailRenderer { Time = 0.6f, Width = 1.1f, EndWidth = 0.1f, StartColour = Colour.FromHex("#ffb347").WithAlpha(0.55f), EndColour = Colour.FromHex("#ff8c1a").WithAlpha(0f) },
+                new TrailRenderer { Time = 0.7f, Width = 1.2f, EndWidth = 0.15f, StartColour = Colour.FromHex("#ffc66e").WithAlpha(0.8f), EndColour = Colour.FromHex("#ff8c1a").WithAlpha(0f) },
                 new TextLabel3D { Text = "Player", Size = 0.7f, Offset = new(0, 1.2f, 1.7f) },
                 new AudioSource(),
             },

@@ -27,9 +27,6 @@ internal sealed class SceneRenderer : IDisposable
 
     public SceneRenderer(TextDrawer text) => _labels = new LabelDrawer(text);
 
-    /// <summary>Drawables looked at in the last frame (after culling).</summary>
-    public int LastVisibleCount => _visible.Count;
-
     public void Draw(World world, Vector2 screen)
     {
         var camera = world.Rendering.MainCamera;

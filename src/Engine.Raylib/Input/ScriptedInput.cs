@@ -28,8 +28,6 @@ public sealed class ScriptedInput
 
     private sealed record Step(long Frame, Action<DeviceState> Apply);
 
-    public int Count => _steps.Count;
-
     /// <summary>Parses a script; on failure <paramref name="error"/> names the entry and what is wrong with it.</summary>
     public static bool TryParse(string text, out ScriptedInput? script, out string error)
     {

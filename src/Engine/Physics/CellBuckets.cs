@@ -31,22 +31,26 @@ internal sealed class CellBuckets
     private int _shift = 22; // 32 - log2(bucket count)
 
     /// <summary>
-    /// A collider listed in a bucket, with a copy of what the pair search reads (a sphere's centre and radius too, the
-    /// commonest test) so a bucket is read in one sweep.
+    /// A collider listed in a bucket, with a copy of what the pair search reads first, packed into 32 bytes so a bucket
+    /// is read in one short sweep.
     /// </summary>
-    internal struct Entry
+    internal readonly struct Entry(int id, in ColliderSlot slot)
     {
-        public Vector3 Min, Max, Center;
-        public float Radius;
-        public int Id, OwnerId, X0, Z0;
-        public bool IsTrigger, IsSphere;
+        public readonly Vector3 Min = slot.Min, Max = slot.Max;
+        public readonly int Id = id;
+        // Owner id + 1 (0 for a static collider) above a trigger bit.
+        private readonly int _ownerAndTrigger = (slot.OwnerId + 1) << 1 | (slot.IsTrigger ? 1 : 0);
+
+        public int OwnerId => (_ownerAndTrigger >> 1) - 1;
+        public bool IsStatic => _ownerAndTrigger >> 1 == 0;
+        public bool IsTrigger => (_ownerAndTrigger & 1) != 0;
     }
 
     public int BucketCount => _mask + 1;
 
     public static CellRange RangeOf(Vector3 min, Vector3 max) => new(CellOf(min.X), CellOf(min.Z), CellOf(max.X), CellOf(max.Z));
 
-    private static int CellOf(float coordinate) =>
+    public static int CellOf(float coordinate) =>
         (int)Math.Clamp(MathF.Floor(coordinate * (1f / CellSize)), -CoordinateLimit, CoordinateLimit);
 
     /// <summary>Mixes the cell numbers well enough that neighbouring cells land in unrelated buckets.</summary>
@@ -61,7 +65,7 @@ internal sealed class CellBuckets
     public ReadOnlySpan<Entry> Bucket(int bucket) => _entries.AsSpan(_start[bucket], _start[bucket + 1] - _start[bucket]);
 
     /// <summary>Lists every collider placed in the grid under the buckets of the cells it covers.</summary>
-    public void Build(ColliderSlot[] slots, WorldShape[] shapes, int high)
+    public void Build(ColliderSlot[] slots, int high)
     {
         int total = 0;
         for (int id = 0; id < high; id++)
@@ -92,15 +96,24 @@ internal sealed class CellBuckets
             ref var slot = ref slots[id];
             if (slot.Place != Placement.Grid) continue;
             var r = slot.Range;
-            ref var shape = ref shapes[id];
-            var entry = new Entry
-            {
-                Min = slot.Min, Max = slot.Max, Center = shape.Center, Radius = shape.Radius,
-                Id = id, OwnerId = slot.OwnerId, X0 = r.X0, Z0 = r.Z0, IsTrigger = slot.IsTrigger, IsSphere = shape.Kind == ShapeKind.Sphere,
-            };
+            var entry = new Entry(id, slot);
             for (int x = r.X0; x <= r.X1; x++)
                 for (int z = r.Z0; z <= r.Z1; z++) _entries[_fill[BucketOf(x, z)]++] = entry;
         }
+    }
+
+    /// <summary>Rewrites the copies of a collider that moved within the cells it is listed in.</summary>
+    public void Update(int id, in ColliderSlot slot)
+    {
+        var entry = new Entry(id, slot);
+        var r = slot.Range;
+        for (int x = r.X0; x <= r.X1; x++)
+            for (int z = r.Z0; z <= r.Z1; z++)
+            {
+                int bucket = BucketOf(x, z);
+                for (int i = _start[bucket]; i < _start[bucket + 1]; i++)
+                    if (_entries[i].Id == id) _entries[i] = entry;
+            }
     }
 
     /// <summary>At least one bucket per entry keeps buckets short; arrays only ever grow.</summary>
@@ -108,7 +121,7 @@ internal sealed class CellBuckets
     {
         if (entries > _entries.Length) _entries = new Entry[Math.Max(entries, _entries.Length * 2)];
         int buckets = _mask + 1;
-        while (buckets < entries) buckets *= 2;
+        while (buckets * 8 < entries) buckets *= 2;
         if (buckets == _mask + 1) return;
         _mask = buckets - 1;
         _shift = 32 - System.Numerics.BitOperations.Log2((uint)buckets);

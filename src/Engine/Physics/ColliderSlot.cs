@@ -13,11 +13,23 @@ internal struct ColliderSlot
     /// <summary>Id of the body that moves the collider; -1 for a static one (and for a free slot).</summary>
     public int OwnerId;
     public bool IsTrigger;
+    /// <summary>The owner is on the collider's own object: the body's move is the collider's move.</summary>
+    public bool OwnerOnSelf;
     public Placement Place;
 
     public readonly bool BoundsOverlap(in ColliderSlot other) => WorldShape.BoundsOverlap(Min, Max, other.Min, other.Max);
 
     public static readonly ColliderSlot Free = new() { OwnerId = -1 };
+}
+
+/// <summary>What one body's integration did this step, so its colliders can follow without a fresh look at the transform.</summary>
+internal struct BodyMove
+{
+    /// <summary>Transform versions before and after the integration.</summary>
+    public int Before, After;
+    public Vector3 Position;
+    /// <summary>A root object's transform changes only through itself, so After is still its version at the refresh.</summary>
+    public bool IsRoot;
 }
 
 /// <summary>Where a collider sits in the broadphase.</summary>

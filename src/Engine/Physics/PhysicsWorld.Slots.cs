@@ -1,3 +1,4 @@
+using System.Numerics;
 using IronArena.Engine.Core;
 
 namespace IronArena.Engine.Physics;
@@ -12,7 +13,11 @@ public sealed partial class PhysicsWorld
     private int[] _marks = new int[256];
     private ColliderSlot[] _slots = new ColliderSlot[256];
     private WorldShape[] _shapes = new WorldShape[256];
+    /// <summary>Shape centre minus object position, and half the bounds' size: what a pure move leaves unchanged.</summary>
+    private Vector3[] _offsets = new Vector3[256], _extents = new Vector3[256];
     private bool _layoutChanged;
+    /// <summary>While set, colliders whose shape is recomputed are noted here: they moved after the buckets were built.</summary>
+    private List<int>? _lateMoves;
 
     private int AddSlot(Collider c)
     {
@@ -26,6 +31,8 @@ public sealed partial class PhysicsWorld
             Array.Resize(ref _marks, size);
             Array.Resize(ref _slots, size);
             Array.Resize(ref _shapes, size);
+            Array.Resize(ref _offsets, size);
+            Array.Resize(ref _extents, size);
         }
         _byId[id] = c;
         _transforms[id] = c.Object.Transform;
@@ -50,14 +57,27 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Refreshes every slot, then lists the colliders in the buckets of their cells and the oversized ones aside.</summary>
-    private void PrepareBroadphase()
+    private void PrepareBroadphase(bool afterIntegration)
     {
-        RefreshAll();
+        if (afterIntegration) RefreshAfterIntegration();
+        else RefreshAll();
         int high = _colliderIds.High;
         _oversized.Clear();
         for (int id = 0; id < high; id++)
             if (_slots[id].Place == Placement.Oversized) _oversized.Add(id);
-        _buckets.Build(_slots, _shapes, high);
+        _buckets.Build(_slots, high);
+    }
+
+    /// <summary>After pushes: rebuilds the buckets if a moved collider changed cells, else updates its copies there.</summary>
+    private void CatchUpLateMoves(List<int> moved)
+    {
+        _lateMoves = null;
+        if (_layoutChanged)
+        {
+            PrepareBroadphase(afterIntegration: false);
+            return;
+        }
+        foreach (int id in moved) _buckets.Update(id, _slots[id]);
     }
 
     /// <summary>Brings every collider's slot up to date with its transform; only changed ones do work.</summary>
@@ -65,6 +85,40 @@ public sealed partial class PhysicsWorld
     {
         int high = _colliderIds.High;
         for (int id = 0; id < high; id++) Refresh(id);
+    }
+
+    /// <summary>
+    /// Like <see cref="RefreshAll"/>, but a collider on a root body's own object that was up to date before the body
+    /// moved just follows the move: no look at its transform or collider, which is most of the cost when all things move.
+    /// </summary>
+    private void RefreshAfterIntegration()
+    {
+        int high = _colliderIds.High;
+        for (int id = 0; id < high; id++)
+        {
+            ref var slot = ref _slots[id];
+            if (slot.OwnerOnSelf)
+            {
+                ref var move = ref _moves[slot.OwnerId];
+                if (move.IsRoot && _seenVersion[id] == move.Before)
+                {
+                    if (move.After != move.Before) Follow(id, ref slot, move.Position);
+                    _seenVersion[id] = move.After;
+                    continue;
+                }
+            }
+            Refresh(id);
+        }
+    }
+
+    private void Follow(int id, ref ColliderSlot slot, Vector3 position)
+    {
+        var center = position + _offsets[id];
+        _shapes[id].Center = center;
+        var extent = _extents[id];
+        slot.Min = center - extent;
+        slot.Max = center + extent;
+        Locate(ref slot);
     }
 
     private void Refresh(int id)
@@ -77,6 +131,8 @@ public sealed partial class PhysicsWorld
         UpdateShape(id, ref slot, c);
         slot.IsTrigger = c.IsTrigger;
         slot.OwnerId = OwnerOf(c)?.Id ?? -1;
+        slot.OwnerOnSelf = c.OwnerOnSelf;
+        _offsets[id] = _shapes[id].Center - t.Position;
     }
 
     /// <summary>Recomputes the world shape, its bounds and the cells they cover.</summary>
@@ -86,12 +142,19 @@ public sealed partial class PhysicsWorld
         shape = c.ComputeShape();
         slot.Min = shape.Min;
         slot.Max = shape.Max;
+        _extents[id] = (shape.Max - shape.Min) * 0.5f;
+        Locate(ref slot);
+        _lateMoves?.Add(id);
+    }
 
+    /// <summary>The cells the bounds cover, or why they are in none.</summary>
+    private void Locate(ref ColliderSlot slot)
+    {
         var place = Placement.Parked;
         var range = default(CellRange);
-        if (WorldShape.AreFinite(shape.Min, shape.Max))
+        if (WorldShape.AreFinite(slot.Min, slot.Max))
         {
-            range = CellBuckets.RangeOf(shape.Min, shape.Max);
+            range = CellBuckets.RangeOf(slot.Min, slot.Max);
             place = range.Count > CellBuckets.MaxCellsPerCollider ? Placement.Oversized : Placement.Grid;
         }
         if (place == slot.Place && range == slot.Range) return;

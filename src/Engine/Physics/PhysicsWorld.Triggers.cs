@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace IronArena.Engine.Physics;
 
 public sealed partial class PhysicsWorld
@@ -47,17 +45,13 @@ public sealed partial class PhysicsWorld
             for (int j = i + 1; j < entries.Length; j++)
             {
                 ref readonly var x = ref entries[j];
-                if (a.Id == x.Id || (a.OwnerId < 0 && x.OwnerId < 0)) continue; // two static ones never meet
+                if (a.Id == x.Id || (a.IsStatic && x.IsStatic)) continue; // two static ones never meet
                 if (!a.IsTrigger && !x.IsTrigger) continue;
                 if (a.OwnerId == x.OwnerId) continue; // parts of one body do not trigger each other
                 if (!WorldShape.BoundsOverlap(a.Min, a.Max, x.Min, x.Max)) continue;
-                if (_buckets.BucketOf(Math.Max(a.X0, x.X0), Math.Max(a.Z0, x.Z0)) != bucket) continue;
-                if (a.IsSphere && x.IsSphere)
-                {
-                    float reach = a.Radius + x.Radius;
-                    if (Vector3.DistanceSquared(a.Center, x.Center) <= reach * reach) Seen(a.Id, x.Id, stamp);
-                }
-                else if (ShapeTests.Overlaps(_shapes[a.Id], _shapes[x.Id])) Seen(a.Id, x.Id, stamp);
+                int cornerX = CellBuckets.CellOf(MathF.Max(a.Min.X, x.Min.X)), cornerZ = CellBuckets.CellOf(MathF.Max(a.Min.Z, x.Min.Z));
+                if (_buckets.BucketOf(cornerX, cornerZ) != bucket) continue;
+                if (ShapeTests.Overlaps(_shapes[a.Id], _shapes[x.Id])) Seen(a.Id, x.Id, stamp);
             }
         }
     }

@@ -25,6 +25,8 @@ public sealed partial class PhysicsWorld
     private readonly List<int> _oversized = new();
     private readonly TriggerPairs _pairs = new();
     private readonly TriggerEvents _events = new();
+    private BodyMove[] _moves = new BodyMove[64];
+    private readonly List<int> _lateMoveBuffer = new();
 
     /// <summary>Made by its world only; it reaches objects through the colliders and bodies attached to it.</summary>
     internal PhysicsWorld(World world) => World = world;
@@ -47,6 +49,7 @@ public sealed partial class PhysicsWorld
     {
         if (b.InSimulation || !Takes(b)) return;
         b.Id = _bodyIds.Take();
+        if (b.Id == _moves.Length) Array.Resize(ref _moves, _moves.Length * 2);
         b.ListIndex = _bodies.Count;
         _bodies.Add(b);
         ColliderOwnersChanged(b.Object);
@@ -105,21 +108,31 @@ public sealed partial class PhysicsWorld
 
     // ---------------------------------------------------------------- the step
 
+    private void Integrate(float dt)
+    {
+        var gravity = Gravity;
+        foreach (var b in _bodies)
+        {
+            var t = b.Transform;
+            int before = t.Version;
+            b.Integrate(dt, gravity);
+            _moves[b.Id] = new BodyMove { Before = before, After = t.Version, Position = t.Position, IsRoot = b.Object.Parent is null };
+        }
+    }
+
     /// <summary>Moves bodies, pushes them out of static solids, then finds overlaps and delivers trigger events.</summary>
     internal void Step(float dt)
     {
         long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
-        var gravity = Gravity;
-        foreach (var b in _bodies) b.Integrate(dt, gravity);
+        Integrate(dt);
         long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
-        PrepareBroadphase();
+        PrepareBroadphase(afterIntegration: true);
         long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
         _layoutChanged = false;
-        if (ResolveSolids())
-        {
-            RefreshAll();
-            if (_layoutChanged) PrepareBroadphase();
-        }
+        _lateMoves = _lateMoveBuffer;
+        _lateMoves.Clear();
+        if (ResolveSolids()) RefreshAll();
+        CatchUpLateMoves(_lateMoveBuffer);
         long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
         FindTriggerPairs();
         long t4 = System.Diagnostics.Stopwatch.GetTimestamp();

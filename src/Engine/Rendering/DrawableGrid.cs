@@ -141,9 +141,9 @@ internal sealed class DrawableGrid
                 if (!_cells.TryGetValue(key, out var list)) continue;
                 int i = list.IndexOf(d);
                 if (i < 0) continue;
+                // Emptied cells keep their list: movers cross cells all the time and should not make garbage doing so.
                 list[i] = list[^1];
                 list.RemoveAt(list.Count - 1);
-                if (list.Count == 0) _cells.Remove(key);
             }
     }
 

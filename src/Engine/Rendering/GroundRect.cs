@@ -9,7 +9,6 @@ public readonly record struct GroundRect(float MinX, float MinZ, float MaxX, flo
         new(centre.X - halfX, centre.Z - halfZ, centre.X + halfX, centre.Z + halfZ);
 
     public float Width => MaxX - MinX;
-    public float Depth => MaxZ - MinZ;
 
     public bool Overlaps(GroundRect other) =>
         MinX <= other.MaxX && other.MinX <= MaxX && MinZ <= other.MaxZ && other.MinZ <= MaxZ;

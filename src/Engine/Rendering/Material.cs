@@ -19,6 +19,7 @@ public sealed class Material
     /// <summary>Glowing surfaces (lasers, flames, pick-up halos) show their full colour whatever the light.</summary>
     public bool Unlit { get; set; }
 
+    /// <summary>A material of its own with the same look, so recolouring it leaves the others alone.</summary>
     public Material Copy() => new(Colour, Unlit);
 
     public override string ToString() => Unlit ? $"{Colour} unlit" : Colour.ToString();

@@ -16,8 +16,6 @@ public sealed class RenderRegistry
     private readonly List<Light> _lights = new();
 
     public int DrawableCount => _grid.Count;
-    public IReadOnlyList<Camera> Cameras => _cameras;
-    public IReadOnlyList<Light> Lights => _lights;
 
     /// <summary>The switched-on camera tagged "MainCamera", else the first switched-on camera, else null.</summary>
     public Camera? MainCamera

@@ -39,6 +39,7 @@ public static class ArenaScene
         var camera = world.Add(Camera(tanks));
         world.Add(Spawner(camera));
         world.Add(ArenaControls.Build(desktop));
+        ArenaRunSystems.Add(world, tanks.Children.ToList(), camera);
     }
 
     private static SceneObject Floor()

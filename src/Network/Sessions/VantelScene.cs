@@ -46,6 +46,8 @@ public abstract partial class VantelScene
 
     internal VantelMessageHandlers messageHandlers => _vantelMessageHandlers;
 
+    internal NetManager? transport => _transport;
+
     /// <summary>The session manager that holds the settings; a side is only started while one exists.</summary>
     protected static VantelGameManager Manager =>
         VantelGameManager.instance ?? throw new InvalidOperationException("No VantelGameManager exists in this process.");

@@ -18,11 +18,11 @@ public sealed class WindowTheoryAttribute : TheoryAttribute
     }
 }
 
-/// <summary>A test of how the app behaves on Linux without any display.</summary>
-public sealed class LinuxFactAttribute : FactAttribute
+/// <summary>Cases of how the app behaves on Linux without a working display.</summary>
+public sealed class LinuxTheoryAttribute : TheoryAttribute
 {
-    public LinuxFactAttribute()
+    public LinuxTheoryAttribute()
     {
-        if (!OperatingSystem.IsLinux()) Skip = "Only Linux tells a missing display by its environment.";
+        if (!OperatingSystem.IsLinux()) Skip = "Only Linux runs without a desktop to open windows on.";
     }
 }

@@ -54,10 +54,12 @@ public class WindowTests : IClassFixture<SandboxBaseline>
         Assert.True(run.Image.DifferenceFrom(_baseline.Run.Image) > 0.05, $"After {what} the picture hardly changed.");
     }
 
-    [LinuxFact]
-    public void Without_a_display_the_app_says_how_to_run_it_and_exits_1()
+    [LinuxTheory]
+    [InlineData(null)]
+    [InlineData(":4242")]
+    public void Without_a_display_the_app_says_how_to_run_it_and_exits_1(string? display)
     {
-        var run = AppProcess.Run(["--sandbox", "--frames", "5"], display: null);
+        var run = AppProcess.Run(["--sandbox", "--frames", "5"], display);
         Assert.Equal(1, run.ExitCode);
         Assert.Contains("No display found. Run under a virtual display, e.g.: xvfb-run -a dotnet run --project src/App", run.Errors);
     }

@@ -21,6 +21,8 @@ internal sealed class RemoteClient : IDisposable
 
     public void Connect(int port, bool useSpawnHandler = false) => Call(nameof(RemoteClientSide.Connect), port, useSpawnHandler);
 
+    public string PackageContext => (string)Get(nameof(RemoteClientSide.PackageContext));
+
     public void Pump() => Call(nameof(RemoteClientSide.Pump));
 
     public bool IsConnected => (bool)Get(nameof(RemoteClientSide.IsConnected));
@@ -44,6 +46,8 @@ internal sealed class RemoteClient : IDisposable
     public int[] BehaviourIds(int identityId) => (int[])Call(nameof(RemoteClientSide.BehaviourIds), identityId)!;
 
     public string Property(int behaviourId, string name) => (string)Call(nameof(RemoteClientSide.Property), behaviourId, name)!;
+
+    public int DirtyMask(int behaviourId) => (int)Call(nameof(RemoteClientSide.DirtyMask), behaviourId)!;
 
     public int TextWrites(int behaviourId) => (int)Call(nameof(RemoteClientSide.TextWrites), behaviourId)!;
 

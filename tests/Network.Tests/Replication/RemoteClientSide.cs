@@ -49,6 +49,9 @@ public sealed class RemoteClientSide
         });
     }
 
+    /// <summary>The load context the package runs in here, to show the client does not share the test's copy.</summary>
+    public string PackageContext => System.Runtime.Loader.AssemblyLoadContext.GetLoadContext(typeof(VantelGameManager).Assembly)?.Name ?? "";
+
     public void Pump() => _world.Tick(_world.Clock.FixedDeltaTime);
 
     public bool IsConnected => _manager.clientManager is { isConnected: true };
@@ -83,6 +86,10 @@ public sealed class RemoteClientSide
         object? value = behaviour.GetType().GetProperty(name)!.GetValue(behaviour);
         return value is null ? "null" : Convert.ToString(value, CultureInfo.InvariantCulture)!;
     }
+
+    /// <summary>The mask of the last state update the behaviour read.</summary>
+    public int DirtyMask(int behaviourId) =>
+        VantelScene.GetVantelObjectByNetworkID(behaviourId) is VantelBehaviour behaviour ? VantelStateSyncer.DirtyFlagToInt(behaviour.DirtyFlag) : -1;
 
     public int TextWrites(int behaviourId) => (VantelScene.GetVantelObjectByNetworkID(behaviourId) as EveryTypeBehaviour)?.TextWrites ?? -1;
 

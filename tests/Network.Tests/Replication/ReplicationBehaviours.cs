@@ -104,18 +104,17 @@ public sealed class RecordingBehaviour : VantelBehaviour
 /// <summary>Fails in every callback, in its read access and in its write access, and in its procedure's handler.</summary>
 public sealed class FaultyBehaviour : VantelBehaviour
 {
-    private int _armour;
-
     public bool FailReads { get; set; }
 
     [VantelSyncVar]
     public int armour
     {
-        get => FailReads ? throw new InvalidOperationException("armour cannot be read") : _armour;
+        get => FailReads ? throw new InvalidOperationException("armour cannot be read") : 0;
         set => throw new InvalidOperationException("armour cannot be written");
     }
 
-    public void SetArmour(int value) => _armour = value;
+    /// <summary>Writable as usual, so its value still arrives when the write of armour fails beside it.</summary>
+    [VantelSyncVar] public int score { get; set; }
 
     public override void OnNetworkCreate()
     {

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using IronArena.Engine.Core;
 using Orvane.Tests.Messaging;
@@ -12,8 +11,6 @@ namespace Orvane.Tests.Replication;
 /// </summary>
 internal sealed class ServerSession : IDisposable
 {
-    private static readonly TimeSpan PumpLimit = TimeSpan.FromSeconds(10);
-
     public ServerSession(int networkEveryXFixedFrames = 1, bool listen = false)
     {
         VantelScene.ClearRegistries();
@@ -43,6 +40,14 @@ internal sealed class ServerSession : IDisposable
         return made;
     }
 
+    /// <summary>Makes an object from a template and spawns it with the connection's client holding authority over it.</summary>
+    public SceneObject SpawnOwned(Template template, VantelConnection owner)
+    {
+        SceneObject made = World.Create(template, Vector3.Zero);
+        Assert.True(Server.SpawnWithClientAuthority(made, owner));
+        return made;
+    }
+
     public static T BehaviourOf<T>(SceneObject obj) where T : class => obj.GetComponent<T>()!;
 
     /// <summary>A connection that records what the server sends it, added to the server's list like a connected client.</summary>
@@ -54,6 +59,25 @@ internal sealed class ServerSession : IDisposable
         return (connection, peer);
     }
 
+    /// <summary>
+    /// Connects a new isolated client, marks it ready and waits for the server to hold its ready connection, which
+    /// is returned with it. Clients already joined keep running meanwhile.
+    /// </summary>
+    public (RemoteClient Client, VantelConnection Connection) Join(string name, RemoteClient[]? running = null, bool useSpawnHandler = false)
+    {
+        var client = new RemoteClient(name);
+        Assert.Equal(name, client.PackageContext);
+        RemoteClient[] everyone = [.. running ?? [], client];
+        var before = Server.vantelConns.ToHashSet();
+        client.Connect(Port, useSpawnHandler);
+        PumpUntil(() => client.IsConnected && Server.vantelConns.Any(connection => !before.Contains(connection)), name + " to connect", everyone);
+        VantelConnection connection = Server.vantelConns.First(candidate => !before.Contains(candidate));
+        Assert.True(client.Ready());
+        PumpUntil(() => connection.isReady, name + " to be ready on the server", everyone);
+        Assert.Same(Manager, VantelGameManager.instance);
+        return (client, connection);
+    }
+
     /// <summary>One fixed step (with the network step after it) and one frame, which polls the transports.</summary>
     public void Step(int count = 1)
     {
@@ -61,29 +85,12 @@ internal sealed class ServerSession : IDisposable
     }
 
     /// <summary>Steps this session and pumps the clients until the condition holds; fails the test after ten seconds.</summary>
-    public void PumpUntil(Func<bool> condition, string what, params RemoteClient[] clients)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!condition())
-        {
-            if (clock.Elapsed > PumpLimit) Assert.Fail("timed out waiting for " + what);
-            Step();
-            foreach (RemoteClient client in clients) client.Pump();
-            Thread.Sleep(1);
-        }
-    }
+    public void PumpUntil(Func<bool> condition, string what, params RemoteClient[] clients) =>
+        Pumping.Until(condition, what, [() => Step(), .. clients.Select(client => (Action)client.Pump)]);
 
     /// <summary>Keeps the session going for a while, for checks that something does not happen.</summary>
-    public void PumpFor(TimeSpan span, params RemoteClient[] clients)
-    {
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed < span)
-        {
-            Step();
-            foreach (RemoteClient client in clients) client.Pump();
-            Thread.Sleep(1);
-        }
-    }
+    public void PumpFor(TimeSpan span, params RemoteClient[] clients) =>
+        Pumping.For(span, [() => Step(), .. clients.Select(client => (Action)client.Pump)]);
 
     public void Dispose()
     {

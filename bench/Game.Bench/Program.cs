@@ -1,0 +1,14 @@
+using IronArena.Game.Bench;
+
+// One case per benchmark; run with: dotnet run -c Release --project bench/Game.Bench -- <name> [options]
+string name = args.FirstOrDefault() ?? "";
+string[] rest = args.Length > 1 ? args[1..] : [];
+switch (name)
+{
+    case "autoplay":
+        AutoplayBench.Run(rest);
+        break;
+    default:
+        Console.WriteLine("game bench: pass a benchmark name (autoplay)");
+        break;
+}
