@@ -8,7 +8,8 @@ namespace IronArena.Engine.Bench;
 /// <summary>
 /// Cost of one fixed step with N moving trigger bodies spread over the arena: each object has a body with a random
 /// velocity, a trigger sphere of radius 1 and a small component that keeps it inside the arena and counts enters.
-/// Usage: physics [counts...] [--steps N] [--warmup N]
+/// Usage: physics [counts...] [--steps N] [--warmup N]; warm-up runs at least N steps and at least two seconds, so the
+/// runtime has compiled the step's code fully before measuring.
 /// </summary>
 internal static class PhysicsBench
 {
@@ -38,19 +39,31 @@ internal static class PhysicsBench
         int steps = 1000, warmup = 300;
         for (int i = 0; i < args.Length; i++)
         {
-            if (args[i] == "--steps" && i + 1 < args.Length) steps = int.Parse(args[++i]);
-            else if (args[i] == "--warmup" && i + 1 < args.Length) warmup = int.Parse(args[++i]);
-            else if (int.TryParse(args[i], out int n) && n > 0) counts.Add(n);
-            else { Console.WriteLine($"physics bench: unknown argument \"{args[i]}\""); return; }
+            string option = args[i];
+            bool named = option is "--steps" or "--warmup";
+            if (!TryCount(args, named ? ++i : i, out int value))
+            {
+                Console.WriteLine($"physics bench: expected a positive whole number at \"{(i < args.Length ? args[i] : "(end)")}\"; usage: physics [counts...] [--steps N] [--warmup N]");
+                return;
+            }
+            if (option == "--steps") steps = value;
+            else if (option == "--warmup") warmup = value;
+            else counts.Add(value);
         }
         if (counts.Count == 0) counts.AddRange([100, 1_000, 10_000]);
 
         Console.WriteLine($"command: dotnet run -c Release --project bench/Engine.Bench -- physics {string.Join(" ", args)}".TrimEnd());
         Console.WriteLine($"runtime: .NET {Environment.Version}, {Environment.ProcessorCount} logical cores, {(Debugger.IsAttached ? "debugger attached" : "no debugger")}{OptimisationNote()}");
-        Console.WriteLine($"one World.FixedStep() per sample, {warmup} warm-up steps, {steps} measured steps, arena -225..225 on x and z, trigger spheres r=1");
+        Console.WriteLine($"one World.FixedStep() per sample, at least {warmup} warm-up steps and 2 s, {steps} measured steps, arena -225..225 on x and z, trigger spheres r=1");
         Console.WriteLine();
         Console.WriteLine($"{"bodies",8} {"mean ms",9} {"median ms",10} {"p95 ms",8} {"max ms",8} {"ns/body",8} {"pairs",7} {"enters/step",12} {"bytes/step",11}");
         foreach (int n in counts) Measure(n, steps, warmup);
+    }
+
+    private static bool TryCount(string[] args, int at, out int value)
+    {
+        value = 0;
+        return at < args.Length && int.TryParse(args[at], out value) && value > 0;
     }
 
     private static string OptimisationNote()
@@ -65,11 +78,12 @@ internal static class PhysicsBench
     private static void Measure(int count, int steps, int warmup)
     {
         var world = Populate(count);
-        for (int i = 0; i < warmup; i++) world.FixedStep();
+        var warming = Stopwatch.StartNew();
+        for (int i = 0; i < warmup || warming.Elapsed.TotalSeconds < 2; i++) world.FixedStep();
 
         GC.Collect();
         GC.WaitForPendingFinalizers();
-        Roamer.Enters = 0; Array.Clear(PhysicsWorld.Prof); Array.Clear(PhysicsWorld.Prof2);
+        Roamer.Enters = 0;
         var samples = new double[steps];
         long pairs = 0;
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
@@ -81,7 +95,6 @@ internal static class PhysicsBench
             pairs += world.Physics.TriggerPairCount;
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
-        var pr = PhysicsWorld.Prof; Console.WriteLine($"integrate {pr[0]*1e3/Stopwatch.Frequency/pr[5]:F3} refresh {pr[1]*1e3/Stopwatch.Frequency/pr[5]:F3} solids {pr[2]*1e3/Stopwatch.Frequency/pr[5]:F3} find {pr[3]*1e3/Stopwatch.Frequency/pr[5]:F3} drain {pr[4]*1e3/Stopwatch.Frequency/pr[5]:F3}"); Array.Clear(pr); var p2 = PhysicsWorld.Prof2; Console.WriteLine($"scan {p2[0]*1e3/Stopwatch.Frequency/p2[3]:F3} touches/step {p2[2]/p2[3]}"); Array.Clear(p2);
 
 
         Array.Sort(samples);

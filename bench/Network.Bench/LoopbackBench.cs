@@ -18,6 +18,7 @@ public static class LoopbackBench
     private const ushort AnswerCode = 51;
     private const int Window = 64;
     private static readonly TimeSpan ThroughputTime = TimeSpan.FromSeconds(2);
+    private static readonly TimeSpan StallLimit = TimeSpan.FromSeconds(5);
 
     /// <summary>One way of carrying requests and answers: send a request, and poll both ends.</summary>
     private interface IPath : IDisposable
@@ -50,6 +51,16 @@ public static class LoopbackBench
         }
     }
 
+    private static void WaitFor(Func<bool> done, Action poll, string what)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!done())
+        {
+            poll();
+            if (clock.Elapsed > StallLimit) throw new TimeoutException(what + " did not happen");
+        }
+    }
+
     private static (double Median, double P99) Latency(IPath path, int samples)
     {
         var times = new double[samples];
@@ -58,7 +69,11 @@ public static class LoopbackBench
         {
             long start = Stopwatch.GetTimestamp();
             path.SendRequest(++number);
-            while (path.Answered < number) path.Poll();
+            while (path.Answered < number)
+            {
+                path.Poll();
+                if (Stopwatch.GetElapsedTime(start) > StallLimit) throw new TimeoutException(path.Name + ": no answer to request " + number + ", last answer " + path.Answered);
+            }
             times[i] = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
         }
         Array.Sort(times);
@@ -94,7 +109,7 @@ public static class LoopbackBench
             _manager.StartServer();
             _manager.StartClient();
             _manager.ClientConnectTo("127.0.0.1", _manager.serverManager!.LocalPort);
-            while (!_manager.clientManager!.isConnected || !_manager.serverManager.isConnected) Poll();
+            WaitFor(() => _manager.clientManager!.isConnected && _manager.serverManager.isConnected, Poll, "package connect");
         }
 
         public string Name => "package";
@@ -151,7 +166,7 @@ public static class LoopbackBench
             _server.Start(IPAddress.Loopback, IPAddress.IPv6Loopback, 0);
             _client.Start();
             _client.Connect("127.0.0.1", _server.LocalPort, "");
-            while (_toServer is null || _server.ConnectedPeersCount == 0) Poll();
+            WaitFor(() => _toServer is not null && _server.ConnectedPeersCount > 0, Poll, "raw connect");
         }
 
         public string Name => "raw";

@@ -9,10 +9,16 @@ switch (args.FirstOrDefault())
     case "accessors":
         AccessorBench.Run();
         break;
+    case "replication":
+        ReplicationBench.Run();
+        break;
+    case "rpc":
+        RpcBench.Run();
+        break;
     case "loopback":
         LoopbackBench.Run();
         break;
     default:
-        Console.WriteLine("network bench: pass a benchmark name (messages, accessors, loopback)");
+        Console.WriteLine("network bench: pass a benchmark name (messages, accessors, replication, rpc, loopback)");
         break;
 }

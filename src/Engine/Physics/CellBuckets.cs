@@ -9,10 +9,11 @@ internal readonly record struct CellRange(int X0, int Z0, int X1, int Z1)
 }
 
 /// <summary>
-/// A uniform grid over the ground plane (x and z), hashed into buckets and rebuilt every step by a counting sort:
-/// two sequential passes over the colliders, then each bucket lists the ids of the colliders covering its cells.
-/// Colliders meet only the ones in their own buckets. The arena is flat, so heights are left to the bounds test.
-/// Rebuilding is cheaper than keeping lists up to date when nearly everything moves, and needs no bookkeeping.
+/// A uniform grid over the ground plane (x and z), hashed into buckets and rebuilt every step by a counting sort (count
+/// per bucket, then place), so each bucket lists the colliders covering its cells in one run of memory. Colliders meet
+/// only the ones in their own buckets, so the cost follows how many things are near each other. The arena is flat, so
+/// heights are left to the bounds test. Rebuilding is cheaper than keeping lists up to date when nearly everything
+/// moves, and needs no bookkeeping; the arrays only grow, so a warm step allocates nothing.
 /// </summary>
 internal sealed class CellBuckets
 {
@@ -38,12 +39,13 @@ internal sealed class CellBuckets
     {
         public readonly Vector3 Min = slot.Min, Max = slot.Max;
         public readonly int Id = id;
-        // Owner id + 1 (0 for a static collider) above a trigger bit.
-        private readonly int _ownerAndTrigger = (slot.OwnerId + 1) << 1 | (slot.IsTrigger ? 1 : 0);
+        // Owner id + 1 (0 for a static collider) above a sphere bit and a trigger bit.
+        private readonly int _flags = (slot.OwnerId + 1) << 2 | (slot.IsSphere ? 2 : 0) | (slot.IsTrigger ? 1 : 0);
 
-        public int OwnerId => (_ownerAndTrigger >> 1) - 1;
-        public bool IsStatic => _ownerAndTrigger >> 1 == 0;
-        public bool IsTrigger => (_ownerAndTrigger & 1) != 0;
+        public int OwnerId => (_flags >> 2) - 1;
+        public bool IsStatic => _flags >> 2 == 0;
+        public bool IsSphere => (_flags & 2) != 0;
+        public bool IsTrigger => (_flags & 1) != 0;
     }
 
     public int BucketCount => _mask + 1;
@@ -65,12 +67,10 @@ internal sealed class CellBuckets
     public ReadOnlySpan<Entry> Bucket(int bucket) => _entries.AsSpan(_start[bucket], _start[bucket + 1] - _start[bucket]);
 
     /// <summary>Lists every collider placed in the grid under the buckets of the cells it covers.</summary>
-    public void Build(ColliderSlot[] slots, int high)
+    /// <remarks><paramref name="entries"/> is the number of cells all grid colliders cover together.</remarks>
+    public void Build(ColliderSlot[] slots, int high, int entries)
     {
-        int total = 0;
-        for (int id = 0; id < high; id++)
-            if (slots[id].Place == Placement.Grid) total += (int)slots[id].Range.Count;
-        Size(total);
+        Size(entries);
 
         Array.Clear(_fill);
         for (int id = 0; id < high; id++)
@@ -116,15 +116,15 @@ internal sealed class CellBuckets
             }
     }
 
-    /// <summary>At least one bucket per entry keeps buckets short; arrays only ever grow.</summary>
+    /// <summary>About four entries per bucket: short buckets, few empty ones to walk past.</summary>
     private void Size(int entries)
     {
         if (entries > _entries.Length) _entries = new Entry[Math.Max(entries, _entries.Length * 2)];
         int buckets = _mask + 1;
-        while (buckets * 8 < entries) buckets *= 2;
+        while (buckets * 4 < entries) buckets *= 2;
         if (buckets == _mask + 1) return;
         _mask = buckets - 1;
-        _shift = 32 - System.Numerics.BitOperations.Log2((uint)buckets);
+        _shift = 32 - BitOperations.Log2((uint)buckets);
         _start = new int[buckets + 1];
         _fill = new int[buckets];
     }

@@ -12,7 +12,7 @@ internal struct ColliderSlot
     public CellRange Range;
     /// <summary>Id of the body that moves the collider; -1 for a static one (and for a free slot).</summary>
     public int OwnerId;
-    public bool IsTrigger;
+    public bool IsTrigger, IsSphere;
     /// <summary>The owner is on the collider's own object: the body's move is the collider's move.</summary>
     public bool OwnerOnSelf;
     public Placement Place;

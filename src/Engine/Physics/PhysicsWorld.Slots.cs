@@ -13,11 +13,10 @@ public sealed partial class PhysicsWorld
     private int[] _marks = new int[256];
     private ColliderSlot[] _slots = new ColliderSlot[256];
     private WorldShape[] _shapes = new WorldShape[256];
+    /// <summary>Spheres again as centre and radius: a small array for the commonest narrow test.</summary>
+    private Vector4[] _spheres = new Vector4[256];
     /// <summary>Shape centre minus object position, and half the bounds' size: what a pure move leaves unchanged.</summary>
     private Vector3[] _offsets = new Vector3[256], _extents = new Vector3[256];
-    private bool _layoutChanged;
-    /// <summary>While set, colliders whose shape is recomputed are noted here: they moved after the buckets were built.</summary>
-    private List<int>? _lateMoves;
 
     private int AddSlot(Collider c)
     {
@@ -31,6 +30,7 @@ public sealed partial class PhysicsWorld
             Array.Resize(ref _marks, size);
             Array.Resize(ref _slots, size);
             Array.Resize(ref _shapes, size);
+            Array.Resize(ref _spheres, size);
             Array.Resize(ref _offsets, size);
             Array.Resize(ref _extents, size);
         }
@@ -61,23 +61,15 @@ public sealed partial class PhysicsWorld
     {
         if (afterIntegration) RefreshAfterIntegration();
         else RefreshAll();
-        int high = _colliderIds.High;
+        int high = _colliderIds.High, entries = 0;
         _oversized.Clear();
         for (int id = 0; id < high; id++)
-            if (_slots[id].Place == Placement.Oversized) _oversized.Add(id);
-        _buckets.Build(_slots, high);
-    }
-
-    /// <summary>After pushes: rebuilds the buckets if a moved collider changed cells, else updates its copies there.</summary>
-    private void CatchUpLateMoves(List<int> moved)
-    {
-        _lateMoves = null;
-        if (_layoutChanged)
         {
-            PrepareBroadphase(afterIntegration: false);
-            return;
+            ref var slot = ref _slots[id];
+            if (slot.Place == Placement.Grid) entries += (int)slot.Range.Count;
+            else if (slot.Place == Placement.Oversized) _oversized.Add(id);
         }
-        foreach (int id in moved) _buckets.Update(id, _slots[id]);
+        _buckets.Build(_slots, high, entries);
     }
 
     /// <summary>Brings every collider's slot up to date with its transform; only changed ones do work.</summary>
@@ -111,16 +103,20 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>Moves a collider's shape with its body; a pure move changes nothing else.</summary>
     private void Follow(int id, ref ColliderSlot slot, Vector3 position)
     {
         var center = position + _offsets[id];
-        _shapes[id].Center = center;
         var extent = _extents[id];
-        slot.Min = center - extent;
-        slot.Max = center + extent;
+        ref var shape = ref _shapes[id];
+        shape.Center = center;
+        shape.Min = slot.Min = center - extent;
+        shape.Max = slot.Max = center + extent;
+        _spheres[id] = new Vector4(center, shape.Radius);
         Locate(ref slot);
     }
 
+    /// <summary>Recomputes a collider's slot when its transform or shape changed since it was last seen.</summary>
     private void Refresh(int id)
     {
         var t = _transforms[id];
@@ -142,9 +138,11 @@ public sealed partial class PhysicsWorld
         shape = c.ComputeShape();
         slot.Min = shape.Min;
         slot.Max = shape.Max;
+        slot.IsSphere = shape.Kind == ShapeKind.Sphere;
+        _spheres[id] = new Vector4(shape.Center, shape.Radius);
         _extents[id] = (shape.Max - shape.Min) * 0.5f;
         Locate(ref slot);
-        _lateMoves?.Add(id);
+        if (_noteLateMoves) _lateMoves.Add(id);
     }
 
     /// <summary>The cells the bounds cover, or why they are in none.</summary>
@@ -157,10 +155,10 @@ public sealed partial class PhysicsWorld
             range = CellBuckets.RangeOf(slot.Min, slot.Max);
             place = range.Count > CellBuckets.MaxCellsPerCollider ? Placement.Oversized : Placement.Grid;
         }
-        if (place == slot.Place && range == slot.Range) return;
+        // Only moves after the buckets were built need to know whether they changed cells.
+        if (_noteLateMoves && (place != slot.Place || range != slot.Range)) _lateMoveChangedCells = true;
         slot.Place = place;
         slot.Range = range;
-        _layoutChanged = true;
     }
 
     private static Body? OwnerOf(Collider c)

@@ -14,6 +14,23 @@ public sealed partial class PhysicsWorld
     private readonly List<int> _solids = new();
     private int _markStamp;
 
+    // Shapes recomputed while pushing moved after the buckets were built; the buckets catch up with them.
+    private readonly List<int> _lateMoves = new();
+    private bool _noteLateMoves, _lateMoveChangedCells;
+
+    /// <summary>Resolves solid contacts, then brings the buckets up to date with what the pushes moved.</summary>
+    private void PushOutOfSolids()
+    {
+        _lateMoves.Clear();
+        _lateMoveChangedCells = false;
+        _noteLateMoves = true;
+        if (ResolveSolids()) RefreshAll(); // the pushed bodies' other colliders
+        _noteLateMoves = false;
+
+        if (_lateMoveChangedCells) PrepareBroadphase(afterIntegration: false);
+        else foreach (int id in _lateMoves) _buckets.Update(id, _slots[id]);
+    }
+
     /// <summary>
     /// Pushes every moving, non-kinematic solid collider out of the static solids it reaches into and takes away the
     /// body's velocity into them. True when anything moved.

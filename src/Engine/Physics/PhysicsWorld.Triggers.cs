@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace IronArena.Engine.Physics;
 
 public sealed partial class PhysicsWorld
@@ -13,11 +15,8 @@ public sealed partial class PhysicsWorld
     {
         int stamp = ++_stepStamp;
         _newPairs.Clear();
-        long q0 = System.Diagnostics.Stopwatch.GetTimestamp();
         for (int b = 0; b < _buckets.BucketCount; b++) ScanBucket(b, stamp);
         foreach (int o in _oversized) ScanAgainstEverything(o, stamp);
-        long q1 = System.Diagnostics.Stopwatch.GetTimestamp();
-        Prof2[0] += q1 - q0; Prof2[2] += _touches; _touches = 0; Prof2[3]++;
 
         int live = 0;
         for (int i = 0; i < _pairs.High; i++)
@@ -51,9 +50,16 @@ public sealed partial class PhysicsWorld
                 if (!WorldShape.BoundsOverlap(a.Min, a.Max, x.Min, x.Max)) continue;
                 int cornerX = CellBuckets.CellOf(MathF.Max(a.Min.X, x.Min.X)), cornerZ = CellBuckets.CellOf(MathF.Max(a.Min.Z, x.Min.Z));
                 if (_buckets.BucketOf(cornerX, cornerZ) != bucket) continue;
-                if (ShapeTests.Overlaps(_shapes[a.Id], _shapes[x.Id])) Seen(a.Id, x.Id, stamp);
+                bool overlap = a.IsSphere && x.IsSphere ? SpheresMeet(_spheres[a.Id], _spheres[x.Id]) : ShapeTests.Overlaps(_shapes[a.Id], _shapes[x.Id]);
+                if (overlap) Seen(a.Id, x.Id, stamp);
             }
         }
+    }
+
+    private static bool SpheresMeet(Vector4 a, Vector4 b)
+    {
+        float reach = a.W + b.W;
+        return Vector3.DistanceSquared(a.AsVector3(), b.AsVector3()) <= reach * reach;
     }
 
     /// <summary>A collider too large for the buckets meets every other one (another oversized one only from the lower id).</summary>
@@ -76,13 +82,9 @@ public sealed partial class PhysicsWorld
         if (sa.BoundsOverlap(sb) && ShapeTests.Overlaps(_shapes[a], _shapes[b])) Seen(a, b, stamp);
     }
 
-    public static readonly long[] Prof2 = new long[4];
-    private long _touches;
-
     /// <summary>Two colliders overlap this step: stamps their pair, or makes it and queues its enter.</summary>
     private void Seen(int a, int b, int stamp)
     {
-        _touches++;
         long key = TriggerPairs.KeyOf(a, b);
         int index = _pairs.Find(key);
         if (index >= 0)

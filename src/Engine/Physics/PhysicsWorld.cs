@@ -26,7 +26,6 @@ public sealed partial class PhysicsWorld
     private readonly TriggerPairs _pairs = new();
     private readonly TriggerEvents _events = new();
     private BodyMove[] _moves = new BodyMove[64];
-    private readonly List<int> _lateMoveBuffer = new();
 
     /// <summary>Made by its world only; it reaches objects through the colliders and bodies attached to it.</summary>
     internal PhysicsWorld(World world) => World = world;
@@ -36,7 +35,6 @@ public sealed partial class PhysicsWorld
     /// <summary>Acceleration of bodies that use gravity, in units per second squared.</summary>
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
 
-    public static readonly long[] Prof = new long[6];
     public int BodyCount => _bodies.Count;
     public int ColliderCount { get; private set; }
 
@@ -108,6 +106,7 @@ public sealed partial class PhysicsWorld
 
     // ---------------------------------------------------------------- the step
 
+    /// <summary>Moves every body and notes what the move did, for <see cref="RefreshAfterIntegration"/>.</summary>
     private void Integrate(float dt)
     {
         var gravity = Gravity;
@@ -123,21 +122,10 @@ public sealed partial class PhysicsWorld
     /// <summary>Moves bodies, pushes them out of static solids, then finds overlaps and delivers trigger events.</summary>
     internal void Step(float dt)
     {
-        long t0 = System.Diagnostics.Stopwatch.GetTimestamp();
         Integrate(dt);
-        long t1 = System.Diagnostics.Stopwatch.GetTimestamp();
         PrepareBroadphase(afterIntegration: true);
-        long t2 = System.Diagnostics.Stopwatch.GetTimestamp();
-        _layoutChanged = false;
-        _lateMoves = _lateMoveBuffer;
-        _lateMoves.Clear();
-        if (ResolveSolids()) RefreshAll();
-        CatchUpLateMoves(_lateMoveBuffer);
-        long t3 = System.Diagnostics.Stopwatch.GetTimestamp();
+        PushOutOfSolids();
         FindTriggerPairs();
-        long t4 = System.Diagnostics.Stopwatch.GetTimestamp();
         _events.Drain(_pairs);
-        long t5 = System.Diagnostics.Stopwatch.GetTimestamp();
-        Prof[0] += t1 - t0; Prof[1] += t2 - t1; Prof[2] += t3 - t2; Prof[3] += t4 - t3; Prof[4] += t5 - t4; Prof[5]++;
     }
 }

@@ -26,6 +26,9 @@ public class pickup : Component
     /// <summary>The renderers hidden while another kind is active; every renderer of the item when not set.</summary>
     public List<Drawable> itemRenderers = new();
 
+    // The renderers are only touched when the item's state changes; the first step sets them either way.
+    private bool _shownOnce;
+
     protected override void OnStart()
     {
         audio ??= World.SourceTagged(audioTag);
@@ -37,7 +40,10 @@ public class pickup : Component
         var store = World.Store;
         pickupsInt = StoreKeys.PickupsInt.Get(store);
         int active = StoreKeys.PickupChoice.Get(store);
-        disable = active != 0 && active != choice;
+        bool hidden = active != 0 && active != choice;
+        if (hidden == disable && _shownOnce) return;
+        disable = hidden;
+        _shownOnce = true;
         foreach (var r in itemRenderers) r.Visible = !disable;
     }
 

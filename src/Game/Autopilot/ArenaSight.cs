@@ -37,10 +37,13 @@ internal sealed class ArenaSight
         for (int i = 0; i < objects.Count; i++)
         {
             var o = objects[i];
-            if (o.Parent is not null || !o.IsAlive || !o.ActiveInHierarchy) continue;
-            var p = o.Transform.Position;
-            foreach (var c in o.AllComponents)
+            if (o.Parent is not null || !o.IsAlive || !o.ActiveSelf) continue;
+            var components = o.AllComponents;
+            for (int k = 0; k < components.Count; k++)
             {
+                var c = components[k];
+                if (c is not (enemyManager or enemyStatic or statsUp or pickup or goo)) continue;
+                var p = o.Transform.Position;
                 switch (c)
                 {
                     case enemyManager { enemyDead: false }:

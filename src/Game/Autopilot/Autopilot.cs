@@ -32,7 +32,7 @@ public sealed class Autopilot : Component
     public float fireRange = 17f;
 
     /// <summary>Fixed steps between looks at the arena; input is written every step from the latest look.</summary>
-    public int thinkEvery = 5;
+    public int thinkEvery = 10;
 
     private readonly ArenaSight _sight = new();
     private readonly StickDriver _sticks = new(MovePointer, AimPointer);

@@ -31,7 +31,6 @@ public static class RunTemplates
             {
                 new SphereCollider { Radius = 0.8f, IsTrigger = true },
                 power,
-                new objRotate { direction = Vector3.UnitY, turnSpeed = 10f },
             },
         };
         item.Children.Add(Part("Base", MeshKind.Cylinder, new Vector3(1.4f, 0.12f, 1.4f), look.Background.WithAlpha((byte)255), new Vector3(0, 0.3f, 0)));

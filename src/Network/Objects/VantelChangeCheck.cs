@@ -19,6 +19,7 @@ internal sealed class VantelChangeCheck
     private static readonly MethodInfo OrdinalEquals = typeof(string).GetMethod(nameof(string.Equals), [typeof(string), typeof(string)])!;
 
     private readonly CheckAll _check;
+    private readonly int _propertyCount;
     private readonly int _integerCount;
     private readonly int _realCount;
     private readonly int _flagCount;
@@ -29,17 +30,19 @@ internal sealed class VantelChangeCheck
         var builder = new Builder(type);
         for (int index = 0; index < properties.Count; index++) builder.Add(properties[index], index);
         _check = builder.Compile();
+        _propertyCount = properties.Count;
         (_integerCount, _realCount, _flagCount, _textCount) = (builder.IntegerCount, builder.RealCount, builder.FlagCount, builder.TextCount);
     }
 
-    /// <summary>The check of a class from its registered properties, compiled the first time the class is asked for.</summary>
+    /// <summary>
+    /// The check of a class from its registered properties, compiled the first time the class is asked for, and again
+    /// should the class have been registered anew with another number of properties since.
+    /// </summary>
     public static VantelChangeCheck For(Type type)
     {
-        if (!ByClass.TryGetValue(type, out VantelChangeCheck? check))
-        {
-            List<PropertyInfo> properties = VantelStateSyncer.syncVarProps.GetValueOrDefault(type) ?? [];
+        List<PropertyInfo> properties = VantelStateSyncer.syncVarProps.GetValueOrDefault(type) ?? [];
+        if (!ByClass.TryGetValue(type, out VantelChangeCheck? check) || check._propertyCount != properties.Count)
             ByClass[type] = check = new VantelChangeCheck(type, properties);
-        }
         return check;
     }
 

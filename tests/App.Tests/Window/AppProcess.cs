@@ -15,6 +15,25 @@ internal static class AppProcess
     /// </summary>
     public static Result Run(IEnumerable<string> args, string? display)
     {
+        var argList = args.ToList();
+        // A busy virtual display now and then refuses a new client; the window library then dies in its own
+        // start-up. That says nothing about the app, so such a run is tried again, a few windows at a time.
+        for (int attempt = 1; ; attempt++)
+        {
+            WindowSlots.Wait();
+            Result result;
+            try { result = RunOnce(argList, display); }
+            finally { WindowSlots.Release(); }
+            bool displayRefused = display is not null && result.ExitCode != 0 && result.Errors.Contains("Failed to open display");
+            if (!displayRefused || attempt == 3) return result;
+            Thread.Sleep(500 * attempt);
+        }
+    }
+
+    private static readonly SemaphoreSlim WindowSlots = new(2);
+
+    private static Result RunOnce(List<string> args, string? display)
+    {
         var dataDir = Directory.CreateTempSubdirectory("ironarena-test-");
         try
         {

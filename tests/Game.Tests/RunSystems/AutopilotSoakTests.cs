@@ -12,6 +12,9 @@ public class AutopilotSoakTests
 {
     private const float GameSeconds = 600f;
 
+    /// <summary>The autopilot rarely dies on its own, so a mine of a hit lands this often to take it through continues and restarts.</summary>
+    private const float SecondsBetweenDeaths = 75f;
+
     /// <summary>Effects, shells, fragments and split-off enemies alive at once; a leak of any of them passes this quickly.</summary>
     private const int TransientAllowance = 600;
 
@@ -29,8 +32,14 @@ public class AutopilotSoakTests
         world.Scenes.LoadImmediately(GameScenes.ArenaIndex);
 
         int peakOverBound = int.MinValue;
+        float nextDeath = SecondsBetweenDeaths;
         for (int guard = 0; world.Clock.FixedTime < GameSeconds && guard < 100_000; guard++)
         {
+            if (world.Clock.FixedTime >= nextDeath)
+            {
+                store.SetInt("enemyHit", 1000);
+                nextDeath += SecondsBetweenDeaths;
+            }
             run.StepFixed(25);
             peakOverBound = Math.Max(peakOverBound, world.ObjectCount - census.Bound);
         }
@@ -40,6 +49,7 @@ public class AutopilotSoakTests
         Assert.All(store.CommitsPerScene, commits => Assert.InRange(commits, 0, 1));
         // Every scene that was left through a restart had committed its coins.
         Assert.All(store.CommitsPerScene.Take(store.CommitsPerScene.Count - 1), commits => Assert.Equal(1, commits));
+        Assert.True(store.CommitsPerScene.Count >= 3, $"only {store.CommitsPerScene.Count} scenes were played");
         Assert.True(store.GetInt("coins") > 0);
         Assert.True(world.FindComponent<scoreManager>() is not null);
     }

@@ -10,12 +10,13 @@ namespace Orvane.Tests.Replication;
 /// </summary>
 internal sealed class RemoteClient : IDisposable
 {
+    private readonly IsolatedContext _context;
     private readonly object _side;
 
     public RemoteClient(string name)
     {
-        var context = new IsolatedContext(name);
-        Assembly tests = context.LoadFromAssemblyPath(typeof(RemoteClient).Assembly.Location);
+        _context = new IsolatedContext(name);
+        Assembly tests = _context.LoadFromAssemblyPath(typeof(RemoteClient).Assembly.Location);
         _side = Activator.CreateInstance(tests.GetType(typeof(RemoteClientSide).FullName!)!)!;
     }
 
@@ -59,7 +60,12 @@ internal sealed class RemoteClient : IDisposable
 
     public string[] Received(int identityId) => (string[])Call(nameof(RemoteClientSide.Received), identityId)!;
 
-    public void Dispose() => Call(nameof(RemoteClientSide.Stop));
+    /// <summary>Stops the client's transport and lets its copies of the assemblies go.</summary>
+    public void Dispose()
+    {
+        Call(nameof(RemoteClientSide.Stop));
+        _context.Unload();
+    }
 
     private object? Call(string method, params object?[] arguments)
     {
@@ -81,7 +87,7 @@ internal sealed class RemoteClient : IDisposable
         private static readonly HashSet<string> OwnCopies = ["IronArena.Network", "IronArena.Engine", "LiteNetLib", "IronArena.Network.Tests"];
         private readonly string _folder = Path.GetDirectoryName(typeof(RemoteClient).Assembly.Location)!;
 
-        public IsolatedContext(string name) : base(name)
+        public IsolatedContext(string name) : base(name, isCollectible: true)
         {
         }
 
