@@ -8,7 +8,10 @@ switch (name)
     case "autoplay":
         AutoplayBench.Run(rest);
         break;
+    case "arena-step":
+        ArenaStepBench.Run(rest);
+        break;
     default:
-        Console.WriteLine("game bench: pass a benchmark name (autoplay)");
+        Console.WriteLine("game bench: pass a benchmark name (autoplay, arena-step)");
         break;
 }

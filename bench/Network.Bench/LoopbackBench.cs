@@ -19,6 +19,7 @@ public static class LoopbackBench
     private const int Window = 64;
     private static readonly TimeSpan ThroughputTime = TimeSpan.FromSeconds(2);
     private static readonly TimeSpan StallLimit = TimeSpan.FromSeconds(5);
+    private static readonly TimeSpan AnswerLimit = TimeSpan.FromSeconds(1);
 
     /// <summary>One way of carrying requests and answers: send a request, and poll both ends.</summary>
     private interface IPath : IDisposable
@@ -38,15 +39,15 @@ public static class LoopbackBench
         Console.WriteLine("dotnet run -c Release --project bench/Network.Bench -- loopback");
         Console.WriteLine($"latency: one request in flight; throughput: {Window} in flight for {ThroughputTime.TotalSeconds:0} s; payload 6 bytes, reliable-ordered");
         Console.WriteLine();
-        Console.WriteLine($"{"transport update",-17} {"path",-9} {"median µs",10} {"p99 µs",10} {"answers/s",11}");
+        Console.WriteLine($"{"transport update",-17} {"path",-9} {"median µs",10} {"p99 µs",10} {"lost",5} {"answers/s",11}");
         foreach ((float fixedStep, int samples) in new[] { (0.02f, 150), (0.001f, 2000) })
         {
             foreach (Func<float, IPath> make in new Func<float, IPath>[] { step => new PackagePath(step), step => new RawPath(step) })
             {
                 using IPath path = make(fixedStep);
-                (double median, double p99) = Latency(path, samples);
+                (double median, double p99, int lost) = Latency(path, samples);
                 double rate = Throughput(path);
-                Console.WriteLine($"{fixedStep * 1000,14:0} ms {path.Name,-9} {median,10:0} {p99,10:0} {rate,11:N0}");
+                Console.WriteLine($"{fixedStep * 1000,14:0} ms {path.Name,-9} {median,10:0} {p99,10:0} {lost,5} {rate,11:N0}");
             }
         }
     }
@@ -61,23 +62,26 @@ public static class LoopbackBench
         }
     }
 
-    private static (double Median, double P99) Latency(IPath path, int samples)
+    /// <summary>
+    /// A request whose answer has not come within <see cref="AnswerLimit"/> is counted as lost and left out: the
+    /// transport now and then never delivers one message of such a ping-pong, bare or through the package alike.
+    /// </summary>
+    private static (double Median, double P99, int Lost) Latency(IPath path, int samples)
     {
-        var times = new double[samples];
+        var times = new List<double>(samples);
         int number = path.Answered;
-        for (int i = 0; i < samples; i++)
+        int lost = 0;
+        while (times.Count < samples)
         {
             long start = Stopwatch.GetTimestamp();
             path.SendRequest(++number);
-            while (path.Answered < number)
-            {
-                path.Poll();
-                if (Stopwatch.GetElapsedTime(start) > StallLimit) throw new TimeoutException(path.Name + ": no answer to request " + number + ", last answer " + path.Answered);
-            }
-            times[i] = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
+            while (path.Answered < number && Stopwatch.GetElapsedTime(start) < AnswerLimit) path.Poll();
+            if (path.Answered < number) lost++;
+            else times.Add(Stopwatch.GetElapsedTime(start).TotalMicroseconds);
+            if (lost > 10) throw new TimeoutException(path.Name + ": more than ten requests went unanswered");
         }
-        Array.Sort(times);
-        return (times[samples / 2], times[(int)(samples * 0.99)]);
+        times.Sort();
+        return (times[samples / 2], times[(int)(samples * 0.99)], lost);
     }
 
     private static double Throughput(IPath path)

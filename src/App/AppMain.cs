@@ -1,9 +1,12 @@
+using IronArena.App.Bench;
+using IronArena.App.Play;
 using IronArena.App.Sandbox;
 using IronArena.Engine.Core;
 using IronArena.Engine.Logging;
 using IronArena.Engine.Raylib;
 using IronArena.Engine.Raylib.Input;
 using IronArena.Engine.Store;
+using IronArena.Game.Autopilot;
 
 namespace IronArena.App;
 
@@ -36,20 +39,24 @@ public static class AppMain
         return RunWindow(options, script, output);
     }
 
-    /// <summary>
-    /// Picks the scenes to show. Until the game's own scenes are plugged in here the sandbox is all there is;
-    /// afterwards the game is the default and the sandbox stays behind --sandbox.
-    /// </summary>
-    private static SceneSet ChooseScenes(AppOptions options) => SandboxScene.Set;
+    /// <summary>Picks the scenes to show: the game, or the backend sandbox behind --sandbox.</summary>
+    private static SceneSet ChooseScenes(AppOptions options) => options.Sandbox ? SandboxScene.Set : GameSet.For(options.Touch);
+
+    /// <summary>A tank tried with --tank is what the run reads as "tankType"; the saved selection is left as it was.</summary>
+    private static IGameStore LiveStore(IGameStore saved, AppOptions options) =>
+        options.Tank is { } tank && !options.Sandbox ? new TankTrialStore(saved, tank) : saved;
 
     private static int RunWindow(AppOptions options, ScriptedInput? script, TextWriter output)
     {
         var log = new Log(options.Dev);
         var opened = StoreOpener.Open(options.DataDir, log);
         using var store = opened.Store;
-        var world = new World(store, options.Seed ?? Environment.TickCount, log);
+        var world = new World(LiveStore(store, options), options.Seed ?? Environment.TickCount, log);
         var scenes = ChooseScenes(options);
+        // The autopilot must exist before the first scene, so its step comes before the tank's in every step.
+        if (options.Autoplay && !options.Sandbox) Autopilot.Attach(world);
         scenes.LoadInto(world);
+        var bench = options.BenchObjects is { } objects ? FrameBench.Attach(world, objects) : null;
 
         var host = new RaylibHost(new HostOptions
         {
@@ -64,6 +71,7 @@ public static class AppMain
         int exit = host.Run(world);
         store.Flush();
         if (host.FrameCount > 0 && (options.PrintState || options.Dev)) output.WriteLine(scenes.DescribeState(world));
+        if (host.FrameCount > 0 && bench is not null) output.WriteLine(bench.Report());
         return exit;
     }
 

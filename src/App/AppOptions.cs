@@ -25,4 +25,16 @@ public sealed record AppOptions
 
     /// <summary>Scripted input entries written on the command line (<c>--input</c>).</summary>
     public string? InputEntries { get; init; }
+
+    /// <summary>The tank to play this once (1..4), leaving the saved selection alone; null plays the selected one.</summary>
+    public int? Tank { get; init; }
+
+    /// <summary>Play with the on-screen sticks, the mouse acting as a finger, instead of keyboard and mouse.</summary>
+    public bool Touch { get; init; }
+
+    /// <summary>Let the built-in autopilot play.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>A development option for the frame benchmark: items and enemies to scatter over the arena, and a printed mean frame time.</summary>
+    public int? BenchObjects { get; init; }
 }

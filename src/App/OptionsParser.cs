@@ -1,4 +1,5 @@
 using System.Globalization;
+using IronArena.Game.Content;
 
 namespace IronArena.App;
 
@@ -7,13 +8,21 @@ public static class OptionsParser
 {
     public const int MinWidth = 320, MinHeight = 240, MaxSide = 16384;
 
+    /// <summary>The most objects <c>--bench-objects</c> scatters; more would only measure the machine running out of memory.</summary>
+    public const int MaxBenchObjects = 100_000;
+
     public const string Usage = """
-        Iron Arena — an arcade tank game.
+        Iron Arena — an arcade tank game. It opens in the arena: W A S D or the arrow keys drive, the mouse
+        aims, the left button, Space or left Ctrl fires, Escape pauses.
 
         Usage: dotnet run --project src/App -- [options]
 
           --help, -h         show this help and exit
-          --sandbox          open the backend sandbox scene
+          --tank N           play tank N (1 cannon, 2 laser, 3 mortar, 4 flame) this once;
+                             the tank selected in the saved game stays selected
+          --touch            play with the on-screen sticks; the mouse acts as a finger on them
+          --autoplay         let the built-in autopilot play (it buys continues and plays again)
+          --sandbox          open the backend sandbox scene instead of the game
           --window WxH       window size in pixels, e.g. 1280x720
           --fullscreen       start fullscreen (F11 switches at any time)
           --data-dir DIR     keep the saved game in DIR (default: $IRONARENA_DATA_DIR,
@@ -23,7 +32,7 @@ public static class OptionsParser
           --screenshot FILE  save the last frame as a PNG file
           --script FILE      play input from FILE instead of the keyboard, mouse and gamepad
           --input ENTRIES    the same, written inline, entries separated by ';'
-          --print-state      print the scene's state on exit
+          --print-state      print the scene's state on exit (the arena: tank, score, coins, enemies)
           --dev              development build: log what the engine does
 
         Scripted input: one entry per line (or per ';'), "FRAME ACTION ARGS", frame 1 first:
@@ -49,6 +58,22 @@ public static class OptionsParser
                 case "--fullscreen": options = options with { Fullscreen = true }; break;
                 case "--dev": options = options with { Dev = true }; break;
                 case "--print-state": options = options with { PrintState = true }; break;
+                case "--touch": options = options with { Touch = true }; break;
+                case "--autoplay": options = options with { Autoplay = true }; break;
+                case "--tank":
+                    if (TakeValue(args, ref i, name, inlineValue, out var tank, out error))
+                    {
+                        if (int.TryParse(tank, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= 1 && n <= TankTable.All.Count) options = options with { Tank = n };
+                        else error = $"--tank expects a tank number from 1 to {TankTable.All.Count}; got \"{tank}\".";
+                    }
+                    break;
+                case "--bench-objects":
+                    if (TakeValue(args, ref i, name, inlineValue, out var count, out error))
+                    {
+                        if (int.TryParse(count, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n <= MaxBenchObjects) options = options with { BenchObjects = n };
+                        else error = $"--bench-objects expects a whole number from 0 to {MaxBenchObjects}; got \"{count}\".";
+                    }
+                    break;
                 case "--window":
                     if (TakeValue(args, ref i, name, inlineValue, out var size, out error))
                     {
@@ -90,6 +115,8 @@ public static class OptionsParser
         }
         if (options.ScriptFile is not null && options.InputEntries is not null)
             return (null, "--script and --input cannot be used together; put all entries in one of them.");
+        if (options.Sandbox && options.BenchObjects is not null)
+            return (null, "--bench-objects fills the arena; it cannot be used with --sandbox.");
         return (options, null);
     }
 

@@ -8,12 +8,14 @@ namespace IronArena.Engine.Physics;
 /// overlap queries. A collider or body takes part while it is switched on and its object is active.
 /// </summary>
 /// <remarks>
-/// Trigger events go to the switched-on components of the two colliders' own objects. A pair overlaps when at least
-/// one side is a trigger, at least one side moves with a body, and the two do not move with the same body.
-/// When a collider leaves the simulation while overlapping (its object removed or deactivated, the collider switched
-/// off or removed), the leave is delivered at once: to the other side, and also to the leaving side unless its object
-/// is being removed (a removed object hears nothing more). Inside a trigger handler "at once" means right after the
-/// event being delivered.
+/// Each fixed step, before the components' own fixed steps: bodies move, are pushed out of static solids, then overlaps
+/// are found and their events delivered, leaves before enters. Trigger events go to the switched-on components of the
+/// two colliders' own objects. A pair reports when at least one side is a trigger, at least one side moves with a body,
+/// and the two do not move with the same body (a body's own parts, or an enemy stuck to the tank that has no body of
+/// its own, stay silent). When a collider leaves the simulation while overlapping (its object removed or deactivated,
+/// the collider switched off or removed), the leave is delivered at once: to the other side, and also to the leaving
+/// side unless its object is being removed (a removed object hears nothing more). Inside a trigger handler "at once"
+/// means right after the event being delivered.
 /// </remarks>
 public sealed partial class PhysicsWorld
 {
@@ -27,10 +29,8 @@ public sealed partial class PhysicsWorld
     private readonly TriggerEvents _events = new();
     private BodyMove[] _moves = new BodyMove[64];
 
-    /// <summary>Made by its world only; it reaches objects through the colliders and bodies attached to it.</summary>
-    internal PhysicsWorld(World world) => World = world;
-
-    internal World World { get; }
+    /// <summary>Made by its world only; it needs nothing of the world beyond the colliders and bodies it attaches.</summary>
+    internal PhysicsWorld(World world) => ArgumentNullException.ThrowIfNull(world);
 
     /// <summary>Acceleration of bodies that use gravity, in units per second squared.</summary>
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);

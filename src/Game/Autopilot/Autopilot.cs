@@ -4,7 +4,6 @@ using IronArena.Engine.Input;
 using IronArena.Engine.Rendering;
 using IronArena.Engine.Ui;
 using IronArena.Game.Arena;
-using IronArena.Game.Content;
 
 namespace IronArena.Game.Autopilot;
 
@@ -58,7 +57,7 @@ public sealed class Autopilot : Component
         var tank = World.FindComponent<playerMove>()?.Object;
         if (tank is null || tank.Tag != healthManager.PlayerTag || StoreKeys.IsPaused.Get(World.Store) != 0) { LetGo(); return; }
 
-        if (_steps % Math.Max(1, thinkEvery) == 1 || thinkEvery <= 1) _sight.Look(World, tank.Transform.Position, sightRange, Clock.Time);
+        if ((_steps - 1) % Math.Max(1, thinkEvery) == 0) _sight.Look(World, tank.Transform.Position, sightRange, Clock.Time);
         if (StoreKeys.IsDesktop.Get(World.Store) == 1) DriveDesktop(tank);
         else _sticks.Drive(World, _sight.Move, AimDirection(tank));
     }
@@ -112,7 +111,7 @@ public sealed class Autopilot : Component
             input.MousePosition = camera.WorldToScreen(_sight.Aim!.Value, input.ScreenSize);
 
         // The flame burns while the button is held; the other weapons fire on each press, so the button goes up and down.
-        bool holds = StoreKeys.TankType.Get(World.Store) == TankTable.All.Count;
+        bool holds = StoreKeys.TankType.Get(World.Store) == bulletSystem.Flame;
         _fireHeld = fire && (holds || !_fireHeld);
         input.SetButton(InputState.Fire1, _fireHeld);
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using IronArena.Engine.Core;
+using IronArena.Engine.Rendering;
 using IronArena.Engine.Ui;
 using IronArena.Game.Content;
 using static IronArena.Game.Hud.HudStyle;
@@ -25,8 +26,8 @@ public sealed class ArenaHud
         health.Children.Add(HealthText);
         health.Children.Add(HealthBar);
 
-        PowerUpIcon = Icon("shield", Colour(0), UiAnchor.Left, new Vector2(10, 0), 38);
-        PowerUpBar = Bar("Power-up bar", UiAnchor.Left, new Vector2(60, 0), new Vector2(174, 18), Colour(0));
+        PowerUpIcon = Icon("shield", KindFill(0), UiAnchor.Left, new Vector2(10, 0), 38);
+        PowerUpBar = Bar("Power-up bar", UiAnchor.Left, new Vector2(60, 0), new Vector2(174, 18), KindFill(0));
         PowerUpPanel = Box(UiAnchor.TopLeft, new Vector2(16, 96), new Vector2(250, 54), Panel);
         PowerUpPanel.Name = "Power-up panel";
         PowerUpPanel.Visible = false;
@@ -90,7 +91,7 @@ public sealed class ArenaHud
     public List<UiElement> PowerUpFilters { get; }
     public UiElement StreakFilter { get; }
 
-    private static UiPanel Counter(string name, string icon, Engine.Rendering.Colour colour, Vector2 position, UiLabel value)
+    private static UiPanel Counter(string name, string icon, Colour colour, Vector2 position, UiLabel value)
     {
         var panel = Box(UiAnchor.TopRight, position, new Vector2(150, 46), Panel);
         panel.Name = name;
@@ -99,5 +100,5 @@ public sealed class ArenaHud
         return panel;
     }
 
-    private static Engine.Rendering.Colour Colour(int kind) => RunTables.PowerUps[kind].Fill;
+    private static Colour KindFill(int kind) => RunTables.PowerUps[kind].Fill;
 }

@@ -75,18 +75,24 @@ public class BroadphaseTests
         return collider;
     }
 
-    /// <summary>Now and then removes, deactivates, reactivates or switches off a collider, as a game does.</summary>
+    /// <summary>Now and then removes, deactivates, reactivates, switches off, moves or resizes a collider, as a game does.</summary>
     private void Churn(Random random)
     {
         var c = _all[random.Next(_all.Count)];
+        bool small = c.Object.Name is not ("floor" or "sweeper");
         switch (random.Next(8))
         {
-            case 0 when c.Object.IsAlive && c.Object.Name is not ("floor" or "sweeper"):
+            case 0 when c.Object.IsAlive && small:
                 _f.World.Remove(c.Object);
                 _heard.RemoveWhere(p => p.self == c.Object.Name); // a removed object hears no leave
                 break;
             case 1: c.Object.SetActive(!c.Object.ActiveSelf); break;
             case 2: c.Enabled = !c.Enabled; break;
+            case 3 when small:
+                c.Object.Transform.Position = new Vector3(random.Next(-20, 20), random.Next(-2, 2), random.Next(-20, 20));
+                break;
+            case 4 when c is SphereCollider sphere && small: sphere.Radius = 0.2f + (float)random.NextDouble() * 2f; break;
+            case 4 when c is BoxCollider box && small: box.Center = new Vector3(0, 0, (float)random.NextDouble()); break;
         }
     }
 

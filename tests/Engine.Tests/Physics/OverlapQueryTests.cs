@@ -110,6 +110,21 @@ public class OverlapQueryTests
     }
 
     [Fact]
+    public void A_collider_resized_or_moved_off_centre_is_found_where_its_shape_now_is()
+    {
+        var sphere = new SphereCollider { Radius = 0.5f };
+        var box = new BoxCollider();
+        Thing("sphere", Vector3.Zero, sphere);
+        Thing("box", new Vector3(20, 0, 0), box);
+        _f.Run.StepFixed(1);
+        sphere.Radius = 3f;
+        box.Center = new Vector3(0, 0, 10);
+        Assert.Equal(["sphere"], Names(_f.World.Physics.OverlapSphere(new Vector3(2.5f, 0, 0), 0.1f)));
+        Assert.Equal(["box"], Names(_f.World.Physics.OverlapSphere(new Vector3(20, 0, 10), 0.1f)));
+        Assert.Empty(_f.World.Physics.OverlapSphere(new Vector3(20, 0, 0), 0.1f));
+    }
+
+    [Fact]
     public void A_query_that_is_not_anywhere_finds_nothing()
     {
         Dot("dot", Vector3.Zero);

@@ -25,6 +25,21 @@ public class PauseTests
     }
 
     [Fact]
+    public void The_pause_button_pauses_and_restart_from_the_menu_reloads_the_arena_at_normal_speed()
+    {
+        var run = new RunWorld();
+        run.Tap("Pause button");
+        Assert.True(run.Pause.PauseMenu!.Visible);
+
+        run.Tap("Restart");
+
+        Assert.Equal(2, run.Loads);
+        Assert.Equal(1f, run.World.Clock.TimeScale);
+        Assert.Equal(0, run.Kit.Int("isPaused"));
+        Assert.False(run.Pause.PauseMenu!.Visible);
+    }
+
+    [Fact]
     public void Escape_pressed_in_a_frame_without_a_fixed_step_still_pauses()
     {
         var run = new RunWorld();

@@ -150,6 +150,21 @@ public class ScoreAndStreakTests
     }
 
     [Fact]
+    public void A_camera_step_that_shrinks_nothing_still_ends_the_streak_with_the_camera_back()
+    {
+        var f = new Fixture();
+        for (int i = 0; i < 10; i++) f.Hit();
+        f.Kit.Run.StepFixed(20);
+        f.Streaks.cameraStep = 0f;
+        f.Camera.Size = 13f;
+
+        f.Kit.Run.StepFixed((int)(1f / RunTables.StreakDelay / 0.02f) + 5);
+
+        Assert.Equal(11f, f.Camera.Size);
+        Assert.Equal("0", f.StreakText.Text);
+    }
+
+    [Fact]
     public void A_paused_run_holds_the_streak_bar()
     {
         var f = new Fixture();

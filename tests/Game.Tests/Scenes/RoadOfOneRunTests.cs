@@ -6,6 +6,7 @@ using IronArena.Game.Arena;
 using IronArena.Game.Content;
 using IronArena.Game.Content.Templates;
 using IronArena.Game.Scenes;
+using IronArena.Game.Tests.Kit;
 
 namespace IronArena.Game.Tests.Scenes;
 
@@ -15,7 +16,7 @@ namespace IronArena.Game.Tests.Scenes;
 /// </summary>
 public class RoadOfOneRunTests
 {
-    private readonly MemoryStore _store = new();
+    private readonly SignalLog _store = new();
     private readonly World _world;
     private readonly HeadlessRunner _run;
     private readonly SceneObject _tank;
@@ -32,6 +33,7 @@ public class RoadOfOneRunTests
     }
 
     private int Int(string key) => _store.GetInt(key);
+    private bool WasRaised(string key) => _store.Raised(key).Count > 0;
     private int Counter(int kind) => Int(ChallengeKinds.All.Single(k => k.Identifier == kind).CounterKey);
     private Vector3 Ahead(float x, float z = 0) => _tank.Transform.Position with { Y = 0.5f } + new Vector3(x, 0, z);
 
@@ -40,16 +42,16 @@ public class RoadOfOneRunTests
     {
         _world.CreateAt(ItemTemplates.Coin(), Ahead(4));
         _run.SetAxes(1, 0);
-        Assert.True(_run.RunUntil(() => Int("moreCoins") != 0, maxSeconds: 3));
-        Assert.Equal(5, Int("moreCoins"));
+        Assert.True(_run.RunUntil(() => WasRaised("moreCoins"), maxSeconds: 3));
+        Assert.Equal(new[] { 5 }, _store.Raised("moreCoins"));
         Assert.Equal((1, 1), (Counter(40), Counter(43)));
         _run.SetAxes(0, 0);
 
         var enemies = new EnemyTemplates();
         var rammer = _world.CreateAt(enemies["Chaser"], Ahead(0, 5));
-        Assert.True(_run.RunUntil(() => Int("enemyHit") != 0, maxSeconds: 8));
-        Assert.Equal(EnemyTable.Named("Chaser").Damage, Int("enemyHit"));
-        Assert.Equal(0, Int("scoreUp"));
+        Assert.True(_run.RunUntil(() => WasRaised("enemyHit"), maxSeconds: 8));
+        Assert.Equal(new[] { EnemyTable.Named("Chaser").Damage }, _store.Raised("enemyHit"));
+        Assert.False(WasRaised("scoreUp"));
         // The enemy goes once its trail has faded.
         _run.RunSeconds(EnemyTable.Named("Chaser").TrailTime + 0.15f);
         Assert.False(rammer.IsAlive);
@@ -64,13 +66,14 @@ public class RoadOfOneRunTests
         _run.HoldFire(false);
         Assert.Equal(1, _world.Objects.Count(o => o.Name == "Shell"));
 
-        Assert.True(_run.RunUntil(() => Int("scoreUp") != 0, maxSeconds: 3));
-        Assert.Equal(EnemyTable.Named("Chaser").Score, Int("scoreUp"));
-        Assert.Equal((1, 1), (Int("bulletHit"), Int("bulletReset")));
+        Assert.True(_run.RunUntil(() => WasRaised("scoreUp"), maxSeconds: 3));
+        Assert.Equal(new[] { EnemyTable.Named("Chaser").Score }, _store.Raised("scoreUp"));
+        Assert.Equal((1, 1), (_store.Raised("bulletHit").Count, _store.Raised("bulletReset").Count));
         Assert.Equal((1, 1), (Counter(10), Counter(11)));
         Assert.Equal(0, _world.Objects.Count(o => o.Name == "Shell"));
         _run.RunSeconds(1);
         Assert.False(target.IsAlive);
+        Assert.Equal(EnemyTable.Named("Chaser").Score, Int("score"));
     }
 
     [Fact]

@@ -170,4 +170,58 @@ public sealed class RemoteClientTests : SessionFixture
 
         Assert.False(client.Client!.Ready());
     }
+
+    [Fact]
+    public void An_empty_template_slot_spawns_through_the_application_s_handlers()
+    {
+        (PeerWorld client, RawPeer server) = ConnectedClient();
+        var made = new List<Vector3>();
+        var unspawned = new List<SceneObject>();
+        client.Manager.RebuildAllRegisteredTemplates([null]);
+        client.Manager.RegisterSpawnHandler(0, (position, _) =>
+        {
+            made.Add(position);
+            return client.World.Create(new Template("Bare", () => new SceneObject("Bare") { Components = { new VantelIdentity(), new ProbeBehaviour() } }), position);
+        }, unspawned.Add);
+        server.Send(Finished(1));
+
+        server.Send(Spawn(1, 0, new Vector3(2, 0, 0), 2, 5));
+        Assert.True(PumpUntil(() => client.Crates().Count == 1));
+        SceneObject spawned = client.Crates()[0].Object;
+        server.Send(new VantelObjectDestroyMessage { networkID = 1 });
+        Assert.True(PumpUntil(() => unspawned.Count == 1));
+
+        Assert.Equal([new Vector3(2, 0, 0)], made);
+        Assert.Equal(PeerWorld.CrateAsset, spawned.GetComponent<VantelIdentity>()!.assetGUID);
+        Assert.Same(spawned, unspawned[0]);
+        Assert.True(spawned.IsAlive);
+    }
+
+    [Fact]
+    public void A_scene_object_sleeps_until_its_spawn_scene_message_and_a_hide_puts_it_back_to_sleep()
+    {
+        (PeerWorld client, RawPeer server) = ConnectedClient();
+        var sleeper = new SceneObject("Door") { Components = { new VantelIdentity { sceneID = 12 }, new ProbeBehaviour() } };
+        sleeper.SetActive(false);
+        client.World.Add(sleeper);
+        var state = new VantelWriter();
+        state.WriteInt(8);
+        state.WriteInt(3);
+        var wake = new VantelObjectSpawnSceneMessage { networkID = 7, sceneId = 12, position = new Vector3(0, 0, 5), initialState = state.ToArray() };
+
+        server.Send(Finished(0));
+        server.Send(wake);
+        server.Send(Finished(1));
+        ProbeBehaviour probe = sleeper.GetComponent<ProbeBehaviour>()!;
+        Assert.True(PumpUntil(() => probe.clientStarts == 1));
+        Assert.True(sleeper.ActiveSelf);
+        Assert.Equal((7, 8, 3), (sleeper.GetComponent<VantelIdentity>()!.NetworkID, probe.NetworkID, probe.value));
+
+        var hide = new VantelWriter();
+        hide.WriteUShort(VantelMsgType.ObjectHide);
+        hide.WriteInt(7);
+        server.Send(hide.ToArray());
+        Assert.True(PumpUntil(() => !sleeper.ActiveSelf));
+        Assert.True(sleeper.IsAlive);
+    }
 }

@@ -1,0 +1,49 @@
+using System.Diagnostics;
+using System.Globalization;
+using IronArena.Engine.Core;
+using IronArena.Game.Scenes;
+
+namespace IronArena.App.Bench;
+
+/// <summary>
+/// The frame benchmark behind --bench-objects: scatters a crowd over the arena, lifts the frame-rate cap and
+/// times every frame after a warm-up, from one frame's start to the next, so drawing and the swap count too.
+/// </summary>
+public sealed class FrameBench : Component
+{
+    public const int WarmUpFrames = 30;
+    public const int Seed = 20_240;
+
+    private readonly List<double> _milliseconds = new();
+    private long _last;
+    private int _frames;
+
+    public int Objects { get; private init; }
+
+    /// <summary>Fills the loaded arena with <paramref name="objects"/> items and enemies and starts timing.</summary>
+    public static FrameBench Attach(World world, int objects)
+    {
+        ArenaCrowd.Fill(world, objects, Seed);
+        var bench = new FrameBench { Objects = objects };
+        world.Add(new SceneObject("Frame bench") { Components = { bench } });
+        return bench;
+    }
+
+    protected override void OnFrame()
+    {
+        // The arena asks for 120 frames a second when it starts; the benchmark wants every frame the machine can draw.
+        Clock.TargetFrameRate = 0;
+        long now = Stopwatch.GetTimestamp();
+        if (++_frames > WarmUpFrames) _milliseconds.Add(Stopwatch.GetElapsedTime(_last, now).TotalMilliseconds);
+        _last = now;
+    }
+
+    public string Report()
+    {
+        if (_milliseconds.Count == 0) return $"frame bench: {Objects} objects, no frames measured (run more than {WarmUpFrames + 1} frames)";
+        var sorted = _milliseconds.Order().ToList();
+        double mean = sorted.Average(), median = sorted[sorted.Count / 2], p95 = sorted[(int)(sorted.Count * 0.95)];
+        return string.Create(CultureInfo.InvariantCulture,
+            $"frame bench: {Objects} objects, {World.ObjectCount} scene objects, {sorted.Count} frames: mean {mean:0.000} ms, median {median:0.000} ms, 95th percentile {p95:0.000} ms");
+    }
+}

@@ -1,0 +1,13 @@
+using IronArena.Game.Scenes;
+
+namespace IronArena.App.Play;
+
+/// <summary>The game's scenes, opening in the arena until the menus are there to open in.</summary>
+public static class GameSet
+{
+    public const string Name = "Game";
+
+    /// <summary><paramref name="touch"/> builds the arena with the on-screen sticks instead of keyboard-and-mouse controls.</summary>
+    public static SceneSet For(bool touch) =>
+        new(Name, scenes => GameScenes.Register(scenes, desktop: !touch), ArenaState.Describe, GameScenes.ArenaIndex);
+}
