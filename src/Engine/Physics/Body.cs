@@ -76,8 +76,8 @@ public sealed class Body : Component
     protected internal override void OnSwitchedOn() => World.Physics.Attach(this);
     protected internal override void OnSwitchedOff() => World.Physics.Detach(this);
 
-    /// <summary>One fixed step of semi-implicit Euler: velocity first, then position.</summary>
-    internal void Integrate(float dt, Vector3 gravity)
+    /// <summary>One fixed step of semi-implicit Euler: velocity first, then position. Returns the world position.</summary>
+    internal Vector3 Integrate(Transform t, float dt, Vector3 gravity)
     {
         var v = Velocity;
         if (!IsKinematic)
@@ -95,11 +95,13 @@ public sealed class Body : Component
         if (PendingMove is { } target)
         {
             PendingMove = null;
-            Transform.Position = target;
+            t.Position = target;
+            return target;
         }
-        else if (v != Vector3.Zero)
-        {
-            Transform.Position += v * dt;
-        }
+        var position = t.Position;
+        if (v == Vector3.Zero) return position;
+        position += v * dt;
+        t.Position = position;
+        return position;
     }
 }

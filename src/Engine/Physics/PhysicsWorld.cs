@@ -114,8 +114,8 @@ public sealed partial class PhysicsWorld
         {
             var t = b.Transform;
             int before = t.Version;
-            b.Integrate(dt, gravity);
-            _moves[b.Id] = new BodyMove { Before = before, After = t.Version, Position = t.Position, IsRoot = b.Object.Parent is null };
+            var position = b.Integrate(t, dt, gravity);
+            _moves[b.Id] = new BodyMove { Before = before, After = t.Version, Position = position, IsRoot = t.Parent is null };
         }
     }
 
