@@ -7,7 +7,7 @@ namespace IronArena.Engine.Bench;
 
 /// <summary>
 /// Cost of one fixed step with N moving trigger bodies spread over the arena: each object has a body with a random
-/// velocity, a trigger sphere of radius 1 and a small component that keeps it inside the arena and counts enters.
+/// velocity, a trigger sphere of radius 1 and a trivial component that counts and now and then turns the body back.
 /// Usage: physics [counts...] [--steps N] [--warmup N]; warm-up runs at least N steps and at least two seconds, so the
 /// runtime has compiled the step's code fully before measuring.
 /// </summary>
@@ -16,18 +16,18 @@ internal static class PhysicsBench
     private const float ArenaHalf = 225f;
     private const float MaxSpeed = 6f;
 
-    private sealed class Roamer : Component
+    /// <summary>The trivial component: counts its steps and enters, and turns its body back now and then.</summary>
+    private sealed class Patrol : Component
     {
+        // Turning back every four seconds keeps the crowd spread over the arena instead of drifting off it.
+        private const int TurnEverySteps = 200;
         public required Body Body { get; init; }
+        public int Steps;
         public static int Enters;
 
         protected override void OnFixedStep()
         {
-            var p = Transform.Position;
-            var v = Body.Velocity;
-            if ((p.X > ArenaHalf && v.X > 0) || (p.X < -ArenaHalf && v.X < 0)) v.X = -v.X;
-            if ((p.Z > ArenaHalf && v.Z > 0) || (p.Z < -ArenaHalf && v.Z < 0)) v.Z = -v.Z;
-            Body.Velocity = v;
+            if (++Steps % TurnEverySteps == 0) Body.Velocity = -Body.Velocity;
         }
 
         protected override void OnTriggerEnter(Collider other) => Enters++;
@@ -58,6 +58,8 @@ internal static class PhysicsBench
         Console.WriteLine();
         Console.WriteLine($"{"bodies",8} {"mean ms",9} {"median ms",10} {"p95 ms",8} {"max ms",8} {"ns/body",8} {"pairs",7} {"enters/step",12} {"bytes/step",11}");
         foreach (int n in counts) Measure(n, steps, warmup);
+        Console.WriteLine();
+        Console.WriteLine("ns/body = mean / bodies; pairs = overlapping trigger pairs per step; bytes/step = managed allocation per measured step");
     }
 
     private static bool TryCount(string[] args, int at, out int value)
@@ -77,13 +79,15 @@ internal static class PhysicsBench
 
     private static void Measure(int count, int steps, int warmup)
     {
+        // Each size starts on a compacted heap, so the worlds measured before do not leave it full of holes.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
         var world = Populate(count);
         var warming = Stopwatch.StartNew();
         for (int i = 0; i < warmup || warming.Elapsed.TotalSeconds < 2; i++) world.FixedStep();
 
-        GC.Collect();
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
         GC.WaitForPendingFinalizers();
-        Roamer.Enters = 0;
+        Patrol.Enters = 0;
         var samples = new double[steps];
         long pairs = 0;
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
@@ -96,13 +100,12 @@ internal static class PhysicsBench
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
 
-
         Array.Sort(samples);
         double mean = samples.Average();
         double median = samples[steps / 2];
         double p95 = samples[Math.Min(steps - 1, (int)(steps * 0.95))];
         double max = samples[^1];
-        Console.WriteLine($"{count,8} {mean,9:F3} {median,10:F3} {p95,8:F3} {max,8:F3} {mean * 1e6 / count,8:F0} {pairs / steps,7} {(double)Roamer.Enters / steps,12:F1} {allocated / steps,11}");
+        Console.WriteLine($"{count,8} {mean,9:F3} {median,10:F3} {p95,8:F3} {max,8:F3} {mean * 1e6 / count,8:F0} {pairs / steps,7} {(double)Patrol.Enters / steps,12:F1} {allocated / steps,11}");
     }
 
     private static World Populate(int count)
@@ -117,7 +120,7 @@ internal static class PhysicsBench
             };
             var obj = new SceneObject($"mover {i}")
             {
-                Components = { body, new SphereCollider { Radius = 1f, IsTrigger = true }, new Roamer { Body = body } },
+                Components = { body, new SphereCollider { Radius = 1f, IsTrigger = true }, new Patrol { Body = body, Steps = random.Range(0, 200) } },
             };
             obj.Transform.Position = new Vector3(random.Range(-ArenaHalf, ArenaHalf), 0f, random.Range(-ArenaHalf, ArenaHalf));
             world.Add(obj);

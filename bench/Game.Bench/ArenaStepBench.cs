@@ -16,6 +16,7 @@ namespace IronArena.Game.Bench;
 public static class ArenaStepBench
 {
     private const int Seed = 20_240;
+    private const double WarmUpSeconds = 3;
 
     public static void Run(string[] args)
     {
@@ -38,9 +39,10 @@ public static class ArenaStepBench
 
         Console.WriteLine($"command: dotnet run -c Release --project bench/Game.Bench -- arena-step {string.Join(" ", args)}".TrimEnd());
         Console.WriteLine($"runtime: .NET {Environment.Version}, {Environment.ProcessorCount} logical cores{BuildNote()}");
-        Console.WriteLine($"arena built headless (desktop controls), crowd spread over -223..223 by seed {Seed}; {warmup} warm-up steps, {steps} measured steps of 0.02 s");
+        Console.WriteLine($"arena built headless (desktop controls), crowd spread over -223..223 by seed {Seed}; {WarmUpSeconds} s of a throwaway arena first, then per crowd {warmup} warm-up and {steps} measured steps of 0.02 s");
         Console.WriteLine();
         Console.WriteLine($"{"crowd",7} {"objects",8} {"step mean",10} {"median",8} {"p95",8} {"frame mean",11} {"total mean",11} {"us/crowd",9} {"KB/step",8} {"enemies",8}");
+        CompileHotPaths();
         foreach (int n in counts) Measure(n, steps, warmup);
         Console.WriteLine();
         Console.WriteLine("times in ms; step = World.FixedStep(), frame = World.Frame(0.02) after it; us/crowd = total mean over the crowd size");
@@ -75,6 +77,17 @@ public static class ArenaStepBench
         double perCrowd = crowd > 0 ? (mean + frame) * 1000 / crowd : 0;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{crowd,7} {objects,8} {mean,10:F3} {median,8:F3} {p95,8:F3} {frame,11:F3} {mean + frame,11:F3} {perCrowd,9:F3} {allocated / steps / 1024.0,8:F1} {enemies,8}"));
+    }
+
+    /// <summary>
+    /// The runtime compiles hot code fully only after seconds of running it, so a throwaway arena runs first;
+    /// every measured arena then starts from the same game time and differs only in its crowd.
+    /// </summary>
+    private static void CompileHotPaths()
+    {
+        var world = Build(2_000);
+        var warming = Stopwatch.StartNew();
+        while (warming.Elapsed.TotalSeconds < WarmUpSeconds) Step(world);
     }
 
     private static void Step(World world)

@@ -25,6 +25,9 @@ public abstract class Component
     internal bool Started;
     internal bool Removed;
 
+    /// <summary>Waiting in the world's start-up queue; a flag, not a list search, so bulk creation stays linear.</summary>
+    internal bool StartQueued;
+
     /// <summary>A switched-off component gets no start-up, steps, frames or trigger events until switched on again.</summary>
     public bool Enabled
     {

@@ -21,7 +21,9 @@ internal sealed class StepList
         {
             var c = _items[read];
             if (c.Removed) continue;
-            _items[write++] = c;
+            // Only a walk that has skipped removed components moves the rest down; most walks write nothing.
+            if (write != read) _items[write] = c;
+            write++;
             if (read < count && c.Started && c.Enabled && c.Object.ActiveInHierarchy) step(c);
         }
         if (write < _items.Count) _items.RemoveRange(write, _items.Count - write);

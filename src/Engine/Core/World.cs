@@ -152,7 +152,9 @@ public sealed partial class World
 
     internal void QueueStart(Component c)
     {
-        if (!c.Started && !_pendingStart.Contains(c)) _pendingStart.Add(c);
+        if (c.Started || c.StartQueued) return;
+        c.StartQueued = true;
+        _pendingStart.Add(c);
     }
 
     /// <summary>Removes an object and its children at once: no more steps, contacts or drawing.</summary>
@@ -349,6 +351,7 @@ public sealed partial class World
             _pendingStart.Clear();
             foreach (var c in _startBuffer)
             {
+                c.StartQueued = false;
                 if (c.Started || c.Removed || !c.Enabled || !c.Object.ActiveInHierarchy) continue;
                 c.Started = true;
                 c.OnStart();
@@ -389,7 +392,7 @@ public sealed partial class World
             if (o.IsAlive && !o.KeepAcrossScenes && o.Parent is null) Remove(o);
         CompactObjects();
         _delayedRemovals.RemoveAll(static r => !r.obj.IsAlive);
-        _pendingStart.RemoveAll(static c => c.Removed);
+        _pendingStart.RemoveAll(static c => { if (c.Removed) c.StartQueued = false; return c.Removed; });
         _sceneGeneration++;
         build(this);
     }

@@ -28,7 +28,6 @@ internal sealed class CellBuckets
     private int[] _start = new int[1025];
     private int[] _fill = new int[1024];
     private Entry[] _entries = new Entry[1024];
-    private int[] _bucketOfEntry = new int[1024]; // the first pass's hashes, in the order the second pass places them
     private int _mask = 1023;
     private int _shift = 22; // 32 - log2(bucket count)
 
@@ -74,19 +73,13 @@ internal sealed class CellBuckets
         Size(entries);
 
         Array.Clear(_fill);
-        int k = 0;
         for (int id = 0; id < high; id++)
         {
             ref var slot = ref slots[id];
             if (slot.Place != Placement.Grid) continue;
             var r = slot.Range;
             for (int x = r.X0; x <= r.X1; x++)
-                for (int z = r.Z0; z <= r.Z1; z++)
-                {
-                    int bucket = BucketOf(x, z);
-                    _bucketOfEntry[k++] = bucket;
-                    _fill[bucket]++;
-                }
+                for (int z = r.Z0; z <= r.Z1; z++) _fill[BucketOf(x, z)]++;
         }
 
         int sum = 0;
@@ -98,13 +91,14 @@ internal sealed class CellBuckets
         }
         _start[_mask + 1] = sum;
 
-        k = 0;
         for (int id = 0; id < high; id++)
         {
             ref var slot = ref slots[id];
             if (slot.Place != Placement.Grid) continue;
+            var r = slot.Range;
             var entry = new Entry(id, slot);
-            for (long n = slot.Range.Count; n > 0; n--) _entries[_fill[_bucketOfEntry[k++]]++] = entry;
+            for (int x = r.X0; x <= r.X1; x++)
+                for (int z = r.Z0; z <= r.Z1; z++) _entries[_fill[BucketOf(x, z)]++] = entry;
         }
     }
 
@@ -125,11 +119,7 @@ internal sealed class CellBuckets
     /// <summary>About four entries per bucket: short buckets, few empty ones to walk past.</summary>
     private void Size(int entries)
     {
-        if (entries > _entries.Length)
-        {
-            _entries = new Entry[Math.Max(entries, _entries.Length * 2)];
-            _bucketOfEntry = new int[_entries.Length];
-        }
+        if (entries > _entries.Length) _entries = new Entry[Math.Max(entries, _entries.Length * 2)];
         int buckets = _mask + 1;
         while (buckets * 4 < entries) buckets *= 2;
         if (buckets == _mask + 1) return;

@@ -1,0 +1,121 @@
+using System.Numerics;
+using IronArena.Engine.Core;
+using IronArena.Examples.NetGame.Objects;
+using LiteNetLib;
+using Orvane;
+using Orvane.Messaging;
+using OrvaneUtils;
+
+namespace IronArena.Examples.NetGame.Session;
+
+/// <summary>
+/// The example's session manager: a host moves the session to the arena scene as soon as its server runs, every
+/// player gets an <see cref="ExamplePlayerController"/>, a client that is ready asks for its player and tells its
+/// name, and the server answers pawn requests (code 5) and names (code 42).
+/// </summary>
+public class ExampleNetManager : VantelGameManager
+{
+    /// <summary>The player's name; lies above the package's highest code.</summary>
+    public const ushort PlayerNameMsgType = 42;
+
+    /// <summary>The scene a session plays in; its name travels to the clients, so every peer registers it.</summary>
+    public const string PlaySceneName = "MultiScene";
+
+    /// <summary>Longest player name the server keeps; it is shown over the pawn and sent in every spawn of it.</summary>
+    public const int MaxNameLength = 24;
+
+    public VantelShortMessage shortMessage = new();
+    public VantelStringMessage stringMsg = new();
+
+    protected override void CreatedVirtual()
+    {
+        base.CreatedVirtual();
+        VantelScene.createPlayerAction = CreatePlayerAndAdd;
+        VantelClient.OnClientReadyEvent = OnClientReady;
+    }
+
+    /// <summary>A server that runs takes the session to the arena.</summary>
+    public override void StartServer()
+    {
+        base.StartServer();
+        if (serverManager is { isRunning: true }) ServerChangeScene(PlaySceneName);
+    }
+
+    public override void RegisterMessageHandlersServer()
+    {
+        base.RegisterMessageHandlersServer();
+        if (VantelServer.instance is not { } server) return;
+        server.RegisterHandlerSafe(VantelMsgType.SpawnPlayer, OnPawnRequestMessage);
+        server.RegisterHandlerSafe(PlayerNameMsgType, OnPlayerNameReceive);
+    }
+
+    /// <summary>
+    /// The host's own client may finish connecting only after the server's scene load has finished, when nothing else
+    /// would declare it ready; it declares itself ready as soon as it is connected in the loaded scene.
+    /// </summary>
+    protected override void FrameVirtual()
+    {
+        if (!isListenServer || clientManager is not { isConnected: true, bLoadedScene: true } client) return;
+        if (client.connToHost is not { isReady: false } || World.Scenes.ActiveSceneName != networkSceneName) return;
+        client.Ready();
+    }
+
+    public void CreatePlayerAndAdd(VantelConnection conn, int playerId) =>
+        conn.SetPlayerController(new ExamplePlayerController((short)playerId, conn));
+
+    /// <summary>On the client once it is ready: one player, then its name on the same reliable channel, so the controller exists first.</summary>
+    public void OnClientReady()
+    {
+        if (clientManager is not { } client) return;
+        client.RequestAddPlayerControllerToServer(1);
+        stringMsg.msgType = PlayerNameMsgType;
+        stringMsg.value = Environment.UserName;
+        client.SendMessageByChannelToHost(stringMsg, DeliveryMethod.ReliableOrdered);
+    }
+
+    /// <summary>
+    /// On the server: a pawn at a free spawn area for the requesting controller, named after the connection's first
+    /// player, owned by the connection. A request that names no controller of the connection, or one that still has
+    /// a pawn, is dropped.
+    /// </summary>
+    public void OnPawnRequestMessage(VantelMessageReader msg)
+    {
+        if (!msg.ReadMessage(shortMessage) || msg.vantelConn is not { } conn) return;
+        if (conn.GetFirstPlayerController() is not ExamplePlayerController first
+            || conn.GetPlayerController<ExamplePlayerController>(shortMessage.value) is not { Pawn: null })
+        {
+            if (VantelLogLevel.logWarn) VantelLogger.LogWarning("Dropped pawn request for player " + shortMessage.value + " from " + conn);
+            return;
+        }
+        if (GameManager.instance?.pawnTemplate is not { } template || serverManager is not { } server) return;
+        SceneObject made = World.Create(template, SpawnPointManager.GetSpawnPoint(), Quaternion.Identity);
+        if (made.GetComponent<ExamplePawn>() is { } pawn)
+        {
+            pawn.ownerPlayerControllerId = shortMessage.value;
+            pawn.PlayerName = first.userName;
+        }
+        server.SpawnWithClientAuthority(made, conn);
+    }
+
+    /// <summary>On the server: the name becomes the connection's first player's; a message without a player to name is dropped.</summary>
+    public void OnPlayerNameReceive(VantelMessageReader msg)
+    {
+        if (!msg.ReadMessage(stringMsg)) return;
+        if (msg.vantelConn?.GetFirstPlayerController() is not ExamplePlayerController first)
+        {
+            if (VantelLogLevel.logWarn) VantelLogger.LogWarning("Dropped a player name from a connection without a player");
+            return;
+        }
+        first.userName = CleanName(stringMsg.value);
+    }
+
+    /// <summary>A name fit for a label over the pawn: printable characters only, and not too long.</summary>
+    internal static string CleanName(string? name)
+    {
+        string printable = new string((name ?? "").Where(c => !char.IsControl(c)).ToArray()).Trim();
+        if (printable.Length <= MaxNameLength) return printable;
+        // A cut between the halves of a surrogate pair would leave half a character.
+        int end = char.IsHighSurrogate(printable[MaxNameLength - 1]) ? MaxNameLength - 1 : MaxNameLength;
+        return printable[..end];
+    }
+}
