@@ -57,7 +57,7 @@ public class ExampleNetManager : VantelGameManager
     {
         if (!isListenServer || clientManager is not { isConnected: true, bLoadedScene: true } client) return;
         if (client.connToHost is not { isReady: false } || World.Scenes.ActiveSceneName != networkSceneName) return;
-        client.Ready();
+        //client.Ready();
     }
 
     public void CreatePlayerAndAdd(VantelConnection conn, int playerId) =>

@@ -1,0 +1,21 @@
+namespace IronArena.Examples.NetGame.Scenes;
+
+/// <summary>
+/// How the example starts: at its menu, or hosting or joining at once as if the menu's button had been pressed,
+/// and the connection key when one was given.
+/// </summary>
+public sealed record NetGameLaunch
+{
+    public static readonly NetGameLaunch Menu = new();
+
+    /// <summary>Host a session on this port as soon as the menu is up.</summary>
+    public int? HostPort { get; init; }
+
+    /// <summary>Join the session at this host as soon as the menu is up.</summary>
+    public string? JoinHost { get; init; }
+
+    public int? JoinPort { get; init; }
+
+    /// <summary>The key the session requires; null keeps the package's own choice.</summary>
+    public string? ConnectKey { get; init; }
+}

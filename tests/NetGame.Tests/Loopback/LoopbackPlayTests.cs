@@ -1,0 +1,101 @@
+namespace IronArena.Examples.NetGame.Tests.Loopback;
+
+/// <summary>A host and two players over loopback: pawns on first fire, names, movement, shots, deaths and respawns.</summary>
+public sealed class LoopbackPlayTests : IDisposable
+{
+    private readonly LoopbackSession _session = new();
+
+    public void Dispose() => _session.Dispose();
+
+    private static bool IsSpawnCentre(float[] position, float[] centres)
+    {
+        for (int i = 0; i < centres.Length; i += 2)
+            if (LoopbackSession.IsAt(position, centres[i], centres[i + 1], 0.01f)) return true;
+        return false;
+    }
+
+    [Fact]
+    public void Each_player_gets_a_pawn_at_a_free_spawn_area_on_first_fire_and_every_machine_shows_the_names()
+    {
+        _session.Steps(20);
+        Assert.All(_session.Everyone, peer => Assert.Empty(peer.PawnIds()));
+
+        int alice = _session.Enter(_session.Alice);
+        int bob = _session.Enter(_session.Bob);
+
+        IsolatedPeer host = _session.Host;
+        float[] centres = host.SpawnAreaCentres();
+        Assert.True(IsSpawnCentre(host.Position(alice), centres), "alice's pawn is not on a spawn area");
+        Assert.True(IsSpawnCentre(host.Position(bob), centres), "bob's pawn is not on a spawn area");
+        Assert.False(LoopbackSession.IsAt(host.Position(alice), host.Position(bob)[0], host.Position(bob)[1]), "both pawns share a spawn area");
+
+        Assert.All(host.ServerUserNames(), name => Assert.Equal(Environment.UserName, name));
+        Assert.Equal(Environment.UserName, host.OwnerName(bob));
+        foreach (IsolatedPeer peer in _session.Everyone)
+        {
+            Assert.Equal(Environment.UserName, peer.Label(alice));
+            Assert.Equal(Environment.UserName, peer.Label(bob));
+        }
+    }
+
+    [Fact]
+    public void The_owner_s_moves_reach_the_server_and_the_other_players_and_the_host_s_own_moves_travel_the_same_way()
+    {
+        IsolatedPeer host = _session.Host, alice = _session.Alice, bob = _session.Bob;
+        int alicePawn = _session.Enter(alice);
+        int hostPawn = _session.Enter(host);
+        _session.Place(alice, alicePawn, -8f, 0f);
+        float hostStartZ = host.Position(hostPawn)[1];
+        // Whichever spawn area the host got, the wall lies at least 1.5 units ahead of it (north) or beside it.
+        float hostDirection = hostStartZ > 0 ? -1f : 1f;
+
+        alice.Hold(1, 0, fire: false);
+        host.Hold(0, hostDirection, fire: false);
+        _session.Until(() => alice.Position(alicePawn)[0] > -5f && MathF.Abs(host.Position(hostPawn)[1] - hostStartZ) > 1.5f, "the owners to drive their pawns");
+        alice.Hold(0, 0, fire: false);
+        host.Hold(0, 0, fire: false);
+        _session.Steps(3); // the last move asked of each body happens on the next step
+
+        float aliceX = alice.Position(alicePawn)[0];
+        _session.Until(() => LoopbackSession.IsAt(host.Position(alicePawn), aliceX, 0f) && LoopbackSession.IsAt(bob.Position(alicePawn), aliceX, 0f),
+            "alice's move to reach the server and bob");
+        Assert.Equal(90f, bob.Yaw(alicePawn), 1f);
+
+        // The host reports its pawn where each moving step began, so the others stop one step short of it.
+        float[] hostAt = host.Position(hostPawn);
+        const float oneStep = 6f * 0.02f + 0.01f;
+        _session.Until(() => LoopbackSession.IsAt(alice.Position(hostPawn), hostAt[0], hostAt[1], oneStep)
+            && LoopbackSession.IsAt(bob.Position(hostPawn), hostAt[0], hostAt[1], oneStep), "the host's move to reach both players");
+        Assert.Equal(hostDirection > 0 ? 0f : 180f, bob.Yaw(hostPawn), 1f);
+    }
+
+    [Fact]
+    public void A_shot_kills_another_player_s_pawn_on_every_machine_and_its_owner_may_ask_again_only_after_three_seconds()
+    {
+        IsolatedPeer host = _session.Host, alice = _session.Alice, bob = _session.Bob;
+        int alicePawn = _session.Enter(alice);
+        int bobPawn = _session.Enter(bob);
+        // Pawns start facing forward (+z), so alice's shots fly up the open centre line into bob.
+        _session.Place(alice, alicePawn, 0f, -6f);
+        _session.Place(bob, bobPawn, 0f, 4f);
+
+        alice.Hold(0, 0, fire: true);
+        _session.Until(() => bob.OwnPawn == 0, "bob to lose his pawn");
+        alice.Hold(0, 0, fire: false);
+        float death = bob.Time;
+        _session.Until(() => _session.Everyone.All(peer => !peer.PawnIds().Contains(bobPawn)), "bob's pawn to go from every machine");
+        Assert.Equal(alicePawn, alice.OwnPawn);
+        Assert.Equal([alicePawn], host.PawnIds());
+        Assert.InRange(bob.TimeForSpawn - death, 2.9f, 3.05f);
+
+        bob.Hold(0, 0, fire: true);
+        _session.Until(() => bob.OwnPawn != 0, "bob's new pawn");
+        bob.Hold(0, 0, fire: false);
+        Assert.True(bob.Time >= bob.TimeForSpawn, "the new pawn came before the three seconds had passed");
+        int respawned = bob.OwnPawn;
+        Assert.NotEqual(bobPawn, respawned);
+        _session.Steps(30);
+        Assert.Equal(new[] { alicePawn, respawned }.Order(), host.PawnIds());
+        Assert.True(IsSpawnCentre(host.Position(respawned), host.SpawnAreaCentres()), "the new pawn is not on a spawn area");
+    }
+}

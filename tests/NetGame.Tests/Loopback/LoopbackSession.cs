@@ -1,0 +1,80 @@
+using System.Diagnostics;
+
+namespace IronArena.Examples.NetGame.Tests.Loopback;
+
+/// <summary>
+/// A host (a server with its own player) and two players that joined it through the menu, each a machine of its own
+/// in this process, talking over 127.0.0.1. Every wait polls all three in turn and gives up after ten seconds.
+/// </summary>
+internal sealed class LoopbackSession : IDisposable
+{
+    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(10);
+
+    public LoopbackSession()
+    {
+        Host = new IsolatedPeer("host");
+        Alice = new IsolatedPeer("alice");
+        Bob = new IsolatedPeer("bob");
+        int port = Host.Host();
+        Alice.Join(port);
+        Bob.Join(port);
+        Until(() => Everyone.All(peer => peer.HasPlayer && peer.SceneName == NetGame.Session.ExampleNetManager.PlaySceneName), "every player to be in the arena");
+    }
+
+    public IsolatedPeer Host { get; }
+
+    public IsolatedPeer Alice { get; }
+
+    public IsolatedPeer Bob { get; }
+
+    public IsolatedPeer[] Everyone => [Host, Alice, Bob];
+
+    /// <summary>Holds fire until the player has a pawn, then lets go; returns the pawn's identity id.</summary>
+    public int Enter(IsolatedPeer player)
+    {
+        player.Hold(0, 0, fire: true);
+        Until(() => player.OwnPawn != 0, "a pawn for the player");
+        player.Hold(0, 0, fire: false);
+        int pawn = player.OwnPawn;
+        Until(() => Everyone.All(peer => peer.PawnIds().Contains(pawn)), "every machine to know the new pawn");
+        return pawn;
+    }
+
+    /// <summary>Puts the player's pawn at (x, z) and waits until the host and the others hold it there too.</summary>
+    public void Place(IsolatedPeer player, int pawn, float x, float z)
+    {
+        player.PlaceOwnPawn(x, z);
+        Until(() => Everyone.All(peer => IsAt(peer.Position(pawn), x, z)), "every copy of the pawn to reach its place");
+    }
+
+    public static bool IsAt(float[] position, float x, float z, float tolerance = 0.05f) =>
+        position.Length == 2 && MathF.Abs(position[0] - x) <= tolerance && MathF.Abs(position[1] - z) <= tolerance;
+
+    /// <summary>One fixed step and one frame on every machine, until the condition holds.</summary>
+    public void Until(Func<bool> condition, string what)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!condition())
+        {
+            if (clock.Elapsed > Limit) Assert.Fail("timed out waiting for " + what);
+            PumpOnce();
+        }
+    }
+
+    /// <summary>Keeps every machine going for a number of fixed steps each.</summary>
+    public void Steps(int count)
+    {
+        for (int i = 0; i < count; i++) PumpOnce();
+    }
+
+    private void PumpOnce()
+    {
+        foreach (IsolatedPeer peer in Everyone) peer.Pump();
+        Thread.Sleep(1);
+    }
+
+    public void Dispose()
+    {
+        foreach (IsolatedPeer peer in Everyone) peer.Dispose();
+    }
+}

@@ -1,0 +1,124 @@
+using System.Numerics;
+using IronArena.Engine.Core;
+using IronArena.Engine.Input;
+using IronArena.Engine.Physics;
+using IronArena.Examples.NetGame.Objects;
+using IronArena.Examples.NetGame.Scenes;
+using IronArena.Examples.NetGame.Session;
+using Orvane;
+
+namespace IronArena.Examples.NetGame.Tests.Loopback;
+
+/// <summary>
+/// One machine of a loopback session, as the app runs it: its own world with the example's scenes, started from the
+/// menu. It is loaded into an assembly load context of its own, so its session manager, registries and example
+/// managers are its own; the test drives it through <see cref="IsolatedPeer"/>, so every member takes and returns
+/// only plain values.
+/// </summary>
+public sealed class PeerSide
+{
+    private World _world = null!;
+
+    private ExampleNetManager Manager => (ExampleNetManager)VantelGameManager.instance!;
+
+    /// <summary>Hosts as the menu's host button does, on a free port of its own choosing, which it returns.</summary>
+    public int Host()
+    {
+        OpenMenu();
+        Manager.SetPort(0);
+        Manager.StartServer();
+        int port = Manager.serverManager!.LocalPort;
+        Manager.StartClient();
+        Manager.ClientConnectTo(VantelSimpleMenu.LoopbackHostName, port);
+        return port;
+    }
+
+    /// <summary>
+    /// Hosts as above, but the host's own client connects only once the arena has loaded, as happens when the
+    /// connection takes longer than the scene load.
+    /// </summary>
+    public void HostConnectingAfterTheLoad()
+    {
+        OpenMenu();
+        Manager.SetPort(0);
+        Manager.StartServer();
+        for (int frame = 0; frame < 100 && SceneName != ExampleNetManager.PlaySceneName; frame++) Pump();
+        Pump();
+        Pump();
+        Manager.StartClient();
+        Manager.ClientConnectTo(VantelSimpleMenu.LoopbackHostName, Manager.serverManager!.LocalPort);
+    }
+
+    /// <summary>Joins through the menu's fields and its connect button.</summary>
+    public void Join(int port)
+    {
+        VantelSimpleMenu menu = OpenMenu();
+        menu.ipToConnectField!.Text = "127.0.0.1";
+        menu.portToConnectField!.Text = port.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        menu.PressedConnectButton();
+    }
+
+    private VantelSimpleMenu OpenMenu()
+    {
+        _world = new World(seed: Environment.TickCount);
+        NetGameScenes.Register(_world.Scenes);
+        _world.Scenes.LoadImmediately(NetGameScenes.MenuSceneName);
+        return _world.FindComponent<VantelSimpleMenu>()!;
+    }
+
+    public void Pump() => _world.Tick(_world.Clock.FixedDeltaTime);
+
+    public void Stop() => Manager.ClearTransport();
+
+    public string SceneName => _world.Scenes.ActiveSceneName;
+
+    public float Time => _world.Clock.Time;
+
+    public void Hold(float horizontal, float vertical, bool fire)
+    {
+        _world.Input.SetAxis(InputState.Horizontal, horizontal);
+        _world.Input.SetAxis(InputState.Vertical, vertical);
+        _world.Input.SetButton(InputState.Fire1, fire);
+    }
+
+    /// <summary>This machine's player: the first controller on its connection to the host.</summary>
+    private ExamplePlayerController? Player => Manager.clientManager?.connToHost?.GetFirstPlayerController() as ExamplePlayerController;
+
+    public bool HasPlayer => Player is not null;
+
+    /// <summary>Network id of the identity of this machine's player's pawn; 0 without one.</summary>
+    public int OwnPawn => Player?.Pawn?.NetIdentity?.NetworkID ?? 0;
+
+    public float TimeForSpawn => Player?.timeForSpawn ?? float.NaN;
+
+    /// <summary>Puts this machine's pawn somewhere, as its own driving would; the next report tells the server.</summary>
+    public void PlaceOwnPawn(float x, float z) => Player!.Pawn!.Transform.Position = new Vector3(x, 0, z);
+
+    /// <summary>Network ids of the identities of the live pawns this machine knows, in order.</summary>
+    public int[] PawnIds() =>
+        _world.FindComponents<ExamplePawn>().Select(pawn => pawn.NetIdentity!.NetworkID).Where(id => id != 0).Order().ToArray();
+
+    /// <summary>x and z of a pawn; empty when this machine has no such pawn.</summary>
+    public float[] Position(int identityId) => Pawn(identityId) is { } pawn ? [pawn.Transform.Position.X, pawn.Transform.Position.Z] : [];
+
+    public float Yaw(int identityId) => Pawn(identityId)?.Transform.EulerAngles.Y ?? float.NaN;
+
+    /// <summary>What the pawn's label shows.</summary>
+    public string Label(int identityId) => Pawn(identityId)?.playerText?.Text ?? "absent";
+
+    /// <summary>The pawn's owner on the server: the first player's name on the connection that owns it.</summary>
+    public string OwnerName(int identityId) =>
+        Pawn(identityId)?.NetIdentity?.connectionToOwnerClient?.GetFirstPlayerController() is ExamplePlayerController owner ? owner.userName : "absent";
+
+    /// <summary>The names the server holds for the first player of each of its connections.</summary>
+    public string[] ServerUserNames() =>
+        Manager.serverManager!.vantelConns.Select(connection => (connection.GetFirstPlayerController() as ExamplePlayerController)?.userName ?? "none").ToArray();
+
+    /// <summary>x and z of every spawn area's centre, flattened.</summary>
+    public float[] SpawnAreaCentres() =>
+        _world.FindComponent<SpawnPointManager>()!.spawnAreas.OfType<BoxCollider>().SelectMany(area => new[] { area.Transform.Position.X, area.Transform.Position.Z }).ToArray();
+
+    public int Bullets() => _world.FindComponents<ExampleBullet>().Count;
+
+    private static ExamplePawn? Pawn(int identityId) => VantelScene.GetVantelIdentityByNetworkID(identityId)?.GetComponent<ExamplePawn>();
+}
