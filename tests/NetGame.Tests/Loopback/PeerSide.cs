@@ -35,17 +35,17 @@ public sealed class PeerSide
 
     /// <summary>
     /// Hosts as above, but the host's own client connects only once the arena has loaded, as happens when the
-    /// connection takes longer than the scene load.
+    /// handshake takes longer than the scene load.
     /// </summary>
     public void HostConnectingAfterTheLoad()
     {
         OpenMenu();
         Manager.SetPort(0);
         Manager.StartServer();
+        Manager.StartClient();
         for (int frame = 0; frame < 100 && SceneName != ExampleNetManager.PlaySceneName; frame++) Pump();
         Pump();
         Pump();
-        Manager.StartClient();
         Manager.ClientConnectTo(VantelSimpleMenu.LoopbackHostName, Manager.serverManager!.LocalPort);
     }
 

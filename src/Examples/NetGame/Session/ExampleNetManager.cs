@@ -55,9 +55,9 @@ public class ExampleNetManager : VantelGameManager
     /// </summary>
     protected override void FrameVirtual()
     {
-        if (!isListenServer || clientManager is not { isConnected: true, bLoadedScene: true } client) return;
+        if (!isListenServer || clientManager is not { isConnected: true } client) return;
         if (client.connToHost is not { isReady: false } || World.Scenes.ActiveSceneName != networkSceneName) return;
-        //client.Ready();
+        client.Ready();
     }
 
     public void CreatePlayerAndAdd(VantelConnection conn, int playerId) =>
