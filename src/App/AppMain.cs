@@ -1,4 +1,5 @@
 using IronArena.App.Bench;
+using IronArena.App.NetPlay;
 using IronArena.App.Play;
 using IronArena.App.Sandbox;
 using IronArena.Engine.Core;
@@ -39,8 +40,11 @@ public static class AppMain
         return RunWindow(options, script, output);
     }
 
-    /// <summary>Picks the scenes to show: the game, or the backend sandbox behind --sandbox.</summary>
-    private static SceneSet ChooseScenes(AppOptions options) => options.Sandbox ? SandboxScene.Set : GameSet.For(options.Touch);
+    /// <summary>Picks the scenes to show: the game, the backend sandbox behind --sandbox, or the example networked mode.</summary>
+    private static SceneSet ChooseScenes(AppOptions options) =>
+        options.Sandbox ? SandboxScene.Set
+        : options.OpensNetGame ? NetGameSet.For(NetGameOptions.Launch(options))
+        : GameSet.For(options.Touch);
 
     /// <summary>A tank tried with --tank is what the run reads as "tankType"; the saved selection is left as it was.</summary>
     private static IGameStore LiveStore(IGameStore saved, AppOptions options) =>
@@ -52,6 +56,7 @@ public static class AppMain
         var opened = StoreOpener.Open(options.DataDir, log);
         using var store = opened.Store;
         var world = new World(LiveStore(store, options), options.Seed ?? Environment.TickCount, log);
+        NetworkLog.Attach(log, options.Dev);
         var scenes = ChooseScenes(options);
         // The autopilot must exist before the first scene, so its step comes before the tank's in every step.
         if (options.Autoplay && !options.Sandbox) Autopilot.Attach(world);
@@ -66,12 +71,14 @@ public static class AppMain
             FrameLimit = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
             Script = script,
+            FrameTime = options.FrameTime,
             Verbose = options.Dev,
         });
         int exit = host.Run(world);
         store.Flush();
         if (host.FrameCount > 0 && (options.PrintState || options.Dev)) output.WriteLine(scenes.DescribeState(world));
         if (host.FrameCount > 0 && bench is not null) output.WriteLine(bench.Report());
+        NetGameSet.StopSession();
         return exit;
     }
 

@@ -29,6 +29,9 @@ public sealed record AppOptions
     /// <summary>The tank to play this once (1..4), leaving the saved selection alone; null plays the selected one.</summary>
     public int? Tank { get; init; }
 
+    /// <summary>Game seconds each frame advances by, whatever time it really took (<c>--frame-time</c>); null follows the clock.</summary>
+    public float? FrameTime { get; init; }
+
     /// <summary>Play with the on-screen sticks, the mouse acting as a finger, instead of keyboard and mouse.</summary>
     public bool Touch { get; init; }
 
@@ -37,4 +40,22 @@ public sealed record AppOptions
 
     /// <summary>A development option for the frame benchmark: items and enemies to scatter over the arena, and a printed mean frame time.</summary>
     public int? BenchObjects { get; init; }
+
+    /// <summary>Open the example networked mode's connect menu instead of the game (<c>--netgame</c>).</summary>
+    public bool NetGame { get; init; }
+
+    /// <summary>Host an example session on this port at once, with this machine's own player (<c>--host</c>).</summary>
+    public int? HostPort { get; init; }
+
+    /// <summary>Join the example session at this host at once (<c>--join</c>).</summary>
+    public string? JoinHost { get; init; }
+
+    /// <summary>The port of <see cref="JoinHost"/>; null uses the default one.</summary>
+    public int? JoinPort { get; init; }
+
+    /// <summary>The example session's connection key; null leaves it to the environment or the built-in one. Never printed.</summary>
+    public string? NetKey { get; init; }
+
+    /// <summary>Any of the example networked mode's options opens it.</summary>
+    public bool OpensNetGame => NetGame || HostPort is not null || JoinHost is not null;
 }

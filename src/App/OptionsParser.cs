@@ -1,4 +1,5 @@
 using System.Globalization;
+using IronArena.App.NetPlay;
 using IronArena.Game.Content;
 
 namespace IronArena.App;
@@ -23,17 +24,24 @@ public static class OptionsParser
           --touch            play with the on-screen sticks; the mouse acts as a finger on them
           --autoplay         let the built-in autopilot play (it buys continues and plays again)
           --sandbox          open the backend sandbox scene instead of the game
+          --netgame          open the example networked mode's connect menu instead of the game
+          --host [PORT]      host an example session at once and play in it (default port 7777)
+          --join HOST[:PORT] join the example session at HOST at once (default port 7777)
+          --net-key KEY      the example session's connection key; every player of a session needs
+                             the same one (default: $IRONARENA_NET_KEY, else the built-in key)
           --window WxH       window size in pixels, e.g. 1280x720
           --fullscreen       start fullscreen (F11 switches at any time)
           --data-dir DIR     keep the saved game in DIR (default: $IRONARENA_DATA_DIR,
                              else the user's data folder, e.g. ~/.local/share/ironarena)
           --seed N           seed for the game's random numbers (a whole number)
           --frames N         quit after N frames (N ≥ 1)
+          --frame-time MS    advance the game MS milliseconds each frame (1 to 100), however long the
+                             frame really took, so scripted runs play the same on any machine
           --screenshot FILE  save the last frame as a PNG file
           --script FILE      play input from FILE instead of the keyboard, mouse and gamepad
           --input ENTRIES    the same, written inline, entries separated by ';'
           --print-state      print the scene's state on exit (the arena: tank, score, coins, enemies)
-          --dev              development build: log what the engine does
+          --dev              development build: log what the engine and the network package do
 
         Scripted input: one entry per line (or per ';'), "FRAME ACTION ARGS", frame 1 first:
           key NAME down|up     e.g. "1 key D down; 40 key D up"
@@ -65,6 +73,13 @@ public static class OptionsParser
                     {
                         if (int.TryParse(tank, NumberStyles.None, CultureInfo.InvariantCulture, out int n) && n >= 1 && n <= TankTable.All.Count) options = options with { Tank = n };
                         else error = $"--tank expects a tank number from 1 to {TankTable.All.Count}; got \"{tank}\".";
+                    }
+                    break;
+                case "--frame-time":
+                    if (TakeValue(args, ref i, name, inlineValue, out var ms, out error))
+                    {
+                        if (float.TryParse(ms, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out float t) && t >= 1 && t <= 100) options = options with { FrameTime = t / 1000f };
+                        else error = $"--frame-time expects milliseconds from 1 to 100, e.g. 16.667; got \"{ms}\".";
                     }
                     break;
                 case "--bench-objects":
@@ -107,6 +122,20 @@ public static class OptionsParser
                 case "--input":
                     if (TakeValue(args, ref i, name, inlineValue, out var entries, out error)) options = options with { InputEntries = entries };
                     break;
+                case "--netgame": options = options with { NetGame = true }; break;
+                case "--host":
+                    if (NetGameOptions.TryReadHostPort(args, ref i, inlineValue, out int hostPort, out error)) options = options with { HostPort = hostPort };
+                    break;
+                case "--join":
+                    if (TakeValue(args, ref i, name, inlineValue, out var join, out error))
+                    {
+                        if (NetGameOptions.TryParseJoin(join, out string host, out int? joinPort)) options = options with { JoinHost = host, JoinPort = joinPort };
+                        else error = $"{NetGameOptions.JoinError}; got \"{join}\".";
+                    }
+                    break;
+                case "--net-key":
+                    if (TakeValue(args, ref i, name, inlineValue, out var key, out error)) options = options with { NetKey = key };
+                    break;
                 default:
                     error = name.StartsWith('-') ? $"Unknown option {name}." : $"Unexpected argument \"{args[i]}\"; options start with --.";
                     break;
@@ -117,6 +146,7 @@ public static class OptionsParser
             return (null, "--script and --input cannot be used together; put all entries in one of them.");
         if (options.Sandbox && options.BenchObjects is not null)
             return (null, "--bench-objects fills the arena; it cannot be used with --sandbox.");
+        if (NetGameOptions.Conflict(options) is { } conflict) return (null, conflict);
         return (options, null);
     }
 

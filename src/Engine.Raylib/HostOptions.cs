@@ -20,6 +20,12 @@ public sealed record HostOptions
     /// <summary>When set, the devices are ignored and the script plays the input, so a test run cannot be disturbed.</summary>
     public ScriptedInput? Script { get; init; }
 
+    /// <summary>
+    /// When set, every frame advances the world by this many seconds instead of the real time it took, so a
+    /// scripted run plays the same on a fast machine and a slow one.
+    /// </summary>
+    public float? FrameTime { get; init; }
+
     /// <summary>Development runs let raylib log what it does.</summary>
     public bool Verbose { get; init; }
 }

@@ -82,7 +82,7 @@ public sealed class RaylibHost
             if (world.Clock.TargetFrameRate != targetFps) SetTargetFPS(targetFps = world.Clock.TargetFrameRate);
 
             ReadInput(world.Input);
-            float frameTime = MathF.Min(GetFrameTime(), LongestFrame);
+            float frameTime = _options.FrameTime ?? MathF.Min(GetFrameTime(), LongestFrame);
             world.Tick(frameTime);
             world.Store.Update(frameTime);
 

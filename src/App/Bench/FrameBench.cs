@@ -1,29 +1,40 @@
 using System.Diagnostics;
 using System.Globalization;
 using IronArena.Engine.Core;
+using IronArena.Game.Arena;
 using IronArena.Game.Scenes;
 
 namespace IronArena.App.Bench;
 
 /// <summary>
-/// The frame benchmark behind --bench-objects: scatters a crowd over the arena, lifts the frame-rate cap and
-/// times every frame after a warm-up, from one frame's start to the next, so drawing and the swap count too.
+/// The frame benchmark behind --bench-objects: scatters a crowd over the arena outside the starting view, lifts
+/// the frame-rate cap and times every frame after a warm-up, from one frame's start to the next, so drawing and
+/// the swap count too. With the view kept clear, runs with different crowds draw the same picture and differ
+/// only in what lies off screen.
 /// </summary>
 public sealed class FrameBench : Component
 {
     public const int WarmUpFrames = 30;
     public const int Seed = 20_240;
 
+    /// <summary>No crowd within this distance of the tank: beyond the corners of the view and the zone that reveals items.</summary>
+    public const float ClearRadius = 30f;
+
     private readonly List<double> _milliseconds = new();
     private long _last;
     private int _frames;
+    private long _firstStep;
 
     public int Objects { get; private init; }
 
-    /// <summary>Fills the loaded arena with <paramref name="objects"/> items and enemies and starts timing.</summary>
+    /// <summary>
+    /// Fills the loaded arena with <paramref name="objects"/> items and enemies and starts timing. The tank cannot
+    /// die, so a game over cannot pause the run halfway and make the rest of the frames cheaper.
+    /// </summary>
     public static FrameBench Attach(World world, int objects)
     {
-        ArenaCrowd.Fill(world, objects, Seed);
+        ArenaCrowd.Fill(world, objects, Seed, ClearRadius);
+        if (world.FindComponent<healthManager>() is { } health) health.playerHealth = int.MaxValue / 2;
         var bench = new FrameBench { Objects = objects };
         world.Add(new SceneObject("Frame bench") { Components = { bench } });
         return bench;
@@ -35,6 +46,7 @@ public sealed class FrameBench : Component
         Clock.TargetFrameRate = 0;
         long now = Stopwatch.GetTimestamp();
         if (++_frames > WarmUpFrames) _milliseconds.Add(Stopwatch.GetElapsedTime(_last, now).TotalMilliseconds);
+        else _firstStep = Clock.FixedStepCount;
         _last = now;
     }
 
@@ -43,7 +55,8 @@ public sealed class FrameBench : Component
         if (_milliseconds.Count == 0) return $"frame bench: {Objects} objects, no frames measured (run more than {WarmUpFrames + 1} frames)";
         var sorted = _milliseconds.Order().ToList();
         double mean = sorted.Average(), median = sorted[sorted.Count / 2], p95 = sorted[(int)(sorted.Count * 0.95)];
+        double steps = (Clock.FixedStepCount - _firstStep) / (double)sorted.Count;
         return string.Create(CultureInfo.InvariantCulture,
-            $"frame bench: {Objects} objects, {World.ObjectCount} scene objects, {sorted.Count} frames: mean {mean:0.000} ms, median {median:0.000} ms, 95th percentile {p95:0.000} ms");
+            $"frame bench: {Objects} objects, {World.ObjectCount} scene objects, {sorted.Count} frames: mean {mean:0.000} ms, median {median:0.000} ms, 95th percentile {p95:0.000} ms, {steps:0.00} fixed steps a frame");
     }
 }

@@ -1,11 +1,14 @@
-using System.Globalization;
 using System.Numerics;
 using IronArena.Engine.Core;
+using IronArena.Engine.Rendering;
 using IronArena.Game.Arena;
 
 namespace IronArena.App.Play;
 
-/// <summary>The line printed on exit with --print-state: where the tank is and what the run has counted.</summary>
+/// <summary>
+/// The line printed on exit with --print-state: where the tank is and where it aims, what the run has counted,
+/// and the enemies (how many, how many in view, the nearest one's kind and place), for tests and bug reports.
+/// </summary>
 public static class ArenaState
 {
     public static string Describe(World world)
@@ -14,16 +17,32 @@ public static class ArenaState
         var tank = world.FindComponent<playerMove>();
         var at = tank?.Transform.Position ?? Vector3.Zero;
         float aim = tank?.rotator is { } turret ? Heading(turret.Rotation) : 0f;
-        int enemies = world.FindComponents<enemyManager>().Count(e => !e.enemyDead);
-        int hazards = world.FindComponents<enemyStatic>().Count;
-        int health = world.FindComponent<healthManager>()?.playerHealth ?? 0;
-        int shots = world.FindAllWithTag("bullet").Count(o => o.Parent is null) + world.FindAllWithTag("bulletSpecial").Count;
-        return string.Create(CultureInfo.InvariantCulture,
-            $"arena scene={world.Scenes.ActiveSceneName} tank={tank?.tankNumber ?? 0} at=({at.X:0.000}, {at.Y:0.000}, {at.Z:0.000}) aim={aim:0.0} " +
-            $"health={health} score={StoreKeys.Score.Get(store)} coins={StoreKeys.Coins.Get(store)} gems={StoreKeys.Gems.Get(store)} " +
-            $"enemies={enemies} hazards={hazards} shots={shots} shootOn={StoreKeys.ShootOn.Get(store)} isDesktop={StoreKeys.IsDesktop.Get(store)} " +
-            $"tankType={StoreKeys.TankType.Get(store)}");
+        var live = world.FindComponents<enemyManager>().Where(e => !e.enemyDead).ToList();
+        var nearest = live.MinBy(e => Vector3.DistanceSquared(e.Transform.Position, at));
+        var near = nearest?.Transform.Position ?? Vector3.Zero;
+        FormattableString[] line =
+        [
+            $"arena scene={world.Scenes.ActiveSceneName}",
+            $"tank={tank?.tankNumber ?? 0} at=({at.X:0.000}, {at.Y:0.000}, {at.Z:0.000}) aim={aim:0.0}",
+            $"health={world.FindComponent<healthManager>()?.playerHealth ?? 0}",
+            $"score={StoreKeys.Score.Get(store)} coins={StoreKeys.Coins.Get(store)} gems={StoreKeys.Gems.Get(store)}",
+            $"enemies={live.Count} inView={InView(world, live)} nearest={nearest?.Object.Name ?? "none"}@({near.X:0.000}, {near.Z:0.000})",
+            $"hazards={world.FindComponents<enemyStatic>().Count} shots={Shots(world)}",
+            $"shootOn={StoreKeys.ShootOn.Get(store)} isDesktop={StoreKeys.IsDesktop.Get(store)} tankType={StoreKeys.TankType.Get(store)}",
+        ];
+        return string.Join(' ', line.Select(FormattableString.Invariant));
     }
+
+    private static int InView(World world, List<enemyManager> live)
+    {
+        if (world.FindWithTag(Camera.MainCameraTag)?.GetComponent<Camera>() is not { } camera) return 0;
+        var view = camera.VisibleBounds(world.Input.ScreenSize);
+        return live.Count(e => view.Contains(e.Transform.Position.X, e.Transform.Position.Z));
+    }
+
+    /// <summary>Shells and fragments in flight; beams and flames are parts of the turret and not counted.</summary>
+    private static int Shots(World world) =>
+        world.FindAllWithTag("bullet").Count(o => o.Parent is null) + world.FindAllWithTag("bulletSpecial").Count;
 
     /// <summary>Where the barrels point on the ground, in degrees: 0 is screen right (+x), 90 screen up (+z).</summary>
     private static float Heading(Quaternion rotation)

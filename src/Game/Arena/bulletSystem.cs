@@ -40,6 +40,10 @@ public class bulletSystem : Component
     // "Never fired" is its own flag: a first shot taken in the first 0.1 s of game time must not leave the weapon firing every step.
     private bool _hasFired;
 
+    // A press of "Fire1" lasts one frame, and most frames have no fixed step: a press no step saw waits for the next one.
+    private bool _pressWaiting;
+    private long _stepsAtLastFrame;
+
     protected override void OnCreate()
     {
         var store = World.Store;
@@ -61,8 +65,19 @@ public class bulletSystem : Component
     }
 
     // The aim stick may be built after the tank, so it is looked up once everything exists.
-    protected override void OnStart() =>
+    protected override void OnStart()
+    {
         t_joystick ??= World.FindWithTag("turnJoystick")?.GetComponent<OnScreenJoystick>();
+        _stepsAtLastFrame = Clock.FixedStepCount;
+    }
+
+    // Only while time runs: a click on a pause screen's button must not come back as a shot when play resumes.
+    protected override void OnFrame()
+    {
+        bool noStepThisFrame = Clock.FixedStepCount == _stepsAtLastFrame;
+        if (noStepThisFrame && Clock.TimeScale > 0 && World.Input.GetButtonDown(InputState.Fire1)) _pressWaiting = true;
+        _stepsAtLastFrame = Clock.FixedStepCount;
+    }
 
     /// <summary>Shortens the delay at once; the upgrade screen calls it on the garage preview after a delay upgrade.</summary>
     public void changeCall(float diff) => delay -= diff;
@@ -76,7 +91,9 @@ public class bulletSystem : Component
         pickupChoice = StoreKeys.PickupChoice.Get(store);
         if (!shopMenu) delay = pickupChoice == 2 ? halfDelay : halfDelay * delayMultiplier;
 
-        if (FireRequested() && isPaused == 0 && ReadyToFire())
+        bool pressed = _pressWaiting || World.Input.GetButtonDown(InputState.Fire1);
+        _pressWaiting = false;
+        if (FireRequested(pressed) && isPaused == 0 && ReadyToFire())
         {
             Fire();
             return;
@@ -84,11 +101,11 @@ public class bulletSystem : Component
         if (ShouldPutOutFlame()) PutOutFlame();
     }
 
-    private bool FireRequested()
+    private bool FireRequested(bool firePressed)
     {
         bool stickFar = t_joystick is { } stick &&
             (stick.Horizontal > 0.6f || stick.Vertical > 0.6f || stick.Horizontal < -0.6f || stick.Vertical < -0.6f);
-        return (stickFar && shootOn == 1) || (isDesktop == 1 && World.Input.GetButtonDown(InputState.Fire1));
+        return (stickFar && shootOn == 1) || (isDesktop == 1 && firePressed);
     }
 
     private bool ReadyToFire() =>

@@ -27,7 +27,8 @@ public static class ArenaControls
 
     private static T Stick<T>(T stick, UiCanvas canvas, Vector2 corner, Vector2 offset) where T : OnScreenJoystick
     {
-        var handle = new UiImage { Name = "Handle", Size = new Vector2(HandleSize), Colour = new Colour(255, 255, 255, 170), Rounded = true };
+        // A full radial fill draws the stick and its handle as discs.
+        var handle = new UiImage { Name = "Handle", Size = new Vector2(HandleSize), Colour = new Colour(255, 255, 255, 170), FillDirection = UiFillDirection.Radial };
         var background = new UiImage
         {
             Name = "Stick",
@@ -35,7 +36,7 @@ public static class ArenaControls
             Position = offset,
             Size = new Vector2(StickSize),
             Colour = new Colour(20, 24, 32, 110),
-            Rounded = true,
+            FillDirection = UiFillDirection.Radial,
             Children = { handle },
         };
         canvas.Elements.Add(background);

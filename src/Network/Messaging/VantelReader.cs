@@ -1,5 +1,7 @@
 using System.Buffers.Binary;
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using LiteNetLib.Utils;
 
 namespace Orvane.Messaging;
@@ -53,69 +55,29 @@ public sealed class VantelReader
     public void SetSource(NetDataReader transportReader) =>
         SetSource(transportReader.RawData ?? [], transportReader.Position, transportReader.AvailableBytes);
 
-    public bool TryReadByte(out byte value)
-    {
-        bool ok = TryTake(1, out ReadOnlySpan<byte> bytes);
-        value = ok ? bytes[0] : default;
-        return ok;
-    }
+    public bool TryReadByte(out byte value) => TryReadLittleEndian(out value);
 
-    public bool TryReadSByte(out sbyte value)
-    {
-        bool ok = TryTake(1, out ReadOnlySpan<byte> bytes);
-        value = ok ? (sbyte)bytes[0] : default;
-        return ok;
-    }
+    public bool TryReadSByte(out sbyte value) => TryReadLittleEndian(out value);
 
     /// <summary>Any non-zero byte reads as true.</summary>
     public bool TryReadBool(out bool value)
     {
-        bool ok = TryTake(1, out ReadOnlySpan<byte> bytes);
-        value = ok && bytes[0] != 0;
+        bool ok = TryReadByte(out byte b);
+        value = b != 0;
         return ok;
     }
 
-    public bool TryReadShort(out short value)
-    {
-        bool ok = TryTake(2, out ReadOnlySpan<byte> bytes);
-        value = ok ? BinaryPrimitives.ReadInt16LittleEndian(bytes) : default;
-        return ok;
-    }
+    public bool TryReadShort(out short value) => TryReadLittleEndian(out value);
 
-    public bool TryReadUShort(out ushort value)
-    {
-        bool ok = TryTake(2, out ReadOnlySpan<byte> bytes);
-        value = ok ? BinaryPrimitives.ReadUInt16LittleEndian(bytes) : default;
-        return ok;
-    }
+    public bool TryReadUShort(out ushort value) => TryReadLittleEndian(out value);
 
-    public bool TryReadInt(out int value)
-    {
-        bool ok = TryTake(4, out ReadOnlySpan<byte> bytes);
-        value = ok ? BinaryPrimitives.ReadInt32LittleEndian(bytes) : default;
-        return ok;
-    }
+    public bool TryReadInt(out int value) => TryReadLittleEndian(out value);
 
-    public bool TryReadUInt(out uint value)
-    {
-        bool ok = TryTake(4, out ReadOnlySpan<byte> bytes);
-        value = ok ? BinaryPrimitives.ReadUInt32LittleEndian(bytes) : default;
-        return ok;
-    }
+    public bool TryReadUInt(out uint value) => TryReadLittleEndian(out value);
 
-    public bool TryReadLong(out long value)
-    {
-        bool ok = TryTake(8, out ReadOnlySpan<byte> bytes);
-        value = ok ? BinaryPrimitives.ReadInt64LittleEndian(bytes) : default;
-        return ok;
-    }
+    public bool TryReadLong(out long value) => TryReadLittleEndian(out value);
 
-    public bool TryReadULong(out ulong value)
-    {
-        bool ok = TryTake(8, out ReadOnlySpan<byte> bytes);
-        value = ok ? BinaryPrimitives.ReadUInt64LittleEndian(bytes) : default;
-        return ok;
-    }
+    public bool TryReadULong(out ulong value) => TryReadLittleEndian(out value);
 
     public bool TryReadFloat(out float value)
     {
@@ -176,6 +138,16 @@ public sealed class VantelReader
         int before = _position;
         bool ok = TryReadShort(out value);
         _position = before;
+        return ok;
+    }
+
+    /// <summary>Reads one whole little-endian integer; with too few bytes left, value is 0 and nothing is consumed.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private bool TryReadLittleEndian<T>(out T value) where T : struct, IBinaryInteger<T>
+    {
+        bool ok = TryTake(Unsafe.SizeOf<T>(), out ReadOnlySpan<byte> bytes);
+        // The wire order is the host's on every usual machine, so the bytes are taken as they stand there.
+        value = !ok ? T.Zero : BitConverter.IsLittleEndian ? MemoryMarshal.Read<T>(bytes) : T.ReadLittleEndian(bytes, isUnsigned: true);
         return ok;
     }
 

@@ -57,6 +57,16 @@ internal sealed class PngImage
         return (_pixels[i], _pixels[i + 1], _pixels[i + 2]);
     }
 
+    /// <summary>How many pixels of the rectangle from (x0, y0) up to (x1, y1), clipped to the image, <paramref name="match"/> accepts.</summary>
+    public int Count(int x0, int y0, int x1, int y1, Func<(byte R, byte G, byte B), bool> match)
+    {
+        int count = 0;
+        for (int y = Math.Max(0, y0); y < Math.Min(Height, y1); y++)
+            for (int x = Math.Max(0, x0); x < Math.Min(Width, x1); x++)
+                if (match(Pixel(x, y))) count++;
+        return count;
+    }
+
     /// <summary>How many different colours a grid of samples, <paramref name="step"/> pixels apart, finds.</summary>
     public int DistinctColours(int step)
     {

@@ -173,6 +173,35 @@ public class bulletSystemTests
         Assert.Equal(2, _arena.CountNamed("shell"));
     }
 
+    /// <summary>Frames shorter than a fixed step: a tap can begin and end between two steps.</summary>
+    public static TheoryData<string, float[], int> Taps => new()
+    {
+        { "a tap in a frame with no fixed step", [0.005f, 0.005f, 0.02f], 1 },
+        { "a tap in a frame with a fixed step", [0.02f, 0.02f, 0.02f], 1 },
+        { "a tap while time stands still (a pause screen's button)", [0.005f, 0.005f, 0.02f], 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Taps))]
+    public void On_a_desktop_a_tap_of_fire_shoots_once_whichever_frame_it_falls_in(string what, float[] frames, int shells)
+    {
+        var weapon = Weapon(1, BarrelEnd(1, 0, 90));
+        weapon.delay = 0f;
+        Begin(weapon);
+        _arena.Store.SetInt("isDesktop", 1);
+        _arena.Run.StepFixed(2);
+        if (shells == 0) _arena.World.Clock.TimeScale = 0f;
+
+        _arena.Run.HoldFire(true);
+        _arena.World.Tick(frames[0]);
+        _arena.Run.HoldFire(false);
+        _arena.World.Tick(frames[1]);
+        _arena.World.Clock.TimeScale = 1f;
+        _arena.World.Tick(frames[2]);
+        _arena.Run.StepFixed(3);
+        Assert.True(shells == _arena.CountNamed("shell"), $"After {what}: {_arena.CountNamed("shell")} shells.");
+    }
+
     [Fact]
     public void Laser_beams_restart_on_each_shot_and_without_beams_the_laser_fires_shells()
     {

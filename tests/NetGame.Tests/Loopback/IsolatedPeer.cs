@@ -40,6 +40,8 @@ internal sealed class IsolatedPeer : IDisposable
 
     public float TimeForSpawn => (float)Get(nameof(PeerSide.TimeForSpawn));
 
+    public bool AskedForPawn => (bool)Get(nameof(PeerSide.AskedForPawn));
+
     public void PlaceOwnPawn(float x, float z) => Call(nameof(PeerSide.PlaceOwnPawn), x, z);
 
     public int[] PawnIds() => (int[])Call(nameof(PeerSide.PawnIds))!;

@@ -88,10 +88,9 @@ public sealed class LoopbackPlayTests : IDisposable
         Assert.Equal([alicePawn], host.PawnIds());
         Assert.InRange(bob.TimeForSpawn - death, 2.9f, 3.05f);
 
-        bob.Hold(0, 0, fire: true);
+        _session.Ask(bob);
+        Assert.True(bob.Time >= bob.TimeForSpawn, "bob asked again before the three seconds had passed");
         _session.Until(() => bob.OwnPawn != 0, "bob's new pawn");
-        bob.Hold(0, 0, fire: false);
-        Assert.True(bob.Time >= bob.TimeForSpawn, "the new pawn came before the three seconds had passed");
         int respawned = bob.OwnPawn;
         Assert.NotEqual(bobPawn, respawned);
         _session.Steps(30);

@@ -29,15 +29,25 @@ internal sealed class LoopbackSession : IDisposable
 
     public IsolatedPeer[] Everyone => [Host, Alice, Bob];
 
-    /// <summary>Holds fire until the player has a pawn, then lets go; returns the pawn's identity id.</summary>
+    /// <summary>
+    /// Presses fire until the player has asked for a pawn and lets go, so the new pawn does not shoot at once, then
+    /// waits until every machine knows it; returns the pawn's identity id.
+    /// </summary>
     public int Enter(IsolatedPeer player)
     {
-        player.Hold(0, 0, fire: true);
+        Ask(player);
         Until(() => player.OwnPawn != 0, "a pawn for the player");
-        player.Hold(0, 0, fire: false);
         int pawn = player.OwnPawn;
         Until(() => Everyone.All(peer => peer.PawnIds().Contains(pawn)), "every machine to know the new pawn");
         return pawn;
+    }
+
+    /// <summary>Presses fire until the player has asked for a pawn, then lets go.</summary>
+    public void Ask(IsolatedPeer player)
+    {
+        player.Hold(0, 0, fire: true);
+        Until(() => player.AskedForPawn, "the player to ask for a pawn");
+        player.Hold(0, 0, fire: false);
     }
 
     /// <summary>Puts the player's pawn at (x, z) and waits until the host and the others hold it there too.</summary>

@@ -91,6 +91,9 @@ public sealed class PeerSide
 
     public float TimeForSpawn => Player?.timeForSpawn ?? float.NaN;
 
+    /// <summary>Whether the player has asked for a pawn that has not come yet.</summary>
+    public bool AskedForPawn => Player?.bAskedForPawn == true;
+
     /// <summary>Puts this machine's pawn somewhere, as its own driving would; the next report tells the server.</summary>
     public void PlaceOwnPawn(float x, float z) => Player!.Pawn!.Transform.Position = new Vector3(x, 0, z);
 

@@ -70,7 +70,7 @@ public static class ArenaScene
         var view = new SceneObject("Main Camera")
         {
             Tag = Camera.MainCameraTag,
-            Components = { new Camera { Size = 10.5f, Background = NetGameLook.Background } },
+            Components = { new Camera { Size = 12f, Background = NetGameLook.Background } },
         };
         view.Transform.LocalPosition = new Vector3(0, 0, 6);
         var rig = new SceneObject("Camera Rig") { Tag = Camera.MainCameraTag, Children = { view } };
@@ -82,6 +82,12 @@ public static class ArenaScene
     {
         Components =
         {
+            // The ground goes on beyond the walls, so a camera near the edge still shows a world.
+            new MeshRenderer { Mesh = MeshKind.Plane, Size = new(120, 1, 100), Offset = new(0, -0.02f, 0), Material = new(NetGameLook.Outside), CastsShadow = false },
+            new MeshRenderer
+            {
+                CustomMesh = FloorTiles.Checker(60, 50, 4f), Offset = new(0, -0.016f, 0), Material = new(NetGameLook.OutsideTile), CastsShadow = false,
+            },
             new MeshRenderer { Mesh = MeshKind.Plane, Size = new(2 * HalfWidth, 1, 2 * HalfDepth), Material = new(NetGameLook.Floor), CastsShadow = false },
         },
         Children =

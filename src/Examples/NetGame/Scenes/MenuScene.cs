@@ -26,13 +26,17 @@ public static class MenuScene
         world.Add(new SceneObject("Main Camera") { Tag = Camera.MainCameraTag, Components = { new Camera { Size = 7f, Background = NetGameLook.Background } } });
         world.Add(new SceneObject("Floor")
         {
-            Components = { new MeshRenderer { CustomMesh = FloorTiles.Checker(16, 10, 1f), Material = new(NetGameLook.FloorTile), CastsShadow = false } },
+            Components =
+            {
+                new MeshRenderer { Mesh = MeshKind.Plane, Size = new(32, 1, 20), Material = new(NetGameLook.Floor), CastsShadow = false },
+                new MeshRenderer { CustomMesh = FloorTiles.Checker(16, 10, 1f), Offset = new(0, 0.004f, 0), Material = new(NetGameLook.FloorTile), CastsShadow = false },
+            },
         });
         for (int i = 0; i < 4; i++) world.Add(Statue(NetGameLook.Players[i], new Vector3(-9f + 6f * i, 0, i % 2 == 0 ? -4.6f : 4.6f), 45f + 90f * i));
         world.Add(MenuCanvas(launch));
     }
 
-    /// <summary>A pawn's shape without any of its workings, for the backdrop.</summary>
+    /// <summary>A pawn's shape (body, head, gun) without any of its workings, for the backdrop.</summary>
     private static SceneObject Statue(Colour colour, Vector3 at, float yaw)
     {
         var statue = new SceneObject("Statue")
@@ -40,8 +44,8 @@ public static class MenuScene
             Components =
             {
                 new MeshRenderer { Mesh = MeshKind.Cylinder, Size = new(1f, 0.9f, 1f), Offset = new(0, 0.45f, 0), Material = new(colour) },
-                new MeshRenderer { Mesh = MeshKind.Sphere, Size = new(0.72f), Offset = new(0, 1.05f, 0), Material = new(colour.Scaled(1.25f)) },
-                new MeshRenderer { Size = new(0.56f, 0.22f, 0.3f), Offset = new(0, 1.05f, 0.3f), Material = new(Colour.FromHex("#1a2230")) },
+                new MeshRenderer { Mesh = MeshKind.Sphere, Size = new(0.62f), Offset = new(0, 1.0f, -0.05f), Material = new(colour.Scaled(1.25f)) },
+                new MeshRenderer { Size = new(0.24f, 0.24f, 0.75f), Offset = new(0, 0.6f, 0.55f), Material = new(NetGameLook.Gun) },
             },
         };
         statue.Transform.Position = at;
@@ -51,14 +55,16 @@ public static class MenuScene
 
     private static SceneObject MenuCanvas(NetGameLaunch launch)
     {
-        var address = Field("Host address (empty: this machine)", 44, new(30, 150), new(300, 52));
+        var address = Field("Host (empty: this machine)", 44, new(30, 150), new(300, 52));
         var port = Field("Port 7777", 5, new(342, 150), new(130, 52));
         var connect = Button("Connect", new(484, 150), new(126, 52));
         var hostPort = Field("Port 7777", 5, new(30, 262), new(130, 52));
         var host = Button("Host", new(172, 262), new(140, 52));
-        var nat = new UiToggle { Text = "NAT punching", Anchor = UiAnchor.TopLeft, Position = new(324, 262), Size = new(186, 52) };
+        var nat = new UiToggle { Text = "NAT punching", Anchor = UiAnchor.TopLeft, Position = new(324, 262), Size = new(236, 52) };
         nat.Label.FontSize = 19;
-        var status = new UiLabel { Text = "", FontSize = 18, Colour = NetGameLook.Accent, AlignX = UiAlign.Start, Anchor = UiAnchor.TopLeft, Position = new(30, 340), Size = new(580, 30) };
+        nat.Label.AlignX = UiAlign.Start;
+        nat.Label.FillParent(16);
+        var status = new UiLabel { Text = "", FontSize = 18, Colour = NetGameLook.Accent, AlignX = UiAlign.Start, Anchor = UiAnchor.TopLeft, Position = new(30, 334), Size = new(580, 30) };
         var menu = new VantelSimpleMenu { ipToConnectField = address, portToConnectField = port, hostPortField = hostPort, statusLabel = status };
         connect.Clicked += menu.PressedConnectButton;
         host.Clicked += menu.PressedHostButton;
@@ -66,7 +72,7 @@ public static class MenuScene
 
         var panel = new UiPanel
         {
-            Anchor = UiAnchor.Centre, Size = new(640, 400), Colour = NetGameLook.Panel, Rounded = true,
+            Anchor = UiAnchor.Centre, Size = new(640, 384), Colour = NetGameLook.Panel.WithAlpha((byte)240), Rounded = true,
             Children =
             {
                 Text("NETWORKED ARENA", 38, NetGameLook.Accent, new(30, 22), new(580, 46)),

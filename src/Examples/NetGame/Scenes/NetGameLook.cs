@@ -8,6 +8,9 @@ public static class NetGameLook
     public static readonly Colour Background = Colour.FromHex("#0f141c");
     public static readonly Colour Floor = Colour.FromHex("#1a2330");
     public static readonly Colour FloorTile = Colour.FromHex("#202b3a");
+    public static readonly Colour Outside = Colour.FromHex("#121922");
+    public static readonly Colour OutsideTile = Colour.FromHex("#161e29");
+    public static readonly Colour Gun = Colour.FromHex("#d9e1ec");
     public static readonly Colour Wall = Colour.FromHex("#4a5872");
     public static readonly Colour Cover = Colour.FromHex("#5f6f8c");
     public static readonly Colour PadRing = Colour.FromHex("#2f6f86");

@@ -29,10 +29,10 @@ public static class NetGameTemplates
     private static SceneObject BuildPawn()
     {
         var body = new MeshRenderer { Mesh = MeshKind.Cylinder, Size = new(1f, 0.9f, 1f), Offset = new(0, 0.45f, 0) };
-        var head = new MeshRenderer { Mesh = MeshKind.Sphere, Size = new(0.72f), Offset = new(0, 1.05f, 0) };
+        var head = new MeshRenderer { Mesh = MeshKind.Sphere, Size = new(0.62f), Offset = new(0, 1.0f, -0.05f) };
         var ring = new MeshRenderer
         {
-            Mesh = MeshKind.Cylinder, Size = new(1.7f, 0.02f, 1.7f), Offset = new(0, 0.01f, 0),
+            Mesh = MeshKind.Cylinder, Size = new(1.7f, 0.02f, 1.7f), Offset = new(0, 0.06f, 0),
             Material = new Material(Colour.White.WithAlpha((byte)90), unlit: true), CastsShadow = false, Visible = false,
         };
         var muzzle = new SceneObject("Muzzle");
@@ -65,9 +65,9 @@ public static class NetGameTemplates
             Children =
             {
                 muzzle,
-                new SceneObject("Visor")
+                new SceneObject("Gun")
                 {
-                    Components = { new MeshRenderer { Size = new(0.56f, 0.22f, 0.3f), Offset = new(0, 1.05f, 0.3f), Material = new(Colour.FromHex("#1a2230")) } },
+                    Components = { new MeshRenderer { Size = new(0.24f, 0.24f, 0.75f), Offset = new(0, 0.6f, 0.55f), Material = new(NetGameLook.Gun) } },
                 },
                 new SceneObject("Name Label") { Components = { label } },
             },

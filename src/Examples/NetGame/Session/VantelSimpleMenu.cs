@@ -52,8 +52,8 @@ public sealed class VantelSimpleMenu : Component
 
     public void ToggleNatPunching(bool on) => VantelGameManager.instance?.ToggleNatPunching(on);
 
-    /// <summary>The port of an empty field is the default one.</summary>
-    internal static bool TryParsePort(string? text, out int port)
+    /// <summary>A decimal port from 1 to 65535; an empty text is the default port.</summary>
+    public static bool TryParsePort(string? text, out int port)
     {
         string trimmed = text?.Trim() ?? "";
         if (trimmed.Length == 0)

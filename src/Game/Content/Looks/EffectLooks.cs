@@ -21,11 +21,14 @@ public static class EffectLooks
         beam.Children.Add(Part("Core", MeshKind.Box, new Vector3(0.07f, 0.2f, length), Colour.White, new Vector3(0, 0, length / 2), unlit: true));
     }
 
+    /// <summary>The flame's outer fire and its hot core.</summary>
+    public static readonly Colour FlameFire = new(255, 140, 30, 220), FlameHeat = new(255, 240, 120, 230);
+
     /// <summary>The flame's visual: a cone of fire lying along the barrel, scaled down while idle.</summary>
     public static void DressFlame(SceneObject flame, float length)
     {
-        flame.Children.Add(Part("Fire", MeshKind.Cone, new Vector3(1.1f, length, 1.1f), new Colour(255, 140, 30, 220), new Vector3(0, 0, length / 2), new Vector3(-90, 0, 0), unlit: true));
-        flame.Children.Add(Part("Heat", MeshKind.Cone, new Vector3(0.5f, length * 0.6f, 0.5f), new Colour(255, 240, 120, 230), new Vector3(0, 0, length * 0.3f), new Vector3(-90, 0, 0), unlit: true));
+        flame.Children.Add(Part("Fire", MeshKind.Cone, new Vector3(1.1f, length, 1.1f), FlameFire, new Vector3(0, 0, length / 2), new Vector3(-90, 0, 0), unlit: true));
+        flame.Children.Add(Part("Heat", MeshKind.Cone, new Vector3(0.5f, length * 0.6f, 0.5f), FlameHeat, new Vector3(0, 0, length * 0.3f), new Vector3(-90, 0, 0), unlit: true));
     }
 
     /// <summary>A blast of <paramref name="size"/> units across in the colour of what exploded, with a hot core.</summary>

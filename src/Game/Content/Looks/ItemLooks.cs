@@ -23,13 +23,20 @@ public static class ItemLooks
         mine.Children.Add(Part("Light", MeshKind.Sphere, new Vector3(0.25f), new Colour(255, 40, 40), new Vector3(0, 0.15f, 0), unlit: true));
     }
 
-    /// <summary>A coin standing on its edge, so its spin about the upright axis shows from above.</summary>
+    /// <summary>
+    /// A coin leaning back from upright: seen from above it is a disc that reads as a coin, yet narrow enough one
+    /// way that its spin about the upright axis shows (standing on its edge it looked like a stick from above).
+    /// </summary>
     public static void DressCoin(SceneObject coin)
     {
         var gold = ItemTable.Coin.Colour;
-        coin.Children.Add(Part("Face", MeshKind.Cylinder, new Vector3(0.8f, 0.12f, 0.8f), gold, Vector3.Zero, new Vector3(90, 0, 0)));
-        coin.Children.Add(Part("Mark", MeshKind.Cylinder, new Vector3(0.45f, 0.14f, 0.45f), Darker(gold, 0.8f), Vector3.Zero, new Vector3(90, 0, 0)));
+        var lean = new Vector3(CoinLean, 0, 0);
+        coin.Children.Add(Part("Face", MeshKind.Cylinder, new Vector3(0.8f, 0.12f, 0.8f), gold, Vector3.Zero, lean));
+        coin.Children.Add(Part("Mark", MeshKind.Cylinder, new Vector3(0.45f, 0.14f, 0.45f), Darker(gold, 0.8f), Vector3.Zero, lean));
     }
+
+    /// <summary>Degrees the coin's face is turned from lying flat.</summary>
+    private const float CoinLean = 45f;
 
     public static void DressGem(SceneObject gem)
     {

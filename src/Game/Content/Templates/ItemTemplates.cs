@@ -39,8 +39,14 @@ public static class ItemTemplates
                 },
             },
         };
-        if (spins) item.AddComponent(new objRotate { direction = Vector3.UnitY, turnSpeed = ItemTable.SpinSpeed });
-        dress(item);
+        // A spinning item turns only its look, so its trigger stays put and the physics has nothing to redo each step.
+        var look = item;
+        if (spins)
+        {
+            look = new SceneObject("Look") { Components = { new objRotate { direction = Vector3.UnitY, turnSpeed = ItemTable.SpinSpeed } } };
+            item.Children.Add(look);
+        }
+        dress(look);
         item.AddComponent(new cameraFov());
         return item;
     }

@@ -1,0 +1,59 @@
+using System.Numerics;
+using IronArena.Engine.Core;
+using IronArena.Examples.NetGame.Objects;
+using IronArena.Examples.NetGame.Scenes;
+using IronArena.Examples.NetGame.Tests.Session;
+
+namespace IronArena.Examples.NetGame.Tests.Objects;
+
+/// <summary>Shooting where the server runs: the first-shot delay, the cooldown, and what the bullet carries.</summary>
+public sealed class ShootingTests : IDisposable
+{
+    private readonly LocalServer _server = new(arena: false);
+
+    public void Dispose() => _server.Dispose();
+
+    private ExamplePawn SpawnPawn(float shootCooldown)
+    {
+        SceneObject made = _server.World.Create(NetGameTemplates.Pawn, new Vector3(2, 0, -1));
+        ExamplePawn pawn = made.GetComponent<ExamplePawn>()!;
+        pawn.shootCooldown = shootCooldown;
+        _server.Server.SpawnObject(made);
+        return pawn;
+    }
+
+    [Theory]
+    [InlineData(0.4f, 0.28f, 0)]
+    [InlineData(0.4f, 1.0f, 2)]
+    [InlineData(0.25f, 1.0f, 3)]
+    public void Holding_fire_shoots_once_per_cooldown_after_the_server_s_first_shot_delay(float cooldown, float seconds, int shots)
+    {
+        ExamplePawn pawn = SpawnPawn(cooldown);
+        int steps = (int)MathF.Round(seconds / _server.World.Clock.FixedDeltaTime);
+
+        for (int i = 0; i < steps; i++)
+        {
+            pawn.Shoot();
+            _server.Step();
+        }
+
+        Assert.Equal(shots, _server.World.FindComponents<ExampleBullet>().Count);
+    }
+
+    [Fact]
+    public void A_bullet_starts_at_the_muzzle_facing_the_pawn_s_way_and_knows_its_pawn()
+    {
+        ExamplePawn pawn = SpawnPawn(0.4f);
+        pawn.MoveToDir(ExampleDirection.Left);
+        _server.Step(16);
+
+        pawn.Shoot();
+
+        ExampleBullet bullet = Assert.Single(_server.World.FindComponents<ExampleBullet>());
+        Assert.Equal(pawn.NetIdentity!.NetworkID, bullet.ownerNetworkId);
+        Assert.Equal(ExampleDirection.Left, bullet.direction);
+        Assert.True(Vector3.Distance(pawn.bulletSpawnPosition!.Position, bullet.Transform.Position) < 1e-4f);
+        Assert.True(Vector3.Distance(-Vector3.UnitX, bullet.Transform.Forward) < 1e-4f);
+        Assert.NotEqual(0, bullet.NetIdentity!.NetworkID);
+    }
+}
