@@ -20,6 +20,10 @@ public class OptionsTests
         { ["--data-dir", "saves", "--data-dir", "other"], new AppOptions { DataDir = "other" } },
         { ["--input", "1 key D down; 20 key D up"], new AppOptions { InputEntries = "1 key D down; 20 key D up" } },
         { ["--script", "moves.txt"], new AppOptions { ScriptFile = "moves.txt" } },
+        { ["--tank", "4", "--touch", "--autoplay"], new AppOptions { Tank = 4, Touch = true, Autoplay = true } },
+        { ["--tank=1"], new AppOptions { Tank = 1 } },
+        { ["--frame-time", "16.667"], new AppOptions { FrameTime = 0.016667f } },
+        { ["--bench-objects", "10000", "--frames", "600"], new AppOptions { BenchObjects = 10000, Frames = 600 } },
     };
 
     [Theory]
@@ -65,6 +69,17 @@ public class OptionsTests
     [InlineData("--input", new[] { "--input", "5 jump" })]
     [InlineData("--input", new[] { "--input", "0 key D down" })]
     [InlineData("--script and --input", new[] { "--script", "a.txt", "--input", "1 key D down" })]
+    [InlineData("--tank expects a tank number from 1 to 4", new[] { "--tank", "0" })]
+    [InlineData("--tank expects a tank number from 1 to 4", new[] { "--tank", "5" })]
+    [InlineData("--tank expects a tank number from 1 to 4", new[] { "--tank", "two" })]
+    [InlineData("--tank expects a tank number from 1 to 4", new[] { "--tank", "-1" })]
+    [InlineData("--tank", new[] { "--tank" })]
+    [InlineData("--frame-time", new[] { "--frame-time", "0" })]
+    [InlineData("--frame-time", new[] { "--frame-time", "250" })]
+    [InlineData("--frame-time", new[] { "--frame-time", "fast" })]
+    [InlineData("--bench-objects", new[] { "--bench-objects", "-1" })]
+    [InlineData("--bench-objects", new[] { "--bench-objects", "100001" })]
+    [InlineData("--bench-objects", new[] { "--sandbox", "--bench-objects", "10" })]
     public void Malformed_options_exit_2_with_a_message_naming_the_option(string named, string[] args)
     {
         var (code, output, errors) = RunInProcess(args);

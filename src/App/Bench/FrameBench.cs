@@ -21,6 +21,8 @@ public sealed class FrameBench : Component
     public const float ClearRadius = 30f;
 
     private readonly List<double> _milliseconds = new();
+    private readonly List<double> _steps = new();
+    private long _lastStep, _lastStepFrame = -1;
     private long _last;
     private int _frames;
     private long _firstStep;
@@ -40,6 +42,15 @@ public sealed class FrameBench : Component
         return bench;
     }
 
+    // Two steps in one frame run back to back, so the time between them is what one whole fixed step costs here.
+    protected override void OnFixedStep()
+    {
+        long now = Stopwatch.GetTimestamp();
+        if (_lastStepFrame == Clock.FrameCount && _frames > WarmUpFrames) _steps.Add(Stopwatch.GetElapsedTime(_lastStep, now).TotalMilliseconds);
+        _lastStep = now;
+        _lastStepFrame = Clock.FrameCount;
+    }
+
     protected override void OnFrame()
     {
         // The arena asks for 120 frames a second when it starts; the benchmark wants every frame the machine can draw.
@@ -56,7 +67,8 @@ public sealed class FrameBench : Component
         var sorted = _milliseconds.Order().ToList();
         double mean = sorted.Average(), median = sorted[sorted.Count / 2], p95 = sorted[(int)(sorted.Count * 0.95)];
         double steps = (Clock.FixedStepCount - _firstStep) / (double)sorted.Count;
+        double step = _steps.Count > 0 ? _steps.Order().ElementAt(_steps.Count / 2) : double.NaN;
         return string.Create(CultureInfo.InvariantCulture,
-            $"frame bench: {Objects} objects, {World.ObjectCount} scene objects, {sorted.Count} frames: mean {mean:0.000} ms, median {median:0.000} ms, 95th percentile {p95:0.000} ms, {steps:0.00} fixed steps a frame");
+            $"frame bench: {Objects} objects, {World.ObjectCount} scene objects, {sorted.Count} frames: mean {mean:0.000} ms, median {median:0.000} ms, 95th percentile {p95:0.000} ms, {steps:0.00} fixed steps a frame, median fixed step {step:0.000} ms");
     }
 }

@@ -170,14 +170,17 @@ public sealed partial class World
         foreach (var child in obj.ChildrenList.ToArray()) RemoveTree(child);
         obj.IsAlive = false;
         foreach (var c in obj.ComponentList)
-        {
-            if (c.Removed) continue;
-            c.Removed = true;
-            Detach(c);
-            Scheduler.DropOwner(c);
-            if (c.Created) c.OnRemoved();
-        }
+            if (!c.Removed) Retire(c);
         _objectsDirty = true;
+    }
+
+    /// <summary>Unhooks a component for good: no more steps, contacts, drawing, sound or scheduled calls.</summary>
+    private void Retire(Component c)
+    {
+        c.Removed = true;
+        Detach(c);
+        Scheduler.DropOwner(c);
+        if (c.Created) c.OnRemoved();
     }
 
     /// <summary>Removes the object after <paramref name="seconds"/> of game time.</summary>
@@ -191,11 +194,8 @@ public sealed partial class World
     public void RemoveComponent(Component c)
     {
         if (c.Removed) return;
-        c.Removed = true;
-        Detach(c);
-        Scheduler.DropOwner(c);
         c.Object.ComponentList.Remove(c);
-        if (c.Created) c.OnRemoved();
+        Retire(c);
     }
 
     public void KeepAcrossScenes(SceneObject obj)
@@ -233,7 +233,7 @@ public sealed partial class World
     public SceneObject? FindWithTag(string tag)
     {
         foreach (var o in _objects)
-            if (o.IsAlive && o.Tag == tag && o.ActiveInHierarchy) return o;
+            if (o.Tag == tag && IsFindable(o, includeInactive: false)) return o;
         return null;
     }
 
@@ -241,7 +241,7 @@ public sealed partial class World
     {
         var list = new List<SceneObject>();
         foreach (var o in _objects)
-            if (o.IsAlive && o.Tag == tag && o.ActiveInHierarchy) list.Add(o);
+            if (o.Tag == tag && IsFindable(o, includeInactive: false)) list.Add(o);
         return list;
     }
 
@@ -252,12 +252,12 @@ public sealed partial class World
         return null;
     }
 
-    /// <summary>The first live component of a kind anywhere in the world, active objects first.</summary>
+    /// <summary>The first live component of a kind, in the order objects joined the world; inactive objects only when asked.</summary>
     public T? FindComponent<T>(bool includeInactive = false) where T : class
     {
         foreach (var o in _objects)
         {
-            if (!o.IsAlive || (!includeInactive && !o.ActiveInHierarchy)) continue;
+            if (!IsFindable(o, includeInactive)) continue;
             var c = o.GetComponent<T>();
             if (c is not null) return c;
         }
@@ -269,12 +269,15 @@ public sealed partial class World
         var list = new List<T>();
         foreach (var o in _objects)
         {
-            if (!o.IsAlive || (!includeInactive && !o.ActiveInHierarchy)) continue;
+            if (!IsFindable(o, includeInactive)) continue;
             foreach (var c in o.ComponentList)
                 if (c is T t && !c.Removed) list.Add(t);
         }
         return list;
     }
+
+    // Removed objects wait in the list until the end of the step; finding never sees them.
+    private static bool IsFindable(SceneObject o, bool includeInactive) => o.IsAlive && (includeInactive || o.ActiveInHierarchy);
 
     // ---------------------------------------------------------------- the loop
 

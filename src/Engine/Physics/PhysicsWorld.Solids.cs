@@ -46,7 +46,7 @@ public sealed partial class PhysicsWorld
             var c = _byId[a]!;
             var body = c.Owner!;
             if (body.IsKinematic) continue;
-            GatherStaticSolids(a, ref sa);
+            GatherStaticSolids(ref sa);
             for (int pass = 0; pass < SolidPasses && _solids.Count > 0; pass++)
             {
                 bool moved = false;
@@ -64,8 +64,8 @@ public sealed partial class PhysicsWorld
         return anyMoved;
     }
 
-    /// <summary>The static solids in the buckets of a's cells and the oversized ones, each once (an oversized a looks at all).</summary>
-    private void GatherStaticSolids(int a, ref ColliderSlot sa)
+    /// <summary>The static solids in the buckets of the slot's cells and the oversized ones, each once (an oversized slot looks at all).</summary>
+    private void GatherStaticSolids(ref ColliderSlot sa)
     {
         _solids.Clear();
         int mark = ++_markStamp;

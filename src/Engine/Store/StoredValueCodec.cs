@@ -21,53 +21,38 @@ internal static class StoredValueCodec
     /// <summary>Reads a cell per the row's kind; false when the kind is unknown or the cell does not fit it.</summary>
     public static bool TryRead(object kind, object cell, out StoredValue value)
     {
-        value = default;
-        if (kind is not long code) return false;
-        return code switch
+        StoredValue? read = kind is not long code ? null : code switch
         {
-            (long)ValueKind.Int => TryReadInt(cell, out value),
-            (long)ValueKind.Float => TryReadFloat(cell, out value),
-            (long)ValueKind.String => TryReadString(cell, out value),
-            _ => false,
-        };
-    }
-
-    private static bool TryReadInt(object cell, out StoredValue value)
-    {
-        int? result = cell switch
-        {
-            long l when l is >= int.MinValue and <= int.MaxValue => (int)l,
-            double d when d == Math.Floor(d) && d is >= int.MinValue and <= int.MaxValue => (int)d,
-            string s when int.TryParse(s.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int parsed) => parsed,
+            (long)ValueKind.Int => ReadInt(cell) is int i ? StoredValue.Of(i) : null,
+            (long)ValueKind.Float => ReadFloat(cell) is float f ? StoredValue.Of(f) : null,
+            (long)ValueKind.String => ReadString(cell) is string s ? StoredValue.Of(s) : null,
             _ => null,
         };
-        value = result is int i ? StoredValue.Of(i) : default;
-        return result.HasValue;
+        value = read ?? default;
+        return read.HasValue;
     }
 
-    private static bool TryReadFloat(object cell, out StoredValue value)
+    private static int? ReadInt(object cell) => cell switch
     {
-        float? result = cell switch
-        {
-            long l => l,
-            double d => (float)d,
-            string s when float.TryParse(s.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out float parsed) => parsed,
-            _ => null,
-        };
-        value = result is float f ? StoredValue.Of(f) : default;
-        return result.HasValue;
-    }
+        long l when l is >= int.MinValue and <= int.MaxValue => (int)l,
+        double d when d == Math.Floor(d) && d is >= int.MinValue and <= int.MaxValue => (int)d,
+        string s when int.TryParse(s.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int parsed) => parsed,
+        _ => null,
+    };
 
-    private static bool TryReadString(object cell, out StoredValue value)
+    private static float? ReadFloat(object cell) => cell switch
     {
-        string? result = cell switch
-        {
-            string s => s,
-            long l => l.ToString(CultureInfo.InvariantCulture),
-            double d => d.ToString("R", CultureInfo.InvariantCulture),
-            _ => null,
-        };
-        value = result is null ? default : StoredValue.Of(result);
-        return result is not null;
-    }
+        long l => l,
+        double d => (float)d,
+        string s when float.TryParse(s.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out float parsed) => parsed,
+        _ => null,
+    };
+
+    private static string? ReadString(object cell) => cell switch
+    {
+        string s => s,
+        long l => l.ToString(CultureInfo.InvariantCulture),
+        double d => d.ToString("R", CultureInfo.InvariantCulture),
+        _ => null,
+    };
 }

@@ -3,30 +3,13 @@ using IronArena.Engine.Rendering;
 namespace IronArena.Engine.Ui;
 
 /// <summary>A pressable rectangle with a caption; <see cref="Clicked"/> fires when a press on it is released over it.</summary>
-public class UiButton : UiElement
+public class UiButton : UiCaptionedControl
 {
-    public UiButton()
-    {
-        HitTarget = true;
-        Size = new(200, 60);
-        Label = new UiLabel { Name = "Label" };
-        Label.FillParent();
-        Children.Add(Label);
-    }
-
-    /// <summary>The caption, drawn over the button like any other child.</summary>
-    public UiLabel Label { get; }
-
-    public string Text { get => Label.Text; set => Label.Text = value; }
-
     public Colour NormalColour { get; set; } = new(52, 58, 72);
     public Colour HoverColour { get; set; } = new(70, 78, 96);
     public Colour PressedColour { get; set; } = new(36, 40, 50);
     public Colour DisabledColour { get; set; } = new(52, 58, 72, 120);
     public bool Rounded { get; set; } = true;
-
-    /// <summary>A button that is not interactable still blocks pointers but never clicks.</summary>
-    public bool Interactable { get; set; } = true;
 
     public event Action? Clicked;
 

@@ -3,21 +3,9 @@ using IronArena.Engine.Rendering;
 namespace IronArena.Engine.Ui;
 
 /// <summary>An on/off switch with a caption; a click flips it.</summary>
-public class UiToggle : UiElement
+public class UiToggle : UiCaptionedControl
 {
     private bool _isOn;
-
-    public UiToggle()
-    {
-        HitTarget = true;
-        Size = new(200, 60);
-        Label = new UiLabel { Name = "Label" };
-        Label.FillParent();
-        Children.Add(Label);
-    }
-
-    public UiLabel Label { get; }
-    public string Text { get => Label.Text; set => Label.Text = value; }
 
     /// <summary>Setting a different value, from code or a click, raises <see cref="ValueChanged"/> with the new value.</summary>
     public bool IsOn
@@ -34,7 +22,6 @@ public class UiToggle : UiElement
     public Colour OnColour { get; set; } = Colour.Green;
     public Colour OffColour { get; set; } = new(90, 96, 110);
     public Colour DisabledColour { get; set; } = new(90, 96, 110, 120);
-    public bool Interactable { get; set; } = true;
 
     public event Action<bool>? ValueChanged;
 

@@ -66,7 +66,7 @@ public partial class enemyManager : Component
         var store = World.Store;
         tankType = StoreKeys.TankType.Get(store);
         determinant = StoreKeys.EnemySpeedAdd.Get(store);
-        challenges ??= World.FindWithTag("ScriptManager")?.GetComponent<challengeHandler>();
+        challenges ??= challengeHandler.Find(World);
         speed = World.Random.Range(minSpeed + determinant, maxSpeed + determinant);
         _audio = World.SourceTagged(audioTag);
     }

@@ -85,7 +85,7 @@ public class pickupManager : Component
         tankNumber = StoreKeys.TankType.Get(store);
         player = World.FindWithTag(playerTag);
         pickupsNumbers = new int[6];
-        challenges ??= World.FindWithTag("ScriptManager")?.GetComponent<challengeHandler>();
+        challenges ??= challengeHandler.Find(World);
     }
 
     protected override void OnFixedStep()

@@ -28,7 +28,7 @@ public class scoreManager : Component
     protected override void OnStart()
     {
         score = ReadNumber(scoreText) ?? 0;
-        challenges ??= World.FindWithTag("ScriptManager")?.GetComponent<challengeHandler>();
+        challenges ??= challengeHandler.Find(World);
     }
 
     protected override void OnFixedStep()

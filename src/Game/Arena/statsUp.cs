@@ -37,7 +37,7 @@ public class statsUp : Component
     protected override void OnStart()
     {
         _audio = World.SourceTagged(audioTag);
-        challenges ??= World.FindWithTag("ScriptManager")?.GetComponent<challengeHandler>();
+        challenges ??= challengeHandler.Find(World);
     }
 
     protected override void OnFixedStep()

@@ -78,7 +78,7 @@ public class streaksEnabler : Component
         if (materialOn == 1)
             foreach (var border in antiRenderer) border.Visible = false;
         else StartRoutine(randomMaterial());
-        challenges ??= World.FindWithTag("ScriptManager")?.GetComponent<challengeHandler>();
+        challenges ??= challengeHandler.Find(World);
     }
 
     protected override void OnFixedStep()

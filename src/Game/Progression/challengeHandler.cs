@@ -9,6 +9,9 @@ namespace IronArena.Game.Progression;
 /// </summary>
 public class challengeHandler : Component
 {
+    /// <summary>Tag of the object the arena puts the handler on.</summary>
+    public const string HolderTag = "ScriptManager";
+
     /// <summary>Kind table: identifier per kind index, parallel to <see cref="prefsName"/>.</summary>
     public int[] challengeIdentifiers = [];
 
@@ -19,6 +22,9 @@ public class challengeHandler : Component
 
     /// <summary>Counter key selected by the last call.</summary>
     internal string SelectedCounter => prefsFetch;
+
+    /// <summary>The arena's handler, or null in a scene that has none.</summary>
+    public static challengeHandler? Find(World world) => world.FindWithTag(HolderTag)?.GetComponent<challengeHandler>();
 
     /// <summary>
     /// Selects kind <paramref name="challengeInt"/>; with <paramref name="save"/> 1 also updates its counter:

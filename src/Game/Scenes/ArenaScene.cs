@@ -28,7 +28,7 @@ public static class ArenaScene
         world.Add(new SceneObject("Audio 1") { Tag = "audio1", Components = { new AudioSource() } });
         world.Add(new SceneObject("ScriptManager")
         {
-            Tag = "ScriptManager",
+            Tag = challengeHandler.HolderTag,
             Components = { new challengeHandler { challengeIdentifiers = ChallengeKinds.Identifiers(), prefsName = ChallengeKinds.CounterKeys() } },
         });
         world.Add(Floor());

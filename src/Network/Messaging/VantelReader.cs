@@ -1,4 +1,3 @@
-using System.Buffers.Binary;
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
@@ -79,19 +78,9 @@ public sealed class VantelReader
 
     public bool TryReadULong(out ulong value) => TryReadLittleEndian(out value);
 
-    public bool TryReadFloat(out float value)
-    {
-        bool ok = TryTake(4, out ReadOnlySpan<byte> bytes);
-        value = ok ? BinaryPrimitives.ReadSingleLittleEndian(bytes) : default;
-        return ok;
-    }
+    public bool TryReadFloat(out float value) => TryReadLittleEndian(out value);
 
-    public bool TryReadDouble(out double value)
-    {
-        bool ok = TryTake(8, out ReadOnlySpan<byte> bytes);
-        value = ok ? BinaryPrimitives.ReadDoubleLittleEndian(bytes) : default;
-        return ok;
-    }
+    public bool TryReadDouble(out double value) => TryReadLittleEndian(out value);
 
     /// <summary>
     /// A count of 0 or less is the empty string and consumes only the count; a count beyond the
@@ -141,14 +130,21 @@ public sealed class VantelReader
         return ok;
     }
 
-    /// <summary>Reads one whole little-endian integer; with too few bytes left, value is 0 and nothing is consumed.</summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private bool TryReadLittleEndian<T>(out T value) where T : struct, IBinaryInteger<T>
+    /// <summary>Reads one little-endian number; with too few bytes left, value is 0 and nothing is consumed.</summary>
+    private bool TryReadLittleEndian<T>(out T value) where T : unmanaged
     {
         bool ok = TryTake(Unsafe.SizeOf<T>(), out ReadOnlySpan<byte> bytes);
-        // The wire order is the host's on every usual machine, so the bytes are taken as they stand there.
-        value = !ok ? T.Zero : BitConverter.IsLittleEndian ? MemoryMarshal.Read<T>(bytes) : T.ReadLittleEndian(bytes, isUnsigned: true);
+        value = !ok ? default : BitConverter.IsLittleEndian ? MemoryMarshal.Read<T>(bytes) : ReadSwapped<T>(bytes);
         return ok;
+    }
+
+    /// <summary>A big-endian host reads the wire's bytes in reverse.</summary>
+    private static T ReadSwapped<T>(ReadOnlySpan<byte> bytes) where T : unmanaged
+    {
+        Span<byte> swapped = stackalloc byte[bytes.Length];
+        bytes.CopyTo(swapped);
+        swapped.Reverse();
+        return MemoryMarshal.Read<T>(swapped);
     }
 
     private bool TryTake(int count, out ReadOnlySpan<byte> bytes)

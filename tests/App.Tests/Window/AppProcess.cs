@@ -11,9 +11,10 @@ internal static class AppProcess
 
     /// <summary>
     /// Runs the app with <paramref name="args"/>. DISPLAY is set to <paramref name="display"/> or, when null,
-    /// removed along with WAYLAND_DISPLAY. The saved game goes to a fresh folder that is deleted afterwards.
+    /// removed along with WAYLAND_DISPLAY. The saved game goes to <paramref name="savedGame"/>, which the caller
+    /// keeps, or else to a fresh folder that is deleted afterwards.
     /// </summary>
-    public static Result Run(IEnumerable<string> args, string? display)
+    public static Result Run(IEnumerable<string> args, string? display, DirectoryInfo? savedGame = null)
     {
         var argList = args.ToList();
         // A busy virtual display now and then refuses a new client; the window library then dies in its own
@@ -22,7 +23,7 @@ internal static class AppProcess
         {
             WindowSlots.Wait();
             Result result;
-            try { result = RunOnce(argList, display); }
+            try { result = RunOnce(argList, display, savedGame); }
             finally { WindowSlots.Release(); }
             bool displayRefused = display is not null && result.ExitCode != 0 && result.Errors.Contains("Failed to open display");
             if (!displayRefused || attempt == 3) return result;
@@ -32,9 +33,9 @@ internal static class AppProcess
 
     private static readonly SemaphoreSlim WindowSlots = new(2);
 
-    private static Result RunOnce(List<string> args, string? display)
+    private static Result RunOnce(List<string> args, string? display, DirectoryInfo? savedGame)
     {
-        var dataDir = Directory.CreateTempSubdirectory("ironarena-test-");
+        var dataDir = savedGame ?? Directory.CreateTempSubdirectory("ironarena-test-");
         try
         {
             var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
@@ -63,7 +64,7 @@ internal static class AppProcess
         }
         finally
         {
-            dataDir.Delete(recursive: true);
+            if (savedGame is null) dataDir.Delete(recursive: true);
         }
     }
 }

@@ -36,6 +36,10 @@ internal sealed class IsolatedPeer : IDisposable
 
     public bool HasPlayer => (bool)Get(nameof(PeerSide.HasPlayer));
 
+    public bool OwnPlayerDrives => (bool)Get(nameof(PeerSide.OwnPlayerDrives));
+
+    public bool[] ServerPlayersDriving() => (bool[])Call(nameof(PeerSide.ServerPlayersDriving))!;
+
     public int OwnPawn => (int)Get(nameof(PeerSide.OwnPawn));
 
     public float TimeForSpawn => (float)Get(nameof(PeerSide.TimeForSpawn));

@@ -15,6 +15,14 @@ public sealed class LoopbackPlayTests : IDisposable
     }
 
     [Fact]
+    public void Each_machine_reads_the_input_of_its_own_player_only()
+    {
+        Assert.All(_session.Everyone, peer => Assert.True(peer.OwnPlayerDrives));
+        Assert.Equal(1, _session.Host.ServerPlayersDriving().Count(driving => driving));
+        Assert.Equal(3, _session.Host.ServerPlayersDriving().Length);
+    }
+
+    [Fact]
     public void Each_player_gets_a_pawn_at_a_free_spawn_area_on_first_fire_and_every_machine_shows_the_names()
     {
         _session.Steps(20);

@@ -86,6 +86,13 @@ public sealed class PeerSide
 
     public bool HasPlayer => Player is not null;
 
+    /// <summary>Whether this machine reads the stick and fire button for its own player.</summary>
+    public bool OwnPlayerDrives => Player?.DrivesInput == true;
+
+    /// <summary>For each connection of the server, whether this machine reads the input of its first player.</summary>
+    public bool[] ServerPlayersDriving() =>
+        Manager.serverManager!.vantelConns.Select(connection => (connection.GetFirstPlayerController() as ExamplePlayerController)?.DrivesInput == true).ToArray();
+
     /// <summary>Network id of the identity of this machine's player's pawn; 0 without one.</summary>
     public int OwnPawn => Player?.Pawn?.NetIdentity?.NetworkID ?? 0;
 

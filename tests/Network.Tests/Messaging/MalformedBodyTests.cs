@@ -46,10 +46,7 @@ public class MalformedBodyTests
     [InlineData(4)]
     public void A_string_count_beyond_the_payload_fails_and_consumes_nothing(int count)
     {
-        var writer = new VantelWriter();
-        writer.WriteInt(count);
-        writer.WriteBytes("abc"u8);
-        var reader = new VantelReader(writer.ToArray());
+        var reader = CountThenAbc(count);
 
         Assert.False(reader.TryReadString(out string value));
         Assert.Equal("", value);
@@ -62,10 +59,7 @@ public class MalformedBodyTests
     [InlineData(int.MinValue)]
     public void A_string_count_of_zero_or_less_is_the_empty_string_and_consumes_only_the_count(int count)
     {
-        var writer = new VantelWriter();
-        writer.WriteInt(count);
-        writer.WriteBytes("abc"u8);
-        var reader = new VantelReader(writer.ToArray());
+        var reader = CountThenAbc(count);
 
         Assert.True(reader.TryReadString(out string value));
         Assert.Equal("", value);
@@ -118,5 +112,14 @@ public class MalformedBodyTests
         reader.reader.SetSource([9, 0, 0, 0], 0, 4);
 
         Assert.Equal(9, reader.ReadMessage<VantelObjectDestroyMessage>()?.networkID);
+    }
+
+    /// <summary>A string count followed by three bytes of text, whatever the count claims.</summary>
+    private static VantelReader CountThenAbc(int count)
+    {
+        var writer = new VantelWriter();
+        writer.WriteInt(count);
+        writer.WriteBytes("abc"u8);
+        return new VantelReader(writer.ToArray());
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Orvane.Tests.Replication;
 
 namespace Orvane.Tests.Objects;
 
@@ -89,79 +90,9 @@ public sealed class ScoutFixture : LightTankFixture
 {
 }
 
-public sealed class Marks32Fixture : ReplicatedFixture
+/// <summary>One synchronised property past the most a class can have, on top of the full mask's thirty-two.</summary>
+public sealed class Marks33Fixture : FullMaskBehaviour
 {
-    [VantelSyncVar] public int p00 { get; set; }
-    [VantelSyncVar] public int p01 { get; set; }
-    [VantelSyncVar] public int p02 { get; set; }
-    [VantelSyncVar] public int p03 { get; set; }
-    [VantelSyncVar] public int p04 { get; set; }
-    [VantelSyncVar] public int p05 { get; set; }
-    [VantelSyncVar] public int p06 { get; set; }
-    [VantelSyncVar] public int p07 { get; set; }
-    [VantelSyncVar] public int p08 { get; set; }
-    [VantelSyncVar] public int p09 { get; set; }
-    [VantelSyncVar] public int p10 { get; set; }
-    [VantelSyncVar] public int p11 { get; set; }
-    [VantelSyncVar] public int p12 { get; set; }
-    [VantelSyncVar] public int p13 { get; set; }
-    [VantelSyncVar] public int p14 { get; set; }
-    [VantelSyncVar] public int p15 { get; set; }
-    [VantelSyncVar] public int p16 { get; set; }
-    [VantelSyncVar] public int p17 { get; set; }
-    [VantelSyncVar] public int p18 { get; set; }
-    [VantelSyncVar] public int p19 { get; set; }
-    [VantelSyncVar] public int p20 { get; set; }
-    [VantelSyncVar] public int p21 { get; set; }
-    [VantelSyncVar] public int p22 { get; set; }
-    [VantelSyncVar] public int p23 { get; set; }
-    [VantelSyncVar] public int p24 { get; set; }
-    [VantelSyncVar] public int p25 { get; set; }
-    [VantelSyncVar] public int p26 { get; set; }
-    [VantelSyncVar] public int p27 { get; set; }
-    [VantelSyncVar] public int p28 { get; set; }
-    [VantelSyncVar] public int p29 { get; set; }
-    [VantelSyncVar] public int p30 { get; set; }
-    [VantelSyncVar] public int p31 { get; set; }
-
-    [VantelRPC(RPCTarget.Everyone, RPCCallers.Server)]
-    public void Ping() { }
-}
-
-public sealed class Marks33Fixture : ReplicatedFixture
-{
-    [VantelSyncVar] public int p00 { get; set; }
-    [VantelSyncVar] public int p01 { get; set; }
-    [VantelSyncVar] public int p02 { get; set; }
-    [VantelSyncVar] public int p03 { get; set; }
-    [VantelSyncVar] public int p04 { get; set; }
-    [VantelSyncVar] public int p05 { get; set; }
-    [VantelSyncVar] public int p06 { get; set; }
-    [VantelSyncVar] public int p07 { get; set; }
-    [VantelSyncVar] public int p08 { get; set; }
-    [VantelSyncVar] public int p09 { get; set; }
-    [VantelSyncVar] public int p10 { get; set; }
-    [VantelSyncVar] public int p11 { get; set; }
-    [VantelSyncVar] public int p12 { get; set; }
-    [VantelSyncVar] public int p13 { get; set; }
-    [VantelSyncVar] public int p14 { get; set; }
-    [VantelSyncVar] public int p15 { get; set; }
-    [VantelSyncVar] public int p16 { get; set; }
-    [VantelSyncVar] public int p17 { get; set; }
-    [VantelSyncVar] public int p18 { get; set; }
-    [VantelSyncVar] public int p19 { get; set; }
-    [VantelSyncVar] public int p20 { get; set; }
-    [VantelSyncVar] public int p21 { get; set; }
-    [VantelSyncVar] public int p22 { get; set; }
-    [VantelSyncVar] public int p23 { get; set; }
-    [VantelSyncVar] public int p24 { get; set; }
-    [VantelSyncVar] public int p25 { get; set; }
-    [VantelSyncVar] public int p26 { get; set; }
-    [VantelSyncVar] public int p27 { get; set; }
-    [VantelSyncVar] public int p28 { get; set; }
-    [VantelSyncVar] public int p29 { get; set; }
-    [VantelSyncVar] public int p30 { get; set; }
-    [VantelSyncVar] public int p31 { get; set; }
     [VantelSyncVar] public int p32 { get; set; }
 
     [VantelRPC(RPCTarget.Everyone, RPCCallers.Server)]

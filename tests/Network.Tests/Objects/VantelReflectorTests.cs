@@ -1,3 +1,5 @@
+using Orvane.Tests.Replication;
+
 namespace Orvane.Tests.Objects;
 
 [Collection(RegistryCollection.Name)]
@@ -52,10 +54,10 @@ public sealed class VantelReflectorTests
     {
         using var log = new LogCapture();
 
-        VantelReflector.RegisterClass(typeof(Marks32Fixture));
+        VantelReflector.RegisterClass(typeof(FullMaskBehaviour));
 
         string[] expected = Enumerable.Range(0, 32).Select(i => "p" + i.ToString("00")).ToArray();
-        Assert.Equal(expected, VantelStateSyncer.OutPropertyNamesFromType(typeof(Marks32Fixture)));
+        Assert.Equal(expected, VantelStateSyncer.OutPropertyNamesFromType(typeof(FullMaskBehaviour)));
         Assert.Empty(log.Errors);
     }
 

@@ -178,7 +178,7 @@ public sealed class SignalBehaviour : VantelBehaviour
 }
 
 /// <summary>Thirty-two synchronised ints, the most a class can have: the last one takes the sign bit of the mask.</summary>
-public sealed class FullMaskBehaviour : VantelBehaviour
+public class FullMaskBehaviour : VantelBehaviour
 {
     [VantelSyncVar] public int p00 { get; set; }
     [VantelSyncVar] public int p01 { get; set; }
