@@ -48,7 +48,10 @@ public static class AppMain
 
     /// <summary>A tank tried with --tank is what the run reads as "tankType"; the saved selection is left as it was.</summary>
     private static IGameStore LiveStore(IGameStore saved, AppOptions options) =>
-        options.Tank is { } tank && !options.Sandbox ? new TankTrialStore(saved, tank) : saved;
+        options.Tank is { } tank && PlaysArena(options) ? new TankTrialStore(saved, tank) : saved;
+
+    /// <summary>The game's own scenes are shown: neither the sandbox nor the example networked mode was asked for.</summary>
+    private static bool PlaysArena(AppOptions options) => !options.Sandbox && !options.OpensNetGame;
 
     private static int RunWindow(AppOptions options, ScriptedInput? script, TextWriter output)
     {
@@ -59,9 +62,9 @@ public static class AppMain
         NetworkLog.Attach(log, options.Dev);
         var scenes = ChooseScenes(options);
         // The autopilot must exist before the first scene, so its step comes before the tank's in every step.
-        if (options.Autoplay && !options.Sandbox) Autopilot.Attach(world);
+        if (options.Autoplay && PlaysArena(options)) Autopilot.Attach(world);
         scenes.LoadInto(world);
-        var bench = options.BenchObjects is { } objects ? FrameBench.Attach(world, objects) : null;
+        var bench = options.BenchObjects is { } objects && PlaysArena(options) ? FrameBench.Attach(world, objects) : null;
 
         var host = new RaylibHost(new HostOptions
         {

@@ -144,8 +144,8 @@ public static class OptionsParser
         }
         if (options.ScriptFile is not null && options.InputEntries is not null)
             return (null, "--script and --input cannot be used together; put all entries in one of them.");
-        if (options.Sandbox && options.BenchObjects is not null)
-            return (null, "--bench-objects fills the arena; it cannot be used with --sandbox.");
+        if (options.BenchObjects is not null && (options.Sandbox || options.OpensNetGame))
+            return (null, "--bench-objects fills the arena; it cannot be used with --sandbox or the example networked mode.");
         if (NetGameOptions.Conflict(options) is { } conflict) return (null, conflict);
         return (options, null);
     }

@@ -26,6 +26,20 @@ public class objRotateTests
     }
 
     [Fact]
+    public void A_hidden_look_is_not_turned_but_shows_at_the_angle_of_its_count_once_revealed()
+    {
+        var look = new MeshRenderer { Visible = false };
+        var coin = _arena.Add(new SceneObject("coin") { Components = { new objRotate { direction = Vector3.UnitY } }, Children = { new SceneObject("face") { Components = { look } } } });
+        _arena.Run.StepFixed(10);
+        Assert.Equal(Quaternion.Identity, coin.Transform.Rotation);
+
+        look.Visible = true;
+        _arena.Run.StepFixed(10);
+        var expected = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathX.Rad(30f));
+        Assert.True(MathF.Abs(Quaternion.Dot(expected, coin.Transform.Rotation)) > 0.99999f);
+    }
+
+    [Fact]
     public void A_zero_axis_leaves_the_object_as_it_stands()
     {
         var obj = _arena.Add(new SceneObject { Components = { new objRotate() } });

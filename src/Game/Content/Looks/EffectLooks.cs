@@ -8,9 +8,13 @@ namespace IronArena.Game.Content.Looks;
 /// <summary>Shots and blasts: shells with trails, fragments, laser beams, flames and explosions.</summary>
 public static class EffectLooks
 {
-    public static void DressShell(SceneObject shell, Colour colour, float size)
+    /// <summary>
+    /// A glowing shell with a trail. A <paramref name="lobbed"/> shell is shaded instead, so it casts a shadow on
+    /// the floor that falls behind it as it climbs: seen from above, that is what shows its arc.
+    /// </summary>
+    public static void DressShell(SceneObject shell, Colour colour, float size, bool lobbed = false)
     {
-        shell.AddComponent(Renderer(MeshKind.Sphere, new Vector3(size), colour, unlit: true));
+        shell.AddComponent(Renderer(MeshKind.Sphere, new Vector3(size), colour, unlit: !lobbed));
         shell.AddComponent(Trail(colour, 0.25f, size * 0.8f));
     }
 

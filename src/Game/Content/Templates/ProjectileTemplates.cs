@@ -60,7 +60,7 @@ public static class ProjectileTemplates
                 new antiBullet(),
             },
         };
-        EffectLooks.DressShell(obj, colour, size);
+        EffectLooks.DressShell(obj, colour, size, lobbed: gravity);
         return obj;
     }
 }
