@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using IronArena.Engine.Core;
+using IronArena.Engine.Rendering;
 using IronArena.Game.Arena;
 using IronArena.Game.Scenes;
 
@@ -22,6 +23,8 @@ public sealed class FrameBench : Component
 
     private readonly List<double> _milliseconds = new();
     private readonly List<double> _steps = new();
+    private readonly List<int> _onScreen = new();
+    private readonly List<Drawable> _visible = new();
     private long _lastStep, _lastStepFrame = -1;
     private long _last;
     private int _frames;
@@ -58,7 +61,16 @@ public sealed class FrameBench : Component
         long now = Stopwatch.GetTimestamp();
         if (++_frames > WarmUpFrames) _milliseconds.Add(Stopwatch.GetElapsedTime(_last, now).TotalMilliseconds);
         else _firstStep = Clock.FixedStepCount;
+        if (_frames % 10 == 0) CountOnScreen();
         _last = now;
+    }
+
+    /// <summary>Enemies chase the tank into the view and burst there, so the picture does change a little; this shows by how much.</summary>
+    private void CountOnScreen()
+    {
+        if (World.FindWithTag(Camera.MainCameraTag)?.GetComponent<Camera>() is not { } camera) return;
+        World.Rendering.CollectVisible(camera.VisibleBounds(World.Input.ScreenSize), _visible);
+        _onScreen.Add(_visible.Count);
     }
 
     public string Report()
@@ -69,6 +81,6 @@ public sealed class FrameBench : Component
         double steps = (Clock.FixedStepCount - _firstStep) / (double)sorted.Count;
         double step = _steps.Count > 0 ? _steps.Order().ElementAt(_steps.Count / 2) : double.NaN;
         return string.Create(CultureInfo.InvariantCulture,
-            $"frame bench: {Objects} objects, {World.ObjectCount} scene objects, {sorted.Count} frames: mean {mean:0.000} ms, median {median:0.000} ms, 95th percentile {p95:0.000} ms, {steps:0.00} fixed steps a frame, median fixed step {step:0.000} ms");
+            $"frame bench: {Objects} objects, {World.ObjectCount} scene objects, {sorted.Count} frames: mean {mean:0.000} ms, median {median:0.000} ms, 95th percentile {p95:0.000} ms, {steps:0.00} fixed steps a frame, median fixed step {step:0.000} ms, {_onScreen.DefaultIfEmpty().Average():0} shapes in view");
     }
 }
