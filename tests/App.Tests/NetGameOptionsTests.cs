@@ -46,11 +46,10 @@ public class NetGameOptionsTests
     [InlineData("--net-key is", new[] { "--net-key", "lonely" })]
     public void Malformed_or_clashing_options_exit_2_with_a_message_naming_the_option(string named, string[] args)
     {
-        var output = new StringWriter();
-        var errors = new StringWriter();
-        Assert.Equal(AppMain.ExitUsage, AppMain.Run(args, output, errors));
-        Assert.Contains(named, errors.ToString());
-        Assert.Empty(output.ToString());
+        var (code, output, errors) = AppInProcess.Run(args);
+        Assert.Equal(AppMain.ExitUsage, code);
+        Assert.Contains(named, errors);
+        Assert.Empty(output);
     }
 
     [Theory]
@@ -59,10 +58,8 @@ public class NetGameOptionsTests
     [InlineData("--net-key=HushHushKey42", "--sandbox", "--netgame")]
     public void The_connection_key_never_appears_in_a_message(params string[] args)
     {
-        var output = new StringWriter();
-        var errors = new StringWriter();
-        AppMain.Run(args, output, errors);
-        Assert.DoesNotContain("HushHushKey42", errors + output.ToString());
+        var (_, output, errors) = AppInProcess.Run(args);
+        Assert.DoesNotContain("HushHushKey42", errors + output);
     }
 
     [Fact]

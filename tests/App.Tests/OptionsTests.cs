@@ -41,7 +41,7 @@ public class OptionsTests
     [InlineData("--sandbox", "--help")]
     public void Help_prints_the_usage_and_exits_0(params string[] args)
     {
-        var (code, output, errors) = RunInProcess(args);
+        var (code, output, errors) = AppInProcess.Run(args);
         Assert.Equal(AppMain.ExitOk, code);
         Assert.Contains("Usage:", output);
         Assert.Contains("--screenshot FILE", output);
@@ -82,7 +82,7 @@ public class OptionsTests
     [InlineData("--bench-objects", new[] { "--sandbox", "--bench-objects", "10" })]
     public void Malformed_options_exit_2_with_a_message_naming_the_option(string named, string[] args)
     {
-        var (code, output, errors) = RunInProcess(args);
+        var (code, output, errors) = AppInProcess.Run(args);
         Assert.Equal(AppMain.ExitUsage, code);
         Assert.Contains(named, errors);
         Assert.Empty(output);
@@ -96,11 +96,4 @@ public class OptionsTests
         Assert.Contains("--frames", run.Errors);
     }
 
-    private static (int Code, string Output, string Errors) RunInProcess(string[] args)
-    {
-        var output = new StringWriter();
-        var errors = new StringWriter();
-        int code = AppMain.Run(args, output, errors);
-        return (code, output.ToString(), errors.ToString());
-    }
 }
