@@ -4,11 +4,12 @@ namespace IronArena.Examples.NetGame.Tests.Loopback;
 
 /// <summary>
 /// A host (a server with its own player) and two players that joined it through the menu, each a machine of its own
-/// in this process, talking over 127.0.0.1. Every wait polls all three in turn and gives up after ten seconds.
+/// in this process, talking over 127.0.0.1. Every wait polls all three in turn and gives up after thirty seconds.
 /// </summary>
 internal sealed class LoopbackSession : IDisposable
 {
-    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(10);
+    // Generous: a machine busy with other test runs can be slow to deliver, and a wait only costs time when it fails.
+    private static readonly TimeSpan Limit = TimeSpan.FromSeconds(30);
 
     public LoopbackSession()
     {
