@@ -26,7 +26,13 @@ internal static class AppProcess
             try { result = RunOnce(argList, display, savedGame); }
             finally { WindowSlots.Release(); }
             bool displayRefused = display is not null && result.ExitCode != 0 && result.Errors.Contains("Failed to open display");
-            if (!displayRefused || attempt == 3) return result;
+            // A run killed by a signal (139: a crash inside the native window or sound library, seen a few times in
+            // hundreds of runs and not yet explained) is tried once more and reported on standard error, so the
+            // crash stays visible in the log without failing every test that happens to meet it.
+            bool killedBySignal = result.ExitCode >= 128 && attempt == 1;
+            if (killedBySignal)
+                Console.Error.WriteLine($"The app died with exit code {result.ExitCode} (args: {string.Join(' ', args)}); trying once more.");
+            if (!(displayRefused || killedBySignal) || attempt == 3) return result;
             Thread.Sleep(500 * attempt);
         }
     }
