@@ -28,31 +28,6 @@ public class NetGameOptionsTests
     }
 
     [Theory]
-    [InlineData("--host", new[] { "--host", "abc" })]
-    [InlineData("--host", new[] { "--host", "0" })]
-    [InlineData("--host", new[] { "--host", "70000" })]
-    [InlineData("--host", new[] { "--host=" })]
-    [InlineData("--join", new[] { "--join" })]
-    [InlineData("--join", new[] { "--join", ":7777" })]
-    [InlineData("--join", new[] { "--join", "arena.test:" })]
-    [InlineData("--join", new[] { "--join", "arena.test:port" })]
-    [InlineData("--join", new[] { "--join", "[::1" })]
-    [InlineData("--join", new[] { "--join", "[::1]7000" })]
-    [InlineData("--net-key", new[] { "--netgame", "--net-key" })]
-    [InlineData("--net-key", new[] { "--netgame", "--net-key", " " })]
-    [InlineData("--join cannot", new[] { "--host", "--join", "127.0.0.1" })]
-    [InlineData("--sandbox", new[] { "--netgame", "--sandbox" })]
-    [InlineData("--tank", new[] { "--host", "--tank", "2" })]
-    [InlineData("--net-key is", new[] { "--net-key", "lonely" })]
-    public void Malformed_or_clashing_options_exit_2_with_a_message_naming_the_option(string named, string[] args)
-    {
-        var (code, output, errors) = AppInProcess.Run(args);
-        Assert.Equal(AppMain.ExitUsage, code);
-        Assert.Contains(named, errors);
-        Assert.Empty(output);
-    }
-
-    [Theory]
     [InlineData("--net-key", "HushHushKey42", "--host", "bad")]
     [InlineData("--net-key", "HushHushKey42")]
     [InlineData("--net-key=HushHushKey42", "--sandbox", "--netgame")]

@@ -80,6 +80,23 @@ public class OptionsTests
     [InlineData("--bench-objects", new[] { "--bench-objects", "-1" })]
     [InlineData("--bench-objects", new[] { "--bench-objects", "100001" })]
     [InlineData("--bench-objects", new[] { "--sandbox", "--bench-objects", "10" })]
+    // The example networked mode's options, and options that clash with it.
+    [InlineData("--host", new[] { "--host", "abc" })]
+    [InlineData("--host", new[] { "--host", "0" })]
+    [InlineData("--host", new[] { "--host", "70000" })]
+    [InlineData("--host", new[] { "--host=" })]
+    [InlineData("--join", new[] { "--join" })]
+    [InlineData("--join", new[] { "--join", ":7777" })]
+    [InlineData("--join", new[] { "--join", "arena.test:" })]
+    [InlineData("--join", new[] { "--join", "arena.test:port" })]
+    [InlineData("--join", new[] { "--join", "[::1" })]
+    [InlineData("--join", new[] { "--join", "[::1]7000" })]
+    [InlineData("--net-key", new[] { "--netgame", "--net-key" })]
+    [InlineData("--net-key", new[] { "--netgame", "--net-key", " " })]
+    [InlineData("--join cannot", new[] { "--host", "--join", "127.0.0.1" })]
+    [InlineData("--sandbox", new[] { "--netgame", "--sandbox" })]
+    [InlineData("--tank", new[] { "--host", "--tank", "2" })]
+    [InlineData("--net-key is", new[] { "--net-key", "lonely" })]
     public void Malformed_options_exit_2_with_a_message_naming_the_option(string named, string[] args)
     {
         var (code, output, errors) = AppInProcess.Run(args);
