@@ -109,7 +109,7 @@ public static class StoreBench
         Console.WriteLine($"  first flush, inserting the keys: {firstMs:F2} ms");
     }
 
-    private static void WriteMixed(IGameStore store, string key, int i, int run)
+    private static void WriteMixed(SqliteStore store, string key, int i, int run)
     {
         switch (i % 3)
         {

@@ -90,7 +90,7 @@ public static class ArenaStepBench
             frameSamples[i] = Stopwatch.GetElapsedTime(middle).TotalMilliseconds;
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
-        int enemies = world.FindComponents<enemyManager>().Count;
+        int enemies = world.FindComponents<EnemyManager>().Count;
 
         Array.Sort(fixedSamples);
         return new Pass(crowd, objects, fixedSamples.Average(), fixedSamples[steps / 2], fixedSamples[Math.Min(steps - 1, (int)(steps * 0.95))],
@@ -122,7 +122,7 @@ public static class ArenaStepBench
         world.Scenes.LoadImmediately(GameScenes.ArenaIndex);
         ArenaCrowd.Fill(world, crowd, Seed);
         Step(world);
-        if (world.FindComponent<healthManager>() is { } health) health.playerHealth = int.MaxValue / 2;
+        if (world.FindComponent<HealthManager>() is { } health) health.PlayerHealth = int.MaxValue / 2;
         return world;
     }
 

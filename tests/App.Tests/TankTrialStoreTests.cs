@@ -3,8 +3,10 @@ using IronArena.Engine.Store;
 
 namespace IronArena.App.Tests;
 
-public class TankTrialStoreTests
+public sealed class TankTrialStoreTests : IDisposable
 {
+    public void Dispose() => _saved.Dispose();
+
     private readonly MemoryStore _saved = new();
 
     [Theory]

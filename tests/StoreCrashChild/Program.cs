@@ -10,12 +10,12 @@ if (args.Length != 1)
     return 2;
 }
 
-const int KeyCount = 64;
-const int WritesPerFlush = 50;
+const int keyCount = 64;
+const int writesPerFlush = 50;
 // Bounded so a child the test forgot to kill still ends by itself.
 var deadline = TimeSpan.FromSeconds(30);
 
-var keys = Enumerable.Range(0, KeyCount).Select(k => $"counter{k}").ToArray();
+var keys = Enumerable.Range(0, keyCount).Select(k => $"counter{k}").ToArray();
 var padding = new string('p', 300);
 using var store = new SqliteStore(args[0], new Log(sink: Console.Error.WriteLine));
 var clock = Stopwatch.StartNew();
@@ -24,7 +24,7 @@ for (int i = 1; clock.Elapsed < deadline; i++)
 {
     foreach (string key in keys) store.SetInt(key, i);
     store.SetString("padding", padding + i);
-    if (i % WritesPerFlush != 0) continue;
+    if (i % writesPerFlush != 0) continue;
     store.Flush();
     if (store.PendingCount == 0) Console.WriteLine($"flushed {i}");
 }

@@ -39,7 +39,7 @@ public sealed class FrameBench : Component
     public static FrameBench Attach(World world, int objects)
     {
         ArenaCrowd.Fill(world, objects, Seed, ClearRadius);
-        if (world.FindComponent<healthManager>() is { } health) health.playerHealth = int.MaxValue / 2;
+        if (world.FindComponent<HealthManager>() is { } health) health.PlayerHealth = int.MaxValue / 2;
         var bench = new FrameBench { Objects = objects };
         world.Add(new SceneObject("Frame bench") { Components = { bench } });
         return bench;

@@ -14,26 +14,26 @@ public static class ArenaState
     public static string Describe(World world)
     {
         var store = world.Store;
-        var tank = world.FindComponent<playerMove>();
+        var tank = world.FindComponent<PlayerMove>();
         var at = tank?.Transform.Position ?? Vector3.Zero;
-        float aim = tank?.rotator is { } turret ? Heading(turret.Rotation) : 0f;
-        var live = world.FindComponents<enemyManager>().Where(e => !e.enemyDead).ToList();
+        float aim = tank?.Rotator is { } turret ? Heading(turret.Rotation) : 0f;
+        var live = world.FindComponents<EnemyManager>().Where(e => !e.EnemyDead).ToList();
         var nearest = live.MinBy(e => Vector3.DistanceSquared(e.Transform.Position, at));
         var near = nearest?.Transform.Position ?? Vector3.Zero;
         FormattableString[] line =
         [
             $"arena scene={world.Scenes.ActiveSceneName}",
-            $"tank={tank?.tankNumber ?? 0} at=({at.X:0.000}, {at.Y:0.000}, {at.Z:0.000}) aim={aim:0.0}",
-            $"health={world.FindComponent<healthManager>()?.playerHealth ?? 0}",
+            $"tank={tank?.TankNumber ?? 0} at=({at.X:0.000}, {at.Y:0.000}, {at.Z:0.000}) aim={aim:0.0}",
+            $"health={world.FindComponent<HealthManager>()?.PlayerHealth ?? 0}",
             $"score={StoreKeys.Score.Get(store)} coins={StoreKeys.Coins.Get(store)} gems={StoreKeys.Gems.Get(store)}",
             $"enemies={live.Count} inView={InView(world, live)} nearest={nearest?.Object.Name ?? "none"}@({near.X:0.000}, {near.Z:0.000})",
-            $"hazards={world.FindComponents<enemyStatic>().Count} shots={Shots(world)}",
+            $"hazards={world.FindComponents<EnemyStatic>().Count} shots={Shots(world)}",
             $"shootOn={StoreKeys.ShootOn.Get(store)} isDesktop={StoreKeys.IsDesktop.Get(store)} tankType={StoreKeys.TankType.Get(store)}",
         ];
         return string.Join(' ', line.Select(FormattableString.Invariant));
     }
 
-    private static int InView(World world, List<enemyManager> live)
+    private static int InView(World world, List<EnemyManager> live)
     {
         if (world.FindWithTag(Camera.MainCameraTag)?.GetComponent<Camera>() is not { } camera) return 0;
         var view = camera.VisibleBounds(world.Input.ScreenSize);

@@ -22,8 +22,8 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     private const int RingSize = 16384;
 
     // The device's callback is a plain native function, so it can reach only static state.
-    private static SampleRing? s_deviceRing;
-    private static int s_largestRequest;
+    private static SampleRing? _deviceRing;
+    private static int _largestRequest;
 
     private readonly SampleRing _ring = new(RingSize);
     private readonly float[] _chunk = new float[RingSize];
@@ -31,7 +31,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
 
     public RaylibAudioOutput(Log log)
     {
-        if (s_deviceRing is not null)
+        if (_deviceRing is not null)
         {
             log.Dev("Audio: a sound output is already open; this one stays silent.");
             return;
@@ -49,7 +49,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
             log.Always("Audio: no sound device; running silent.");
             return;
         }
-        s_deviceRing = _ring;
+        _deviceRing = _ring;
         RaylibApi.SetAudioStreamCallback(_stream, &FillFromRing);
         RaylibApi.PlayAudioStream(_stream);
         IsOpen = true;
@@ -61,7 +61,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     public void Pump(AudioMixer mixer)
     {
         if (!IsOpen) return;
-        int target = Math.Min(RingSize, Volatile.Read(ref s_largestRequest) + Slack);
+        int target = Math.Min(RingSize, Volatile.Read(ref _largestRequest) + Slack);
         int wanted = target - _ring.Queued;
         if (wanted <= 0) return;
         var chunk = _chunk.AsSpan(0, wanted);
@@ -75,7 +75,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
         IsOpen = false;
         RaylibApi.UnloadAudioStream(_stream);
         RaylibApi.CloseAudioDevice();
-        s_deviceRing = null;
+        _deviceRing = null;
     }
 
     /// <summary>Runs on the device's thread: hands over the queued samples, silence when the game fell behind.</summary>
@@ -83,8 +83,8 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
     private static void FillFromRing(void* buffer, uint frames)
     {
         var dest = new Span<float>(buffer, (int)frames);
-        if (dest.Length > Volatile.Read(ref s_largestRequest)) Volatile.Write(ref s_largestRequest, dest.Length);
-        var ring = s_deviceRing;
+        if (dest.Length > Volatile.Read(ref _largestRequest)) Volatile.Write(ref _largestRequest, dest.Length);
+        var ring = _deviceRing;
         if (ring is null) dest.Clear();
         else ring.Read(dest);
     }

@@ -100,13 +100,16 @@ internal sealed class TextDrawer : IDisposable
         return true;
     }
 
+    // Dashes, bullet, ellipsis, euro, arrows, minus, stars, notes, tick, cross and play triangles.
+    private static readonly int[] Symbols = [0x2013, 0x2014, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2212, 0x2605, 0x2606, 0x266A, 0x266B, 0x2713, 0x2715, 0x25B6, 0x25C0];
+
     /// <summary>Printable ASCII, Latin-1 and the few symbols the interface uses (dashes, arrows, stars, notes, ticks).</summary>
     private static int[] Codepoints()
     {
         var list = new List<int>();
         for (int c = 32; c < 127; c++) list.Add(c);
         for (int c = 160; c < 256; c++) list.Add(c);
-        list.AddRange(new[] { 0x2013, 0x2014, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2212, 0x2605, 0x2606, 0x266A, 0x266B, 0x2713, 0x2715, 0x25B6, 0x25C0 });
+        list.AddRange(Symbols);
         return list.ToArray();
     }
 }

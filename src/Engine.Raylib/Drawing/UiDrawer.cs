@@ -34,7 +34,7 @@ internal sealed class UiDrawer
         }
     }
 
-    private void DrawButton(UiButton b)
+    private static void DrawButton(UiButton b)
     {
         var r = b.ScreenRect;
         float lift = b.IsPressed ? 0 : MathF.Max(1, 3 * b.ScreenScale);
@@ -42,7 +42,7 @@ internal sealed class UiDrawer
         Box(r, b.CurrentColour, b.Rounded, b.ScreenScale);
     }
 
-    private void DrawToggle(UiToggle t)
+    private static void DrawToggle(UiToggle t)
     {
         var r = t.ScreenRect;
         float scale = t.ScreenScale;
@@ -76,7 +76,7 @@ internal sealed class UiDrawer
         }
     }
 
-    private void DrawBar(UiProgressBar p)
+    private static void DrawBar(UiProgressBar p)
     {
         var r = p.ScreenRect;
         if (p.Direction == UiFillDirection.Radial)
@@ -90,7 +90,7 @@ internal sealed class UiDrawer
         if (p.Value > 0) Box(p.FillRect, p.FillColour, p.Rounded, p.ScreenScale);
     }
 
-    private void DrawImage(UiImage i)
+    private static void DrawImage(UiImage i)
     {
         var r = i.ScreenRect;
         if (i.Icon is { } icon && IconPainter.Draw(icon, r, i.Colour)) return;

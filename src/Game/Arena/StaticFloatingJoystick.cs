@@ -7,7 +7,7 @@ namespace IronArena.Game.Arena;
 public class StaticFloatingJoystick : OnScreenJoystick
 {
     /// <summary>Where the current touch began, in window pixels.</summary>
-    public Vector2 joystickCenter;
+    public Vector2 JoystickCenter;
 
     protected override void OnCreate()
     {
@@ -30,10 +30,10 @@ public class StaticFloatingJoystick : OnScreenJoystick
             Background.MoveTo(pointer.Position);
             Handle?.MoveTo(Background.ScreenRect.Centre);
         }
-        joystickCenter = pointer.Position;
+        JoystickCenter = pointer.Position;
     }
 
-    protected override void OnDrag(UiPointer pointer) => ApplyDrag(joystickCenter, pointer.Position);
+    protected override void OnDrag(UiPointer pointer) => ApplyDrag(JoystickCenter, pointer.Position);
 
     protected override void OnPointerUp(UiPointer pointer)
     {

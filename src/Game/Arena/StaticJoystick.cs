@@ -7,7 +7,7 @@ namespace IronArena.Game.Arena;
 public class StaticJoystick : OnScreenJoystick
 {
     /// <summary>The background's centre in window pixels.</summary>
-    public Vector2 joystickPosition;
+    public Vector2 JoystickPosition;
 
     protected override void OnCreate()
     {
@@ -18,20 +18,20 @@ public class StaticJoystick : OnScreenJoystick
     protected override void OnStart()
     {
         base.OnStart();
-        joystickPosition = BackgroundCentre;
+        JoystickPosition = BackgroundCentre;
     }
 
     protected override void OnPointerDown(UiPointer pointer)
     {
         // The window may have been resized since start-up; a touch measures from where the stick is drawn now.
-        joystickPosition = BackgroundCentre;
+        JoystickPosition = BackgroundCentre;
         OnDrag(pointer);
         StoreKeys.ShootOn.Set(World.Store, 1);
     }
 
     protected override void OnDrag(UiPointer pointer)
     {
-        ApplyDrag(joystickPosition, pointer.Position);
+        ApplyDrag(JoystickPosition, pointer.Position);
         StoreKeys.ShootOn.Set(World.Store, 1);
     }
 

@@ -4,18 +4,18 @@ using IronArena.Engine.Rendering;
 namespace IronArena.Game.Arena;
 
 /// <summary>The contact rules of the chasing enemies, one per kind.</summary>
-public partial class enemyManager
+public partial class EnemyManager
 {
     protected override void OnTriggerEnter(Collider other)
     {
         string tag = other.Object.Tag;
-        if (enemyDead || tag == groundTag) return;
+        if (EnemyDead || tag == GroundTag) return;
 
         bool hitter = IsHitter(tag);
         StoreKeys.BulletHit.Set(World.Store, hitter ? 1 : 0);
         if (hitter) StoreKeys.BulletReset.Set(World.Store, 1);
 
-        switch (enemyType)
+        switch (EnemyType)
         {
             case 0 or 1 or Carrier: OneHitContact(other, tag, hitter); break;
             case MultiHit: MultiHitContact(other, tag, hitter); break;
@@ -24,18 +24,18 @@ public partial class enemyManager
         }
     }
 
-    private bool IsHitter(string tag) => HitRules.IsHitter(tag, bulletTag, specialBulletTag, echoTag);
-    private bool IsTank(string tag) => tag == playerTag || tag == turretTag;
-    private bool IsTankOrShield(string tag) => IsTank(tag) || tag == shieldTag;
+    private bool IsHitter(string tag) => HitRules.IsHitter(tag, BulletTag, SpecialBulletTag, EchoTag);
+    private bool IsTank(string tag) => tag == PlayerTag || tag == TurretTag;
+    private bool IsTankOrShield(string tag) => IsTank(tag) || tag == ShieldTag;
 
     private void OneHitContact(Collider other, string tag, bool hitter)
     {
-        if (IsTank(tag)) StoreKeys.EnemyHit.Set(World.Store, damage);
+        if (IsTank(tag)) StoreKeys.EnemyHit.Set(World.Store, Damage);
         if (hitter)
         {
             Consume(other);
-            StoreKeys.ScoreUp.Set(World.Store, score);
-            ReportKill(enemyType == Carrier ? 0 : enemyType + 11);
+            StoreKeys.ScoreUp.Set(World.Store, Score);
+            ReportKill(EnemyType == Carrier ? 0 : EnemyType + 11);
         }
         if (IsTankOrShield(tag) || hitter) Pop();
     }
@@ -44,39 +44,39 @@ public partial class enemyManager
     {
         if (IsTankOrShield(tag))
         {
-            if (tag != shieldTag) StoreKeys.EnemyHit.Set(World.Store, damage);
+            if (tag != ShieldTag) StoreKeys.EnemyHit.Set(World.Store, Damage);
             Explode(2);
             Die();
         }
         if (hitter)
         {
             Consume(other);
-            if (tag == specialBulletTag || tag == echoTag) enemyHealth = 0;
-            else enemyHealth -= 1;
+            if (tag == SpecialBulletTag || tag == EchoTag) EnemyHealth = 0;
+            else EnemyHealth -= 1;
 
             // A health set to 0 in the scene would otherwise go negative and never die.
-            if (enemyHealth > 0)
+            if (EnemyHealth > 0)
             {
-                Explode(enemyHealth == 2 ? 0 : 1);
+                Explode(EnemyHealth == 2 ? 0 : 1);
                 PlaySound(0);
             }
             else
             {
                 Explode(2);
-                StoreKeys.ScoreUp.Set(World.Store, score);
+                StoreKeys.ScoreUp.Set(World.Store, Score);
                 ReportKill(13);
                 Die();
             }
         }
-        changeColors();
+        ChangeColors();
     }
 
     /// <summary>The multi-hit enemy's colour shows the hits it has left: 3 orange, 2 pink, 1 red.</summary>
-    public void changeColors()
+    public void ChangeColors()
     {
-        var colour = enemyHealth switch { 1 => red, 2 => pink, 3 => orange, _ => null };
+        var colour = EnemyHealth switch { 1 => Red, 2 => Pink, 3 => Orange, _ => null };
         if (colour is null) return;
-        foreach (var trail in trails) trail.Material = colour;
+        foreach (var trail in Trails) trail.Material = colour;
         if (GetComponent<MeshRenderer>() is { } body) body.Material = colour;
     }
 
@@ -84,33 +84,33 @@ public partial class enemyManager
     {
         if (IsTankOrShield(tag))
         {
-            if (tag != shieldTag) StoreKeys.EnemyHit.Set(World.Store, damage);
+            if (tag != ShieldTag) StoreKeys.EnemyHit.Set(World.Store, Damage);
             Explode(1);
             Die();
         }
         if (!hitter) return;
 
         Consume(other);
-        enemyHealth = tag == echoTag ? 0 : enemyHealth - 1;
-        if (enemyHealth > 0)
+        EnemyHealth = tag == EchoTag ? 0 : EnemyHealth - 1;
+        if (EnemyHealth > 0)
         {
             Explode(0);
             PlaySound(0);
             return;
         }
         Explode(1);
-        StoreKeys.ScoreUp.Set(World.Store, score);
+        StoreKeys.ScoreUp.Set(World.Store, Score);
         ReportKill(0);
         Die();
-        createBalls();
+        CreateBalls();
     }
 
     /// <summary>Releases one random child enemy at each spawn point.</summary>
-    public void createBalls()
+    public void CreateBalls()
     {
-        if (childEnemies.Count == 0) return;
-        foreach (var point in spawnPoints)
-            World.Create(childEnemies[World.Random.Range(0, childEnemies.Count)], point.Position, point.Rotation);
+        if (ChildEnemies.Count == 0) return;
+        foreach (var point in SpawnPoints)
+            World.Create(ChildEnemies[World.Random.Range(0, ChildEnemies.Count)], point.Position, point.Rotation);
     }
 
     private void StickyContact(Collider other, string tag, bool hitter)
@@ -118,14 +118,14 @@ public partial class enemyManager
         if (hitter)
         {
             Consume(other);
-            StoreKeys.ScoreUp.Set(World.Store, score);
+            StoreKeys.ScoreUp.Set(World.Store, Score);
             ReportKill(0);
             Pop();
         }
-        if (Object.Tag == playerTag && tag == spikyTag)
+        if (Object.Tag == PlayerTag && tag == SpikyTag)
         {
-            var host = other.Object.GetComponent<enemyManager>() ?? this;
-            host.StartRoutine(destroyEnemy());
+            var host = other.Object.GetComponent<EnemyManager>() ?? this;
+            host.StartRoutine(DestroyEnemy());
         }
         if (IsTank(tag)) StickTo(other);
     }
@@ -134,12 +134,12 @@ public partial class enemyManager
     private void StickTo(Collider other)
     {
         Object.SetParent(other.Object, keepWorldPosition: true);
-        enemyDead = true;
-        if (GetComponent<objRotate>() is { } spin) spin.Enabled = false;
-        Object.Tag = playerTag;
+        EnemyDead = true;
+        if (GetComponent<ObjRotate>() is { } spin) spin.Enabled = false;
+        Object.Tag = PlayerTag;
         PlaySound(1);
         StoreKeys.Sticky.Set(World.Store, 2);
-        currentTime = Clock.Time;
+        CurrentTime = Clock.Time;
         _clinging = true;
     }
 }

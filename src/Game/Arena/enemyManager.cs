@@ -14,47 +14,47 @@ namespace IronArena.Game.Arena;
 /// decides the rest: one-hit (0, 1, 5), multi-hit with colours (2), splitting (3) or sticky (4). Everything it
 /// causes goes through the store; kills are reported to the challenges.
 /// </summary>
-public partial class enemyManager : Component
+public partial class EnemyManager : Component
 {
     public const int MultiHit = 2, Splitting = 3, Sticky = 4, Carrier = 5;
 
-    public string playerTag = "player";
-    public string shieldTag = "shield";
-    public string audioTag = "audio";
-    public string bulletTag = "bullet";
-    public string specialBulletTag = "bulletSpecial";
-    public string echoTag = "echoDestroy";
-    public string turretTag = "bulletSystem";
-    public string groundTag = "ground";
-    public string spikyTag = "sticky";
+    public string PlayerTag = "player";
+    public string ShieldTag = "shield";
+    public string AudioTag = "audio";
+    public string BulletTag = "bullet";
+    public string SpecialBulletTag = "bulletSpecial";
+    public string EchoTag = "echoDestroy";
+    public string TurretTag = "bulletSystem";
+    public string GroundTag = "ground";
+    public string SpikyTag = "sticky";
 
-    public float minSpeed = 1f, maxSpeed = 6f;
-    public float stickDelay = 5f;
-    public float speed;
-    public float currentTime;
-    public challengeHandler? challenges;
-    public SceneObject? player;
+    public float MinSpeed = 1f, MaxSpeed = 6f;
+    public float StickDelay = 5f;
+    public float Speed;
+    public float CurrentTime;
+    public ChallengeHandler? Challenges;
+    public SceneObject? Player;
 
     /// <summary>Explosion effects; entries 0, 1 and 2 are used.</summary>
-    public List<Template> explosions = new();
+    public List<Template> Explosions = new();
 
     /// <summary>Enemies the splitting kind releases.</summary>
-    public List<Template> childEnemies = new();
-    public List<Transform> spawnPoints = new();
+    public List<Template> ChildEnemies = new();
+    public List<Transform> SpawnPoints = new();
 
     /// <summary>0 = hit or small explosion, 1 = death or sticking.</summary>
-    public List<AudioClip> soundEffects = new();
-    public int enemyType;
-    public int enemyHealth = 1;
-    public int isPaused;
-    public int determinant;
-    public int tankType = 1;
-    public bool enemyDead;
-    public int damage = 1;
-    public int score = 1;
-    public TrailRenderer? enemyTrail;
-    public List<TrailRenderer> trails = new();
-    public Material? orange, pink, red;
+    public List<AudioClip> SoundEffects = new();
+    public int EnemyType;
+    public int EnemyHealth = 1;
+    public int IsPaused;
+    public int Determinant;
+    public int TankType = 1;
+    public bool EnemyDead;
+    public int Damage = 1;
+    public int Score = 1;
+    public TrailRenderer? EnemyTrail;
+    public List<TrailRenderer> Trails = new();
+    public Material? Orange, Pink, Red;
 
     private AudioSource? _audio;
 
@@ -64,19 +64,19 @@ public partial class enemyManager : Component
     protected override void OnStart()
     {
         var store = World.Store;
-        tankType = StoreKeys.TankType.Get(store);
-        determinant = StoreKeys.EnemySpeedAdd.Get(store);
-        challenges ??= challengeHandler.Find(World);
-        speed = World.Random.Range(minSpeed + determinant, maxSpeed + determinant);
-        _audio = World.SourceTagged(audioTag);
+        TankType = StoreKeys.TankType.Get(store);
+        Determinant = StoreKeys.EnemySpeedAdd.Get(store);
+        Challenges ??= ChallengeHandler.Find(World);
+        Speed = World.Random.Range(MinSpeed + Determinant, MaxSpeed + Determinant);
+        _audio = World.SourceTagged(AudioTag);
     }
 
     protected override void OnFixedStep()
     {
-        isPaused = StoreKeys.IsPaused.Get(World.Store);
-        player = isPaused == 0 && !enemyDead ? World.FindWithTag(playerTag) : null;
-        if (player is not null)
-            Transform.Position = MathX.MoveTowards(Transform.Position, player.Transform.Position, speed * Clock.DeltaTime);
+        IsPaused = StoreKeys.IsPaused.Get(World.Store);
+        Player = IsPaused == 0 && !EnemyDead ? World.FindWithTag(PlayerTag) : null;
+        if (Player is not null)
+            Transform.Position = MathX.MoveTowards(Transform.Position, Player.Transform.Position, Speed * Clock.DeltaTime);
         else if (GetComponent<Body>() is { } body)
             body.Velocity = default;
 
@@ -85,70 +85,70 @@ public partial class enemyManager : Component
             World.Remove(Object);
             return;
         }
-        if (_clinging && Clock.Time - currentTime >= stickDelay)
+        if (_clinging && Clock.Time - CurrentTime >= StickDelay)
         {
             _clinging = false;
-            stickExplosion();
-            currentTime = 0;
+            StickExplosion();
+            CurrentTime = 0;
         }
     }
 
     /// <summary>A stuck enemy goes off on the tank: damage, one fewer stuck enemy, and it is gone.</summary>
-    public void stickExplosion()
+    public void StickExplosion()
     {
         Explode(0);
-        StoreKeys.EnemyHit.Set(World.Store, damage);
+        StoreKeys.EnemyHit.Set(World.Store, Damage);
         StoreKeys.Sticky.Set(World.Store, 1);
         PlaySound(0);
-        StartRoutine(destroyEnemy());
+        StartRoutine(DestroyEnemy());
     }
 
     /// <summary>Makes the enemy invisible and untouchable at once, then removes it once its trail has faded.</summary>
-    public IEnumerator destroyEnemy()
+    public IEnumerator DestroyEnemy()
     {
         Object.Tag = "enemyDead";
-        player = null;
-        enemyDead = true;
-        playerTag = "null";
+        Player = null;
+        EnemyDead = true;
+        PlayerTag = "null";
         foreach (var r in Object.GetComponentsInChildren<MeshRenderer>()) r.Visible = false;
         foreach (var c in Object.GetComponents<Collider>()) c.Enabled = false;
-        if (enemyType == Carrier && Object.ChildCount > 0) World.Remove(Object.GetChild(0));
+        if (EnemyType == Carrier && Object.ChildCount > 0) World.Remove(Object.GetChild(0));
 
-        yield return new WaitSeconds(enemyTrail is not null ? enemyTrail.Time + 0.1f : 0.25f);
+        yield return new WaitSeconds(EnemyTrail is not null ? EnemyTrail.Time + 0.1f : 0.25f);
         World.Remove(Object);
     }
 
     private void Explode(int index)
     {
-        if (index < explosions.Count) World.CreateAt(explosions[index], Transform.Position);
+        if (index < Explosions.Count) World.CreateAt(Explosions[index], Transform.Position);
     }
 
     private void PlaySound(int index)
     {
-        if (index < soundEffects.Count) _audio.PlayClip(soundEffects[index]);
+        if (index < SoundEffects.Count) _audio.PlayClip(SoundEffects[index]);
     }
 
     private void Consume(Collider other)
     {
-        if (HitRules.IsUsedUp(tankType, other.Object.Tag, echoTag)) World.Remove(other.Object);
+        if (HitRules.IsUsedUp(TankType, other.Object.Tag, EchoTag)) World.Remove(other.Object);
     }
 
     private void Die()
     {
         PlaySound(1);
-        StartRoutine(destroyEnemy());
+        StartRoutine(DestroyEnemy());
     }
 
     private void Pop()
     {
         Explode(0);
         PlaySound(0);
-        StartRoutine(destroyEnemy());
+        StartRoutine(DestroyEnemy());
     }
 
     private void ReportKill(int ownKind)
     {
-        challenges?.determineChallenge(10, 1, -1);
-        if (ownKind > 0) challenges?.determineChallenge(ownKind, 1, -1);
+        Challenges?.DetermineChallenge(10, 1, -1);
+        if (ownKind > 0) Challenges?.DetermineChallenge(ownKind, 1, -1);
     }
 }

@@ -42,26 +42,26 @@ internal sealed class ArenaSight
             for (int k = 0; k < components.Count; k++)
             {
                 var c = components[k];
-                if (c is not (enemyManager or enemyStatic or statsUp or pickup or goo)) continue;
+                if (c is not (EnemyManager or EnemyStatic or StatsUp or Pickup or Goo)) continue;
                 var p = o.Transform.Position;
                 switch (c)
                 {
-                    case enemyManager { enemyDead: false }:
+                    case EnemyManager { EnemyDead: false }:
                         Threat(p, EnemyReach, EnemyWeight);
                         Nearest(ref enemyAim, ref enemyDistance, p);
                         break;
-                    case enemyStatic:
+                    case EnemyStatic:
                         Threat(p, HazardReach, HazardWeight);
                         Nearest(ref hazardAim, ref hazardDistance, p);
                         break;
-                    case statsUp { objectType: statsUp.Mine }:
+                    case StatsUp { ObjectType: StatsUp.Mine }:
                         Threat(p, MineReach, MineWeight);
                         break;
-                    case statsUp:
-                    case pickup { disable: false }:
+                    case StatsUp:
+                    case Pickup { Disable: false }:
                         Closer(ref target, ref targetDistance, Flat(p));
                         break;
-                    case goo:
+                    case Goo:
                         Threat(p, GooReach, GooWeight);
                         break;
                 }

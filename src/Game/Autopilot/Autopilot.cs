@@ -21,17 +21,17 @@ public sealed class Autopilot : Component
 {
     private const int MovePointer = 20, AimPointer = 21, ClickPointer = 22;
 
-    public bool buyContinues = true;
-    public bool restartAfterGameOver = true;
+    public bool BuyContinues = true;
+    public bool RestartAfterGameOver = true;
 
     /// <summary>How far the autopilot notices things, in world units (about the visible half width).</summary>
-    public float sightRange = 24f;
+    public float SightRange = 24f;
 
     /// <summary>Enemies nearer than this are fired at.</summary>
-    public float fireRange = 17f;
+    public float FireRange = 17f;
 
     /// <summary>Fixed steps between looks at the arena; input is written every step from the latest look.</summary>
-    public int thinkEvery = 10;
+    public int ThinkEvery = 10;
 
     private readonly ArenaSight _sight = new();
     private readonly StickDriver _sticks = new(MovePointer, AimPointer);
@@ -51,28 +51,28 @@ public sealed class Autopilot : Component
     protected override void OnFixedStep()
     {
         _steps++;
-        var health = World.FindComponent<healthManager>();
+        var health = World.FindComponent<HealthManager>();
         if (AnswerScreens(health)) { LetGo(); return; }
 
-        var tank = World.FindComponent<playerMove>()?.Object;
-        if (tank is null || tank.Tag != healthManager.PlayerTag || StoreKeys.IsPaused.Get(World.Store) != 0) { LetGo(); return; }
+        var tank = World.FindComponent<PlayerMove>()?.Object;
+        if (tank is null || tank.Tag != HealthManager.PlayerTag || StoreKeys.IsPaused.Get(World.Store) != 0) { LetGo(); return; }
 
-        if ((_steps - 1) % Math.Max(1, thinkEvery) == 0) _sight.Look(World, tank.Transform.Position, sightRange, Clock.Time);
+        if ((_steps - 1) % Math.Max(1, ThinkEvery) == 0) _sight.Look(World, tank.Transform.Position, SightRange, Clock.Time);
         if (StoreKeys.IsDesktop.Get(World.Store) == 1) DriveDesktop(tank);
         else _sticks.Drive(World, _sight.Move, AimDirection(tank));
     }
 
     /// <summary>Buys a continue or declines it, and restarts from the game-over screen; true while a screen holds the run.</summary>
-    private bool AnswerScreens(healthManager? health)
+    private bool AnswerScreens(HealthManager? health)
     {
         if (health is null) return false;
-        if (health.continueScreen is { ActiveInHierarchy: true } offer)
+        if (health.ContinueScreen is { ActiveInHierarchy: true } offer)
         {
-            Click(offer, buyContinues ? "Continue" : "Decline");
+            Click(offer, BuyContinues ? "Continue" : "Decline");
             return true;
         }
-        if (health.gameOverScreen is not { ActiveInHierarchy: true }) return false;
-        if (restartAfterGameOver)
+        if (health.GameOverScreen is not { ActiveInHierarchy: true }) return false;
+        if (RestartAfterGameOver)
         {
             // R counts when it is released, so it is held for one step and let go on the next.
             _restartHeld = !_restartHeld;
@@ -97,7 +97,7 @@ public sealed class Autopilot : Component
         if (_sight.Aim is not { } aim) return null;
         var p = tank.Transform.Position;
         var d = new Vector2(aim.X - p.X, aim.Z - p.Z);
-        return d.Length() <= fireRange && d.Length() > 1e-3f ? Vector2.Normalize(d) : null;
+        return d.Length() <= FireRange && d.Length() > 1e-3f ? Vector2.Normalize(d) : null;
     }
 
     private void DriveDesktop(SceneObject tank)
@@ -111,7 +111,7 @@ public sealed class Autopilot : Component
             input.MousePosition = camera.WorldToScreen(_sight.Aim!.Value, input.ScreenSize);
 
         // The flame burns while the button is held; the other weapons fire on each press, so the button goes up and down.
-        bool holds = StoreKeys.TankType.Get(World.Store) == bulletSystem.Flame;
+        bool holds = StoreKeys.TankType.Get(World.Store) == BulletSystem.Flame;
         _fireHeld = fire && (holds || !_fireHeld);
         input.SetButton(InputState.Fire1, _fireHeld);
     }

@@ -12,7 +12,7 @@ public sealed record SpawnSchedule(
 public static class ArenaLayout
 {
     /// <summary>The floor spans −225..225 on x and z.</summary>
-    public const float HalfSize = Arena.spawner.ArenaHalfSize;
+    public const float HalfSize = Arena.Spawner.ArenaHalfSize;
     public const float BorderHeight = 2.5f, BorderThickness = 2f;
 
     public const float CameraHeight = 8f;

@@ -8,10 +8,10 @@ public sealed record ItemSpec(string Name, int ObjectType, string Sound, Colour 
 
 public static class ItemTable
 {
-    public static readonly ItemSpec HealthBox = new("Health box", statsUp.HealthBox, "pickup_health", new Colour(245, 245, 245));
-    public static readonly ItemSpec Mine = new("Mine", statsUp.Mine, "mine", new Colour(50, 50, 58));
-    public static readonly ItemSpec Coin = new("Coin", statsUp.Coin, "pickup_coin", new Colour(255, 200, 40));
-    public static readonly ItemSpec Gem = new("Gem", statsUp.Gem, "pickup_gem", new Colour(80, 230, 255));
+    public static readonly ItemSpec HealthBox = new("Health box", StatsUp.HealthBox, "pickup_health", new Colour(245, 245, 245));
+    public static readonly ItemSpec Mine = new("Mine", StatsUp.Mine, "mine", new Colour(50, 50, 58));
+    public static readonly ItemSpec Coin = new("Coin", StatsUp.Coin, "pickup_coin", new Colour(255, 200, 40));
+    public static readonly ItemSpec Gem = new("Gem", StatsUp.Gem, "pickup_gem", new Colour(80, 230, 255));
 
     /// <summary>Goo puddles wear one of these at random.</summary>
     public static readonly IReadOnlyList<Colour> GooSkins =

@@ -33,13 +33,13 @@ public sealed class GameOverScreen
         var canvas = new UiCanvas { SortOrder = 20 };
         canvas.Elements.Add(Cover("Backdrop", Backdrop));
         canvas.Elements.Add(card);
-        Screen = new gameOver { scoreText = Score, recordText = Record, noRecordText = NoRecord };
+        Screen = new GameOver { ScoreText = Score, RecordText = Record, NoRecordText = NoRecord };
         Object = new SceneObject("Game Over Screen") { Components = { canvas, Screen } };
         Object.SetActive(false);
     }
 
     public SceneObject Object { get; }
-    public gameOver Screen { get; }
+    public GameOver Screen { get; }
     public UiLabel Score { get; }
     public UiLabel Record { get; }
     public UiLabel NoRecord { get; }

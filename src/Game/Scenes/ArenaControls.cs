@@ -20,7 +20,7 @@ public static class ArenaControls
         var aimObject = new SceneObject("Aim stick") { Tag = "turnJoystick", Components = { aim } };
         return new SceneObject("Controls")
         {
-            Components = { canvas, new desktopControls { isDesktop = desktop, Joysticks = { moveObject, aimObject } } },
+            Components = { canvas, new DesktopControls { IsDesktop = desktop, Joysticks = { moveObject, aimObject } } },
             Children = { moveObject, aimObject },
         };
     }

@@ -29,43 +29,43 @@ public static class ArenaRunSystems
 
         var hud = new ArenaHud();
         world.Add(hud.Object);
-        var wallet = new coinSystem { scoreAmount = hud.ScoreText, coinsAmount = hud.CoinsText, gemsAmount = hud.GemsText };
-        var events = new eventsTrigger { coinScript = wallet };
+        var wallet = new CoinSystem { ScoreAmount = hud.ScoreText, CoinsAmount = hud.CoinsText, GemsAmount = hud.GemsText };
+        var events = new EventsTrigger { CoinScript = wallet };
         world.Add(new SceneObject("Wallet") { Components = { wallet } });
         var eventsObject = world.Add(new SceneObject("Events") { Components = { events } });
 
         var pause = AddPause(world, hud, events, audio);
         var musicPlayer = world.Add(new SceneObject("Music Player"));
         musicPlayer.SetActive(false);
-        hud.MusicButton.Clicked += () => events.quickToggle(musicPlayer);
+        hud.MusicButton.Clicked += () => events.QuickToggle(musicPlayer);
 
         var offer = new ContinueScreen();
         var over = new GameOverScreen();
         over.Screen.Trigger = eventsObject;
-        over.Screen.audio = audio;
-        over.Screen.soundEffects = [Clip(RunTables.Sounds.NoRecord), Clip(RunTables.Sounds.NewRecord)];
-        over.PlayAgain.Clicked += events.restart;
-        over.Quit.Clicked += events.exit;
+        over.Screen.Audio = audio;
+        over.Screen.SoundEffects = [Clip(RunTables.Sounds.NoRecord), Clip(RunTables.Sounds.NewRecord)];
+        over.PlayAgain.Clicked += events.Restart;
+        over.Quit.Clicked += events.Exit;
 
-        var health = new healthManager
+        var health = new HealthManager
         {
-            playerHealthText = hud.HealthText,
-            healthBar = hud.HealthBar,
-            costText = offer.Cost,
-            player = tanks.ToList(),
-            playerExplosion = EffectTemplates.Explosion("Tank explosion", Colour.Orange, 3f),
-            reviveEffect = EffectTemplates.Explosion("Revive", RunTables.PowerUps[0].Fill, 3f),
-            pauseButton = hud.PauseButton,
-            gameOverScreen = over.Object,
-            continueScreen = offer.Object,
-            pauseManager = pause,
-            audioSource = audio,
-            soundEffect = Clip(RunTables.Sounds.Death),
-            tankHealths = RunTables.TankHealths.ToArray(),
-            gemsCost = RunTables.GemsCost.ToArray(),
+            PlayerHealthText = hud.HealthText,
+            HealthBar = hud.HealthBar,
+            CostText = offer.Cost,
+            Player = tanks.ToList(),
+            PlayerExplosion = EffectTemplates.Explosion("Tank explosion", Colour.Orange, 3f),
+            ReviveEffect = EffectTemplates.Explosion("Revive", RunTables.PowerUps[0].Fill, 3f),
+            PauseButton = hud.PauseButton,
+            GameOverScreen = over.Object,
+            ContinueScreen = offer.Object,
+            PauseManager = pause,
+            AudioSource = audio,
+            SoundEffect = Clip(RunTables.Sounds.Death),
+            TankHealths = RunTables.TankHealths.ToArray(),
+            GemsCost = RunTables.GemsCost.ToArray(),
         };
-        offer.Accept.Clicked += () => health.continuePlay(true);
-        offer.Decline.Clicked += () => health.continuePlay(false);
+        offer.Accept.Clicked += () => health.ContinuePlay(true);
+        offer.Decline.Clicked += () => health.ContinuePlay(false);
 
         var frame = RunTemplates.ViewFrame(ArenaLayout.CameraSize, camera.Transform.Position.Y);
         camera.Children.Add(frame);
@@ -77,52 +77,52 @@ public static class ArenaRunSystems
             {
                 health,
                 PowerUps(hud, tanks, audio),
-                new scoreManager { scoreText = hud.ScoreText, streaksText = hud.StreakText },
-                new streaksEnabler
+                new ScoreManager { ScoreText = hud.ScoreText, StreaksText = hud.StreakText },
+                new StreaksEnabler
                 {
-                    streaksFilter = hud.StreakFilter,
-                    amountText = hud.StreakText,
-                    progressBar = hud.StreakBar,
-                    antiBullets = frame.Transform,
-                    antiRenderer = frame.GetComponentsInChildren<MeshRenderer>(),
-                    delay = RunTables.StreakDelay,
-                    cameraStep = RunTables.CameraStep,
-                    cameraSteps = RunTables.CameraStepFactors.Select(f => f * cameraSize).ToList(),
+                    StreaksFilter = hud.StreakFilter,
+                    AmountText = hud.StreakText,
+                    ProgressBar = hud.StreakBar,
+                    AntiBullets = frame.Transform,
+                    AntiRenderer = frame.GetComponentsInChildren<MeshRenderer>(),
+                    Delay = RunTables.StreakDelay,
+                    CameraStep = RunTables.CameraStep,
+                    CameraSteps = RunTables.CameraStepFactors.Select(f => f * cameraSize).ToList(),
                 },
-                new difficulty { scoreText = hud.ScoreText, steps = RunTables.Steps.ToArray() },
+                new Difficulty { ScoreText = hud.ScoreText, Steps = RunTables.Steps.ToArray() },
             },
         });
         world.Add(offer.Object);
         world.Add(over.Object);
 
-        if (world.FindComponent<spawner>() is { pickups.Count: 0 } spawns) spawns.pickups = RunTemplates.PowerUps();
+        if (world.FindComponent<Spawner>() is { Pickups.Count: 0 } spawns) spawns.Pickups = RunTemplates.PowerUps();
     }
 
-    private static pauseMenu AddPause(World world, ArenaHud hud, eventsTrigger events, AudioSource audio)
+    private static PauseMenu AddPause(World world, ArenaHud hud, EventsTrigger events, AudioSource audio)
     {
         var screen = new PauseScreen();
-        var pause = new pauseMenu
+        var pause = new PauseMenu
         {
-            PauseMenu = screen.Menu,
-            menuButtons = screen.Buttons,
+            MenuCard = screen.Menu,
+            MenuButtons = screen.Buttons,
             PauseButton = hud.PauseButton,
             MusicButton = hud.MusicButton,
-            initial_UI = hud.Initial,
-            countdown_UI = screen.Countdown,
-            m_Joystick = world.FindWithTag("moveJoystick"),
-            t_Joystick = world.FindWithTag("turnJoystick"),
-            audio = audio,
-            soundEffects = [Clip(RunTables.Sounds.CountdownTick), Clip(RunTables.Sounds.Pause)],
+            InitialUI = hud.Initial,
+            CountdownUI = screen.Countdown,
+            MoveJoystick = world.FindWithTag("moveJoystick"),
+            TurnJoystick = world.FindWithTag("turnJoystick"),
+            Audio = audio,
+            SoundEffects = [Clip(RunTables.Sounds.CountdownTick), Clip(RunTables.Sounds.Pause)],
         };
-        hud.PauseButton.Clicked += pause.activatePause;
-        screen.Resume.Clicked += pause.deactivatePause;
-        screen.Restart.Clicked += events.restart;
-        screen.Quit.Clicked += events.exit;
+        hud.PauseButton.Clicked += pause.ActivatePause;
+        screen.Resume.Clicked += pause.DeactivatePause;
+        screen.Restart.Clicked += events.Restart;
+        screen.Quit.Clicked += events.Exit;
         world.Add(new SceneObject("Pause Menu") { Components = { screen.Canvas, pause } });
         return pause;
     }
 
-    private static pickupManager PowerUps(ArenaHud hud, IReadOnlyList<SceneObject> tanks, AudioSource audio)
+    private static PickupManager PowerUps(ArenaHud hud, IReadOnlyList<SceneObject> tanks, AudioSource audio)
     {
         var shields = new List<SceneObject>();
         foreach (var tank in tanks)
@@ -131,20 +131,20 @@ public static class ArenaRunSystems
             tank.Children.Add(shield);
             shields.Add(shield);
         }
-        return new pickupManager
+        return new PickupManager
         {
-            pickupUI = hud.PowerUpPanel,
-            filterScreens = hud.PowerUpFilters,
-            echoTemplate = RunTemplates.Echo(),
-            audio = audio,
-            effects = [Clip(RunTables.Sounds.PowerUpOver)],
-            slider = hud.PowerUpBar,
-            iconDisplay = hud.PowerUpIcon,
-            icons = RunTables.PowerUps.Select(p => p.Icon).ToList(),
-            bgArray = RunTables.PowerUps.Select(p => p.Background).ToList(),
-            fillArray = RunTables.PowerUps.Select(p => p.Fill).ToList(),
-            shields = shields,
-            delay = RunTables.PowerUpDelay,
+            PickupUI = hud.PowerUpPanel,
+            FilterScreens = hud.PowerUpFilters,
+            EchoTemplate = RunTemplates.Echo(),
+            Audio = audio,
+            Effects = [Clip(RunTables.Sounds.PowerUpOver)],
+            Slider = hud.PowerUpBar,
+            IconDisplay = hud.PowerUpIcon,
+            Icons = RunTables.PowerUps.Select(p => p.Icon).ToList(),
+            BgArray = RunTables.PowerUps.Select(p => p.Background).ToList(),
+            FillArray = RunTables.PowerUps.Select(p => p.Fill).ToList(),
+            Shields = shields,
+            Delay = RunTables.PowerUpDelay,
         };
     }
 

@@ -28,8 +28,8 @@ public static class ArenaScene
         world.Add(new SceneObject("Audio 1") { Tag = "audio1", Components = { new AudioSource() } });
         world.Add(new SceneObject("ScriptManager")
         {
-            Tag = challengeHandler.HolderTag,
-            Components = { new challengeHandler { challengeIdentifiers = ChallengeKinds.Identifiers(), prefsName = ChallengeKinds.CounterKeys() } },
+            Tag = ChallengeHandler.HolderTag,
+            Components = { new ChallengeHandler { ChallengeIdentifiers = ChallengeKinds.Identifiers(), PrefsName = ChallengeKinds.CounterKeys() } },
         });
         world.Add(Floor());
         foreach (var border in Borders()) world.Add(border);
@@ -78,14 +78,14 @@ public static class ArenaScene
     {
         var shells = ProjectileTemplates.Shell(TankTable.Of(1).Trim);
         var lobbed = ProjectileTemplates.LobbedShell(TankTable.Of(3).Trim, ProjectileTemplates.Fragment(TankTable.Of(3).Trim));
-        var activate = new tankActivate();
+        var activate = new TankActivate();
         var root = new SceneObject("Tanks") { Components = { activate } };
         foreach (var spec in TankTable.All)
         {
-            var projectile = spec.Number switch { bulletSystem.Cannon => shells, bulletSystem.Lobber => lobbed, _ => null };
+            var projectile = spec.Number switch { BulletSystem.Cannon => shells, BulletSystem.Lobber => lobbed, _ => null };
             var tank = TankBuilder.Tank(spec, projectile);
             root.Children.Add(tank);
-            activate.tanks.Add(tank);
+            activate.Tanks.Add(tank);
         }
         return root;
     }
@@ -100,7 +100,7 @@ public static class ArenaScene
             {
                 new Camera { Size = ArenaLayout.CameraSize },
                 new Body { IsKinematic = true },
-                new alignCamera { players = tanks.Children.Select(t => t.Transform).ToList(), height = ArenaLayout.CameraHeight },
+                new AlignCamera { Players = tanks.Children.Select(t => t.Transform).ToList(), Height = ArenaLayout.CameraHeight },
             },
             Children = { new SceneObject("Activator") { Tag = "activator", Components = { new BoxCollider { Size = ArenaLayout.ActivatorSize, IsTrigger = true } } } },
         };
@@ -118,27 +118,27 @@ public static class ArenaScene
     {
         var schedule = ArenaLayout.Schedule;
         var enemies = new EnemyTemplates();
-        var spawner = new spawner
+        var spawner = new Spawner
         {
-            enemySpawnTime = schedule.EnemySeconds,
-            healthSpawnTime = schedule.HealthSeconds,
-            coinsSpawnTime = schedule.CoinsSeconds,
-            gemsSpawnTime = schedule.GemsSeconds,
-            minesSpawnTime = schedule.MinesSeconds,
-            pickupSpawnTime = schedule.PickupSeconds,
-            repeatHealth = schedule.RepeatHealth,
-            repeatCoins = schedule.RepeatCoins,
-            repeatGems = schedule.RepeatGems,
-            repeatMines = schedule.RepeatMines,
-            repeatPickups = schedule.RepeatPickups,
-            repeatGoo = schedule.RepeatGoo,
-            spawnPoints = camera.Children.Where(c => c.Name == "Enemy spawn").Select(c => c.Transform).ToList(),
-            healthBox = ItemTemplates.HealthBox(),
-            coin = ItemTemplates.Coin(),
-            gem = ItemTemplates.Gem(),
-            mine = ItemTemplates.Mine(),
-            goo = ItemTemplates.Goo(),
-            enemies = [.. enemies.Chasers, enemies.Hazard],
+            EnemySpawnTime = schedule.EnemySeconds,
+            HealthSpawnTime = schedule.HealthSeconds,
+            CoinsSpawnTime = schedule.CoinsSeconds,
+            GemsSpawnTime = schedule.GemsSeconds,
+            MinesSpawnTime = schedule.MinesSeconds,
+            PickupSpawnTime = schedule.PickupSeconds,
+            RepeatHealth = schedule.RepeatHealth,
+            RepeatCoins = schedule.RepeatCoins,
+            RepeatGems = schedule.RepeatGems,
+            RepeatMines = schedule.RepeatMines,
+            RepeatPickups = schedule.RepeatPickups,
+            RepeatGoo = schedule.RepeatGoo,
+            SpawnPoints = camera.Children.Where(c => c.Name == "Enemy spawn").Select(c => c.Transform).ToList(),
+            HealthBox = ItemTemplates.HealthBox(),
+            Coin = ItemTemplates.Coin(),
+            Gem = ItemTemplates.Gem(),
+            Mine = ItemTemplates.Mine(),
+            Goo = ItemTemplates.Goo(),
+            Enemies = [.. enemies.Chasers, enemies.Hazard],
         };
         return new SceneObject("Spawner") { Components = { spawner } };
     }

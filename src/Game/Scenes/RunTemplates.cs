@@ -23,7 +23,7 @@ public static class RunTemplates
 
     private static SceneObject PowerUp(int kind, PowerUpLook look, IronArena.Engine.Audio.AudioClip taken)
     {
-        var power = new pickup { choice = kind, effects = [taken] };
+        var power = new Pickup { Choice = kind, Effects = [taken] };
         var item = new SceneObject("Power-up " + look.Name)
         {
             Tag = "pickup",
@@ -36,7 +36,7 @@ public static class RunTemplates
         item.Children.Add(Part("Base", MeshKind.Cylinder, new Vector3(1.4f, 0.12f, 1.4f), look.Background.WithAlpha((byte)255), new Vector3(0, 0.3f, 0)));
         item.Children.Add(Part("Halo", MeshKind.Cylinder, new Vector3(1.15f, 0.14f, 1.15f), look.Fill, new Vector3(0, 0.33f, 0), unlit: true));
         item.Children.Add(Badge(kind, look.Fill));
-        item.AddComponent(new cameraFov { pickupScript = power });
+        item.AddComponent(new CameraFov { PickupScript = power });
         return item;
     }
 
@@ -47,8 +47,8 @@ public static class RunTemplates
         var at = new Vector3(0, 0.75f, 0);
         return kind switch
         {
-            pickupManager.Shield => Part("Orb", MeshKind.Sphere, new Vector3(0.7f), light, at, unlit: true),
-            pickupManager.RapidFire => new SceneObject("Bolts")
+            PickupManager.Shield => Part("Orb", MeshKind.Sphere, new Vector3(0.7f), light, at, unlit: true),
+            PickupManager.RapidFire => new SceneObject("Bolts")
             {
                 Children =
                 {
@@ -56,8 +56,8 @@ public static class RunTemplates
                     Part("Bolt B", MeshKind.Box, new Vector3(0.18f, 0.18f, 0.8f), light, at + new Vector3(0.2f, 0, 0), unlit: true),
                 },
             },
-            pickupManager.Speed => Part("Arrow", MeshKind.Cone, new Vector3(0.7f, 0.8f, 0.7f), light, at, new Vector3(90, 0, 0), unlit: true),
-            pickupManager.SlowMotion => new SceneObject("Hourglass")
+            PickupManager.Speed => Part("Arrow", MeshKind.Cone, new Vector3(0.7f, 0.8f, 0.7f), light, at, new Vector3(90, 0, 0), unlit: true),
+            PickupManager.SlowMotion => new SceneObject("Hourglass")
             {
                 Children =
                 {
@@ -72,7 +72,7 @@ public static class RunTemplates
     /// <summary>The echo: a wave on the floor that swells from the tank, destroying every enemy it reaches.</summary>
     public static Template Echo()
     {
-        var look = RunTables.PowerUps[pickupManager.Echo - 1];
+        var look = RunTables.PowerUps[PickupManager.Echo - 1];
         return new Template("Echo", () => new SceneObject("Echo")
         {
             Tag = EchoTag,
@@ -84,7 +84,7 @@ public static class RunTemplates
     /// <summary>A tank's shield bubble, switched off until the shield power-up is active.</summary>
     public static SceneObject Shield()
     {
-        var look = RunTables.PowerUps[pickupManager.Shield - 1];
+        var look = RunTables.PowerUps[PickupManager.Shield - 1];
         var shield = new SceneObject("Shield")
         {
             Tag = ShieldTag,

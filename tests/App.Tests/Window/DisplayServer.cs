@@ -9,7 +9,7 @@ namespace IronArena.App.Tests;
 internal static class DisplayServer
 {
     private static readonly Lazy<string?> Display = new(Start);
-    private static Process? s_xvfb;
+    private static Process? _xvfb;
 
     /// <summary>Why window tests cannot run here, or null when they can.</summary>
     public static string? UnavailableReason =>
@@ -35,12 +35,12 @@ internal static class DisplayServer
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        s_xvfb = Process.Start(start) ?? throw new InvalidOperationException("Xvfb did not start.");
-        s_xvfb.ErrorDataReceived += (_, _) => { };
-        s_xvfb.BeginErrorReadLine();
+        _xvfb = Process.Start(start) ?? throw new InvalidOperationException("Xvfb did not start.");
+        _xvfb.ErrorDataReceived += (_, _) => { };
+        _xvfb.BeginErrorReadLine();
         AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
 
-        var line = s_xvfb.StandardOutput.ReadLineAsync();
+        var line = _xvfb.StandardOutput.ReadLineAsync();
         if (!line.Wait(TimeSpan.FromSeconds(15)) || string.IsNullOrWhiteSpace(line.Result))
         {
             Stop();
@@ -53,7 +53,7 @@ internal static class DisplayServer
     {
         try
         {
-            if (s_xvfb is { HasExited: false }) s_xvfb.Kill();
+            if (_xvfb is { HasExited: false }) _xvfb.Kill();
         }
         catch (InvalidOperationException)
         {

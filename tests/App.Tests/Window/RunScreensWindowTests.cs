@@ -129,7 +129,7 @@ internal sealed class ScreenRun
     public const int Width = 960, Height = 540, PlainFrames = 60;
     private const int Seed = 1;
 
-    private static readonly Lazy<ScreenRun> s_plain = new(() => Start(PlainFrames, "1 mouse 480 300"));
+    private static readonly Lazy<ScreenRun> PlainRun = new(() => Start(PlainFrames, "1 mouse 480 300"));
 
     private ScreenRun(AppProcess.Result result, byte[] png)
     {
@@ -138,7 +138,7 @@ internal sealed class ScreenRun
     }
 
     /// <summary>A short run with no input but the mouse resting below the tank, to compare the arena with.</summary>
-    public static ScreenRun Plain => s_plain.Value;
+    public static ScreenRun Plain => PlainRun.Value;
 
     public string Output { get; }
     public PngImage Image { get; }

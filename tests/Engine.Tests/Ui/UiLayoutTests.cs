@@ -7,7 +7,7 @@ public class UiLayoutTests
 {
     private const float Tolerance = 0.01f;
 
-    private static UiElement Make(string placement) => placement switch
+    private static UiPanel Make(string placement) => placement switch
     {
         // 10 units in from the top-right corner, 100 × 50.
         "top-right corner" => new UiPanel { Anchor = UiAnchor.TopRight, Position = new(-10, 10), Size = new(100, 50) },

@@ -86,7 +86,7 @@ public class ControlsTests
         var stick = Stick(new StaticJoystick());
         Assert.Equal(0, ShootOn);
         _arena.Run.StepFixed(1);
-        Assert.Equal(Centre, stick.joystickPosition);
+        Assert.Equal(Centre, stick.JoystickPosition);
 
         Down(Centre + new Vector2(0, -10));
         Assert.Equal(1, ShootOn);
@@ -114,7 +114,7 @@ public class ControlsTests
         Assert.True(_background.Visible);
         Assert.Equal(touch, _background.ScreenRect.Centre);
         Assert.Equal(touch, _handle.ScreenRect.Centre);
-        Assert.Equal(touch, stick.joystickCenter);
+        Assert.Equal(touch, stick.JoystickCenter);
 
         _arena.Store.SetInt("shootOn", 0);
         Drag(touch + new Vector2(500, 0));
@@ -135,7 +135,7 @@ public class ControlsTests
         var move = _arena.Add(new SceneObject("Move stick") { Tag = "moveJoystick" });
         var aim = _arena.Add(new SceneObject("Aim stick") { Tag = "turnJoystick" });
         _arena.Store.SetInt("isDesktop", 1 - stored);
-        _arena.Add(new SceneObject("Controls") { Components = { new desktopControls { isDesktop = isDesktop, Joysticks = { move, aim } } } });
+        _arena.Add(new SceneObject("Controls") { Components = { new DesktopControls { IsDesktop = isDesktop, Joysticks = { move, aim } } } });
         _arena.Run.StepFixed(1);
         Assert.Equal(stored, _arena.Int("isDesktop"));
         Assert.Equal(!isDesktop, move.ActiveSelf);

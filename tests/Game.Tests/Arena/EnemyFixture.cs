@@ -13,10 +13,10 @@ namespace IronArena.Game.Tests.Arena;
 internal sealed class EnemyFixture
 {
     public readonly Kit.Arena Arena = new();
-    public readonly challengeHandler Challenges = new()
+    public readonly ChallengeHandler Challenges = new()
     {
-        challengeIdentifiers = ChallengeKinds.Identifiers(),
-        prefsName = ChallengeKinds.CounterKeys(),
+        ChallengeIdentifiers = ChallengeKinds.Identifiers(),
+        PrefsName = ChallengeKinds.CounterKeys(),
     };
     public readonly AudioSource Audio = new();
     public readonly AudioClip[] Sounds = [new("pop", 8000, new float[800]), new("death", 8000, new float[800])];
@@ -28,24 +28,24 @@ internal sealed class EnemyFixture
         Arena.Add(new SceneObject("Audio") { Tag = "audio", Components = { Audio } });
     }
 
-    public enemyManager Enemy(int type, int health = 1, int damage = 3, int score = 7, string tag = "enemy", params Transform[] spawnPoints)
+    public EnemyManager Enemy(int type, int health = 1, int damage = 3, int score = 7, string tag = "enemy", params Transform[] spawnPoints)
     {
-        var enemy = new enemyManager
+        var enemy = new EnemyManager
         {
-            enemyType = type, enemyHealth = health, damage = damage, score = score,
-            explosions = { Arena.Counted("explosion0"), Arena.Counted("explosion1"), Arena.Counted("explosion2") },
-            childEnemies = { Arena.Counted("child") },
-            soundEffects = { Sounds[0], Sounds[1] },
-            orange = Orange, pink = Pink, red = Red,
-            trails = { new TrailRenderer() },
+            EnemyType = type, EnemyHealth = health, Damage = damage, Score = score,
+            Explosions = { Arena.Counted("explosion0"), Arena.Counted("explosion1"), Arena.Counted("explosion2") },
+            ChildEnemies = { Arena.Counted("child") },
+            SoundEffects = { Sounds[0], Sounds[1] },
+            Orange = Orange, Pink = Pink, Red = Red,
+            Trails = { new TrailRenderer() },
         };
-        enemy.spawnPoints.AddRange(spawnPoints);
+        enemy.SpawnPoints.AddRange(spawnPoints);
         var obj = new SceneObject("enemy " + type)
         {
             Tag = tag,
             Components = { new Body { IsKinematic = true }, new SphereCollider { Radius = 0.5f, IsTrigger = true }, new MeshRenderer(), enemy },
         };
-        obj.AddComponent(enemy.trails[0]);
+        obj.AddComponent(enemy.Trails[0]);
         obj.Transform.Position = new Vector3(-500, 0.5f, -500);
         Arena.Add(obj);
         Arena.Run.StepFixed(1);
@@ -60,5 +60,5 @@ internal sealed class EnemyFixture
     public int Explosions(int index) => Arena.CountNamed("explosion" + index);
 
     /// <summary>True once the removal routine has begun: the enemy is invisible and untouchable.</summary>
-    public static bool Dying(enemyManager e) => e.Object.Tag == "enemyDead" && e.enemyDead;
+    public static bool Dying(EnemyManager e) => e.Object.Tag == "enemyDead" && e.EnemyDead;
 }

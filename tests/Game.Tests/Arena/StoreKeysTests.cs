@@ -3,8 +3,10 @@ using IronArena.Game.Arena;
 
 namespace IronArena.Game.Tests.Arena;
 
-public class StoreKeysTests
+public sealed class StoreKeysTests : IDisposable
 {
+    public void Dispose() => _fresh.Dispose();
+
     private readonly MemoryStore _fresh = new();
 
     [Fact]

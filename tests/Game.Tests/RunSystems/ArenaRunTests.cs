@@ -11,8 +11,10 @@ using IronArena.Game.Scenes;
 namespace IronArena.Game.Tests.RunSystems;
 
 /// <summary>A whole arena run headless: kills, a death, a continue bought with gems, a second death and a restart.</summary>
-public class ArenaRunTests
+public sealed class ArenaRunTests : IDisposable
 {
+    public void Dispose() => _store.Dispose();
+
     private readonly MemoryStore _store = new();
     private readonly World _world;
     private readonly HeadlessRunner _run;
@@ -27,11 +29,11 @@ public class ArenaRunTests
         _world.Scenes.LoadImmediately(GameScenes.ArenaIndex);
         _run.StepFixed(1);
         // The script plays the run itself; the arena stays empty but for what the first waves left far away.
-        _world.FindComponent<spawner>()!.cancelEverything(true);
+        _world.FindComponent<Spawner>()!.CancelEverything(true);
         _run.StepFixed(2);
     }
 
-    private healthManager Health => _world.FindComponent<healthManager>()!;
+    private HealthManager Health => _world.FindComponent<HealthManager>()!;
 
     private void Kill(int worth)
     {
@@ -67,7 +69,7 @@ public class ArenaRunTests
         Pick(5);
         Die();
 
-        Assert.True(Health.continueScreen!.ActiveSelf);
+        Assert.True(Health.ContinueScreen!.ActiveSelf);
         Assert.Equal(120, _store.GetInt("coins"));
         Assert.Equal(10, _store.GetInt("bestScore"));
 
@@ -80,11 +82,11 @@ public class ArenaRunTests
         Pick(5);
         Die();
 
-        Assert.False(Health.continueScreen.ActiveSelf);
-        Assert.True(Health.gameOverScreen!.ActiveSelf);
-        var screen = Health.gameOverScreen.GetComponent<gameOver>()!;
-        Assert.Equal("You scored 16.", screen.scoreText!.Text);
-        Assert.True(screen.recordText!.Visible);
+        Assert.False(Health.ContinueScreen.ActiveSelf);
+        Assert.True(Health.GameOverScreen!.ActiveSelf);
+        var screen = Health.GameOverScreen.GetComponent<GameOver>()!;
+        Assert.Equal("You scored 16.", screen.ScoreText!.Text);
+        Assert.True(screen.RecordText!.Visible);
         Assert.Equal(120, _store.GetInt("coins"));
 
         _run.SetKey(Key.R, true);
@@ -93,7 +95,7 @@ public class ArenaRunTests
         _run.RunFrames(2);
         _run.StepFixed(2);
 
-        Assert.NotSame(screen, Health.gameOverScreen.GetComponent<gameOver>());
+        Assert.NotSame(screen, Health.GameOverScreen.GetComponent<GameOver>());
         Assert.Equal(120, _store.GetInt("coins"));
         Assert.Equal(0, _store.GetInt("gems"));
         Assert.Equal(16, _store.GetInt("bestScore"));
@@ -101,7 +103,7 @@ public class ArenaRunTests
         Assert.Equal(0, _store.GetInt("score"));
         Assert.Equal(16, _store.GetInt("scoreReached"));
         Assert.Equal(0, _store.GetInt("coinSave"));
-        Assert.True(_world.FindComponent<coinSystem>()!.IsCollecting);
-        Assert.Equal(RunTables.TankHealths[0], Health.playerHealth);
+        Assert.True(_world.FindComponent<CoinSystem>()!.IsCollecting);
+        Assert.Equal(RunTables.TankHealths[0], Health.PlayerHealth);
     }
 }

@@ -51,6 +51,6 @@ public class AutopilotSoakTests
         Assert.All(store.CommitsPerScene.Take(store.CommitsPerScene.Count - 1), commits => Assert.Equal(1, commits));
         Assert.True(store.CommitsPerScene.Count >= 3, $"only {store.CommitsPerScene.Count} scenes were played");
         Assert.True(store.GetInt("coins") > 0);
-        Assert.True(world.FindComponent<scoreManager>() is not null);
+        Assert.True(world.FindComponent<ScoreManager>() is not null);
     }
 }

@@ -8,8 +8,10 @@ namespace IronArena.Game.Tests.RunSystems;
 
 public class AutopilotTests
 {
-    private sealed class Fixture
+    private sealed class Fixture : IDisposable
     {
+        public void Dispose() => Store.Dispose();
+
         public readonly MemoryStore Store = new();
         public readonly World World;
         public readonly HeadlessRunner Run;
@@ -27,8 +29,8 @@ public class AutopilotTests
             Run.StepFixed(1);
         }
 
-        public SceneObject Tank => World.FindComponent<playerMove>()!.Object;
-        public healthManager Health => World.FindComponent<healthManager>()!;
+        public SceneObject Tank => World.FindComponent<PlayerMove>()!.Object;
+        public HealthManager Health => World.FindComponent<HealthManager>()!;
     }
 
     [Theory]
@@ -67,6 +69,6 @@ public class AutopilotTests
         Assert.Equal(restarted ? 2 : 1, f.Loads);
         Assert.Equal("player", f.Tank.Tag);
         Assert.Equal(0, f.Store.GetInt("isPaused"));
-        Assert.Equal(restarted ? 0 : 1, f.Health.timesRestart);
+        Assert.Equal(restarted ? 0 : 1, f.Health.TimesRestart);
     }
 }

@@ -11,27 +11,27 @@ public class ContinueTests
     public void A_continue_bought_with_exactly_enough_gems_revives_the_tank_and_resumes_through_the_countdown()
     {
         var run = new RunWorld(gems: FirstPrice);
-        int full = run.Health.playerHealth;
+        int full = run.Health.PlayerHealth;
         run.Die();
 
         run.Tap("Continue");
 
         Assert.Equal(0, run.Kit.Int("gems"));
-        Assert.Equal(full, run.Health.playerHealth);
+        Assert.Equal(full, run.Health.PlayerHealth);
         Assert.False(run.ContinueScreen.ActiveSelf);
         Assert.Equal("player", run.SelectedTank.Tag);
         Assert.True(run.SelectedTank.GetChild(0).ActiveSelf);
         Assert.True(run.SelectedTank.FindChild("Hull")!.GetComponent<MeshRenderer>()!.Visible);
         Assert.True(run.Pause.Object.ActiveSelf);
-        Assert.True(run.Pause.PauseMenu!.Visible);
+        Assert.True(run.Pause.MenuCard!.Visible);
         Assert.Equal(1f, run.World.Clock.TimeScale);
         Assert.Equal(1, run.Kit.Int("isPaused"));
 
         run.Kit.Run.RunSeconds(3.1f);
 
         Assert.Equal(0, run.Kit.Int("isPaused"));
-        Assert.False(run.Pause.PauseMenu.Visible);
-        Assert.True(run.Pause.initial_UI!.Visible);
+        Assert.False(run.Pause.MenuCard.Visible);
+        Assert.True(run.Pause.InitialUI!.Visible);
     }
 
     [Theory]
@@ -41,11 +41,11 @@ public class ContinueTests
     public void A_continue_is_refused_when_unaffordable_or_used_up(int gems, int[] prices, int bought)
     {
         var run = new RunWorld(gems: gems);
-        run.Health.gemsCost = prices;
+        run.Health.GemsCost = prices;
         for (int i = 0; i < bought; i++)
         {
             run.Die();
-            run.Health.continuePlay(true);
+            run.Health.ContinuePlay(true);
             run.Kit.Run.RunSeconds(3.1f);
         }
         int held = run.Kit.Int("gems");
@@ -55,7 +55,7 @@ public class ContinueTests
         Assert.True(run.GameOverScreen.ActiveSelf);
 
         // Even called directly, as a stale button would, it takes nothing and revives nothing.
-        run.Health.continuePlay(true);
+        run.Health.ContinuePlay(true);
         Assert.Equal(held, run.Kit.Int("gems"));
         Assert.Equal("playerDead", run.SelectedTank.Tag);
     }
@@ -65,11 +65,11 @@ public class ContinueTests
     {
         var run = new RunWorld(gems: 50);
         run.Die();
-        run.Health.continuePlay(true);
-        run.Health.continuePlay(true);
+        run.Health.ContinuePlay(true);
+        run.Health.ContinuePlay(true);
 
         Assert.Equal(50 - FirstPrice, run.Kit.Int("gems"));
-        Assert.Equal(1, run.Health.timesRestart);
+        Assert.Equal(1, run.Health.TimesRestart);
     }
 
     [Fact]

@@ -19,7 +19,7 @@ public class DifficultyTests
         {
             // The spawner resets the frequency keys when the arena is built; -1 shows which ones the bands wrote.
             foreach (var key in Keys[3..]) Kit.Store.SetInt(key, -1);
-            Kit.Add(new SceneObject("Difficulty") { Components = { new difficulty { scoreText = ScoreText, steps = Steps } } });
+            Kit.Add(new SceneObject("Difficulty") { Components = { new Difficulty { ScoreText = ScoreText, Steps = Steps } } });
             Kit.Run.StepFixed(1);
         }
 

@@ -20,17 +20,17 @@ public class GameOverTests
         run.Kit.Store.SetInt("bestScore", best);
         run.Kit.Store.SetInt("newRecord", record);
         // The score component would rewrite these keys; the screen is checked on its own.
-        run.World.FindComponent<scoreManager>()!.Enabled = false;
+        run.World.FindComponent<ScoreManager>()!.Enabled = false;
 
         run.Die();
         run.Kit.Run.StepFixed(1);
 
-        var screen = run.GameOverScreen.GetComponent<gameOver>()!;
-        Assert.Equal($"You scored {score}.", screen.scoreText!.Text);
-        var visible = record == 1 ? screen.recordText! : screen.noRecordText!;
+        var screen = run.GameOverScreen.GetComponent<GameOver>()!;
+        Assert.Equal($"You scored {score}.", screen.ScoreText!.Text);
+        var visible = record == 1 ? screen.RecordText! : screen.NoRecordText!;
         Assert.True(visible.Visible);
         Assert.Equal(shown, visible.Text);
-        Assert.False((record == 1 ? screen.noRecordText! : screen.recordText!).Visible);
+        Assert.False((record == 1 ? screen.NoRecordText! : screen.RecordText!).Visible);
         Assert.Equal(0, run.Kit.Int("newRecord"));
     }
 
@@ -59,7 +59,7 @@ public class GameOverTests
         var kit = new Kit.Arena();
         kit.World.Clock.TimeScale = 0.25f;
         kit.World.Clock.FixedDeltaTime = 0.005f;
-        kit.Add(new SceneObject("Events") { Components = { new eventsTrigger() } });
+        kit.Add(new SceneObject("Events") { Components = { new EventsTrigger() } });
 
         Assert.Equal(1f, kit.World.Clock.TimeScale);
         Assert.Equal(GameClock.DefaultFixedDeltaTime, kit.World.Clock.FixedDeltaTime);
@@ -72,23 +72,23 @@ public class GameOverTests
     {
         var kit = new Kit.Arena();
         kit.Store.SetInt("coins", 10);
-        var wallet = new coinSystem();
-        var events = new eventsTrigger { coinScript = wallet };
+        var wallet = new CoinSystem();
+        var events = new EventsTrigger { CoinScript = wallet };
         var panel = new SceneObject("Panel");
         kit.Add(new SceneObject("Events") { Components = { wallet, events } });
         kit.Add(panel);
         kit.Run.StepFixed(1);
         kit.Store.SetInt("moreCoins", 5);
 
-        events.saveCoins();
+        events.SaveCoins();
         kit.Store.SetInt("moreCoins", 5);
-        events.exit();
+        events.Exit();
 
         Assert.Equal(15, kit.Int("coins"));
         Assert.True(kit.World.QuitRequested);
-        events.quickToggle(panel);
+        events.QuickToggle(panel);
         Assert.False(panel.ActiveSelf);
-        events.quickToggle(panel);
+        events.QuickToggle(panel);
         Assert.True(panel.ActiveSelf);
     }
 }

@@ -18,11 +18,11 @@ public class HealthTests
     {
         var run = new RunWorld();
         if (shield) run.Kit.Store.SetInt("pickupChoice", 1);
-        int before = run.Health.playerHealth;
+        int before = run.Health.PlayerHealth;
 
         run.Hit(damage, heal);
 
-        Assert.Equal(before + change, run.Health.playerHealth);
+        Assert.Equal(before + change, run.Health.PlayerHealth);
         Assert.Equal((before + change).ToString(), run.HealthShown);
         Assert.Equal(0, run.Kit.Int("enemyHit"));
         // Healing alone that is not positive is not applied, and so not cleared either.
@@ -33,7 +33,7 @@ public class HealthTests
     public void Health_1_hit_for_1_shows_0_and_offers_the_first_continue_when_affordable()
     {
         var run = new RunWorld(gems: RunTables.GemsCost[0]);
-        run.Hit(run.Health.playerHealth - 1);
+        run.Hit(run.Health.PlayerHealth - 1);
         Assert.Equal("1", run.HealthShown);
 
         run.Hit(1);
@@ -41,7 +41,7 @@ public class HealthTests
         Assert.Equal("0", run.HealthShown);
         Assert.True(run.ContinueScreen.ActiveSelf);
         Assert.False(run.GameOverScreen.ActiveSelf);
-        Assert.Equal(RunTables.GemsCost[0].ToString(), run.Health.costText!.Text);
+        Assert.Equal(RunTables.GemsCost[0].ToString(), run.Health.CostText!.Text);
         Assert.Equal(1, run.Kit.Int("isPaused"));
         Assert.Equal("playerDead", run.SelectedTank.Tag);
         Assert.False(run.SelectedTank.GetChild(0).ActiveSelf);
@@ -49,7 +49,7 @@ public class HealthTests
         Assert.False(run.SelectedTank.FindChild("Tread")!.GetComponent<MeshRenderer>()!.Visible);
         Assert.False(run.Pause.Object.ActiveSelf);
         run.Kit.Run.StepFixed(1);
-        Assert.False(run.World.FindComponent<coinSystem>()!.IsCollecting);
+        Assert.False(run.World.FindComponent<CoinSystem>()!.IsCollecting);
     }
 
     [Fact]
@@ -60,7 +60,7 @@ public class HealthTests
 
         Assert.False(run.ContinueScreen.ActiveSelf);
         Assert.True(run.GameOverScreen.ActiveSelf);
-        Assert.Equal(RunOver, run.Health.playerHealth);
+        Assert.Equal(RunOver, run.Health.PlayerHealth);
     }
 
     [Fact]
@@ -73,7 +73,7 @@ public class HealthTests
         run.Kit.Run.StepFixed(10);
 
         Assert.Equal(explosions, run.World.Objects.Count(o => o.Name == "Tank explosion"));
-        Assert.Equal(RunOver, run.Health.playerHealth);
+        Assert.Equal(RunOver, run.Health.PlayerHealth);
         Assert.Equal(0, run.Kit.Int("enemyHit"));
     }
 
@@ -82,13 +82,13 @@ public class HealthTests
     {
         var run = new RunWorld(gems: 100);
         run.Die();
-        run.Health.continuePlay(true);
+        run.Health.ContinuePlay(true);
         run.Kit.Run.RunSeconds(3.5f);
 
         run.Die();
 
         Assert.True(run.ContinueScreen.ActiveSelf);
-        Assert.Equal(RunTables.GemsCost[1].ToString(), run.Health.costText!.Text);
+        Assert.Equal(RunTables.GemsCost[1].ToString(), run.Health.CostText!.Text);
         Assert.Equal(100 - RunTables.GemsCost[0], run.Kit.Int("gems"));
     }
 
@@ -104,7 +104,7 @@ public class HealthTests
         string key = StoreKeys.StatsOf(tank)!.HealthIncrement.Name;
         var run = new RunWorld(tank: tank, before: k => k.Store.SetFloat(key, increment));
 
-        Assert.Equal(RunTables.TankHealths[tank - 1] + added, run.Health.playerHealth);
+        Assert.Equal(RunTables.TankHealths[tank - 1] + added, run.Health.PlayerHealth);
         for (int t = 1; t <= 4; t++)
         {
             var keys = StoreKeys.StatsOf(t)!;
@@ -113,5 +113,5 @@ public class HealthTests
         }
     }
 
-    private const int RunOver = healthManager.RunOver;
+    private const int RunOver = HealthManager.RunOver;
 }

@@ -11,7 +11,7 @@ public class PauseTests
         var run = new RunWorld();
         run.PressEscape();
 
-        Assert.True(run.Pause.PauseMenu!.Visible);
+        Assert.True(run.Pause.MenuCard!.Visible);
         Assert.False(run.Pause.PauseButton!.Visible);
         Assert.Equal(0f, run.World.Clock.TimeScale);
         Assert.Equal(1, run.Kit.Int("isPaused"));
@@ -20,7 +20,7 @@ public class PauseTests
         run.PressEscape();
         run.Kit.Run.RunSeconds(2f);
 
-        Assert.True(run.Pause.PauseMenu.Visible);
+        Assert.True(run.Pause.MenuCard.Visible);
         Assert.Equal(steps, run.World.Clock.FixedStepCount);
     }
 
@@ -29,14 +29,14 @@ public class PauseTests
     {
         var run = new RunWorld();
         run.Tap("Pause button");
-        Assert.True(run.Pause.PauseMenu!.Visible);
+        Assert.True(run.Pause.MenuCard!.Visible);
 
         run.Tap("Restart");
 
         Assert.Equal(2, run.Loads);
         Assert.Equal(1f, run.World.Clock.TimeScale);
         Assert.Equal(0, run.Kit.Int("isPaused"));
-        Assert.False(run.Pause.PauseMenu!.Visible);
+        Assert.False(run.Pause.MenuCard!.Visible);
     }
 
     [Fact]
@@ -46,7 +46,7 @@ public class PauseTests
         run.Kit.Input().SetKey(Key.Escape, true);
         run.Kit.Run.RunFrames(1, 1f / 240f);
 
-        Assert.True(run.Pause.PauseMenu!.Visible);
+        Assert.True(run.Pause.MenuCard!.Visible);
     }
 
     [Fact]
@@ -55,7 +55,7 @@ public class PauseTests
         var run = new RunWorld();
         run.PressEscape();
         run.Tap("Resume");
-        var numerals = run.Pause.countdown_UI;
+        var numerals = run.Pause.CountdownUI;
 
         for (int i = 0; i < numerals.Count; i++)
         {
@@ -63,7 +63,7 @@ public class PauseTests
             Assert.Equal(i, numerals.FindIndex(n => n.Visible));
             run.PressEscape();
             Assert.Equal(1, run.Kit.Int("isPaused"));
-            Assert.False(run.Pause.menuButtons!.Visible);
+            Assert.False(run.Pause.MenuButtons!.Visible);
             run.Kit.Run.RunSeconds(0.46f);
         }
         Assert.Equal(1, run.Kit.Int("isPaused"));
@@ -72,7 +72,7 @@ public class PauseTests
 
         Assert.Equal(0, run.Kit.Int("isPaused"));
         Assert.DoesNotContain(numerals, n => n.Visible);
-        Assert.False(run.Pause.PauseMenu!.Visible);
+        Assert.False(run.Pause.MenuCard!.Visible);
         Assert.True(run.Pause.PauseButton!.Visible);
     }
 
@@ -81,9 +81,9 @@ public class PauseTests
     {
         var run = new RunWorld();
         run.PressEscape();
-        run.Pause.deactivatePause();
+        run.Pause.DeactivatePause();
         run.Kit.Run.RunSeconds(1.5f);
-        run.Pause.deactivatePause();
+        run.Pause.DeactivatePause();
         run.Kit.Run.RunSeconds(1.6f);
 
         Assert.Equal(0, run.Kit.Int("isPaused"));
@@ -94,7 +94,7 @@ public class PauseTests
     {
         var run = new RunWorld(gems: 0);
         run.PressEscape();
-        run.Pause.deactivatePause();
+        run.Pause.DeactivatePause();
         run.Kit.Run.RunSeconds(1f);
 
         run.Die();
@@ -112,12 +112,12 @@ public class PauseTests
         var run = new RunWorld(extras: AddSticks);
         run.Kit.Store.SetInt("isDesktop", isDesktop);
         run.PressEscape();
-        Assert.False(run.Pause.m_Joystick!.ActiveSelf);
+        Assert.False(run.Pause.MoveJoystick!.ActiveSelf);
 
-        run.Pause.deactivatePause();
+        run.Pause.DeactivatePause();
 
-        Assert.Equal(sticksShown, run.Pause.m_Joystick.ActiveSelf);
-        Assert.Equal(sticksShown, run.Pause.t_Joystick!.ActiveSelf);
+        Assert.Equal(sticksShown, run.Pause.MoveJoystick.ActiveSelf);
+        Assert.Equal(sticksShown, run.Pause.TurnJoystick!.ActiveSelf);
     }
 
     private static void AddSticks(World world)

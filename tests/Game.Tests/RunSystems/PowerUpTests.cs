@@ -19,7 +19,7 @@ public class PowerUpTests
         public readonly Collider TankBody;
         public readonly List<SceneObject> Shields = new();
         public readonly List<UiElement> Filters = [new UiPanel { Visible = false }, new UiPanel { Visible = false }, new UiPanel { Visible = false }];
-        public readonly pickupManager Manager;
+        public readonly PickupManager Manager;
         public int EchoesBuilt;
 
         public Fixture(int timeLevel = 0, int tank = 1)
@@ -29,7 +29,7 @@ public class PowerUpTests
             Kit.Add(new SceneObject("ScriptManager")
             {
                 Tag = "ScriptManager",
-                Components = { new challengeHandler { challengeIdentifiers = ChallengeKinds.Identifiers(), prefsName = ChallengeKinds.CounterKeys() } },
+                Components = { new ChallengeHandler { ChallengeIdentifiers = ChallengeKinds.Identifiers(), PrefsName = ChallengeKinds.CounterKeys() } },
             });
             TankBody = new SphereCollider();
             Tank = Kit.Add(new SceneObject("Tank") { Tag = "player", Components = { new Body(), TankBody } });
@@ -40,18 +40,18 @@ public class PowerUpTests
                 shield.SetActive(false);
                 Shields.Add(Kit.Add(shield));
             }
-            Manager = new pickupManager
+            Manager = new PickupManager
             {
-                pickupUI = new UiPanel { Visible = false },
-                filterScreens = Filters,
-                slider = new UiProgressBar(),
-                iconDisplay = new UiImage(),
-                icons = RunTables.PowerUps.Select(p => p.Icon).ToList(),
-                bgArray = RunTables.PowerUps.Select(p => p.Background).ToList(),
-                fillArray = RunTables.PowerUps.Select(p => p.Fill).ToList(),
-                shields = Shields,
-                delay = RunTables.PowerUpDelay,
-                echoTemplate = new Template("Echo", () =>
+                PickupUI = new UiPanel { Visible = false },
+                FilterScreens = Filters,
+                Slider = new UiProgressBar(),
+                IconDisplay = new UiImage(),
+                Icons = RunTables.PowerUps.Select(p => p.Icon).ToList(),
+                BgArray = RunTables.PowerUps.Select(p => p.Background).ToList(),
+                FillArray = RunTables.PowerUps.Select(p => p.Fill).ToList(),
+                Shields = Shields,
+                Delay = RunTables.PowerUpDelay,
+                EchoTemplate = new Template("Echo", () =>
                 {
                     EchoesBuilt++;
                     return new SceneObject("Echo") { Tag = "echoDestroy" };
@@ -61,15 +61,15 @@ public class PowerUpTests
             Kit.Run.StepFixed(1);
         }
 
-        public pickup Item(int kind)
+        public Pickup Item(int kind)
         {
-            var item = new pickup { choice = kind };
+            var item = new Pickup { Choice = kind };
             Kit.Add(new SceneObject("Item " + kind) { Components = { new SphereCollider { IsTrigger = true }, item, new MeshRenderer() } });
             Kit.Run.StepFixed(1);
             return item;
         }
 
-        public void Touch(pickup item) => TestArena.Enter(item, TankBody);
+        public void Touch(Pickup item) => TestArena.Enter(item, TankBody);
 
         public void Take(int kind)
         {
@@ -102,7 +102,7 @@ public class PowerUpTests
         Assert.InRange(lasted, 9.8f, 10.05f);
         Assert.Equal(1f, f.World.Clock.TimeScale);
         Assert.Equal(0.02f, f.World.Clock.FixedDeltaTime);
-        Assert.False(f.Manager.pickupUI!.Visible);
+        Assert.False(f.Manager.PickupUI!.Visible);
     }
 
     [Theory]
@@ -111,12 +111,12 @@ public class PowerUpTests
     public void Slow_motion_slows_the_game_and_shortens_the_fixed_step_by_the_same_factor(int timeLevel, float scale)
     {
         var f = new Fixture(timeLevel);
-        f.Take(pickupManager.SlowMotion);
+        f.Take(PickupManager.SlowMotion);
 
         Assert.Equal(scale, f.World.Clock.TimeScale);
         Assert.Equal(scale * 0.02f, f.World.Clock.FixedDeltaTime, 6);
         Assert.True(f.Filters[2].Visible);
-        Assert.True(f.Manager.pickupUI!.Visible);
+        Assert.True(f.Manager.PickupUI!.Visible);
     }
 
     [Theory]
@@ -127,8 +127,8 @@ public class PowerUpTests
         var f = new Fixture();
         f.Take(kind);
         Assert.True(f.Filters[filter].Visible);
-        Assert.Equal(RunTables.PowerUps[kind - 1].Icon, f.Manager.iconDisplay!.Icon);
-        Assert.Equal(RunTables.PowerUps[kind - 1].Fill, f.Manager.slider!.FillColour);
+        Assert.Equal(RunTables.PowerUps[kind - 1].Icon, f.Manager.IconDisplay!.Icon);
+        Assert.Equal(RunTables.PowerUps[kind - 1].Fill, f.Manager.Slider!.FillColour);
 
         f.Kit.Run.RunSeconds(10.2f);
         Assert.False(f.Filters[filter].Visible);
@@ -138,16 +138,16 @@ public class PowerUpTests
     public void While_speed_is_active_shield_items_are_hidden_and_cannot_be_taken_but_speed_items_restart_the_timer()
     {
         var f = new Fixture();
-        var shieldItem = f.Item(pickupManager.Shield);
-        var speedItem = f.Item(pickupManager.Speed);
-        f.Take(pickupManager.Speed);
+        var shieldItem = f.Item(PickupManager.Shield);
+        var speedItem = f.Item(PickupManager.Speed);
+        f.Take(PickupManager.Speed);
         f.Kit.Run.RunSeconds(5f);
 
         Assert.False(shieldItem.GetComponent<MeshRenderer>()!.Visible);
         f.Touch(shieldItem);
         f.Kit.Run.StepFixed(1);
         Assert.True(shieldItem.Object.IsAlive);
-        Assert.Equal(pickupManager.Speed, f.Active);
+        Assert.Equal(PickupManager.Speed, f.Active);
 
         Assert.True(speedItem.GetComponent<MeshRenderer>()!.Visible);
         float barBefore = f.Manager.BarValue;
@@ -161,8 +161,8 @@ public class PowerUpTests
     public void Two_items_taken_in_one_step_count_once()
     {
         var f = new Fixture();
-        var a = f.Item(pickupManager.RapidFire);
-        var b = f.Item(pickupManager.RapidFire);
+        var a = f.Item(PickupManager.RapidFire);
+        var b = f.Item(PickupManager.RapidFire);
         f.Touch(a);
         f.Touch(b);
         f.Kit.Run.StepFixed(1);
@@ -177,10 +177,10 @@ public class PowerUpTests
     {
         var f = new Fixture(tank: 2);
         f.Kit.Store.SetInt("speedsInRun", 1);
-        f.Take(pickupManager.Speed);
-        f.Take(pickupManager.Speed);
+        f.Take(PickupManager.Speed);
+        f.Take(PickupManager.Speed);
         f.Kit.Run.RunSeconds(10.2f);
-        f.Take(pickupManager.Shield);
+        f.Take(PickupManager.Shield);
 
         Assert.Equal(3, f.Kit.Int("powerupsTaken"));
         Assert.Equal(2, f.Kit.Int("speedsInRun"));
@@ -192,14 +192,14 @@ public class PowerUpTests
     public void The_shield_is_the_selected_tanks_and_goes_when_the_tank_dies()
     {
         var f = new Fixture(tank: 3);
-        f.Take(pickupManager.Shield);
+        f.Take(PickupManager.Shield);
         Assert.Equal([false, false, true, false], f.Shields.Select(s => s.ActiveSelf));
 
         f.Tank.Tag = "playerDead";
         f.Kit.Run.StepFixed(1);
         Assert.False(f.Shields[2].ActiveSelf);
         // The power-up itself waits for the revive.
-        Assert.Equal(pickupManager.Shield, f.Active);
+        Assert.Equal(PickupManager.Shield, f.Active);
         float bar = f.Manager.BarValue;
         f.Kit.Run.StepFixed(50);
         Assert.Equal(bar, f.Manager.BarValue);
@@ -209,7 +209,7 @@ public class PowerUpTests
     public void The_echo_is_made_once_on_the_floor_at_the_tank_and_removed_when_the_power_up_ends()
     {
         var f = new Fixture();
-        f.Take(pickupManager.Echo);
+        f.Take(PickupManager.Echo);
         f.Kit.Run.StepFixed(100);
 
         Assert.Equal(1, f.EchoesBuilt);
@@ -218,18 +218,18 @@ public class PowerUpTests
 
         f.Kit.Run.RunSeconds(10f);
         Assert.Empty(f.World.FindAllWithTag("echoDestroy"));
-        Assert.False(f.Manager.echoAlready);
+        Assert.False(f.Manager.EchoAlready);
     }
 
     [Fact]
     public void A_paused_run_holds_the_timer_and_keeps_the_effect()
     {
         var f = new Fixture();
-        f.Take(pickupManager.RapidFire);
+        f.Take(PickupManager.RapidFire);
         f.Kit.Store.SetInt("isPaused", 1);
         f.Kit.Run.RunSeconds(20f);
 
-        Assert.Equal(pickupManager.RapidFire, f.Active);
+        Assert.Equal(PickupManager.RapidFire, f.Active);
         Assert.True(f.Filters[0].Visible);
     }
 }

@@ -45,7 +45,7 @@ internal sealed class RunWorld
         world.Add(new SceneObject("ScriptManager")
         {
             Tag = "ScriptManager",
-            Components = { new challengeHandler { challengeIdentifiers = ChallengeKinds.Identifiers(), prefsName = ChallengeKinds.CounterKeys() } },
+            Components = { new ChallengeHandler { ChallengeIdentifiers = ChallengeKinds.Identifiers(), PrefsName = ChallengeKinds.CounterKeys() } },
         });
         int tank = Kit.Int("tankType", 1);
         Tanks.Clear();
@@ -61,11 +61,11 @@ internal sealed class RunWorld
     public List<SceneObject> Tanks { get; } = new();
     public SceneObject Camera { get; private set; } = null!;
 
-    public healthManager Health => World.FindComponent<healthManager>()!;
-    public pauseMenu Pause => World.FindComponent<pauseMenu>(includeInactive: true)!;
-    public SceneObject ContinueScreen => Health.continueScreen!;
-    public SceneObject GameOverScreen => Health.gameOverScreen!;
-    public string HealthShown => Health.playerHealthText!.Text;
+    public HealthManager Health => World.FindComponent<HealthManager>()!;
+    public PauseMenu Pause => World.FindComponent<PauseMenu>(includeInactive: true)!;
+    public SceneObject ContinueScreen => Health.ContinueScreen!;
+    public SceneObject GameOverScreen => Health.GameOverScreen!;
+    public string HealthShown => Health.PlayerHealthText!.Text;
     public SceneObject SelectedTank => Tanks[Kit.Int("tankType", 1) - 1];
 
     /// <summary>Posts damage (and healing) and runs one fixed step.</summary>
@@ -77,7 +77,7 @@ internal sealed class RunWorld
     }
 
     /// <summary>Hits the tank for all its health and more.</summary>
-    public void Die() => Hit(Health.playerHealth + 100);
+    public void Die() => Hit(Health.PlayerHealth + 100);
 
     /// <summary>Taps a shown button of any screen the way a finger would.</summary>
     public void Tap(string buttonName)

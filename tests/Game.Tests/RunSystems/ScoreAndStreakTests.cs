@@ -18,8 +18,8 @@ public class ScoreAndStreakTests
         public readonly Camera Camera = new() { Size = 11f };
         public readonly SceneObject Borders = new("Borders");
         public readonly List<MeshRenderer> BorderPieces = [new(), new()];
-        public readonly scoreManager Score;
-        public readonly streaksEnabler Streaks;
+        public readonly ScoreManager Score;
+        public readonly StreaksEnabler Streaks;
 
         public Fixture(int? materialOn = 0, Action<Kit.Arena>? before = null)
         {
@@ -28,18 +28,18 @@ public class ScoreAndStreakTests
             Kit.Add(new SceneObject("ScriptManager")
             {
                 Tag = "ScriptManager",
-                Components = { new challengeHandler { challengeIdentifiers = ChallengeKinds.Identifiers(), prefsName = ChallengeKinds.CounterKeys() } },
+                Components = { new ChallengeHandler { ChallengeIdentifiers = ChallengeKinds.Identifiers(), PrefsName = ChallengeKinds.CounterKeys() } },
             });
             Kit.Add(new SceneObject("Tank") { Tag = "player" });
             Kit.Add(new SceneObject("Camera") { Tag = Camera.MainCameraTag, Components = { Camera } });
             foreach (var piece in BorderPieces) Borders.Children.Add(new SceneObject("Piece") { Components = { piece } });
             Kit.Add(Borders);
-            Score = new scoreManager { scoreText = ScoreText, streaksText = StreakText };
-            Streaks = new streaksEnabler
+            Score = new ScoreManager { ScoreText = ScoreText, StreaksText = StreakText };
+            Streaks = new StreaksEnabler
             {
-                amountText = StreakText, progressBar = new UiProgressBar(), streaksFilter = new UiPanel { Visible = false },
-                antiBullets = Borders.Transform, antiRenderer = BorderPieces,
-                delay = RunTables.StreakDelay, cameraStep = 6f, cameraSteps = [13f, 15f],
+                AmountText = StreakText, ProgressBar = new UiProgressBar(), StreaksFilter = new UiPanel { Visible = false },
+                AntiBullets = Borders.Transform, AntiRenderer = BorderPieces,
+                Delay = RunTables.StreakDelay, CameraStep = 6f, CameraSteps = [13f, 15f],
             };
             Kit.Add(new SceneObject("Run") { Components = { Score, Streaks } });
             Kit.Run.StepFixed(1);
@@ -132,13 +132,13 @@ public class ScoreAndStreakTests
         var f = new Fixture();
         for (int i = 0; i < 12; i++) f.Hit();
         f.Kit.Run.StepFixed(30);
-        Assert.True(f.Streaks.streaksFilter!.Visible);
+        Assert.True(f.Streaks.StreaksFilter!.Visible);
         Assert.True(f.Camera.Size > 11f);
 
         f.Kit.Run.StepFixed((int)(1f / RunTables.StreakDelay / 0.02f) + 5);
 
         Assert.Equal("0", f.StreakText.Text);
-        Assert.False(f.Streaks.streaksFilter.Visible);
+        Assert.False(f.Streaks.StreaksFilter.Visible);
         Assert.InRange(f.Camera.Size, 11f - 6f * 0.02f, 11f);
         Assert.Equal(1f, f.Borders.Transform.LocalScale.X);
         Assert.Equal(0, f.Kit.Int("bulletHit"));
@@ -146,7 +146,7 @@ public class ScoreAndStreakTests
         // The count 0 is a multiple of ten, so the next kill carries no bonus.
         f.Kill(1);
         Assert.Equal(f.Kit.Int("score"), f.Shown);
-        Assert.Equal(0, f.Score.streaksInt);
+        Assert.Equal(0, f.Score.StreaksInt);
     }
 
     [Fact]
@@ -155,7 +155,7 @@ public class ScoreAndStreakTests
         var f = new Fixture();
         for (int i = 0; i < 10; i++) f.Hit();
         f.Kit.Run.StepFixed(20);
-        f.Streaks.cameraStep = 0f;
+        f.Streaks.CameraStep = 0f;
         f.Camera.Size = 13f;
 
         f.Kit.Run.StepFixed((int)(1f / RunTables.StreakDelay / 0.02f) + 5);

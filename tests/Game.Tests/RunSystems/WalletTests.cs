@@ -13,16 +13,16 @@ public class WalletTests
         public readonly UiLabel Score = new() { Text = "0" };
         public readonly UiLabel Coins = new() { Text = "scene text" };
         public readonly UiLabel Gems = new() { Text = "" };
-        public readonly coinSystem Wallet;
-        public readonly eventsTrigger Events;
+        public readonly CoinSystem Wallet;
+        public readonly EventsTrigger Events;
 
         public Fixture(int saved = 100, bool maxCoins = false, bool withScore = true, Action<Kit.Arena>? before = null)
         {
             Kit.Store.SetInt("coins", saved);
             Kit.Store.SetInt("gems", 4);
             before?.Invoke(Kit);
-            Wallet = new coinSystem { scoreAmount = withScore ? Score : null, coinsAmount = Coins, gemsAmount = Gems, maxCoins = maxCoins };
-            Events = new eventsTrigger { coinScript = Wallet };
+            Wallet = new CoinSystem { ScoreAmount = withScore ? Score : null, CoinsAmount = Coins, GemsAmount = Gems, MaxCoins = maxCoins };
+            Events = new EventsTrigger { CoinScript = Wallet };
             Kit.Add(new SceneObject("Wallet") { Components = { Wallet, Events } });
         }
 
@@ -57,7 +57,7 @@ public class WalletTests
         f.Score.Text = "20";
         f.Kit.Store.SetInt("coinSave", 1);
         f.Step();
-        f.Events.restart();
+        f.Events.Restart();
 
         Assert.Equal(117, f.Kit.Int("coins"));
         Assert.Equal("125", f.Coins.Text);
@@ -70,7 +70,7 @@ public class WalletTests
         f.Step();
         f.Pick(10);
         f.Kit.Store.SetInt("coinSave", 1);
-        f.Events.saveCoins();
+        f.Events.SaveCoins();
         f.Kit.Store.SetInt("moreCoins", 10);
         f.Step();
 
@@ -95,9 +95,9 @@ public class WalletTests
         f.Score.Text = "8";
         f.Step();
 
-        Assert.Equal(coinSystem.TestingCoins, f.Kit.Int("coins"));
-        Assert.Equal(coinSystem.TestingGems, f.Kit.Int("gems"));
-        Assert.Equal((coinSystem.TestingCoins + 8).ToString(), f.Coins.Text);
+        Assert.Equal(CoinSystem.TestingCoins, f.Kit.Int("coins"));
+        Assert.Equal(CoinSystem.TestingGems, f.Kit.Int("gems"));
+        Assert.Equal((CoinSystem.TestingCoins + 8).ToString(), f.Coins.Text);
     }
 
     [Fact]
@@ -106,8 +106,8 @@ public class WalletTests
         var f = new Fixture(saved: 40, withScore: false);
         f.Step();
         f.Kit.Store.SetInt("coins", 90);
-        f.Wallet.checkCoins();
-        f.Events.saveCoins();
+        f.Wallet.CheckCoins();
+        f.Events.SaveCoins();
 
         Assert.Equal(90, f.Kit.Int("coins"));
     }
@@ -120,7 +120,7 @@ public class WalletTests
         f.Step(2);
         f.Score.Text = "six";
         f.Step();
-        f.Events.saveCoins();
+        f.Events.SaveCoins();
 
         Assert.Equal(16, f.Kit.Int("coins"));
     }

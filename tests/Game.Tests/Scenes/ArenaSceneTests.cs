@@ -9,8 +9,10 @@ using IronArena.Game.Scenes;
 
 namespace IronArena.Game.Tests.Scenes;
 
-public class ArenaSceneTests
+public sealed class ArenaSceneTests : IDisposable
 {
+    public void Dispose() => _store.Dispose();
+
     private readonly MemoryStore _store = new();
     private readonly World _world;
     private readonly HeadlessRunner _run;
@@ -77,9 +79,9 @@ public class ArenaSceneTests
         _run.RunSeconds(3);
         Assert.Equal(26, _world.Objects.Count(o => o.Name == "Goo"));
         Assert.True(_world.Objects.Count(o => o.Name == "Coin") >= 6);
-        var enemies = _world.FindComponents<enemyManager>();
+        var enemies = _world.FindComponents<EnemyManager>();
         Assert.NotEmpty(enemies);
-        Assert.All(enemies, e => Assert.Equal("Tank 1", e.player?.Name ?? "Tank 1"));
+        Assert.All(enemies, e => Assert.Equal("Tank 1", e.Player?.Name ?? "Tank 1"));
     }
 
     [Theory]

@@ -14,8 +14,10 @@ namespace IronArena.Game.Tests.Scenes;
 /// The arena built headless with real physics, spawning switched off so the test places what the tank meets:
 /// driven into a coin and into an enemy, then a shell fired into a one-hit enemy.
 /// </summary>
-public class RoadOfOneRunTests
+public sealed class RoadOfOneRunTests : IDisposable
 {
+    public void Dispose() => _store.Dispose();
+
     private readonly SignalLog _store = new();
     private readonly World _world;
     private readonly HeadlessRunner _run;
@@ -27,7 +29,7 @@ public class RoadOfOneRunTests
         _run = new HeadlessRunner(_world);
         GameScenes.Register(_world.Scenes);
         _world.Scenes.LoadImmediately(GameScenes.ArenaIndex);
-        _world.FindComponent<spawner>()!.Enabled = false;
+        _world.FindComponent<Spawner>()!.Enabled = false;
         _run.StepFixed(10);
         _tank = _world.FindWithTag("player")!;
     }
@@ -57,7 +59,7 @@ public class RoadOfOneRunTests
         Assert.False(rammer.IsAlive);
 
         var target = _world.CreateAt(enemies["Chaser"], Ahead(9));
-        target.GetComponent<enemyManager>()!.minSpeed = 0;
+        target.GetComponent<EnemyManager>()!.MinSpeed = 0;
         var screenCentre = _world.Input.ScreenSize / 2;
         _run.MoveMouse(screenCentre + new Vector2(300, 0));
         _run.StepFixed(1);
@@ -81,7 +83,7 @@ public class RoadOfOneRunTests
     {
         _store.SetInt("tankType", 3);
         _world.Scenes.LoadImmediately(GameScenes.ArenaIndex);
-        _world.FindComponent<spawner>()!.Enabled = false;
+        _world.FindComponent<Spawner>()!.Enabled = false;
         _run.StepFixed(2);
         _run.MoveMouse(_world.Input.ScreenSize / 2 + new Vector2(0, -300));
         _run.StepFixed(1);

@@ -84,7 +84,7 @@ public static class MenuScene
             },
         };
         var components = new List<Component> { new UiCanvas { Elements = { panel } }, menu };
-        if (launch.HostPort is not null || launch.JoinHost is not null) components.Add(new NetGameAutoStart { menu = menu, launch = launch });
+        if (launch.HostPort is not null || launch.JoinHost is not null) components.Add(new NetGameAutoStart { Menu = menu, Launch = launch });
         var canvas = new SceneObject("Connect Menu");
         foreach (Component component in components) canvas.AddComponent(component);
         return canvas;

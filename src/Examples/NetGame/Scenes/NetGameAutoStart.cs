@@ -7,21 +7,21 @@ namespace IronArena.Examples.NetGame.Scenes;
 /// <summary>Fills the menu's fields from the launch and presses its host or connect button at start-up.</summary>
 public sealed class NetGameAutoStart : Component
 {
-    public VantelSimpleMenu? menu;
-    public NetGameLaunch launch = NetGameLaunch.Menu;
+    public VantelSimpleMenu? Menu;
+    public NetGameLaunch Launch = NetGameLaunch.Menu;
 
     protected override void OnStart()
     {
-        if (menu is null) return;
-        if (launch.HostPort is { } hostPort)
+        if (Menu is null) return;
+        if (Launch.HostPort is { } hostPort)
         {
-            if (menu.hostPortField is not null) menu.hostPortField.Text = hostPort.ToString(CultureInfo.InvariantCulture);
-            menu.PressedHostButton();
+            if (Menu.hostPortField is not null) Menu.hostPortField.Text = hostPort.ToString(CultureInfo.InvariantCulture);
+            Menu.PressedHostButton();
             return;
         }
-        if (launch.JoinHost is not { } host) return;
-        if (menu.ipToConnectField is not null) menu.ipToConnectField.Text = host;
-        if (menu.portToConnectField is not null && launch.JoinPort is { } joinPort) menu.portToConnectField.Text = joinPort.ToString(CultureInfo.InvariantCulture);
-        menu.PressedConnectButton();
+        if (Launch.JoinHost is not { } host) return;
+        if (Menu.ipToConnectField is not null) Menu.ipToConnectField.Text = host;
+        if (Menu.portToConnectField is not null && Launch.JoinPort is { } joinPort) Menu.portToConnectField.Text = joinPort.ToString(CultureInfo.InvariantCulture);
+        Menu.PressedConnectButton();
     }
 }

@@ -11,8 +11,8 @@ namespace IronArena.Examples.NetGame.Scenes;
 /// <summary>The arena's status bar: what this machine's player can do now, how many pawns are in play, and the session's role.</summary>
 public sealed class NetGameHud : Component
 {
-    public UiLabel? statusText;
-    public UiLabel? sessionText;
+    public UiLabel? StatusText;
+    public UiLabel? SessionText;
 
     public static SceneObject Build()
     {
@@ -31,15 +31,15 @@ public sealed class NetGameHud : Component
         };
         return new SceneObject("Status Bar")
         {
-            Components = { new UiCanvas { Elements = { panel, hint } }, new NetGameHud { statusText = status, sessionText = session } },
+            Components = { new UiCanvas { Elements = { panel, hint } }, new NetGameHud { StatusText = status, SessionText = session } },
         };
     }
 
     protected override void OnFrame()
     {
         if (VantelGameManager.instance is not { } manager) return;
-        if (statusText is not null) statusText.Text = PlayerStatus(manager);
-        if (sessionText is not null) sessionText.Text = SessionStatus(manager);
+        if (StatusText is not null) StatusText.Text = PlayerStatus(manager);
+        if (SessionText is not null) SessionText.Text = SessionStatus(manager);
     }
 
     private string PlayerStatus(VantelGameManager manager)

@@ -60,7 +60,7 @@ public static class NetGameTemplates
                 head,
                 ring,
                 pawn,
-                new PawnPaint { body = body, head = head, ownRing = ring },
+                new PawnPaint { Body = body, Head = head, OwnRing = ring },
             },
             Children =
             {

@@ -10,9 +10,9 @@ namespace IronArena.Examples.NetGame.Scenes;
 /// </summary>
 public sealed class PawnPaint : Component
 {
-    public MeshRenderer? body;
-    public MeshRenderer? head;
-    public MeshRenderer? ownRing;
+    public MeshRenderer? Body;
+    public MeshRenderer? Head;
+    public MeshRenderer? OwnRing;
 
     private ExamplePawn? _pawn;
 
@@ -21,13 +21,13 @@ public sealed class PawnPaint : Component
         _pawn = GetComponent<ExamplePawn>();
         if (_pawn is null) return;
         Colour colour = NetGameLook.PlayerColour(_pawn.ownerPlayerControllerId);
-        if (body is not null) body.Material = new Material(colour);
-        if (head is not null) head.Material = new Material(colour.Scaled(1.25f));
+        if (Body is not null) Body.Material = new Material(colour);
+        if (Head is not null) Head.Material = new Material(colour.Scaled(1.25f));
         if (_pawn.playerText is { } label) label.Colour = Colour.Lerp(colour, Colour.White, 0.55f);
     }
 
     protected override void OnFrame()
     {
-        if (ownRing is not null) ownRing.Visible = _pawn?.controller is not null && _pawn.hasAuthority;
+        if (OwnRing is not null) OwnRing.Visible = _pawn?.controller is not null && _pawn.hasAuthority;
     }
 }

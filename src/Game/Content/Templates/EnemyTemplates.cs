@@ -36,18 +36,18 @@ public sealed class EnemyTemplates
 
     private SceneObject Build(EnemySpec spec)
     {
-        var enemy = new enemyManager
+        var enemy = new EnemyManager
         {
-            enemyType = spec.Type,
-            enemyHealth = spec.Health,
-            damage = spec.Damage,
-            score = spec.Score,
-            minSpeed = spec.MinSpeed,
-            maxSpeed = spec.MaxSpeed,
-            stickDelay = spec.StickDelay,
-            explosions = _explosions[spec.Name],
-            soundEffects = { SoundBank.Get("hit"), SoundBank.Get("explosion") },
-            orange = _orange, pink = _pink, red = _red,
+            EnemyType = spec.Type,
+            EnemyHealth = spec.Health,
+            Damage = spec.Damage,
+            Score = spec.Score,
+            MinSpeed = spec.MinSpeed,
+            MaxSpeed = spec.MaxSpeed,
+            StickDelay = spec.StickDelay,
+            Explosions = _explosions[spec.Name],
+            SoundEffects = { SoundBank.Get("hit"), SoundBank.Get("explosion") },
+            Orange = _orange, Pink = _pink, Red = _red,
         };
         var obj = new SceneObject(spec.Name)
         {
@@ -57,25 +57,25 @@ public sealed class EnemyTemplates
         // The carrier's cargo must be its first child: that is the one removed when it dies.
         if (spec.Shape == EnemyShape.Carrier) obj.Children.Add(EnemyLooks.Cargo(spec));
         if (spec.Children is { } children) AddSplitting(obj, enemy, spec, children);
-        if (spec.Shape == EnemyShape.Spiky) obj.AddComponent(new objRotate { direction = Vector3.UnitY, turnSpeed = 40f });
+        if (spec.Shape == EnemyShape.Spiky) obj.AddComponent(new ObjRotate { Direction = Vector3.UnitY, TurnSpeed = 40f });
 
         var trail = EnemyLooks.Dress(obj, spec);
-        enemy.enemyTrail = trail;
-        enemy.trails.Add(trail);
+        enemy.EnemyTrail = trail;
+        enemy.Trails.Add(trail);
         obj.AddComponent(enemy);
         return obj;
     }
 
-    private void AddSplitting(SceneObject obj, enemyManager enemy, EnemySpec spec, IReadOnlyList<string> children)
+    private void AddSplitting(SceneObject obj, EnemyManager enemy, EnemySpec spec, IReadOnlyList<string> children)
     {
-        foreach (var name in children) enemy.childEnemies.Add(_byName[name]);
+        foreach (var name in children) enemy.ChildEnemies.Add(_byName[name]);
         for (int i = 0; i < 3; i++)
         {
             float a = MathF.Tau * i / 3;
             var point = new SceneObject("Release " + i);
             point.Transform.LocalPosition = new Vector3(MathF.Cos(a), 0, MathF.Sin(a)) * spec.Size;
             obj.Children.Add(point);
-            enemy.spawnPoints.Add(point.Transform);
+            enemy.SpawnPoints.Add(point.Transform);
         }
     }
 
@@ -87,11 +87,11 @@ public sealed class EnemyTemplates
             Components =
             {
                 new SphereCollider { Radius = spec.Size / 2, IsTrigger = true },
-                new enemyStatic
+                new EnemyStatic
                 {
-                    damage = spec.Damage,
-                    explosion = explosion,
-                    soundEffect = SoundBank.Get("explosion"),
+                    Damage = spec.Damage,
+                    Explosion = explosion,
+                    SoundEffect = SoundBank.Get("explosion"),
                 },
             },
         };

@@ -31,11 +31,11 @@ public static class ItemTemplates
             Components =
             {
                 new SphereCollider { Radius = 0.55f, IsTrigger = true },
-                new statsUp
+                new StatsUp
                 {
-                    objectType = spec.ObjectType,
-                    explosion = sparkle,
-                    soundEffect = sound,
+                    ObjectType = spec.ObjectType,
+                    Explosion = sparkle,
+                    SoundEffect = sound,
                 },
             },
         };
@@ -43,11 +43,11 @@ public static class ItemTemplates
         var look = item;
         if (spins)
         {
-            look = new SceneObject("Look") { Components = { new objRotate { direction = Vector3.UnitY, turnSpeed = ItemTable.SpinSpeed } } };
+            look = new SceneObject("Look") { Components = { new ObjRotate { Direction = Vector3.UnitY, TurnSpeed = ItemTable.SpinSpeed } } };
             item.Children.Add(look);
         }
         dress(look);
-        item.AddComponent(new cameraFov());
+        item.AddComponent(new CameraFov());
         return item;
     }
 
@@ -63,7 +63,7 @@ public static class ItemTemplates
                 Components =
                 {
                     new BoxCollider { Size = new Vector3(3.4f, 0.5f, 2.6f), IsTrigger = true },
-                    new goo { gooSkins = skins, soundEffect = squelch, delay = ItemTable.GooSquelchDelay },
+                    new Goo { GooSkins = skins, SoundEffect = squelch, Delay = ItemTable.GooSquelchDelay },
                 },
             };
             ItemLooks.DressGoo(puddle);

@@ -30,11 +30,11 @@ public static class ProjectileTemplates
     public static Template LobbedShell(Colour colour, Template fragment) => new("Lobbed shell", () =>
     {
         var shell = Projectile("Lobbed shell", "bulletSpecial", LobbedMass, gravity: true, 0.36f, colour);
-        var burst = shell.GetComponent<antiBullet>()!;
-        burst.projectileType = antiBullet.Bursting;
-        burst.fragment = fragment;
-        burst.bulletColor = new Material(colour, unlit: true);
-        burst.soundEffect = SoundBank.Get("burst");
+        var burst = shell.GetComponent<AntiBullet>()!;
+        burst.ProjectileType = AntiBullet.Bursting;
+        burst.Fragment = fragment;
+        burst.BulletColor = new Material(colour, unlit: true);
+        burst.SoundEffect = SoundBank.Get("burst");
         for (int i = 0; i < ExitPointCount; i++)
         {
             bool last = i == ExitPointCount - 1;
@@ -43,7 +43,7 @@ public static class ProjectileTemplates
             exit.Transform.LocalRotation = MathX.FromEuler(last ? new Vector3(-90, 0, 0) : new Vector3(0, yaw, 0));
             exit.Transform.LocalPosition = last ? Vector3.UnitY * 0.3f : Vector3.Transform(Vector3.UnitZ * 0.3f, exit.Transform.LocalRotation);
             shell.Children.Add(exit);
-            burst.exitPoints.Add(exit.Transform);
+            burst.ExitPoints.Add(exit.Transform);
         }
         return shell;
     });
@@ -57,7 +57,7 @@ public static class ProjectileTemplates
             {
                 new Body { Mass = mass, UseGravity = gravity },
                 new SphereCollider { Radius = size / 2, IsTrigger = true },
-                new antiBullet(),
+                new AntiBullet(),
             },
         };
         EffectLooks.DressShell(obj, colour, size, lobbed: gravity);

@@ -9,7 +9,7 @@ using IronArena.Game.Content.Looks;
 namespace IronArena.Game.Content.Templates;
 
 /// <summary>
-/// Builds a tank: a body driven by <see cref="playerMove"/>, with a turret carrying its weapon. The turret's barrel
+/// Builds a tank: a body driven by <see cref="PlayerMove"/>, with a turret carrying its weapon. The turret's barrel
 /// runs along its +X; each muzzle's forward (+Z) points down its barrel.
 /// </summary>
 public static class TankBuilder
@@ -30,7 +30,7 @@ public static class TankBuilder
             {
                 new Body { UseGravity = true },
                 new BoxCollider { Size = TankLooks.HullSize },
-                new playerMove { tankNumber = spec.Number, speed = spec.Speed, rotator = turret.Transform, gooParticle = gooParticle },
+                new PlayerMove { TankNumber = spec.Number, Speed = spec.Speed, Rotator = turret.Transform, GooParticle = gooParticle },
             },
             Children = { turret, gooParticle },
         };
@@ -41,15 +41,15 @@ public static class TankBuilder
 
     private static SceneObject Turret(TankSpec spec, TurretLayout layout, Template? projectile)
     {
-        var audio = new AudioSource { Loop = spec.Number == bulletSystem.Flame };
-        var weapon = new bulletSystem
+        var audio = new AudioSource { Loop = spec.Number == BulletSystem.Flame };
+        var weapon = new BulletSystem
         {
-            tankType = spec.Number,
-            delay = spec.Delay,
-            force = spec.Force,
-            projectile = projectile,
-            audioSource = audio,
-            soundEffect = SoundBank.Get(spec.ShotSound),
+            TankType = spec.Number,
+            Delay = spec.Delay,
+            Force = spec.Force,
+            Projectile = projectile,
+            AudioSource = audio,
+            SoundEffect = SoundBank.Get(spec.ShotSound),
         };
         var turret = new SceneObject("Turret")
         {
@@ -65,9 +65,9 @@ public static class TankBuilder
             muzzle.Transform.LocalPosition = barrel.Tip;
             muzzle.Transform.LocalRotation = barrel.Aim;
             turret.Children.Add(muzzle);
-            if (spec.Number == bulletSystem.Laser) weapon.laserObjects.Add(AddBeam(muzzle, spec));
-            if (spec.Number == bulletSystem.Flame) AddFlame(turret, muzzle, barrel, weapon);
-            else weapon.turretEnd.Add(muzzle.Transform);
+            if (spec.Number == BulletSystem.Laser) weapon.LaserObjects.Add(AddBeam(muzzle, spec));
+            if (spec.Number == BulletSystem.Flame) AddFlame(turret, muzzle, barrel, weapon);
+            else weapon.TurretEnd.Add(muzzle.Transform);
         }
         return turret;
     }
@@ -91,7 +91,7 @@ public static class TankBuilder
     }
 
     /// <summary>The flame's hurting zone (lit only while firing) at the muzzle, and its always-shown visual beside it.</summary>
-    private static void AddFlame(SceneObject turret, SceneObject muzzle, Barrel barrel, bulletSystem weapon)
+    private static void AddFlame(SceneObject turret, SceneObject muzzle, Barrel barrel, BulletSystem weapon)
     {
         var zone = new SceneObject("Flame")
         {
@@ -100,13 +100,13 @@ public static class TankBuilder
         };
         zone.SetActive(false);
         muzzle.Children.Add(zone);
-        weapon.turretEnd.Add(zone.Transform);
+        weapon.TurretEnd.Add(zone.Transform);
 
         var visual = new SceneObject("Flame look");
         visual.Transform.LocalPosition = barrel.Tip;
         visual.Transform.LocalRotation = barrel.Aim;
         EffectLooks.DressFlame(visual, FlameLength);
         turret.Children.Add(visual);
-        weapon.flames.Add(visual.Transform);
+        weapon.Flames.Add(visual.Transform);
     }
 }

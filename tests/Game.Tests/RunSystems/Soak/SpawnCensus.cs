@@ -18,14 +18,14 @@ internal sealed class SpawnCensus
         {
             _built = world.ObjectCount;
             _spawned = 0;
-            if (world.FindComponent<spawner>() is not { } s) return;
-            s.healthBox = Count(s.healthBox);
-            s.coin = Count(s.coin);
-            s.gem = Count(s.gem);
-            s.mine = Count(s.mine);
-            s.goo = Count(s.goo);
-            s.enemies = s.enemies.Select(t => Count(t)!).ToList();
-            s.pickups = s.pickups.Select(t => Count(t)!).ToList();
+            if (world.FindComponent<Spawner>() is not { } s) return;
+            s.HealthBox = Count(s.HealthBox);
+            s.Coin = Count(s.Coin);
+            s.Gem = Count(s.Gem);
+            s.Mine = Count(s.Mine);
+            s.Goo = Count(s.Goo);
+            s.Enemies = s.Enemies.Select(t => Count(t)!).ToList();
+            s.Pickups = s.Pickups.Select(t => Count(t)!).ToList();
         };
     }
 

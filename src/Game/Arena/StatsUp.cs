@@ -1,0 +1,89 @@
+using IronArena.Engine.Audio;
+using IronArena.Engine.Core;
+using IronArena.Engine.Physics;
+using IronArena.Game.Progression;
+
+namespace IronArena.Game.Arena;
+
+/// <summary>
+/// A collectible on the arena floor: health box, mine, coin or gem. Touching it with the tank or its shield posts
+/// the effect to the store, reports it to the challenges and removes it with a small explosion.
+/// </summary>
+public class StatsUp : Component
+{
+    public const int HealthBox = 1, Mine = 2, Coin = 3, Gem = 4;
+
+    public string PlayerTag = "player";
+    public string ShieldTag = "shield";
+    public string AudioTag = "audio";
+    public int ObjectType = HealthBox;
+    public ChallengeHandler? Challenges;
+    public AudioClip? SoundEffect;
+    public Template? Explosion;
+
+    // Copies taken on the fixed step; a contact handler sees the values of the last step.
+    public int BonusCoins, MineDamage, PickupChoice, Gems;
+    public int ObjectLevel;
+
+    private AudioSource? _audio;
+
+    protected override void OnCreate()
+    {
+        // Every item clears these, so a heal or coin posted earlier in the same frame is lost (see the store's conventions).
+        StoreKeys.MoreHealth.Set(World.Store, 0);
+        StoreKeys.MoreCoins.Set(World.Store, 0);
+    }
+
+    protected override void OnStart()
+    {
+        _audio = World.SourceTagged(AudioTag);
+        Challenges ??= ChallengeHandler.Find(World);
+    }
+
+    protected override void OnFixedStep()
+    {
+        var store = World.Store;
+        BonusCoins = StoreKeys.BonusCoins.Get(store);
+        MineDamage = StoreKeys.MineDamage.Get(store);
+        PickupChoice = StoreKeys.PickupChoice.Get(store);
+        Gems = StoreKeys.Gems.Get(store);
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        // The tank and its shield can touch an item in the same step; it is taken once.
+        if (!Object.IsAlive) return;
+        string tag = other.Object.Tag;
+        if (tag != PlayerTag && tag != ShieldTag) return;
+
+        ChooseAction();
+        Challenges?.DetermineChallenge(40, 1, -1);
+        Challenges?.DetermineChallenge(40 + ObjectType, 1, -1);
+        if (Explosion is not null) World.CreateAt(Explosion, Transform.Position);
+        _audio.PlayClip(SoundEffect);
+        World.Remove(Object);
+    }
+
+    public void ChooseAction()
+    {
+        var store = World.Store;
+        switch (ObjectType)
+        {
+            case HealthBox:
+                ObjectLevel = StoreKeys.HeartBoxesLevel.Get(store);
+                StoreKeys.MoreHealth.Set(store, ObjectLevel + 2);
+                break;
+            case Mine:
+                if (PickupChoice != 1) StoreKeys.EnemyHit.Set(store, MineDamage + 1);
+                break;
+            case Coin:
+                ObjectLevel = StoreKeys.CoinsLevel.Get(store);
+                StoreKeys.MoreCoins.Set(store, 5 * ObjectLevel + BonusCoins + 5);
+                break;
+            case Gem:
+                ObjectLevel = StoreKeys.GemsLevel.Get(store);
+                StoreKeys.Gems.Set(store, Gems + ObjectLevel + 1);
+                break;
+        }
+    }
+}
