@@ -1,3 +1,5 @@
+using IronArena.App.Options;
+
 namespace IronArena.App.Tests;
 
 /// <summary>The example networked mode's options: what they read as, what is refused, and that the key is never echoed.</summary>
@@ -21,10 +23,10 @@ public class NetGameOptionsTests
     [MemberData(nameof(ValidLines))]
     public void Valid_lines_are_read(string[] args, AppOptions expected)
     {
-        var (options, error) = OptionsParser.Parse(args);
-        Assert.Null(error);
-        Assert.Equal(expected, options);
-        Assert.True(options!.OpensNetGame);
+        var parsed = OptionsParser.Parse(args);
+        Assert.Null(parsed.Error);
+        Assert.Equal(expected, parsed.Options);
+        Assert.True(parsed.Options!.OpensNetGame);
     }
 
     [Theory]
@@ -42,7 +44,7 @@ public class NetGameOptionsTests
     {
         var output = new StringWriter();
         Assert.Equal(AppMain.ExitOk, AppMain.Run(["--help"], output, new StringWriter()));
-        foreach (string option in new[] { "--netgame", "--host [PORT]", "--join HOST[:PORT]", "--net-key KEY" })
+        foreach (string option in new[] { "--netgame", "--host <PORT>", "--join <HOST[:PORT]>", "--net-key <KEY>" })
             Assert.Contains(option, output.ToString());
     }
 }

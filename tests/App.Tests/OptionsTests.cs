@@ -1,3 +1,5 @@
+using IronArena.App.Options;
+
 namespace IronArena.App.Tests;
 
 public class OptionsTests
@@ -5,9 +7,9 @@ public class OptionsTests
     [Fact]
     public void No_arguments_give_the_defaults()
     {
-        var (options, error) = OptionsParser.Parse([]);
-        Assert.Null(error);
-        Assert.Equal(new AppOptions(), options);
+        var parsed = OptionsParser.Parse([]);
+        Assert.Null(parsed.Error);
+        Assert.Equal(new AppOptions(), parsed.Options);
     }
 
     public static TheoryData<string[], AppOptions> ValidLines => new()
@@ -30,9 +32,9 @@ public class OptionsTests
     [MemberData(nameof(ValidLines))]
     public void Valid_lines_are_read(string[] args, AppOptions expected)
     {
-        var (options, error) = OptionsParser.Parse(args);
-        Assert.Null(error);
-        Assert.Equal(expected, options);
+        var parsed = OptionsParser.Parse(args);
+        Assert.Null(parsed.Error);
+        Assert.Equal(expected, parsed.Options);
     }
 
     [Theory]
@@ -44,7 +46,8 @@ public class OptionsTests
         var (code, output, errors) = AppInProcess.Run(args);
         Assert.Equal(AppMain.ExitOk, code);
         Assert.Contains("Usage:", output);
-        Assert.Contains("--screenshot FILE", output);
+        Assert.Contains("--screenshot <FILE>", output);
+        Assert.Contains("Scripted input:", output);
         Assert.Empty(errors);
     }
 
