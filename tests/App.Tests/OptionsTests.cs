@@ -74,6 +74,7 @@ public class OptionsTests
     [InlineData("4", new[] { "[suggest:7]", "--tank " })]
     // A line that would be refused still gets its completions.
     [InlineData("--netgame", new[] { "[suggest]", "--tank", "9", "--net" })]
+    [InlineData("--seed", new[] { "[suggest]", "--tank=", "--se" })]
     public void The_completion_directive_suggests_options_and_values(string suggested, string[] args)
     {
         var (code, output, errors) = AppInProcess.Run(args);
@@ -100,6 +101,7 @@ public class OptionsTests
     [InlineData("--bogus", new[] { "--sandbox", "--bogus" })]
     [InlineData("stray", new[] { "stray" })]
     [InlineData("Unknown option --bogus.", new[] { "--bogus=3" })]
+    [InlineData("Unknown option --bogus.", new[] { "--bogus=" })]
     [InlineData("Unexpected argument \"true\"", new[] { "--sandbox", "true" })]
     [InlineData("Unexpected argument \"5\"", new[] { "--tank", "4", "5" })]
     [InlineData("Unexpected argument \"@/dev/zero\"", new[] { "@/dev/zero" })]

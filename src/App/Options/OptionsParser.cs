@@ -21,10 +21,10 @@ public static class OptionsParser
     /// <summary>Parses <paramref name="args"/>; a fault wins over --help, but the completion directive answers whatever the line holds.</summary>
     public static ParsedCommandLine Parse(IReadOnlyList<string> args)
     {
-        if (args.FirstOrDefault(IsEmptyInlineValue) is { } empty)
-            return new(null, $"{empty[..^1]} needs a value that is not empty.", null);
         var parsed = Root.Parse(args, Configuration);
         if (Root.Directives.Any(d => parsed.GetResult(d) is not null)) return new(null, null, parsed);
+        if (args.FirstOrDefault(IsEmptyInlineValue) is { } empty)
+            return new(null, $"{empty[..^1]} needs a value that is not empty.", null);
         if (FirstError(parsed) is { } error) return new(null, error, null);
         if (parsed.Action is not null) return new(null, null, parsed);
 
@@ -51,9 +51,9 @@ public static class OptionsParser
         return root;
     }
 
-    /// <summary>"--name=" with nothing after the sign: the library would read it as a bare --name.</summary>
+    /// <summary>"--name=" of a known option with nothing after the sign: the library would read it as a bare --name.</summary>
     private static bool IsEmptyInlineValue(string arg) =>
-        arg.StartsWith("--", StringComparison.Ordinal) && arg.EndsWith('=') && arg.IndexOf('=') == arg.Length - 1;
+        arg.EndsWith('=') && arg.IndexOf('=') == arg.Length - 1 && Root.Options.Any(o => o.Name == arg[..^1]);
 
     /// <summary>Our message for the first fault: the option's own, or one for a word nothing took.</summary>
     private static string? FirstError(ParseResult parsed)
