@@ -38,22 +38,15 @@ public sealed class NetGameOptions : IOptionGroup
     private readonly Option<string?> _netKey = ValueOption.Text("--net-key", "KEY",
         "the example session's connection key; every player of a session needs the same one (default: $IRONARENA_NET_KEY, else the built-in key)");
 
-    public NetGameOptions() => Options = [_netGame, _host, _join, _netKey];
+    public NetGameOptions() => Bindings =
+    [
+        OptionBinding.Of(_netGame, (o, on) => o with { NetGame = on }),
+        OptionBinding.Of(_host, (o, port) => o with { HostPort = port }),
+        OptionBinding.Of(_join, (o, target) => o with { JoinHost = target?.Host, JoinPort = target?.Port }),
+        OptionBinding.Of(_netKey, (o, key) => o with { NetKey = key }),
+    ];
 
-    public IReadOnlyList<Option> Options { get; }
-
-    public AppOptions Read(ParseResult parsed, AppOptions options)
-    {
-        var join = parsed.GetValue(_join);
-        return options with
-        {
-            NetGame = parsed.GetValue(_netGame),
-            HostPort = parsed.GetValue(_host),
-            JoinHost = join?.Host,
-            JoinPort = join?.Port,
-            NetKey = parsed.GetValue(_netKey),
-        };
-    }
+    public IReadOnlyList<OptionBinding> Bindings { get; }
 
     /// <summary>"HOST", "HOST:PORT" or "[IPv6]:PORT"; a bare IPv6 address has no port. The host must not be empty.</summary>
     public static bool TryParseJoin(string text, out string host, out int? port)

@@ -66,35 +66,28 @@ public sealed class AppOptionGroup : IOptionGroup
         _benchObjects.Hidden = true;
         _tank.CompletionSources.Add(Enumerable.Range(1, TankTable.All.Count).Select(n => n.ToString(CultureInfo.InvariantCulture)).ToArray());
         _window.CompletionSources.Add("1280x720", "1920x1080");
-        Options = [_tank, _touch, _autoplay, _sandbox, _window, _fullscreen, _dataDir, _seed, _frames, _frameTime, _screenshot, _script, _input, _printState, _dev, _benchObjects];
+        Bindings =
+        [
+            OptionBinding.Of(_tank, (o, tank) => o with { Tank = tank }),
+            OptionBinding.Of(_touch, (o, on) => o with { Touch = on }),
+            OptionBinding.Of(_autoplay, (o, on) => o with { Autoplay = on }),
+            OptionBinding.Of(_sandbox, (o, on) => o with { Sandbox = on }),
+            OptionBinding.Of(_window, (o, size) => size is { } s ? o with { WindowWidth = s.Width, WindowHeight = s.Height } : o),
+            OptionBinding.Of(_fullscreen, (o, on) => o with { Fullscreen = on }),
+            OptionBinding.Of(_dataDir, (o, dir) => o with { DataDir = dir }),
+            OptionBinding.Of(_seed, (o, seed) => o with { Seed = seed }),
+            OptionBinding.Of(_frames, (o, frames) => o with { Frames = frames ?? o.Frames }),
+            OptionBinding.Of(_frameTime, (o, time) => o with { FrameTime = time }),
+            OptionBinding.Of(_screenshot, (o, file) => o with { ScreenshotPath = file }),
+            OptionBinding.Of(_script, (o, file) => o with { ScriptFile = file }),
+            OptionBinding.Of(_input, (o, entries) => o with { InputEntries = entries }),
+            OptionBinding.Of(_printState, (o, on) => o with { PrintState = on }),
+            OptionBinding.Of(_dev, (o, on) => o with { Dev = on }),
+            OptionBinding.Of(_benchObjects, (o, count) => o with { BenchObjects = count }),
+        ];
     }
 
-    public IReadOnlyList<Option> Options { get; }
-
-    public AppOptions Read(ParseResult parsed, AppOptions options)
-    {
-        var size = parsed.GetValue(_window);
-        return options with
-        {
-            Tank = parsed.GetValue(_tank),
-            Touch = parsed.GetValue(_touch),
-            Autoplay = parsed.GetValue(_autoplay),
-            Sandbox = parsed.GetValue(_sandbox),
-            WindowWidth = size?.Width ?? options.WindowWidth,
-            WindowHeight = size?.Height ?? options.WindowHeight,
-            Fullscreen = parsed.GetValue(_fullscreen),
-            DataDir = parsed.GetValue(_dataDir),
-            Seed = parsed.GetValue(_seed),
-            Frames = parsed.GetValue(_frames) ?? options.Frames,
-            FrameTime = parsed.GetValue(_frameTime),
-            ScreenshotPath = parsed.GetValue(_screenshot),
-            ScriptFile = parsed.GetValue(_script),
-            InputEntries = parsed.GetValue(_input),
-            PrintState = parsed.GetValue(_printState),
-            Dev = parsed.GetValue(_dev),
-            BenchObjects = parsed.GetValue(_benchObjects),
-        };
-    }
+    public IReadOnlyList<OptionBinding> Bindings { get; }
 
     public string? Conflict(AppOptions options)
     {

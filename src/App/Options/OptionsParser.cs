@@ -28,7 +28,7 @@ public static class OptionsParser
         if (FirstError(parsed) is { } error) return new(null, error, null);
         if (parsed.Action is not null) return new(null, null, parsed);
 
-        var options = Groups.Aggregate(new AppOptions(), (read, group) => group.Read(parsed, read));
+        var options = Groups.SelectMany(g => g.Bindings).Aggregate(new AppOptions(), (read, binding) => binding.Apply(parsed, read));
         foreach (var group in Groups)
             if (group.Conflict(options) is { } conflict) return new(null, conflict, null);
         return new(options, null, null);
@@ -46,7 +46,7 @@ public static class OptionsParser
             help.Action = new HelpSections(generated);
         }
         root.Options.Add(help);
-        foreach (var option in Groups.SelectMany(g => g.Options)) root.Options.Add(option);
+        foreach (var binding in Groups.SelectMany(g => g.Bindings)) root.Options.Add(binding.Option);
         if (!root.Directives.OfType<SuggestDirective>().Any()) root.Directives.Add(new SuggestDirective());
         return root;
     }
