@@ -138,6 +138,7 @@ public class OptionsTests
     [InlineData("--net-key", new[] { "--netgame", "--net-key" })]
     [InlineData("--net-key", new[] { "--netgame", "--net-key", " " })]
     [InlineData("--join cannot", new[] { "--host", "--join", "127.0.0.1" })]
+    [InlineData("--join cannot", new[] { "--host", "--join", "127.0.0.1", "--help" })]
     [InlineData("--sandbox", new[] { "--netgame", "--sandbox" })]
     [InlineData("--tank", new[] { "--host", "--tank", "2" })]
     [InlineData("--net-key is", new[] { "--net-key", "lonely" })]

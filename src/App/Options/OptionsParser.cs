@@ -18,7 +18,7 @@ public static class OptionsParser
     // Response files ("@file") would read any file named on the command line before our checks; we take none.
     private static readonly ParserConfiguration Configuration = new() { ResponseFileTokenReplacer = null };
 
-    /// <summary>Parses <paramref name="args"/>; a fault wins over --help, but the completion directive answers whatever the line holds.</summary>
+    /// <summary>Parses <paramref name="args"/>; a fault or a clash wins over --help, but the completion directive answers whatever the line holds.</summary>
     public static ParsedCommandLine Parse(IReadOnlyList<string> args)
     {
         var parsed = Root.Parse(args, Configuration);
@@ -26,12 +26,11 @@ public static class OptionsParser
         if (args.FirstOrDefault(IsEmptyInlineValue) is { } empty)
             return new(null, $"{empty[..^1]} needs a value that is not empty.", null);
         if (FirstError(parsed) is { } error) return new(null, error, null);
-        if (parsed.Action is not null) return new(null, null, parsed);
 
         var options = Groups.SelectMany(g => g.Bindings).Aggregate(new AppOptions(), (read, binding) => binding.Apply(parsed, read));
         foreach (var group in Groups)
             if (group.Conflict(options) is { } conflict) return new(null, conflict, null);
-        return new(options, null, null);
+        return parsed.Action is null ? new(options, null, null) : new(null, null, parsed);
     }
 
     private static RootCommand BuildRoot()
