@@ -33,9 +33,16 @@ public sealed class RaylibHost
     /// <summary>Opens the window, runs until it closes, the game quits or the frame limit is reached; returns the exit code.</summary>
     public int Run(World world)
     {
-        if (!DisplayCheck.IsAvailable() || !OpenWindow())
+        // Held until the window is closed, so the display never sees its last client leave while we start.
+        using var display = DisplayConnection.Open(out string? refusal);
+        if (display is null)
         {
-            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+            Console.Error.WriteLine(refusal);
+            return ExitFailed;
+        }
+        if (!OpenWindow())
+        {
+            Console.Error.WriteLine($"{DisplayConnection.NoDisplayMessage} (the window could not be made on this display)");
             return ExitFailed;
         }
 

@@ -28,8 +28,9 @@ internal static class DisplayServer
         if (HasDisplayVariable) return Environment.GetEnvironmentVariable("DISPLAY");
         var xvfb = FindXvfb() ?? throw new InvalidOperationException(UnavailableReason);
 
-        // -displayfd makes Xvfb pick a free display itself and print its number once it is ready.
-        var start = new ProcessStartInfo(xvfb, "-displayfd 1 -screen 0 1280x1024x24 -nolisten tcp")
+        // -displayfd makes Xvfb pick a free display itself and print its number once it is ready; -noreset keeps
+        // it from resetting each time its last client leaves, which would refuse the next window meanwhile.
+        var start = new ProcessStartInfo(xvfb, "-displayfd 1 -screen 0 1280x1024x24 -nolisten tcp -noreset")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
