@@ -71,6 +71,41 @@ public sealed partial class DisplayConnection : IDisposable
         }
     }
 
+    private static Action? _onLost;
+
+    /// <summary>
+    /// Runs <paramref name="lost"/> when a connection to the display breaks (the display server ended or dropped
+    /// us). The X library ends the process right after it, whatever the handler does, so this is the last chance
+    /// to save.
+    /// </summary>
+    public static unsafe void WhenLost(Action lost)
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return;
+        _onLost = lost;
+        try
+        {
+            _ = XSetIOErrorHandler(&OnInputOutputError);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // No X library, no display to lose.
+        }
+    }
+
+    [UnmanagedCallersOnly]
+    private static int OnInputOutputError(IntPtr display)
+    {
+        try
+        {
+            _onLost?.Invoke();
+        }
+        catch (Exception e)
+        {
+            Console.Error.WriteLine($"Saving after the display was lost failed: {e.Message}");
+        }
+        return 0;
+    }
+
     public void Dispose()
     {
         if (_display == IntPtr.Zero) return;
@@ -83,6 +118,9 @@ public sealed partial class DisplayConnection : IDisposable
 
     [LibraryImport("libX11.so.6")]
     private static partial int XCloseDisplay(IntPtr display);
+
+    [LibraryImport("libX11.so.6")]
+    private static unsafe partial IntPtr XSetIOErrorHandler(delegate* unmanaged<IntPtr, int> handler);
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     [return: MarshalAs(UnmanagedType.Bool)]

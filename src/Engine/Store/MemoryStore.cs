@@ -24,6 +24,18 @@ public class MemoryStore : IGameStore
         Values[key] = value;
     }
 
+    /// <summary>Takes rows read from a saved game; returns the keys whose values could not be read and stay absent.</summary>
+    internal List<string> Load(IEnumerable<(string Key, StoredValue? Value)> rows)
+    {
+        var unreadable = new List<string>();
+        foreach (var (key, value) in rows)
+        {
+            if (value is StoredValue v) Values[key] = v;
+            else unreadable.Add(key);
+        }
+        return unreadable;
+    }
+
     public int Count => Values.Count;
     public IEnumerable<string> Keys => Values.Keys;
 

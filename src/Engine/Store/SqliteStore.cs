@@ -19,6 +19,7 @@ public sealed class SqliteStore : MemoryStore
     private float _sinceFlush;
     private bool _failing;
     private bool _disposed;
+    private IDisposable? _folderLock;
 
     /// <summary>Opens or creates the file and loads it; throws <see cref="StoreFileDamagedException"/> or <see cref="SqliteException"/>.</summary>
     public SqliteStore(string filePath, Log log)
@@ -43,6 +44,9 @@ public sealed class SqliteStore : MemoryStore
     public int PendingCount => _changed.Count;
 
     internal StoreFile File => _file;
+
+    /// <summary>The folder's lock, let go only once the last changes are written.</summary>
+    internal IDisposable? FolderLock { set => _folderLock = value; }
 
     protected override void Put(string key, StoredValue value)
     {
@@ -88,6 +92,7 @@ public sealed class SqliteStore : MemoryStore
             _log.Always($"{_changed.Count} change(s) to the saved game could not be written to {FilePath} before closing.");
         _disposed = true;
         _file.Dispose();
+        _folderLock?.Dispose();
         base.Dispose();
     }
 
@@ -98,16 +103,12 @@ public sealed class SqliteStore : MemoryStore
         _log.Always($"Could not save progress to {FilePath} ({e.Message}); play goes on and saving will be retried.");
     }
 
-    private void Load()
+    private void Load() => ReportUnreadable(Load(_file.ReadAll()), FilePath, _log);
+
+    internal static void ReportUnreadable(List<string> unreadable, string path, Log log)
     {
-        var unreadable = new List<string>();
-        foreach (var (key, value) in _file.ReadAll())
-        {
-            if (value is StoredValue v) Values[key] = v;
-            else unreadable.Add(key);
-        }
         if (unreadable.Count > 0)
-            _log.Always($"{unreadable.Count} saved value(s) in {FilePath} could not be read and read as defaults " +
-                        $"until written again: {string.Join(", ", unreadable.Take(10).Select(k => $"\"{k}\""))}.");
+            log.Always($"{unreadable.Count} saved value(s) in {path} could not be read and read as defaults " +
+                       $"until written again: {string.Join(", ", unreadable.Take(10).Select(k => $"\"{k}\""))}.");
     }
 }

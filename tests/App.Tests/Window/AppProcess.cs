@@ -24,26 +24,31 @@ internal static class AppProcess
 
     private static readonly SemaphoreSlim WindowSlots = new(2);
 
+    /// <summary>How to start the app with <paramref name="args"/> on <paramref name="display"/>, saving to <paramref name="dataDir"/>.</summary>
+    public static ProcessStartInfo StartInfo(IEnumerable<string> args, string? display, DirectoryInfo dataDir)
+    {
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "IronArena.dll"));
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.ArgumentList.Add("--data-dir");
+        start.ArgumentList.Add(dataDir.FullName);
+        start.Environment.Remove("WAYLAND_DISPLAY");
+        if (display is null) start.Environment.Remove("DISPLAY");
+        else start.Environment["DISPLAY"] = display;
+        return start;
+    }
+
     private static Result RunOnce(List<string> args, string? display, DirectoryInfo? savedGame)
     {
         var dataDir = savedGame ?? Directory.CreateTempSubdirectory("ironarena-test-");
         try
         {
-            var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            };
-            start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "IronArena.dll"));
-            foreach (var a in args) start.ArgumentList.Add(a);
-            start.ArgumentList.Add("--data-dir");
-            start.ArgumentList.Add(dataDir.FullName);
-            start.Environment.Remove("WAYLAND_DISPLAY");
-            if (display is null) start.Environment.Remove("DISPLAY");
-            else start.Environment["DISPLAY"] = display;
-
-            using var process = Process.Start(start)!;
+            using var process = Process.Start(StartInfo(args, display, dataDir))!;
             var output = process.StandardOutput.ReadToEndAsync();
             var errors = process.StandardError.ReadToEndAsync();
             if (!process.WaitForExit(Timeout))
