@@ -54,6 +54,29 @@ public sealed class SceneObject
     public bool ActiveSelf => _activeSelf;
     public bool ActiveInHierarchy => _activeSelf && (Parent is null || Parent.ActiveInHierarchy);
 
+    /// <summary>Put to sleep itself: it and its children take no steps but still draw and meet others.</summary>
+    public bool AsleepSelf { get; private set; }
+
+    /// <summary>Asleep itself or below a sleeping parent.</summary>
+    public bool Asleep => AsleepSelf || (Parent is not null && Parent.Asleep);
+
+    /// <summary>
+    /// Stops the steps and frames of this object and its children until <see cref="Wake"/>, while it goes on being
+    /// drawn and touched: for things far from the view or hidden, whose steps would change nothing anyone sees.
+    /// </summary>
+    public void Sleep() => SetAsleep(true);
+
+    /// <summary>Lets a sleeping object take its steps again from the next one on.</summary>
+    public void Wake() => SetAsleep(false);
+
+    private void SetAsleep(bool asleep)
+    {
+        if (AsleepSelf == asleep) return;
+        bool was = Asleep;
+        AsleepSelf = asleep;
+        if (IsAlive && was != Asleep) World.RefreshSteps(this);
+    }
+
     public int ChildCount => _children.Count;
     public SceneObject GetChild(int index) => _children[index];
     public IReadOnlyList<Component> AllComponents => _components;
@@ -163,6 +186,7 @@ public sealed class SceneObject
         var worldRot = Transform.Rotation;
         var worldScale = Transform.LossyScale;
         bool wasActive = ActiveInHierarchy;
+        bool wasAsleep = Asleep;
 
         Parent?._children.Remove(this);
         Parent = parent;
@@ -183,6 +207,7 @@ public sealed class SceneObject
         bool isAliveInWorld = IsAlive || (parent?.IsAlive ?? false);
         if (parent is { IsAlive: true } && !IsAlive) parent.World.AdoptChild(this);
         else if (isAliveInWorld && wasActive != ActiveInHierarchy) World.OnActiveChanged(this, ActiveInHierarchy);
+        else if (IsAlive && wasAsleep != Asleep) World.RefreshSteps(this);
 
         static float Div(float a, float b) => b == 0 ? a : a / b;
     }

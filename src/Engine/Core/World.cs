@@ -20,9 +20,10 @@ public sealed partial class World
     private readonly List<SceneObject> _objects = new();
     private readonly List<Component> _pendingStart = new();
     private readonly List<Component> _startBuffer = new();
-    private readonly StepList _fixedSteppers = new();
-    private readonly StepList _frameSteppers = new();
-    private readonly StepList _lateFrameSteppers = new();
+    private readonly StepList _fixedSteppers = new(0);
+    private readonly StepList _frameSteppers = new(1);
+    private readonly StepList _lateFrameSteppers = new(2);
+    private long _joined;
     private readonly List<(SceneObject obj, double at)> _delayedRemovals = new();
     private float _accumulator;
     private bool _objectsDirty;
@@ -117,10 +118,8 @@ public sealed partial class World
     {
         if (c.Created || c.Removed) { Attach(c); return; }
         c.Created = true;
-        var steps = ComponentKinds.Of(c.GetType());
-        if ((steps & ComponentKinds.Steps.Fixed) != 0) _fixedSteppers.Add(c);
-        if ((steps & ComponentKinds.Steps.Frame) != 0) _frameSteppers.Add(c);
-        if ((steps & ComponentKinds.Steps.LateFrame) != 0) _lateFrameSteppers.Add(c);
+        c.JoinOrder = _joined++;
+        c.StepKinds = ComponentKinds.Of(c.GetType());
         Attach(c);
         c.OnCreate();
         if (c.Enabled) QueueStart(c);
@@ -178,6 +177,7 @@ public sealed partial class World
     private void Retire(Component c)
     {
         c.Removed = true;
+        RefreshSteps(c);
         Detach(c);
         Scheduler.DropOwner(c);
         if (c.Created) c.OnRemoved();
@@ -224,7 +224,32 @@ public sealed partial class World
                     Detach(c);
                     if (c.Created && c.Enabled) c.OnSwitchedOff();
                 }
+                RefreshSteps(c);
             }
+        }
+    }
+
+    /// <summary>Puts the components of <paramref name="obj"/> and its descendants into the step lists they can run in, and out of the rest.</summary>
+    internal void RefreshSteps(SceneObject obj)
+    {
+        foreach (var c in obj.ComponentList) RefreshSteps(c);
+        foreach (var child in obj.ChildrenList) RefreshSteps(child);
+    }
+
+    /// <summary>Keeps a component in the step lists exactly while it is started, switched on, alive, active and awake.</summary>
+    internal void RefreshSteps(Component c)
+    {
+        if (c.StepKinds == ComponentKinds.Steps.None) return;
+        bool runs = c.Started && c.Enabled && !c.Removed && c.Object.IsAlive && c.Object.ActiveInHierarchy && !c.Object.Asleep;
+        Place(_fixedSteppers, ComponentKinds.Steps.Fixed);
+        Place(_frameSteppers, ComponentKinds.Steps.Frame);
+        Place(_lateFrameSteppers, ComponentKinds.Steps.LateFrame);
+
+        void Place(StepList list, ComponentKinds.Steps step)
+        {
+            if ((c.StepKinds & step) == 0) return;
+            if (runs) list.Join(c);
+            else list.Leave(c);
         }
     }
 
@@ -358,6 +383,7 @@ public sealed partial class World
                 if (c.Started || c.Removed || !c.Enabled || !c.Object.ActiveInHierarchy) continue;
                 c.Started = true;
                 c.OnStart();
+                RefreshSteps(c);
             }
         }
     }
