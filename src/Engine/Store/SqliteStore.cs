@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using IronArena.Engine.Logging;
 using Microsoft.Data.Sqlite;
 
@@ -48,15 +47,7 @@ public sealed class SqliteStore : MemoryStore
     /// <summary>The folder's lock, let go only once the last changes are written.</summary>
     internal IDisposable? FolderLock { set => _folderLock = value; }
 
-    protected override void Put(string key, StoredValue value)
-    {
-        ArgumentNullException.ThrowIfNull(key);
-        ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(Values, key, out bool existed);
-        // Signals are cleared to 0 every step; rewriting the same value gives the file nothing new.
-        if (existed && slot.SameAs(value)) return;
-        slot = value;
-        _changed.Add(key);
-    }
+    protected override void OnChanged(string key) => _changed.Add(key);
 
     public override void Update(float realSeconds)
     {
