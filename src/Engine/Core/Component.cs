@@ -34,6 +34,9 @@ public abstract class Component
     /// <summary>Which step lists count the component as a member and which still hold it (see <see cref="StepList"/>).</summary>
     internal byte StepMarks;
 
+    /// <summary>The repeating calls and routines this component started, or null for none.</summary>
+    internal List<object>? Scheduled;
+
     /// <summary>The steps the component's class overrides.</summary>
     internal ComponentKinds.Steps StepKinds;
 

@@ -22,7 +22,23 @@ public sealed class SceneObject
     }
 
     public string Name { get; set; }
-    public string Tag { get; set; } = "Untagged";
+    public string Tag
+    {
+        get => _tag;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            if (_tag == value) return;
+            string old = _tag;
+            _tag = value;
+            if (IsAlive) World.OnTagChanged(this, old);
+        }
+    }
+
+    private string _tag = "Untagged";
+
+    /// <summary>Tells the tag index's current entry for this object from stale ones.</summary>
+    internal int TagStamp;
 
     /// <summary>Physics layer 0..31, tested against layer masks by queries.</summary>
     public int Layer { get; set; }
@@ -118,17 +134,29 @@ public sealed class SceneObject
     public List<T> GetComponents<T>() where T : class
     {
         var list = new List<T>();
-        foreach (var c in _components)
-            if (c is T t && !c.Removed) list.Add(t);
+        GetComponents(list);
         return list;
+    }
+
+    /// <summary>Adds this object's live components of a kind to <paramref name="into"/> without allocating.</summary>
+    public void GetComponents<T>(List<T> into) where T : class
+    {
+        foreach (var c in _components)
+            if (c is T t && !c.Removed) into.Add(t);
     }
 
     /// <summary>Components of a kind on this object and its descendants, depth-first, own ones first.</summary>
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        Collect(this, list, includeInactive);
+        GetComponentsInChildren(list, includeInactive);
         return list;
+    }
+
+    /// <summary>Adds the components of a kind on this object and its descendants to <paramref name="into"/> without allocating.</summary>
+    public void GetComponentsInChildren<T>(List<T> into, bool includeInactive = false) where T : class
+    {
+        Collect(this, into, includeInactive);
 
         static void Collect(SceneObject o, List<T> into, bool inactive)
         {
@@ -141,8 +169,12 @@ public sealed class SceneObject
 
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
-        var all = GetComponentsInChildren<T>(includeInactive);
-        return all.Count > 0 ? all[0] : null;
+        if (!includeInactive && !ActiveInHierarchy) return null;
+        foreach (var c in _components)
+            if (c is T t && !c.Removed) return t;
+        foreach (var child in _children)
+            if (child.GetComponentInChildren<T>(includeInactive) is { } found) return found;
+        return null;
     }
 
     public T? GetComponentInParent<T>() where T : class

@@ -24,6 +24,7 @@ public sealed partial class World
     private readonly StepList _frameSteppers = new(1);
     private readonly StepList _lateFrameSteppers = new(2);
     private long _joined;
+    private readonly TagIndex _tags = new();
     private readonly List<(SceneObject obj, double at)> _delayedRemovals = new();
     private float _accumulator;
     private bool _objectsDirty;
@@ -99,6 +100,7 @@ public sealed partial class World
             o.IsAlive = true;
             o.SceneGeneration = _sceneGeneration;
             _objects.Add(o);
+            _tags.Enter(o);
         }
         foreach (var o in tree)
             if (o.ActiveInHierarchy)
@@ -168,6 +170,7 @@ public sealed partial class World
     {
         foreach (var child in obj.ChildrenList.ToArray()) RemoveTree(child);
         obj.IsAlive = false;
+        _tags.Leave(obj, obj.Tag);
         foreach (var c in obj.ComponentList)
             if (!c.Removed) Retire(c);
         _objectsDirty = true;
@@ -255,20 +258,25 @@ public sealed partial class World
 
     // ---------------------------------------------------------------- finding
 
-    public SceneObject? FindWithTag(string tag)
+    internal void OnTagChanged(SceneObject obj, string oldTag)
     {
-        foreach (var o in _objects)
-            if (o.Tag == tag && IsFindable(o, includeInactive: false)) return o;
-        return null;
+        _tags.Leave(obj, oldTag);
+        _tags.Enter(obj);
     }
+
+    public SceneObject? FindWithTag(string tag) => _tags.First(tag, IsFindableActive);
 
     public List<SceneObject> FindAllWithTag(string tag)
     {
         var list = new List<SceneObject>();
-        foreach (var o in _objects)
-            if (o.Tag == tag && IsFindable(o, includeInactive: false)) list.Add(o);
+        FindAllWithTag(tag, list);
         return list;
     }
+
+    /// <summary>Adds the live active objects with <paramref name="tag"/> to <paramref name="into"/>, for per-step code that must not allocate.</summary>
+    public void FindAllWithTag(string tag, List<SceneObject> into) => _tags.All(tag, IsFindableActive, into);
+
+    private static readonly Func<SceneObject, bool> IsFindableActive = static o => IsFindable(o, includeInactive: false);
 
     public SceneObject? FindByName(string name)
     {
@@ -292,13 +300,19 @@ public sealed partial class World
     public List<T> FindComponents<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
+        FindComponents(list, includeInactive);
+        return list;
+    }
+
+    /// <summary>Adds the live components of a kind to <paramref name="into"/>, for per-step code that must not allocate.</summary>
+    public void FindComponents<T>(List<T> into, bool includeInactive = false) where T : class
+    {
         foreach (var o in _objects)
         {
             if (!IsFindable(o, includeInactive)) continue;
             foreach (var c in o.ComponentList)
-                if (c is T t && !c.Removed) list.Add(t);
+                if (c is T t && !c.Removed) into.Add(t);
         }
-        return list;
     }
 
     // Removed objects wait in the list until the end of the step; finding never sees them.
