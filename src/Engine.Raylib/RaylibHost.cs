@@ -21,6 +21,8 @@ public sealed class RaylibHost
     public const int ExitOk = 0;
     public const int ExitFailed = 1;
 
+    public const string LostDisplayMessage = "The display was lost; progress was saved and the game closed.";
+
     private readonly HostOptions _options;
     private readonly DeviceState _devices = new();
     private bool _fullscreenKeyWasDown;
@@ -33,12 +35,24 @@ public sealed class RaylibHost
     /// <summary>Opens the window, runs until it closes, the game quits or the frame limit is reached; returns the exit code.</summary>
     public int Run(World world)
     {
-        if (!DisplayCheck.IsAvailable() || !OpenWindow())
+        // Held until the window is closed, so the display never sees its last client leave while we start.
+        using var display = DisplayConnection.Open(out string? refusal);
+        if (display is null)
         {
-            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+            Console.Error.WriteLine(refusal);
+            return ExitFailed;
+        }
+        if (!OpenWindow())
+        {
+            Console.Error.WriteLine($"{DisplayConnection.NoDisplayMessage} (the window could not be made on this display)");
             return ExitFailed;
         }
 
+        DisplayConnection.WhenLost(() =>
+        {
+            world.Store.Flush();
+            Console.Error.WriteLine(LostDisplayMessage);
+        });
         string? problem;
         try
         {
@@ -76,18 +90,20 @@ public sealed class RaylibHost
     private string? Loop(World world, SceneRenderer scene, UiDrawer ui)
     {
         int targetFps = -1;
-        while (!WindowShouldClose() && !world.QuitRequested)
+        using var stop = new StopRequests();
+        while (!WindowShouldClose() && !world.QuitRequested && !stop.Requested)
         {
             FrameCount++;
             if (world.Clock.TargetFrameRate != targetFps) SetTargetFPS(targetFps = world.Clock.TargetFrameRate);
 
             ReadInput(world.Input);
             float frameTime = _options.FrameTime ?? MathF.Min(GetFrameTime(), LongestFrame);
+            // The world lets the store save in its frame; the host adds nothing, so saves keep their interval.
             world.Tick(frameTime);
-            world.Store.Update(frameTime);
 
             bool last = _options.FrameLimit > 0 && FrameCount >= _options.FrameLimit;
             var problem = DrawFrame(world, scene, ui, saveScreenshot: last);
+            if (FrameCount == 1) world.Log.Dev($"First frame drawn {StartClock.SinceProcessStart.TotalMilliseconds:F0} ms after the process started.");
             if (last) return problem;
         }
         // Closed by the user or the game: the screenshot is of one more frame, drawn as things stand.

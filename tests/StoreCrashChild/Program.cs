@@ -1,12 +1,27 @@
 // Writes counters into the store in a tight loop, flushing often, until the test kills it. Every flush batch
 // holds the same counter under every key, so a torn batch would show up as keys that disagree after the kill.
+// With --hold it plays a copy of the game instead: it opens a data folder as the game does, saves one score,
+// and keeps the folder until its standard input closes.
 using System.Diagnostics;
 using IronArena.Engine.Logging;
 using IronArena.Engine.Store;
 
+if (args is ["--hold", var heldFolder, var score])
+{
+    var opened = StoreOpener.Open(heldFolder, new Log(sink: Console.Error.WriteLine), _ => null);
+    using (opened.Store)
+    {
+        opened.Store.SetInt("bestScore", int.Parse(score, System.Globalization.CultureInfo.InvariantCulture));
+        opened.Store.Flush();
+        Console.WriteLine($"holding {opened.Status}");
+        Console.In.ReadToEnd();
+    }
+    return 0;
+}
+
 if (args.Length != 1)
 {
-    Console.Error.WriteLine("usage: IronArena.StoreCrashChild <state file>");
+    Console.Error.WriteLine("usage: IronArena.StoreCrashChild <state file> | --hold <data folder> <score>");
     return 2;
 }
 

@@ -34,6 +34,7 @@ public sealed class TankTrialStore : IGameStore
     public void SetFloat(string key, float value) => _saved.SetFloat(key, value);
     public string GetString(string key, string defaultValue = "") => _saved.GetString(key, defaultValue);
     public void SetString(string key, string value) => _saved.SetString(key, value);
+    public StoreWatch Watch(string key) => _saved.Watch(key);
     public void Flush() => _saved.Flush();
     public void Update(float realSeconds) => _saved.Update(realSeconds);
 

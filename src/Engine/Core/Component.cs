@@ -28,6 +28,18 @@ public abstract class Component
     /// <summary>Waiting in the world's start-up queue; a flag, not a list search, so bulk creation stays linear.</summary>
     internal bool StartQueued;
 
+    /// <summary>When the component joined the world; step lists keep this order.</summary>
+    internal long JoinOrder;
+
+    /// <summary>Which step lists count the component as a member and which still hold it (see <see cref="StepList"/>).</summary>
+    internal byte StepMarks;
+
+    /// <summary>The repeating calls and routines this component started, or null for none.</summary>
+    internal List<object>? Scheduled;
+
+    /// <summary>The steps the component's class overrides.</summary>
+    internal ComponentKinds.Steps StepKinds;
+
     /// <summary>A switched-off component gets no start-up, steps, frames or trigger events until switched on again.</summary>
     public bool Enabled
     {
@@ -40,6 +52,7 @@ public abstract class Component
             {
                 if (value) OnSwitchedOn(); else OnSwitchedOff();
                 if (value && Created && !Started) World.QueueStart(this);
+                World.RefreshSteps(this);
             }
         }
     }

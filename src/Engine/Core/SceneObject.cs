@@ -22,7 +22,23 @@ public sealed class SceneObject
     }
 
     public string Name { get; set; }
-    public string Tag { get; set; } = "Untagged";
+    public string Tag
+    {
+        get => _tag;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            if (_tag == value) return;
+            string old = _tag;
+            _tag = value;
+            if (IsAlive) World.OnTagChanged(this, old);
+        }
+    }
+
+    private string _tag = "Untagged";
+
+    /// <summary>Tells the tag index's current entry for this object from stale ones.</summary>
+    internal int TagStamp;
 
     /// <summary>Physics layer 0..31, tested against layer masks by queries.</summary>
     public int Layer { get; set; }
@@ -53,6 +69,29 @@ public sealed class SceneObject
 
     public bool ActiveSelf => _activeSelf;
     public bool ActiveInHierarchy => _activeSelf && (Parent is null || Parent.ActiveInHierarchy);
+
+    /// <summary>Put to sleep itself: it and its children take no steps but still draw and meet others.</summary>
+    public bool AsleepSelf { get; private set; }
+
+    /// <summary>Asleep itself or below a sleeping parent.</summary>
+    public bool Asleep => AsleepSelf || (Parent is not null && Parent.Asleep);
+
+    /// <summary>
+    /// Stops the steps and frames of this object and its children until <see cref="Wake"/>, while it goes on being
+    /// drawn and touched: for things far from the view or hidden, whose steps would change nothing anyone sees.
+    /// </summary>
+    public void Sleep() => SetAsleep(true);
+
+    /// <summary>Lets a sleeping object take its steps again from the next one on.</summary>
+    public void Wake() => SetAsleep(false);
+
+    private void SetAsleep(bool asleep)
+    {
+        if (AsleepSelf == asleep) return;
+        bool was = Asleep;
+        AsleepSelf = asleep;
+        if (IsAlive && was != Asleep) World.RefreshSteps(this);
+    }
 
     public int ChildCount => _children.Count;
     public SceneObject GetChild(int index) => _children[index];
@@ -95,17 +134,29 @@ public sealed class SceneObject
     public List<T> GetComponents<T>() where T : class
     {
         var list = new List<T>();
-        foreach (var c in _components)
-            if (c is T t && !c.Removed) list.Add(t);
+        GetComponents(list);
         return list;
+    }
+
+    /// <summary>Adds this object's live components of a kind to <paramref name="into"/> without allocating.</summary>
+    public void GetComponents<T>(List<T> into) where T : class
+    {
+        foreach (var c in _components)
+            if (c is T t && !c.Removed) into.Add(t);
     }
 
     /// <summary>Components of a kind on this object and its descendants, depth-first, own ones first.</summary>
     public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        Collect(this, list, includeInactive);
+        GetComponentsInChildren(list, includeInactive);
         return list;
+    }
+
+    /// <summary>Adds the components of a kind on this object and its descendants to <paramref name="into"/> without allocating.</summary>
+    public void GetComponentsInChildren<T>(List<T> into, bool includeInactive = false) where T : class
+    {
+        Collect(this, into, includeInactive);
 
         static void Collect(SceneObject o, List<T> into, bool inactive)
         {
@@ -118,8 +169,12 @@ public sealed class SceneObject
 
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
     {
-        var all = GetComponentsInChildren<T>(includeInactive);
-        return all.Count > 0 ? all[0] : null;
+        if (!includeInactive && !ActiveInHierarchy) return null;
+        foreach (var c in _components)
+            if (c is T t && !c.Removed) return t;
+        foreach (var child in _children)
+            if (child.GetComponentInChildren<T>(includeInactive) is { } found) return found;
+        return null;
     }
 
     public T? GetComponentInParent<T>() where T : class
@@ -163,6 +218,7 @@ public sealed class SceneObject
         var worldRot = Transform.Rotation;
         var worldScale = Transform.LossyScale;
         bool wasActive = ActiveInHierarchy;
+        bool wasAsleep = Asleep;
 
         Parent?._children.Remove(this);
         Parent = parent;
@@ -183,6 +239,7 @@ public sealed class SceneObject
         bool isAliveInWorld = IsAlive || (parent?.IsAlive ?? false);
         if (parent is { IsAlive: true } && !IsAlive) parent.World.AdoptChild(this);
         else if (isAliveInWorld && wasActive != ActiveInHierarchy) World.OnActiveChanged(this, ActiveInHierarchy);
+        else if (IsAlive && wasAsleep != Asleep) World.RefreshSteps(this);
 
         static float Div(float a, float b) => b == 0 ? a : a / b;
     }

@@ -20,9 +20,11 @@ public sealed partial class World
     private readonly List<SceneObject> _objects = new();
     private readonly List<Component> _pendingStart = new();
     private readonly List<Component> _startBuffer = new();
-    private readonly StepList _fixedSteppers = new();
-    private readonly StepList _frameSteppers = new();
-    private readonly StepList _lateFrameSteppers = new();
+    private readonly StepList _fixedSteppers = new(0);
+    private readonly StepList _frameSteppers = new(1);
+    private readonly StepList _lateFrameSteppers = new(2);
+    private long _joined;
+    private readonly TagIndex _tags = new();
     private readonly List<(SceneObject obj, double at)> _delayedRemovals = new();
     private float _accumulator;
     private bool _objectsDirty;
@@ -98,6 +100,7 @@ public sealed partial class World
             o.IsAlive = true;
             o.SceneGeneration = _sceneGeneration;
             _objects.Add(o);
+            _tags.Enter(o);
         }
         foreach (var o in tree)
             if (o.ActiveInHierarchy)
@@ -117,10 +120,8 @@ public sealed partial class World
     {
         if (c.Created || c.Removed) { Attach(c); return; }
         c.Created = true;
-        var steps = ComponentKinds.Of(c.GetType());
-        if ((steps & ComponentKinds.Steps.Fixed) != 0) _fixedSteppers.Add(c);
-        if ((steps & ComponentKinds.Steps.Frame) != 0) _frameSteppers.Add(c);
-        if ((steps & ComponentKinds.Steps.LateFrame) != 0) _lateFrameSteppers.Add(c);
+        c.JoinOrder = _joined++;
+        c.StepKinds = ComponentKinds.Of(c.GetType());
         Attach(c);
         c.OnCreate();
         if (c.Enabled) QueueStart(c);
@@ -169,6 +170,7 @@ public sealed partial class World
     {
         foreach (var child in obj.ChildrenList.ToArray()) RemoveTree(child);
         obj.IsAlive = false;
+        _tags.Leave(obj, obj.Tag);
         foreach (var c in obj.ComponentList)
             if (!c.Removed) Retire(c);
         _objectsDirty = true;
@@ -178,6 +180,7 @@ public sealed partial class World
     private void Retire(Component c)
     {
         c.Removed = true;
+        RefreshSteps(c);
         Detach(c);
         Scheduler.DropOwner(c);
         if (c.Created) c.OnRemoved();
@@ -224,26 +227,56 @@ public sealed partial class World
                     Detach(c);
                     if (c.Created && c.Enabled) c.OnSwitchedOff();
                 }
+                RefreshSteps(c);
             }
+        }
+    }
+
+    /// <summary>Puts the components of <paramref name="obj"/> and its descendants into the step lists they can run in, and out of the rest.</summary>
+    internal void RefreshSteps(SceneObject obj)
+    {
+        foreach (var c in obj.ComponentList) RefreshSteps(c);
+        foreach (var child in obj.ChildrenList) RefreshSteps(child);
+    }
+
+    /// <summary>Keeps a component in the step lists exactly while it is started, switched on, alive, active and awake.</summary>
+    internal void RefreshSteps(Component c)
+    {
+        if (c.StepKinds == ComponentKinds.Steps.None) return;
+        bool runs = c.Started && c.Enabled && !c.Removed && c.Object.IsAlive && c.Object.ActiveInHierarchy && !c.Object.Asleep;
+        Place(_fixedSteppers, ComponentKinds.Steps.Fixed);
+        Place(_frameSteppers, ComponentKinds.Steps.Frame);
+        Place(_lateFrameSteppers, ComponentKinds.Steps.LateFrame);
+
+        void Place(StepList list, ComponentKinds.Steps step)
+        {
+            if ((c.StepKinds & step) == 0) return;
+            if (runs) list.Join(c);
+            else list.Leave(c);
         }
     }
 
     // ---------------------------------------------------------------- finding
 
-    public SceneObject? FindWithTag(string tag)
+    internal void OnTagChanged(SceneObject obj, string oldTag)
     {
-        foreach (var o in _objects)
-            if (o.Tag == tag && IsFindable(o, includeInactive: false)) return o;
-        return null;
+        _tags.Leave(obj, oldTag);
+        _tags.Enter(obj);
     }
+
+    public SceneObject? FindWithTag(string tag) => _tags.First(tag, IsFindableActive);
 
     public List<SceneObject> FindAllWithTag(string tag)
     {
         var list = new List<SceneObject>();
-        foreach (var o in _objects)
-            if (o.Tag == tag && IsFindable(o, includeInactive: false)) list.Add(o);
+        FindAllWithTag(tag, list);
         return list;
     }
+
+    /// <summary>Adds the live active objects with <paramref name="tag"/> to <paramref name="into"/>, for per-step code that must not allocate.</summary>
+    public void FindAllWithTag(string tag, List<SceneObject> into) => _tags.All(tag, IsFindableActive, into);
+
+    private static readonly Func<SceneObject, bool> IsFindableActive = static o => IsFindable(o, includeInactive: false);
 
     public SceneObject? FindByName(string name)
     {
@@ -267,13 +300,19 @@ public sealed partial class World
     public List<T> FindComponents<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
+        FindComponents(list, includeInactive);
+        return list;
+    }
+
+    /// <summary>Adds the live components of a kind to <paramref name="into"/>, for per-step code that must not allocate.</summary>
+    public void FindComponents<T>(List<T> into, bool includeInactive = false) where T : class
+    {
         foreach (var o in _objects)
         {
             if (!IsFindable(o, includeInactive)) continue;
             foreach (var c in o.ComponentList)
-                if (c is T t && !c.Removed) list.Add(t);
+                if (c is T t && !c.Removed) into.Add(t);
         }
-        return list;
     }
 
     // Removed objects wait in the list until the end of the step; finding never sees them.
@@ -358,6 +397,7 @@ public sealed partial class World
                 if (c.Started || c.Removed || !c.Enabled || !c.Object.ActiveInHierarchy) continue;
                 c.Started = true;
                 c.OnStart();
+                RefreshSteps(c);
             }
         }
     }

@@ -13,6 +13,12 @@ public interface IGameStore : IDisposable
     string GetString(string key, string defaultValue = "");
     void SetString(string key, string value);
 
+    /// <summary>
+    /// The change counter of one key: it goes up each time the key takes a new value, so a reader that copies a key
+    /// every step can compare one number instead of reading the key again.
+    /// </summary>
+    StoreWatch Watch(string key);
+
     /// <summary>Writes changed keys to durable storage, if the store has any. The game never calls this; the engine does.</summary>
     void Flush();
 

@@ -1,9 +1,12 @@
+using System.Runtime.InteropServices;
+
 namespace IronArena.Engine.Store;
 
 /// <summary>A store that lives only in memory: tests, and the fallback when the data folder cannot be written.</summary>
 public class MemoryStore : IGameStore
 {
     protected readonly Dictionary<string, StoredValue> Values = new(StringComparer.Ordinal);
+    private Dictionary<string, StoreWatch>? _watches;
 
     public int GetInt(string key, int defaultValue = 0) =>
         Values.TryGetValue(key, out var v) && v.Kind == ValueKind.Int ? v.Int : defaultValue;
@@ -18,10 +21,40 @@ public class MemoryStore : IGameStore
     public void SetFloat(string key, float value) => Put(key, StoredValue.Of(value));
     public void SetString(string key, string value) => Put(key, StoredValue.Of(value ?? ""));
 
+    /// <summary>Every write comes through here, a rewrite of the same value too.</summary>
     protected virtual void Put(string key, StoredValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        Values[key] = value;
+        ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(Values, key, out bool existed);
+        // Signals are cleared to 0 every step; rewriting the same value changes nothing anyone could see.
+        if (existed && slot.SameAs(value)) return;
+        slot = value;
+        if (_watches is not null && _watches.TryGetValue(key, out var watch)) watch.Version++;
+        OnChanged(key);
+    }
+
+    /// <summary>Called after a key took a new value.</summary>
+    protected virtual void OnChanged(string key) { }
+
+    /// <summary>The change counter of <paramref name="key"/>; every caller watching one key shares one counter.</summary>
+    public StoreWatch Watch(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        _watches ??= new Dictionary<string, StoreWatch>(StringComparer.Ordinal);
+        ref var watch = ref CollectionsMarshal.GetValueRefOrAddDefault(_watches, key, out _);
+        return watch ??= new StoreWatch(key);
+    }
+
+    /// <summary>Takes rows read from a saved game; returns the keys whose values could not be read and stay absent.</summary>
+    internal List<string> Load(IEnumerable<(string Key, StoredValue? Value)> rows)
+    {
+        var unreadable = new List<string>();
+        foreach (var (key, value) in rows)
+        {
+            if (value is StoredValue v) Values[key] = v;
+            else unreadable.Add(key);
+        }
+        return unreadable;
     }
 
     public int Count => Values.Count;

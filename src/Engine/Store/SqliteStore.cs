@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using IronArena.Engine.Logging;
 using Microsoft.Data.Sqlite;
 
@@ -19,6 +18,7 @@ public sealed class SqliteStore : MemoryStore
     private float _sinceFlush;
     private bool _failing;
     private bool _disposed;
+    private IDisposable? _folderLock;
 
     /// <summary>Opens or creates the file and loads it; throws <see cref="StoreFileDamagedException"/> or <see cref="SqliteException"/>.</summary>
     public SqliteStore(string filePath, Log log)
@@ -44,15 +44,10 @@ public sealed class SqliteStore : MemoryStore
 
     internal StoreFile File => _file;
 
-    protected override void Put(string key, StoredValue value)
-    {
-        ArgumentNullException.ThrowIfNull(key);
-        ref var slot = ref CollectionsMarshal.GetValueRefOrAddDefault(Values, key, out bool existed);
-        // Signals are cleared to 0 every step; rewriting the same value gives the file nothing new.
-        if (existed && slot.SameAs(value)) return;
-        slot = value;
-        _changed.Add(key);
-    }
+    /// <summary>The folder's lock, let go only once the last changes are written.</summary>
+    internal IDisposable? FolderLock { set => _folderLock = value; }
+
+    protected override void OnChanged(string key) => _changed.Add(key);
 
     public override void Update(float realSeconds)
     {
@@ -88,6 +83,7 @@ public sealed class SqliteStore : MemoryStore
             _log.Always($"{_changed.Count} change(s) to the saved game could not be written to {FilePath} before closing.");
         _disposed = true;
         _file.Dispose();
+        _folderLock?.Dispose();
         base.Dispose();
     }
 
@@ -98,16 +94,12 @@ public sealed class SqliteStore : MemoryStore
         _log.Always($"Could not save progress to {FilePath} ({e.Message}); play goes on and saving will be retried.");
     }
 
-    private void Load()
+    private void Load() => ReportUnreadable(Load(_file.ReadAll()), FilePath, _log);
+
+    internal static void ReportUnreadable(List<string> unreadable, string path, Log log)
     {
-        var unreadable = new List<string>();
-        foreach (var (key, value) in _file.ReadAll())
-        {
-            if (value is StoredValue v) Values[key] = v;
-            else unreadable.Add(key);
-        }
         if (unreadable.Count > 0)
-            _log.Always($"{unreadable.Count} saved value(s) in {FilePath} could not be read and read as defaults " +
-                        $"until written again: {string.Join(", ", unreadable.Take(10).Select(k => $"\"{k}\""))}.");
+            log.Always($"{unreadable.Count} saved value(s) in {path} could not be read and read as defaults " +
+                       $"until written again: {string.Join(", ", unreadable.Take(10).Select(k => $"\"{k}\""))}.");
     }
 }

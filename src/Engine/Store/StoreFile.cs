@@ -31,6 +31,9 @@ internal sealed class StoreFile : IDisposable
         try
         {
             _connection.Open();
+            // SQLite quietly opens a file it may not write read-only; a store that cannot save must say so now.
+            if (raw.sqlite3_db_readonly(_connection.Handle, "main") == 1)
+                throw new StoreFileReadOnlyException("the file cannot be written");
             // Only reads until the file is known to be ours, so a foreign file is moved aside exactly as it was.
             CheckIntegrity();
             bool fresh = CheckSchema();
@@ -66,12 +69,15 @@ internal sealed class StoreFile : IDisposable
     internal SqliteConnection Connection => _connection;
 
     /// <summary>Every row; a row whose cell does not fit its kind comes back with a null value.</summary>
-    public List<(string Key, StoredValue? Value)> ReadAll()
+    public List<(string Key, StoredValue? Value)> ReadAll() => ReadRows(_connection);
+
+    /// <summary>Every row of the store table behind <paramref name="connection"/>.</summary>
+    internal static List<(string Key, StoredValue? Value)> ReadRows(SqliteConnection connection)
     {
         var rows = new List<(string, StoredValue?)>();
         try
         {
-            using var command = _connection.CreateCommand();
+            using var command = connection.CreateCommand();
             command.CommandText = "SELECT key, kind, value FROM store;";
             using var reader = command.ExecuteReader();
             while (reader.Read())
@@ -187,6 +193,9 @@ internal sealed class StoreFile : IDisposable
         return command.ExecuteScalar();
     }
 }
+
+/// <summary>The file can be read but not written; it can be played from, not saved to.</summary>
+public sealed class StoreFileReadOnlyException(string reason) : Exception(reason);
 
 /// <summary>The file's bytes are not a sound game state database; it should be moved aside, not used.</summary>
 public sealed class StoreFileDamagedException(string reason, Exception? inner = null) : Exception(reason, inner);

@@ -11,6 +11,10 @@ public enum StoreOpenStatus
     MovedAside,
     /// <summary>The folder or file cannot be used; play goes on in memory and nothing is saved.</summary>
     InMemory,
+    /// <summary>The saved game can be read but not written; play starts from it in memory and nothing is saved.</summary>
+    ReadOnly,
+    /// <summary>Another copy of the game holds the folder; this one plays from the saved game in memory and saves nothing.</summary>
+    InUse,
 }
 
 /// <summary>What opening the store gave: the store to play on, how it went, and the one message the user was shown, if any.</summary>
@@ -39,7 +43,27 @@ public static class StoreOpener
             string shown = folder ?? dataFolder ?? environment(names.EnvironmentVariable) ?? "the user's data folder";
             return InMemory(log, shown, $"The data folder {shown} cannot be used ({e.Message}); progress will not be saved this session.");
         }
-        return OpenFile(StorePaths.StateFile(folder), log);
+        string path = StorePaths.StateFile(folder);
+        if (RegularFileCheck.Problem(path) is { } notAFile)
+            return InMemory(log, path, $"The saved game {path} cannot be used ({notAFile}); progress will not be saved this session.");
+
+        FolderLock? folderLock;
+        try
+        {
+            folderLock = FolderLock.TryTake(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return PlayFromSave(log, path, StoreOpenStatus.ReadOnly, $"cannot be written ({e.Message})");
+        }
+        // Two copies saving to one file would each overwrite the other's progress, so the second one only reads.
+        if (folderLock is null)
+            return PlayFromSave(log, path, StoreOpenStatus.InUse, $"is in use by another copy of the game in {folder}");
+
+        var result = OpenFile(path, log);
+        if (result.Store is SqliteStore store) store.FolderLock = folderLock;
+        else folderLock.Dispose();
+        return result;
     }
 
     private static StoreOpenResult OpenFile(string path, Log log)
@@ -52,10 +76,34 @@ public static class StoreOpener
         {
             return MoveAsideAndStartFresh(path, damage.Message, log);
         }
-        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or StoreFileReadOnlyException)
         {
-            return InMemory(log, path, $"The saved game {path} cannot be opened ({e.Message}); progress will not be saved this session.");
+            return PlayFromSave(log, path, StoreOpenStatus.ReadOnly, $"cannot be written ({e.Message})");
         }
+    }
+
+    /// <summary>Plays from what the file holds without writing to it; defaults when it cannot even be read.</summary>
+    private static StoreOpenResult PlayFromSave(Log log, string path, StoreOpenStatus status, string why)
+    {
+        var store = new MemoryStore();
+        List<string> unreadable;
+        try
+        {
+            unreadable = store.Load(SavedSnapshot.Read(path));
+        }
+        catch (FileNotFoundException)
+        {
+            return InMemory(log, path, $"The saved game {path} {why}; play starts from defaults and progress will not be saved this session.");
+        }
+        catch (Exception e) when (e is SqliteException or StoreFileDamagedException or IOException or UnauthorizedAccessException)
+        {
+            return InMemory(log, path, $"The saved game {path} {why} and cannot be read either ({e.Message}); " +
+                                       "play starts from defaults and progress will not be saved this session.");
+        }
+        string message = $"The saved game {path} {why}; play starts from it read-only and progress will not be saved this session.";
+        log.Always(message);
+        SqliteStore.ReportUnreadable(unreadable, path, log);
+        return new StoreOpenResult(store, status, path, message);
     }
 
     private static StoreOpenResult MoveAsideAndStartFresh(string path, string reason, Log log)

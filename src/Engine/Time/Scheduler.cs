@@ -13,13 +13,14 @@ public sealed class Scheduler
     private readonly List<Repeating> _repeats = new();
     private readonly List<Routine> _routines = new();
     private readonly List<Routine> _resumeBuffer = new();
+    private int _cancelled;
 
     // Times compare with a little slack so a call due at 1.0 s fires in the frame that reaches 1.0 s.
     private const double Epsilon = 1e-5;
 
     internal Scheduler(GameClock clock) => _clock = clock;
 
-    public int RepeatingCount => _repeats.Count;
+    public int RepeatingCount => _repeats.Count - _cancelled;
     public int RoutineCount => _routines.Count;
 
     private sealed class Repeating
@@ -36,27 +37,27 @@ public sealed class Scheduler
     {
         var r = new Repeating { Owner = owner, Name = name, Interval = interval, Action = action, Due = _clock.TimeExact + Math.Max(0, delay) };
         _repeats.Add(r);
+        Own(owner, r);
         if (delay <= 0) Fire(r);
     }
 
+    // Cancelling only marks; the next pass over the calls sweeps them out, so cancelling never scans every call.
     public void Cancel(Component owner, string name)
     {
-        foreach (var r in _repeats)
-            if (r.Owner == owner && r.Name == name) r.Cancelled = true;
-        _repeats.RemoveAll(r => r.Cancelled);
+        foreach (var work in Owned(owner))
+            if (work is Repeating r && r.Name == name) Drop(r);
     }
 
     public void CancelAll(Component owner)
     {
-        foreach (var r in _repeats)
-            if (r.Owner == owner) r.Cancelled = true;
-        _repeats.RemoveAll(r => r.Cancelled);
+        foreach (var work in Owned(owner))
+            if (work is Repeating r) Drop(r);
     }
 
     public bool IsScheduled(Component owner, string name)
     {
-        foreach (var r in _repeats)
-            if (r.Owner == owner && r.Name == name && !r.Cancelled) return true;
+        foreach (var work in Owned(owner))
+            if (work is Repeating { Cancelled: false } r && r.Name == name) return true;
         return false;
     }
 
@@ -64,6 +65,7 @@ public sealed class Scheduler
     {
         var routine = new Routine(owner, body);
         _routines.Add(routine);
+        Own(owner, routine);
         Advance(routine); // runs up to its first wait at once
         return routine;
     }
@@ -72,14 +74,36 @@ public sealed class Scheduler
 
     public void StopRoutines(Component owner)
     {
-        foreach (var r in _routines)
-            if (r.Owner == owner) r.IsDone = true;
+        foreach (var work in Owned(owner))
+            if (work is Routine r) r.IsDone = true;
     }
+
+    private void Drop(Repeating r)
+    {
+        if (r.Cancelled) return;
+        r.Cancelled = true;
+        _cancelled++;
+    }
+
+    /// <summary>Each component keeps what it scheduled, so its removal looks at its own calls and routines only.</summary>
+    private static void Own(Component owner, object work)
+    {
+        var owned = owner.Scheduled ??= new List<object>();
+        // Finished work is shed now and then, so a long-lived owner's list stays as long as what it still runs.
+        if (owned.Count >= 16 && (owned.Count & (owned.Count - 1)) == 0) owned.RemoveAll(static w => w is Repeating { Cancelled: true } or Routine { IsDone: true });
+        owned.Add(work);
+    }
+
+    private static List<object> Owned(Component owner) => owner.Scheduled ?? NothingOwned;
+
+    private static readonly List<object> NothingOwned = new();
 
     internal void DropOwner(Component owner)
     {
+        if (owner.Scheduled is null) return;
         CancelAll(owner);
         StopRoutines(owner);
+        owner.Scheduled = null;
     }
 
     /// <summary>Fires repeating calls that are due by the current frame time, catching up on missed intervals.</summary>
@@ -97,7 +121,8 @@ public sealed class Scheduler
                 Fire(r);
             }
         }
-        _repeats.RemoveAll(r => r.Cancelled);
+        if (_cancelled > 0) _repeats.RemoveAll(static r => r.Cancelled);
+        _cancelled = 0;
     }
 
     private void Fire(Repeating r)
@@ -187,6 +212,7 @@ public sealed class Scheduler
 
     internal void Clear()
     {
+        _cancelled = 0;
         _repeats.Clear();
         _routines.Clear();
     }

@@ -4,7 +4,10 @@ using IronArena.Engine.Rendering;
 
 namespace IronArena.Game.Arena;
 
-/// <summary>Keeps an item or power-up hidden and idle until the activation zone around the view reaches it, then reveals it once.</summary>
+/// <summary>
+/// Keeps an item or power-up hidden and idle until the activation zone around the view reaches it, then reveals it
+/// once. While hidden the object sleeps: it takes no steps, so thousands of items out of view cost nothing a step.
+/// </summary>
 public class CameraFov : Component
 {
 
@@ -23,6 +26,7 @@ public class CameraFov : Component
         if (PickupScript is not null) PickupScript.Enabled = false;
         foreach (var r in _shown) r.Visible = false;
         foreach (var trail in Trails) trail.Enabled = false;
+        Object.Sleep();
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -31,6 +35,7 @@ public class CameraFov : Component
         if (PickupScript is not null) PickupScript.Enabled = true;
         foreach (var r in _shown) r.Visible = true;
         foreach (var trail in Trails) trail.Enabled = true;
+        Object.Wake();
         Enabled = false;
     }
 }

@@ -5,7 +5,10 @@ using IronArena.Engine.Rendering;
 
 namespace IronArena.Game.Arena;
 
-/// <summary>Spins an object about an axis; the angle is computed from a step counter so the spin never drifts.</summary>
+/// <summary>
+/// Spins an object about an axis; the angle is computed from the steps since it started so the spin never drifts,
+/// and a spinner that slept while hidden shows at the angle it would have had.
+/// </summary>
 public class ObjRotate : Component
 {
     public float TurnSpeed = 15f;
@@ -13,17 +16,21 @@ public class ObjRotate : Component
     public float Timer;
     private Transform? _self;
     private List<MeshRenderer> _looks = new();
+    private long _startStep;
+    private float _startTimer;
 
     protected override void OnStart()
     {
         _self = Transform;
         _looks = Object.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+        _startStep = Clock.FixedStepCount;
+        _startTimer = Timer;
     }
 
     protected override void OnFixedStep()
     {
         if (_self is null) return;
-        Timer += 0.1f;
+        Timer = _startTimer + 0.1f * (Clock.FixedStepCount - _startStep);
         // A zero axis has no rotation about it; leave the object as it stands rather than poison it with NaN.
         if (Direction == Vector3.Zero || !CanBeSeen()) return;
         _self.Rotation = Quaternion.CreateFromAxisAngle(Vector3.Normalize(Direction), MathX.Rad(Timer * TurnSpeed));

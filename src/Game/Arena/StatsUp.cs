@@ -1,6 +1,7 @@
 using IronArena.Engine.Audio;
 using IronArena.Engine.Core;
 using IronArena.Engine.Physics;
+using IronArena.Engine.Store;
 using IronArena.Game.Content;
 using IronArena.Game.Progression;
 
@@ -24,6 +25,9 @@ public class StatsUp : Component
     public int ObjectLevel;
 
     private AudioSource? _audio;
+    private StoreWatch[] _copied = [];
+    private int _copiedVersion = -1;
+    private long _lastStep = -1;
 
     protected override void OnCreate()
     {
@@ -36,10 +40,23 @@ public class StatsUp : Component
     {
         _audio = World.SourceTagged(Tags.Audio);
         Challenges ??= ChallengeHandler.Find(World);
+        var store = World.Store;
+        _copied = [store.Watch(StoreKeys.BonusCoins.Name), store.Watch(StoreKeys.MineDamage.Name), store.Watch(StoreKeys.PickupChoice.Name), store.Watch(StoreKeys.Gems.Name)];
     }
 
     protected override void OnFixedStep()
     {
+        _lastStep = Clock.FixedStepCount;
+        CopyKeys();
+    }
+
+    private void CopyKeys()
+    {
+        // The copied keys seldom change, so thousands of items compare their change counters instead of reading them.
+        int version = 0;
+        foreach (var watch in _copied) version += watch.Version;
+        if (version == _copiedVersion) return;
+        _copiedVersion = version;
         var store = World.Store;
         BonusCoins = StoreKeys.BonusCoins.Get(store);
         MineDamage = StoreKeys.MineDamage.Get(store);
@@ -54,6 +71,8 @@ public class StatsUp : Component
         string tag = other.Object.Tag;
         if (tag != Tags.Player && tag != Tags.Shield) return;
 
+        // An item that slept while out of view has not copied the keys of the last step; it takes them now.
+        if (_lastStep < Clock.FixedStepCount - 1) CopyKeys();
         ChooseAction();
         Challenges?.DetermineChallenge(ChallengeKinds.ItemsTaken, 1, -1);
         Challenges?.DetermineChallenge(ChallengeKinds.ItemOfTypeTaken + ObjectType, 1, -1);

@@ -16,49 +16,39 @@ internal static class AppProcess
     /// </summary>
     public static Result Run(IEnumerable<string> args, string? display, DirectoryInfo? savedGame = null)
     {
-        var argList = args.ToList();
-        // A busy virtual display now and then refuses a new client; the window library then dies in its own
-        // start-up. That says nothing about the app, so such a run is tried again, a few windows at a time.
-        for (int attempt = 1; ; attempt++)
-        {
-            WindowSlots.Wait();
-            Result result;
-            try { result = RunOnce(argList, display, savedGame); }
-            finally { WindowSlots.Release(); }
-            bool displayRefused = display is not null && result.ExitCode != 0 && result.Errors.Contains("Failed to open display");
-            // A run killed by a signal (139: a crash inside the native window or sound library, seen a few times in
-            // hundreds of runs and not yet explained) is tried once more and reported on standard error, so the
-            // crash stays visible in the log without failing every test that happens to meet it.
-            bool killedBySignal = result.ExitCode >= 128 && attempt == 1;
-            if (killedBySignal)
-                Console.Error.WriteLine($"The app died with exit code {result.ExitCode} (args: {string.Join(' ', args)}); trying once more.");
-            if (!(displayRefused || killedBySignal) || attempt == 3) return result;
-            Thread.Sleep(500 * attempt);
-        }
+        // A few windows at a time: each draws in software on the same cores as everything else.
+        WindowSlots.Wait();
+        try { return RunOnce(args.ToList(), display, savedGame); }
+        finally { WindowSlots.Release(); }
     }
 
     private static readonly SemaphoreSlim WindowSlots = new(2);
+
+    /// <summary>How to start the app with <paramref name="args"/> on <paramref name="display"/>, saving to <paramref name="dataDir"/>.</summary>
+    public static ProcessStartInfo StartInfo(IEnumerable<string> args, string? display, DirectoryInfo dataDir)
+    {
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "IronArena.dll"));
+        foreach (var a in args) start.ArgumentList.Add(a);
+        start.ArgumentList.Add("--data-dir");
+        start.ArgumentList.Add(dataDir.FullName);
+        start.Environment.Remove("WAYLAND_DISPLAY");
+        if (display is null) start.Environment.Remove("DISPLAY");
+        else start.Environment["DISPLAY"] = display;
+        return start;
+    }
 
     private static Result RunOnce(List<string> args, string? display, DirectoryInfo? savedGame)
     {
         var dataDir = savedGame ?? Directory.CreateTempSubdirectory("ironarena-test-");
         try
         {
-            var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-            {
-                RedirectStandardOutput = true,
-                RedirectStandardError = true,
-                UseShellExecute = false,
-            };
-            start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "IronArena.dll"));
-            foreach (var a in args) start.ArgumentList.Add(a);
-            start.ArgumentList.Add("--data-dir");
-            start.ArgumentList.Add(dataDir.FullName);
-            start.Environment.Remove("WAYLAND_DISPLAY");
-            if (display is null) start.Environment.Remove("DISPLAY");
-            else start.Environment["DISPLAY"] = display;
-
-            using var process = Process.Start(start)!;
+            using var process = Process.Start(StartInfo(args, display, dataDir))!;
             var output = process.StandardOutput.ReadToEndAsync();
             var errors = process.StandardError.ReadToEndAsync();
             if (!process.WaitForExit(Timeout))

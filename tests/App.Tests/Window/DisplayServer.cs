@@ -26,27 +26,35 @@ internal static class DisplayServer
     {
         if (!OperatingSystem.IsLinux()) return null;
         if (HasDisplayVariable) return Environment.GetEnvironmentVariable("DISPLAY");
-        var xvfb = FindXvfb() ?? throw new InvalidOperationException(UnavailableReason);
+        _xvfb = StartPrivate(out string display);
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
+        return display;
+    }
 
-        // -displayfd makes Xvfb pick a free display itself and print its number once it is ready.
-        var start = new ProcessStartInfo(xvfb, "-displayfd 1 -screen 0 1280x1024x24 -nolisten tcp")
+    /// <summary>Starts an Xvfb of the caller's own, which the caller stops; <paramref name="display"/> gets its name.</summary>
+    public static Process StartPrivate(out string display)
+    {
+        var xvfb = FindXvfb() ?? throw new InvalidOperationException(UnavailableReason);
+        // -displayfd makes Xvfb pick a free display itself and print its number once it is ready; -noreset keeps
+        // it from resetting each time its last client leaves, which would refuse the next window meanwhile.
+        var start = new ProcessStartInfo(xvfb, "-displayfd 1 -screen 0 1280x1024x24 -nolisten tcp -noreset")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        _xvfb = Process.Start(start) ?? throw new InvalidOperationException("Xvfb did not start.");
-        _xvfb.ErrorDataReceived += (_, _) => { };
-        _xvfb.BeginErrorReadLine();
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
+        var server = Process.Start(start) ?? throw new InvalidOperationException("Xvfb did not start.");
+        server.ErrorDataReceived += (_, _) => { };
+        server.BeginErrorReadLine();
 
-        var line = _xvfb.StandardOutput.ReadLineAsync();
+        var line = server.StandardOutput.ReadLineAsync();
         if (!line.Wait(TimeSpan.FromSeconds(15)) || string.IsNullOrWhiteSpace(line.Result))
         {
-            Stop();
+            server.Kill();
             throw new InvalidOperationException("Xvfb started but never reported a display number.");
         }
-        return ":" + line.Result.Trim();
+        display = ":" + line.Result.Trim();
+        return server;
     }
 
     private static void Stop()

@@ -191,6 +191,25 @@ public abstract class GameStoreContract : IDisposable
             default: store.SetString(key, $"v{n}"); break;
         }
     }
+
+    [Fact]
+    public void A_watch_counts_new_values_of_its_key_only()
+    {
+        var coins = _store.Watch("coins");
+        var gems = _store.Watch("gems");
+        Assert.Same(coins, _store.Watch("coins"));
+
+        _store.SetInt("coins", 5);
+        _store.SetInt("coins", 5);
+        _store.SetFloat("coins", 5f);
+        _store.SetString("username", "Ada");
+        Assert.Equal(2, coins.Version);
+        Assert.Equal(0, gems.Version);
+
+        // A key first written after it was watched counts too.
+        _store.SetInt("gems", 1);
+        Assert.Equal(1, gems.Version);
+    }
 }
 
 public sealed class MemoryStoreContractTests : GameStoreContract

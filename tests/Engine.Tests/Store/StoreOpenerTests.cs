@@ -135,6 +135,56 @@ public sealed class StoreOpenerTests : IDisposable
         Assert.Equal("not a folder", File.ReadAllText(_folder.File("blocker")));
     }
 
+    public static TheoryData<string> Unwritable => new() { "the write-ahead log cannot be made", "the folder cannot be locked" };
+
+    [Theory]
+    [MemberData(nameof(Unwritable))]
+    public void A_save_that_cannot_be_written_is_played_read_only_with_a_message(string setup)
+    {
+        using (var store = Open().Store)
+        {
+            store.SetInt("coins", 500);
+            store.SetString("username", "Ada");
+        }
+        // Root may write anywhere, so the folder is made unwritable for this one file by a folder in the way.
+        string blocked = setup == "the folder cannot be locked" ? _folder.File("state.lock") : FilePath + "-wal";
+        File.Delete(blocked);
+        Directory.CreateDirectory(blocked);
+        byte[] before = File.ReadAllBytes(FilePath);
+
+        var result = Open();
+        using (result.Store)
+        {
+            Assert.Equal(StoreOpenStatus.ReadOnly, result.Status);
+            Assert.IsType<MemoryStore>(result.Store);
+            Assert.Equal(500, result.Store.GetInt("coins"));
+            Assert.Equal("Ada", result.Store.GetString("username"));
+            string message = Assert.Single(_log);
+            Assert.Contains("read-only", message);
+            Assert.Contains(FilePath, message);
+            result.Store.SetInt("coins", 1);
+            result.Store.Flush();
+        }
+        Assert.Equal(before, File.ReadAllBytes(FilePath));
+        Assert.Empty(Directory.GetFiles(_folder.Path, "*.corrupt-*"));
+    }
+
+    [Fact]
+    public async Task A_named_pipe_in_place_of_the_save_is_refused_at_once()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [FilePath])) mkfifo.WaitForExit();
+        Assert.True(File.Exists(FilePath), "mkfifo made no pipe");
+
+        // Opening the pipe to read would wait for a writer for ever; a hang fails the test instead of the run.
+        var opening = Task.Run(() => Open());
+        var result = await opening.WaitAsync(TimeSpan.FromSeconds(30));
+        result.Store.Dispose();
+
+        Assert.Equal(StoreOpenStatus.InMemory, result.Status);
+        Assert.Contains("not a regular file", Assert.Single(_log));
+    }
+
     private void MakeDamagedFile(string damage)
     {
         switch (damage)

@@ -97,6 +97,27 @@ public class CameraFovTests
         Assert.True(_body.Visible && _part.Visible && _trail.Enabled && _powerUp.Enabled);
         Assert.False(_fov.Enabled);
     }
+
+    [Fact]
+    public void A_hidden_item_sleeps_and_its_spinner_shows_at_the_angle_of_its_count_once_revealed()
+    {
+        var spin = new ObjRotate { Direction = Vector3.UnitY };
+        var coin = _arena.Add(new SceneObject("coin")
+        {
+            Components = { new SphereCollider { IsTrigger = true }, new CameraFov() },
+            Children = { new SceneObject("look") { Components = { spin, new MeshRenderer() } } },
+        });
+        _arena.Run.StepFixed(10);
+        Assert.True(coin.Asleep);
+        Assert.Equal(Quaternion.Identity, spin.Transform.Rotation);
+
+        Kit.Arena.Enter(coin.GetComponent<CameraFov>()!, _arena.Other("activator"));
+        Assert.False(coin.Asleep);
+        _arena.Run.StepFixed(10);
+        // 20 steps of 0.1 at 15 degrees each, as if it had turned all along.
+        var expected = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathX.Rad(30f));
+        Assert.True(MathF.Abs(Quaternion.Dot(expected, spin.Transform.Rotation)) > 0.99999f);
+    }
 }
 
 public class TankActivateTests
