@@ -8,7 +8,7 @@ using IronArena.Engine.Store;
 
 if (args is ["--hold", var heldFolder, var score])
 {
-    var opened = StoreOpener.Open(heldFolder, new Log(sink: Console.Error.WriteLine), _ => null);
+    var opened = StoreOpener.Open(heldFolder, new DataFolderNames("IRONARENA_DATA_DIR", "ironarena"), new Log(sink: Console.Error.WriteLine), _ => null);
     using (opened.Store)
     {
         opened.Store.SetInt("bestScore", int.Parse(score, System.Globalization.CultureInfo.InvariantCulture));

@@ -15,7 +15,7 @@ public sealed class StoreSharingTests : IDisposable
 
     public void Dispose() => _folder.Dispose();
 
-    private StoreOpenResult Open() => StoreOpener.Open(_folder.Path, new Log(sink: _log.Add), _ => null);
+    private StoreOpenResult Open() => StoreOpener.Open(_folder.Path, StoreTestNames.Names, new Log(sink: _log.Add), _ => null);
 
     [Fact]
     public void A_second_copy_plays_from_the_save_in_memory_and_says_the_folder_is_in_use()
