@@ -22,7 +22,7 @@ public sealed class LoopbackPlayTests : IDisposable
         Assert.Equal(3, _session.Host.ServerPlayersDriving().Length);
     }
 
-    [Fact(Skip = "Intermittent: now and then a copy on another machine never shows the change (seen about 1 run in 6 when run repeatedly); under investigation")]
+    [Fact]
     public void Each_player_gets_a_pawn_at_a_free_spawn_area_on_first_fire_and_every_machine_shows_the_names()
     {
         _session.Steps(20);
@@ -46,7 +46,7 @@ public sealed class LoopbackPlayTests : IDisposable
         }
     }
 
-    [Fact(Skip = "Intermittent: now and then a copy on another machine never shows the change (seen about 1 run in 6 when run repeatedly); under investigation")]
+    [Fact]
     public void The_owner_s_moves_reach_the_server_and_the_other_players_and_the_host_s_own_moves_travel_the_same_way()
     {
         IsolatedPeer host = _session.Host, alice = _session.Alice, bob = _session.Bob;

@@ -1,6 +1,5 @@
 using LiteNetLib;
 using Orvane.Messaging;
-using Orvane.PeerChild;
 
 namespace Orvane.Tests.Sessions;
 
@@ -116,7 +115,7 @@ public sealed class ConnectionRequestTests : SessionFixture
     {
         const string secret = "a-key-nobody-should-read";
         PeerWorld host = NewWorld(new VantelGameManager { Port = 0, Templates = [PeerWorld.Crate], multiplayerConnectKey = secret });
-        using var log = new ReceivedLog();
+        using var log = new LogCapture();
         host.Manager.StartServer();
         host.Manager.StartClient();
         host.Manager.ClientConnectTo("127.0.0.1", host.Server!.LocalPort);

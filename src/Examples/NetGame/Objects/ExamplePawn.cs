@@ -41,11 +41,19 @@ public sealed partial class ExamplePawn : VantelBehaviour
     private byte currentDir = ExampleDirection.Forward;
     private Transform? cameraPlacement;
 
+    /// <summary>
+    /// The label follows the name wherever it is set: on a host the server's copy is the one shown, and its client
+    /// only starts it once the spawn message has come back through the socket.
+    /// </summary>
     [VantelSyncVar]
     public string PlayerName
     {
         get => _playerName;
-        set => _playerName = value ?? "";
+        set
+        {
+            _playerName = value ?? "";
+            if (playerText is not null) playerText.Text = _playerName;
+        }
     }
 
     [VantelSyncVar]

@@ -2,7 +2,7 @@ using System.Net;
 using LiteNetLib;
 using Orvane.Messaging;
 
-namespace Orvane.Tests.Sessions;
+namespace Orvane.TestKit;
 
 /// <summary>
 /// A bare LiteNetLib end that speaks the package's wire format by hand, so a test can play the other side
