@@ -23,6 +23,8 @@ internal sealed class IsolatedPeer : IDisposable
 
     public void Pump() => Call(nameof(PeerSide.Pump));
 
+    public void CheckEvery(int fixedSteps) => Call(nameof(PeerSide.CheckEvery), fixedSteps);
+
     public string SceneName => (string)Get(nameof(PeerSide.SceneName));
 
     public float Time => (float)Get(nameof(PeerSide.Time));

@@ -79,6 +79,21 @@ public sealed class LoopbackPlayTests : IDisposable
         Assert.Equal(hostDirection > 0 ? 0f : 180f, bob.Yaw(hostPawn), 1f);
     }
 
+    /// <summary>
+    /// The server sends only what changed since its last check, so a client's copy must start from the values that
+    /// check began with. A new pawn moved to x = 0 before the first check leaves x looking unchanged to the server.
+    /// </summary>
+    [Fact]
+    public void A_move_made_before_the_server_s_first_check_of_a_new_pawn_reaches_every_copy()
+    {
+        _session.Host.CheckEvery(int.MaxValue);
+        int alicePawn = _session.Enter(_session.Alice);
+        _session.Alice.PlaceOwnPawn(0f, -3f);
+        _session.Until(() => LoopbackSession.IsAt(_session.Host.Position(alicePawn), 0f, -3f), "the server to take alice's report");
+        _session.Host.CheckEvery(1);
+        _session.Place(_session.Alice, alicePawn, 0f, -3f);
+    }
+
     [Fact]
     public void A_shot_kills_another_player_s_pawn_on_every_machine_and_its_owner_may_ask_again_only_after_three_seconds()
     {

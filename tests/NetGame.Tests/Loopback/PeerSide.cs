@@ -89,6 +89,9 @@ public sealed class PeerSide
 
     public void Stop() => Manager.ClearTransport();
 
+    /// <summary>How many fixed steps apart the server checks its objects for changes.</summary>
+    public void CheckEvery(int fixedSteps) => Manager.NetworkEveryXFixedFrames = fixedSteps;
+
     public string SceneName => _world.Scenes.ActiveSceneName;
 
     public float Time => _world.Clock.Time;

@@ -12,8 +12,13 @@ public sealed partial class ExamplePawn
     /// <summary>A freshly spawned pawn on the server holds its fire this long.</summary>
     public const float ServerFirstShotDelay = 0.3f;
 
+    /// <summary>
+    /// The server takes the pawn's place as its network position before the first change check is taken, so the
+    /// spawn message and the check agree; on a client the spawn's state then replaces it.
+    /// </summary>
     public override void OnNetworkCreate()
     {
+        TakeNetworkPositionFromPlace();
         base.OnNetworkCreate();
         RegisterRPCDelegate(ServerShootReceive, nameof(ServerShoot));
     }
