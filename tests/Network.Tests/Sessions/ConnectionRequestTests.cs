@@ -79,7 +79,7 @@ public sealed class ConnectionRequestTests : SessionFixture
     }
 
     [Fact]
-    public void The_client_sends_the_key_and_this_process_s_instance_identifier()
+    public void The_client_sends_the_key_this_process_s_instance_identifier_and_the_protocol_version()
     {
         RawPeer rawServer = NewRawServer();
         PeerWorld client = NewWorld();
@@ -93,6 +93,8 @@ public sealed class ConnectionRequestTests : SessionFixture
         Assert.True(request.TryReadString(out string instanceId));
         Assert.Equal(VantelConnectKey.BuiltIn, key);
         Assert.Equal(VantelGameManager.ApplicationGUIDString, instanceId);
+        Assert.True(request.TryReadString(out string version));
+        Assert.Equal(VantelProtocol.Version, version);
         Assert.True(request.EndOfData);
     }
 
