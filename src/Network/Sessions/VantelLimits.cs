@@ -13,8 +13,8 @@ public sealed class VantelLimits
     /// <summary>Largest reliable payload accepted, in bytes, code included; the transport will not even reassemble more.</summary>
     public int MaxReliableMessageBytes { get; set; } = 64 * 1024;
 
-    /// <summary>Largest unreliable or sequenced payload accepted, in bytes.</summary>
-    public int MaxUnreliableMessageBytes { get; set; } = 1024;
+    /// <summary>Largest unreliable or sequenced payload accepted, in bytes; the transport itself stops at about one datagram.</summary>
+    public int MaxUnreliableMessageBytes { get; set; } = 512;
 
     /// <summary>Oversized payloads a connection may send before it is disconnected.</summary>
     public int OversizeStrikes { get; set; } = 3;

@@ -33,7 +33,7 @@ public partial class VantelServer
     }
 
     /// <summary>Counts the drop and warns the first time its cause appears.</summary>
-    internal void Drop(string cause, string detail)
+    public void Drop(string cause, string detail)
     {
         if (Drops.Count(cause) && VantelLogLevel.logWarn) VantelLogger.LogWarning("[SERVER] dropped: " + cause + " (" + detail + "); further drops of this kind are only counted");
     }
