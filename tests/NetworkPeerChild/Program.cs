@@ -1,11 +1,11 @@
 using System.Collections.Concurrent;
 using Orvane;
-using Orvane.PeerChild;
+using Orvane.TestKit;
 
 // One end of a two-process session test. "server" prints PORT once its crates are spawned; "client HOST PORT"
 // connects there. Both print what their side received and what happened; they stop on "quit" or after 30 s.
 var world = new PeerWorld();
-using var log = new ReceivedLog((side, label) => Console.WriteLine("RECV " + side + " " + label));
+using var log = new LogCapture(onReceived: (side, label) => Console.WriteLine("RECV " + side + " " + label));
 var commands = new ConcurrentQueue<string>();
 new Thread(() =>
 {

@@ -41,14 +41,14 @@ public partial class VantelClient : VantelScene
             if (VantelLogLevel.logError) VantelLogger.LogError("StartClient() called multiple times.");
             return false;
         }
-        _transport = new NetManager(this);
+        _transport = new NetManager(this) { EnableStatistics = true };
         if (!_transport.Start() && VantelLogLevel.logError) VantelLogger.LogError("[CLIENT] could not open a local port");
         ConfigureTransport(true);
         if (VantelLogLevel.logDev) VantelLogger.Log("[CLIENT] Started client");
         return true;
     }
 
-    /// <summary>Sends the connection request: the key, then this process's instance identifier.</summary>
+    /// <summary>Sends the connection request: the key, this process's instance identifier, then the protocol version.</summary>
     public virtual void ClientConnectTo(string hostAddress, int hostPort)
     {
         if (VantelLogLevel.logDev) VantelLogger.Log("[CLIENT] Attempt to connect at adress: " + hostAddress + ":" + hostPort);
@@ -57,9 +57,11 @@ public partial class VantelClient : VantelScene
             if (VantelLogLevel.logError) VantelLogger.LogError("ClientConnectTo() called before StartClient()");
             return;
         }
+        _target = hostAddress + ":" + hostPort;
         recycleWriter.Reset();
         recycleWriter.WriteString(Manager.multiplayerConnectKey);
         recycleWriter.WriteString(VantelGameManager.ApplicationGUIDString);
+        recycleWriter.WriteString(VantelProtocol.Version);
         try
         {
             _transport.Connect(NetUtils.MakeEndPoint(hostAddress, hostPort), recycleWriter.WrittenSpan);

@@ -87,6 +87,12 @@ public partial class VantelGameManager : Component
     /// <summary>The next player controller id; the first is 0.</summary>
     public short NextPlayerID => (short)_nextPlayerID++;
 
+    /// <summary>Whether <see cref="NextPlayerID"/> has ids left; past the last one it would wrap to negative ids.</summary>
+    public bool PlayerIdsLeft => _nextPlayerID <= short.MaxValue;
+
+    /// <summary>What a server started from now on allows one peer.</summary>
+    public VantelLimits Limits { get; set; } = new();
+
     // ---------------------------------------------------------------- the engine's moments
 
     protected override void OnCreate()

@@ -20,37 +20,56 @@ public abstract partial class VantelScene : INetEventListener
 
     private readonly VantelReader _requestReader = new();
 
-    /// <summary>Accepts a request whose key matches, while there is room; the client's instance identifier goes into the peer's tag.</summary>
+    /// <summary>
+    /// Accepts a request whose key matches, while there is room; the client's instance identifier goes into the peer's
+    /// tag. A refused request is told why, so the joining player can be.
+    /// </summary>
     public virtual void OnConnectionRequest(ConnectionRequest request)
     {
         string instanceId = "";
-        bool admitted = false;
+        VantelRefusal? refusal;
         try
         {
-            admitted = Admits(request, out instanceId);
+            refusal = Judge(request, out instanceId);
         }
         catch (Exception failure)
         {
             if (VantelLogLevel.logError) VantelLogger.LogError("[" + TYPE + "] connection request from " + request.RemoteEndPoint + " failed: " + Describe(failure));
+            refusal = new VantelRefusal(VantelRefusalKind.Other, "the server could not read the connection request");
         }
-        if (!admitted)
+        if (refusal is not null)
         {
-            if (VantelLogLevel.logDev) VantelLogger.Log("[" + TYPE + "] rejected a connection request from: " + request.RemoteEndPoint);
-            request.Reject();
+            OnRefused(request.RemoteEndPoint, refusal);
+            request.Reject(refusal.ToRejectData());
             return;
         }
         request.Accept().Tag = instanceId;
     }
 
-    /// <summary>The payload must hold the key (compared exactly, letter case included) and then the instance identifier.</summary>
-    private bool Admits(ConnectionRequest request, out string instanceId)
+    /// <summary>
+    /// The payload must hold the key (compared exactly, letter case included) and then the instance identifier; a
+    /// protocol version after them must be this one's. Null when the request is admitted.
+    /// </summary>
+    private VantelRefusal? Judge(ConnectionRequest request, out string instanceId)
     {
         instanceId = "";
         _requestReader.SetSource(request.Data);
-        return _requestReader.TryReadString(out string key)
-            && string.Equals(key, Manager.multiplayerConnectKey ?? "", StringComparison.Ordinal)
-            && _requestReader.TryReadString(out instanceId)
-            && HasRoomForPeer();
+        if (!_requestReader.TryReadString(out string key) || !string.Equals(key, Manager.multiplayerConnectKey ?? "", StringComparison.Ordinal))
+            return VantelRefusal.WrongKey;
+        if (!_requestReader.TryReadString(out instanceId)) return VantelRefusal.WrongKey;
+        if (_requestReader.AvailableBytes > 0 && !(_requestReader.TryReadString(out string version) && version == VantelProtocol.Version))
+            return VantelRefusal.VersionMismatch;
+        if (!HasRoomForPeer()) return VantelRefusal.ServerFull;
+        return AdmitsFrom(request.RemoteEndPoint);
+    }
+
+    /// <summary>A side's further rule for a request that has the key and finds room; null admits it.</summary>
+    protected virtual VantelRefusal? AdmitsFrom(IPEndPoint remote) => null;
+
+    /// <summary>Called for every refused request, before the refusal goes out.</summary>
+    protected virtual void OnRefused(IPEndPoint remote, VantelRefusal refusal)
+    {
+        if (VantelLogLevel.logDev) VantelLogger.Log("[" + TYPE + "] rejected a connection request from: " + remote + " (" + refusal.Text + ")");
     }
 
     private bool HasRoomForPeer() => _transport is not null && _transport.ConnectedPeersCount < _maxIncomingPeers;
@@ -95,6 +114,7 @@ public abstract partial class VantelScene : INetEventListener
         ushort code = 0;
         try
         {
+            if (!AcceptsPayload(peer, reader.AvailableBytes, deliveryMethod)) return;
             if (!ReadMessageAndCallDelegate(reader, peer, deliveryMethod, out code)) return;
             if (VantelLogLevel.logDev)
                 VantelLogger.Log("[" + TYPE + "] received message " + VantelMsgType.MsgTypeToString(code) + " from: " + peer + " method: " + deliveryMethod);
@@ -109,6 +129,9 @@ public abstract partial class VantelScene : INetEventListener
             reader.Recycle();
         }
     }
+
+    /// <summary>Whether a payload of that size is read at all; a side with limits drops what goes past them.</summary>
+    protected virtual bool AcceptsPayload(NetPeer peer, int bytes, DeliveryMethod mode) => true;
 
     /// <summary>Reads the code and calls its handler; false (with a warning) for a payload too short to hold a code.</summary>
     private bool ReadMessageAndCallDelegate(NetPacketReader reader, NetPeer peer, DeliveryMethod deliveryMethod, out ushort code)

@@ -14,6 +14,7 @@ public partial class VantelServer
     {
         if (messageReader.vantelConn is not { } connection) return;
         if (VantelLogLevel.logDev) VantelLogger.Log("Default handler for ready message from " + connection);
+        HandshakeDone(connection);
         SetClientReady(connection);
     }
 
@@ -87,13 +88,26 @@ public partial class VantelServer
     /// <summary>Input reaches only the controllers of the connection it came from.</summary>
     public virtual void OnPlayerInputMessage(VantelMessageReader messageReader) => messageReader.vantelConn?.GetPlayerInputMessage(messageReader);
 
-    /// <summary>Adds exactly one controller, whatever non-zero amount is asked for, and answers with its id.</summary>
+    /// <summary>
+    /// Adds exactly one controller, whatever non-zero amount is asked for, and answers with its id; a connection at
+    /// its limit of players, or a session whose player ids are used up, is refused without an answer.
+    /// </summary>
     public virtual void OnRequestAddPlayerMessage(VantelMessageReader messageReader)
     {
         if (messageReader.vantelConn is not { } connection || !messageReader.ReadMessage(_requestAddPlayerMessage)) return;
         if (_requestAddPlayerMessage.amountOfPlayers == 0)
         {
             if (VantelLogLevel.logError) VantelLogger.LogError("OnRequestAddPlayerMessage() called with amountOfPlayers <= 0");
+            return;
+        }
+        if (connection.playerControllers.Count >= _limits.PlayersPerConnection)
+        {
+            Drop(VantelDrops.TooManyPlayers, connection.ToString());
+            return;
+        }
+        if (!Manager.PlayerIdsLeft)
+        {
+            Drop(VantelDrops.PlayerIdsUsedUp, connection.ToString());
             return;
         }
         short id = Manager.NextPlayerID;

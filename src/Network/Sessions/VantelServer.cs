@@ -32,7 +32,9 @@ public partial class VantelServer : VantelScene, IVantelObserverHost
             return false;
         }
         _maxIncomingPeers = maxNumberOfPlayers;
-        _transport = new NetManager(this);
+        _limits = Manager.Limits.Copy();
+        _transport = new NetManager(this) { EnableStatistics = true };
+        ApplyTransportLimits();
         if (!_transport.Start(port) && VantelLogLevel.logError) VantelLogger.LogError("[SERVER] could not listen on port " + port);
         VantelConnection.observerHost = this;
         ConfigureTransport(true);
@@ -69,7 +71,32 @@ public partial class VantelServer : VantelScene, IVantelObserverHost
             if (VantelLogLevel.logDev) VantelLogger.Log("VantelServer::CreateVantelConnection created new VantelConnection.");
         }
         _vantelConns.Add(connection);
+        WatchConnection(connection);
+        EventLine?.Invoke("connected " + peer + " (" + _vantelConns.Count + " of " + _maxIncomingPeers + ")");
         return connection;
+    }
+
+    /// <summary>Polls the transport, then drops the connections whose handshake has taken too long.</summary>
+    public override void InternalUpdate()
+    {
+        base.InternalUpdate();
+        DropOverdueHandshakes();
+    }
+
+    /// <summary>
+    /// The connection leaves the list at once, so its slot is free and nothing more is sent to it, and the objects
+    /// it owned are destroyed for everyone: a player who left leaves no pawn behind.
+    /// </summary>
+    public override void OnDisconnect(VantelConnection connection)
+    {
+        _watches.Remove(connection);
+        _vantelConns.Remove(connection);
+        EventLine?.Invoke("disconnected " + connection.netPeer.EndPoint + " (" + _vantelConns.Count + " of " + _maxIncomingPeers + ")");
+        if (connection.ownedObjectsId is not { Count: > 0 } owned) return;
+        foreach (int id in owned.ToArray())
+        {
+            if (GetVantelIdentityByNetworkID(id) is { } identity) DestroyObject(identity, true);
+        }
     }
 
     /// <summary>Answers a client's hello with the session's scene, unless the client is this process's own.</summary>

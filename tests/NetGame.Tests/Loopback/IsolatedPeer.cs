@@ -1,5 +1,3 @@
-using System.Reflection;
-using System.Runtime.Loader;
 
 namespace IronArena.Examples.NetGame.Tests.Loopback;
 
@@ -10,14 +8,11 @@ namespace IronArena.Examples.NetGame.Tests.Loopback;
 /// </summary>
 internal sealed class IsolatedPeer : IDisposable
 {
-    private readonly IsolatedContext _context;
-    private readonly object _side;
+    private readonly IsolatedSide _side;
 
     public IsolatedPeer(string name)
     {
-        _context = new IsolatedContext(name);
-        Assembly tests = _context.LoadFromAssemblyPath(typeof(IsolatedPeer).Assembly.Location);
-        _side = Activator.CreateInstance(tests.GetType(typeof(PeerSide).FullName!)!)!;
+        _side = new IsolatedSide(name, typeof(PeerSide), "IronArena.Examples.NetGame");
     }
 
     public int Host() => (int)Call(nameof(PeerSide.Host))!;
@@ -27,6 +22,8 @@ internal sealed class IsolatedPeer : IDisposable
     public void Join(int port) => Call(nameof(PeerSide.Join), port);
 
     public void Pump() => Call(nameof(PeerSide.Pump));
+
+    public void CheckEvery(int fixedSteps) => Call(nameof(PeerSide.CheckEvery), fixedSteps);
 
     public string SceneName => (string)Get(nameof(PeerSide.SceneName));
 
@@ -68,36 +65,10 @@ internal sealed class IsolatedPeer : IDisposable
     public void Dispose()
     {
         Call(nameof(PeerSide.Stop));
-        _context.Unload();
+        _side.Dispose();
     }
 
-    private object? Call(string method, params object?[] arguments)
-    {
-        try
-        {
-            return _side.GetType().GetMethod(method)!.Invoke(_side, arguments);
-        }
-        catch (TargetInvocationException failure) when (failure.InnerException is not null)
-        {
-            throw failure.InnerException;
-        }
-    }
+    private object? Call(string method, params object?[] arguments) => _side.Call(method, arguments);
 
-    private object Get(string property) => _side.GetType().GetProperty(property)!.GetValue(_side)!;
-
-    /// <summary>Loads the example, the package, the engine, the transport and the tests anew; everything else is shared with the test.</summary>
-    private sealed class IsolatedContext : AssemblyLoadContext
-    {
-        private static readonly HashSet<string> OwnCopies =
-            ["IronArena.Examples.NetGame", "IronArena.Network", "IronArena.Engine", "LiteNetLib", "IronArena.Examples.NetGame.Tests"];
-
-        private readonly string _folder = Path.GetDirectoryName(typeof(IsolatedPeer).Assembly.Location)!;
-
-        public IsolatedContext(string name) : base(name, isCollectible: true)
-        {
-        }
-
-        protected override Assembly? Load(AssemblyName assemblyName) =>
-            assemblyName.Name is { } name && OwnCopies.Contains(name) ? LoadFromAssemblyPath(Path.Combine(_folder, name + ".dll")) : null;
-    }
+    private object Get(string property) => _side.Get<object>(property);
 }

@@ -22,7 +22,7 @@ public sealed class LoopbackPlayTests : IDisposable
         Assert.Equal(3, _session.Host.ServerPlayersDriving().Length);
     }
 
-    [Fact(Skip = "Intermittent: now and then a copy on another machine never shows the change (seen about 1 run in 6 when run repeatedly); under investigation")]
+    [Fact]
     public void Each_player_gets_a_pawn_at_a_free_spawn_area_on_first_fire_and_every_machine_shows_the_names()
     {
         _session.Steps(20);
@@ -46,7 +46,7 @@ public sealed class LoopbackPlayTests : IDisposable
         }
     }
 
-    [Fact(Skip = "Intermittent: now and then a copy on another machine never shows the change (seen about 1 run in 6 when run repeatedly); under investigation")]
+    [Fact]
     public void The_owner_s_moves_reach_the_server_and_the_other_players_and_the_host_s_own_moves_travel_the_same_way()
     {
         IsolatedPeer host = _session.Host, alice = _session.Alice, bob = _session.Bob;
@@ -77,6 +77,21 @@ public sealed class LoopbackPlayTests : IDisposable
         _session.Until(() => LoopbackSession.IsAt(alice.Position(hostPawn), hostAt[0], hostAt[1], oneStep)
             && LoopbackSession.IsAt(bob.Position(hostPawn), hostAt[0], hostAt[1], oneStep), "the host's move to reach both players");
         Assert.Equal(hostDirection > 0 ? 0f : 180f, bob.Yaw(hostPawn), 1f);
+    }
+
+    /// <summary>
+    /// The server sends only what changed since its last check, so a client's copy must start from the values that
+    /// check began with. A new pawn moved to x = 0 before the first check leaves x looking unchanged to the server.
+    /// </summary>
+    [Fact]
+    public void A_move_made_before_the_server_s_first_check_of_a_new_pawn_reaches_every_copy()
+    {
+        _session.Host.CheckEvery(int.MaxValue);
+        int alicePawn = _session.Enter(_session.Alice);
+        _session.Alice.PlaceOwnPawn(0f, -3f);
+        _session.Until(() => LoopbackSession.IsAt(_session.Host.Position(alicePawn), 0f, -3f), "the server to take alice's report");
+        _session.Host.CheckEvery(1);
+        _session.Place(_session.Alice, alicePawn, 0f, -3f);
     }
 
     [Fact]

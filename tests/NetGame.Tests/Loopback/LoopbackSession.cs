@@ -55,19 +55,23 @@ internal sealed class LoopbackSession : IDisposable
     public void Place(IsolatedPeer player, int pawn, float x, float z)
     {
         player.PlaceOwnPawn(x, z);
-        Until(() => Everyone.All(peer => IsAt(peer.Position(pawn), x, z)), "every copy of the pawn to reach its place");
+        Until(() => Everyone.All(peer => IsAt(peer.Position(pawn), x, z)), () => "every copy of the pawn to reach its place; copies at "
+            + string.Join(", ", Everyone.Select(peer => "(" + string.Join(" ", peer.Position(pawn)) + ")")));
     }
 
     public static bool IsAt(float[] position, float x, float z, float tolerance = 0.05f) =>
         position.Length == 2 && MathF.Abs(position[0] - x) <= tolerance && MathF.Abs(position[1] - z) <= tolerance;
 
     /// <summary>One fixed step and one frame on every machine, until the condition holds.</summary>
-    public void Until(Func<bool> condition, string what)
+    public void Until(Func<bool> condition, string what) => Until(condition, () => what);
+
+    /// <summary>As above; <paramref name="what"/> is asked only on failure, so it can describe the state the wait ended in.</summary>
+    public void Until(Func<bool> condition, Func<string> what)
     {
         var clock = Stopwatch.StartNew();
         while (!condition())
         {
-            if (clock.Elapsed > Limit) Assert.Fail("timed out waiting for " + what);
+            if (clock.Elapsed > Limit) Assert.Fail("timed out waiting for " + what());
             PumpOnce();
         }
     }

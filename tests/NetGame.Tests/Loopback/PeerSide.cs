@@ -1,11 +1,14 @@
+using System.Globalization;
 using System.Numerics;
 using IronArena.Engine.Core;
 using IronArena.Engine.Input;
+using IronArena.Engine.Logging;
 using IronArena.Engine.Physics;
 using IronArena.Examples.NetGame.Objects;
 using IronArena.Examples.NetGame.Scenes;
 using IronArena.Examples.NetGame.Session;
 using Orvane;
+using OrvaneUtils;
 
 namespace IronArena.Examples.NetGame.Tests.Loopback;
 
@@ -63,12 +66,31 @@ public sealed class PeerSide
         _world = new World(seed: Environment.TickCount);
         NetGameScenes.Register(_world.Scenes);
         _world.Scenes.LoadImmediately(NetGameScenes.MenuSceneName);
+        TraceWhenAsked();
         return _world.FindComponent<VantelSimpleMenu>()!;
+    }
+
+    /// <summary>
+    /// With NETGAME_TRACE naming a folder, this machine's package log goes to a file of its own there, each line
+    /// stamped with the machine's game time, so a failed run can be read from both ends.
+    /// </summary>
+    private void TraceWhenAsked()
+    {
+        if (Environment.GetEnvironmentVariable("NETGAME_TRACE") is not { Length: > 0 } folder) return;
+        string machine = System.Runtime.Loader.AssemblyLoadContext.GetLoadContext(typeof(PeerSide).Assembly)?.Name ?? "default";
+        string file = Path.Combine(folder, machine + ".log");
+        World world = _world;
+        VantelLogLevel.currentLevel = LogFilter.Dev;
+        VantelLogger.DevelopmentBuild = true;
+        VantelLogger.Output = new Log(true, line => File.AppendAllText(file, world.Clock.Time.ToString("F2", CultureInfo.InvariantCulture) + " " + line + "\n"));
     }
 
     public void Pump() => _world.Tick(_world.Clock.FixedDeltaTime);
 
     public void Stop() => Manager.ClearTransport();
+
+    /// <summary>How many fixed steps apart the server checks its objects for changes.</summary>
+    public void CheckEvery(int fixedSteps) => Manager.NetworkEveryXFixedFrames = fixedSteps;
 
     public string SceneName => _world.Scenes.ActiveSceneName;
 

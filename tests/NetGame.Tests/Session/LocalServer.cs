@@ -15,7 +15,7 @@ namespace IronArena.Examples.NetGame.Tests.Session;
 /// </summary>
 internal sealed class LocalServer : IDisposable
 {
-    public LocalServer(bool arena)
+    public LocalServer(bool arena, Action<ExampleNetManager>? configure = null)
     {
         World = new World();
         if (arena)
@@ -30,6 +30,7 @@ internal sealed class LocalServer : IDisposable
             World.Add(new SceneObject("Session") { Components = { Manager, new GameManager { pawnTemplate = NetGameTemplates.Pawn } } });
         }
         Manager.SetPort(0);
+        configure?.Invoke(Manager);
         Manager.StartServer();
         Assert.True(Manager.isServer);
         if (arena) Step(20);

@@ -7,9 +7,9 @@ public class PlayerControllerTests
 {
     private readonly VantelConnection _conn = new(new FakePeer());
 
-    private RecordingController Add(short id)
+    private ProbeController Add(short id)
     {
-        var controller = new RecordingController(id, _conn);
+        var controller = new ProbeController(id, _conn);
         _conn.SetPlayerController(controller);
         return controller;
     }
@@ -22,8 +22,8 @@ public class PlayerControllerTests
         conn.GetPlayerInputMessage(reader);
     }
 
-    private static byte[] Input(short id, byte direction) =>
-        WireCases.Encode(new TestInputMessage { playerControllerId = id, direction = direction });
+    private static byte[] Input(short id, int number) =>
+        WireCases.Encode(new ProbeInputMessage { playerControllerId = id, number = number });
 
     [Fact]
     public void A_controller_starts_as_no_player()
@@ -48,14 +48,14 @@ public class PlayerControllerTests
     [Fact]
     public void The_input_message_puts_the_id_after_the_code_and_the_game_fields_after_it()
     {
-        Assert.Equal([6, 0, 2, 1, 4], Input(258, 4));
+        Assert.Equal([6, 0, 2, 1, 4, 0, 0, 0], Input(258, 4));
     }
 
     [Fact]
     public void Input_reaches_the_controller_with_its_id_wherever_it_stands_in_the_list()
     {
-        RecordingController second = Add(1);
-        RecordingController first = Add(0);
+        ProbeController second = Add(1);
+        ProbeController first = Add(0);
 
         Deliver(_conn, Input(1, 3));
 
@@ -66,7 +66,7 @@ public class PlayerControllerTests
     [Fact]
     public void An_invalid_controller_never_receives_input_even_for_id_minus_one()
     {
-        RecordingController nobody = Add(-1);
+        ProbeController nobody = Add(-1);
 
         Deliver(_conn, Input(-1, 2));
 
@@ -79,7 +79,7 @@ public class PlayerControllerTests
     {
         Add(0);
         var other = new VantelConnection(new FakePeer(connectId: 99));
-        var othersPlayer = new RecordingController(5, other);
+        var othersPlayer = new ProbeController(5, other);
         other.SetPlayerController(othersPlayer);
 
         Deliver(_conn, Input(5, 1));
@@ -92,7 +92,7 @@ public class PlayerControllerTests
     [InlineData(new byte[] { 6, 0, 0 })]
     public void An_input_too_short_for_its_id_reaches_no_controller(byte[] payload)
     {
-        RecordingController player = Add(0);
+        ProbeController player = Add(0);
 
         Deliver(_conn, payload);
 
@@ -112,8 +112,8 @@ public class PlayerControllerTests
     [Fact]
     public void Two_controllers_with_one_id_are_found_and_removed_in_the_order_they_were_set()
     {
-        RecordingController older = Add(3);
-        RecordingController newer = Add(3);
+        ProbeController older = Add(3);
+        ProbeController newer = Add(3);
 
         Assert.Same(older, _conn.GetPlayerController(3));
         _conn.RemovePlayerController(3);
@@ -124,7 +124,7 @@ public class PlayerControllerTests
     [Fact]
     public void The_out_form_reports_whether_a_controller_was_found()
     {
-        RecordingController player = Add(4);
+        ProbeController player = Add(4);
 
         Assert.True(_conn.GetPlayerController(4, out VantelPlayerController? found));
         Assert.Same(player, found);
@@ -135,19 +135,19 @@ public class PlayerControllerTests
     [Fact]
     public void The_typed_search_returns_only_a_controller_of_that_class()
     {
-        RecordingController game = Add(0);
+        ProbeController game = Add(0);
         _conn.SetPlayerController(new VantelPlayerController(1, _conn));
 
-        Assert.Same(game, _conn.GetPlayerController<RecordingController>(0));
-        Assert.Null(_conn.GetPlayerController<RecordingController>(1));
-        Assert.Null(_conn.GetPlayerController<RecordingController>(2));
+        Assert.Same(game, _conn.GetPlayerController<ProbeController>(0));
+        Assert.Null(_conn.GetPlayerController<ProbeController>(1));
+        Assert.Null(_conn.GetPlayerController<ProbeController>(2));
     }
 
     [Fact]
     public void The_first_controller_is_the_first_set_and_none_without_controllers()
     {
         Assert.Null(_conn.GetFirstPlayerController());
-        RecordingController first = Add(7);
+        ProbeController first = Add(7);
         Add(0);
 
         Assert.Same(first, _conn.GetFirstPlayerController());

@@ -1,5 +1,3 @@
-using System.Reflection;
-using System.Runtime.Loader;
 
 namespace Orvane.Tests.Replication;
 
@@ -10,14 +8,11 @@ namespace Orvane.Tests.Replication;
 /// </summary>
 internal sealed class RemoteClient : IDisposable
 {
-    private readonly IsolatedContext _context;
-    private readonly object _side;
+    private readonly IsolatedSide _side;
 
     public RemoteClient(string name)
     {
-        _context = new IsolatedContext(name);
-        Assembly tests = _context.LoadFromAssemblyPath(typeof(RemoteClient).Assembly.Location);
-        _side = Activator.CreateInstance(tests.GetType(typeof(RemoteClientSide).FullName!)!)!;
+        _side = new IsolatedSide(name, typeof(RemoteClientSide));
     }
 
     public void Connect(int port, bool useSpawnHandler = false) => Call(nameof(RemoteClientSide.Connect), port, useSpawnHandler);
@@ -64,34 +59,10 @@ internal sealed class RemoteClient : IDisposable
     public void Dispose()
     {
         Call(nameof(RemoteClientSide.Stop));
-        _context.Unload();
+        _side.Dispose();
     }
 
-    private object? Call(string method, params object?[] arguments)
-    {
-        try
-        {
-            return _side.GetType().GetMethod(method)!.Invoke(_side, arguments);
-        }
-        catch (TargetInvocationException failure) when (failure.InnerException is not null)
-        {
-            throw failure.InnerException;
-        }
-    }
+    private object? Call(string method, params object?[] arguments) => _side.Call(method, arguments);
 
-    private object Get(string property) => _side.GetType().GetProperty(property)!.GetValue(_side)!;
-
-    /// <summary>Loads the package, the engine, the transport and the tests anew; everything else is shared with the test.</summary>
-    private sealed class IsolatedContext : AssemblyLoadContext
-    {
-        private static readonly HashSet<string> OwnCopies = ["IronArena.Network", "IronArena.Engine", "LiteNetLib", "IronArena.Network.Tests"];
-        private readonly string _folder = Path.GetDirectoryName(typeof(RemoteClient).Assembly.Location)!;
-
-        public IsolatedContext(string name) : base(name, isCollectible: true)
-        {
-        }
-
-        protected override Assembly? Load(AssemblyName assemblyName) =>
-            assemblyName.Name is { } name && OwnCopies.Contains(name) ? LoadFromAssemblyPath(Path.Combine(_folder, name + ".dll")) : null;
-    }
+    private object Get(string property) => _side.Get<object>(property);
 }

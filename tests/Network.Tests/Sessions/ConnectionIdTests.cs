@@ -1,4 +1,3 @@
-using Orvane.PeerChild;
 
 namespace Orvane.Tests.Sessions;
 

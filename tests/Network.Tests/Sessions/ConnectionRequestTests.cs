@@ -1,6 +1,5 @@
 using LiteNetLib;
 using Orvane.Messaging;
-using Orvane.PeerChild;
 
 namespace Orvane.Tests.Sessions;
 
@@ -80,7 +79,7 @@ public sealed class ConnectionRequestTests : SessionFixture
     }
 
     [Fact]
-    public void The_client_sends_the_key_and_this_process_s_instance_identifier()
+    public void The_client_sends_the_key_this_process_s_instance_identifier_and_the_protocol_version()
     {
         RawPeer rawServer = NewRawServer();
         PeerWorld client = NewWorld();
@@ -94,6 +93,8 @@ public sealed class ConnectionRequestTests : SessionFixture
         Assert.True(request.TryReadString(out string instanceId));
         Assert.Equal(VantelConnectKey.BuiltIn, key);
         Assert.Equal(VantelGameManager.ApplicationGUIDString, instanceId);
+        Assert.True(request.TryReadString(out string version));
+        Assert.Equal(VantelProtocol.Version, version);
         Assert.True(request.EndOfData);
     }
 
@@ -116,7 +117,7 @@ public sealed class ConnectionRequestTests : SessionFixture
     {
         const string secret = "a-key-nobody-should-read";
         PeerWorld host = NewWorld(new VantelGameManager { Port = 0, Templates = [PeerWorld.Crate], multiplayerConnectKey = secret });
-        using var log = new ReceivedLog();
+        using var log = new LogCapture();
         host.Manager.StartServer();
         host.Manager.StartClient();
         host.Manager.ClientConnectTo("127.0.0.1", host.Server!.LocalPort);

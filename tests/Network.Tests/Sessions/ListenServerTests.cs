@@ -1,5 +1,4 @@
 using LiteNetLib;
-using Orvane.PeerChild;
 
 namespace Orvane.Tests.Sessions;
 
@@ -89,7 +88,7 @@ public sealed class ListenServerTests : SessionFixture
         host.Manager.StartServer();
         host.Manager.ServerChangeScene(PeerWorld.Arena);
         Assert.True(PumpUntil(() => host.World.Scenes.ActiveSceneName == PeerWorld.Arena));
-        using var log = new ReceivedLog();
+        using var log = new LogCapture();
         host.Manager.StartClient();
         host.Manager.ClientConnectTo("127.0.0.1", host.Server!.LocalPort);
 

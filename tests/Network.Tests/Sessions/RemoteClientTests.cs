@@ -1,7 +1,6 @@
 using System.Numerics;
 using IronArena.Engine.Core;
 using Orvane.Messaging;
-using Orvane.PeerChild;
 
 namespace Orvane.Tests.Sessions;
 

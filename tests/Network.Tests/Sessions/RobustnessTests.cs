@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using LiteNetLib;
 using Orvane.Messaging;
-using Orvane.PeerChild;
 
 namespace Orvane.Tests.Sessions;
 
@@ -34,7 +33,7 @@ public sealed class RobustnessTests : SessionFixture
     {
         PeerWorld server = NewServerWorld();
         server.SpawnCrate(7);
-        using var log = new Messaging.LogCapture(LogFilter.Warn);
+        using var log = new LogCapture(LogFilter.Warn);
         RawPeer fuzzer = ConnectRawClient(server);
         var random = new Random(20240611);
         var clock = Stopwatch.StartNew();
@@ -82,7 +81,7 @@ public sealed class RobustnessTests : SessionFixture
     {
         var manager = new FaultyManager();
         PeerWorld server = NewServerWorld(manager);
-        using var log = new Messaging.LogCapture(LogFilter.Error);
+        using var log = new LogCapture(LogFilter.Error);
         RawPeer faulty = ConnectRawClient(server);
         RawPeer other = ConnectRawClient(server);
 
@@ -109,7 +108,7 @@ public sealed class RobustnessTests : SessionFixture
     public void A_malformed_payload_is_dropped_with_one_warning(string what, byte[] payload, string warning)
     {
         PeerWorld server = NewServerWorld();
-        using var log = new Messaging.LogCapture(LogFilter.Warn);
+        using var log = new LogCapture(LogFilter.Warn);
         RawPeer client = ConnectRawClient(server);
 
         client.Send(payload);
@@ -124,7 +123,7 @@ public sealed class RobustnessTests : SessionFixture
     public void An_unknown_code_is_ignored_and_at_the_info_level_messages_are_still_handled()
     {
         PeerWorld server = NewServerWorld();
-        using var log = new Messaging.LogCapture(LogFilter.Info);
+        using var log = new LogCapture(LogFilter.Info);
         RawPeer client = ConnectRawClient(server);
 
         client.Send(new byte[] { 200, 0, 1, 2, 3 });

@@ -2,7 +2,6 @@ using System.Numerics;
 using IronArena.Engine.Core;
 using LiteNetLib;
 using Orvane.Messaging;
-using Orvane.PeerChild;
 
 namespace Orvane.Tests.Sessions;
 
@@ -18,7 +17,7 @@ public sealed class ServerHandshakeTests : SessionFixture
     {
         PeerWorld server = NewServerWorld();
         server.SpawnCrate(7, new Vector3(1, 2, 3));
-        using var log = new ReceivedLog();
+        using var log = new LogCapture();
         RawPeer client = ConnectRawClient(server);
         client.Send(Connect);
         Assert.True(PumpUntil(() => client.Codes.Count == 1));

@@ -1,7 +1,6 @@
 using System.Numerics;
 using IronArena.Engine.Core;
 using Orvane.Messaging;
-using Orvane.PeerChild;
 
 namespace Orvane.Tests.Sessions;
 
@@ -129,7 +128,7 @@ public sealed class ServerObjectTests : SessionFixture
     public void A_call_for_an_id_that_names_no_behaviour_is_dropped_with_an_error()
     {
         PeerWorld server = NewServerWorld();
-        using var log = new Messaging.LogCapture(LogFilter.Error);
+        using var log = new LogCapture(LogFilter.Error);
         RawPeer client = ConnectRawClient(server);
 
         client.Send(Call(999, 0, 1));

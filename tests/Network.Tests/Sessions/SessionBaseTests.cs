@@ -101,7 +101,7 @@ public sealed class SessionBaseTests : SessionFixture
     [Fact]
     public void The_registries_treat_an_entry_whose_object_is_gone_as_absent()
     {
-        PeerChild.PeerWorld world = NewServerWorld();
+        PeerWorld world = NewServerWorld();
         IronArena.Engine.Core.SceneObject crate = world.SpawnCrate(1);
         int id = crate.GetComponent<VantelIdentity>()!.NetworkID;
         Assert.NotNull(VantelScene.GetVantelIdentityByNetworkID(id));

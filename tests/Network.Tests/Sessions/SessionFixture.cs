@@ -1,4 +1,3 @@
-using Orvane.PeerChild;
 
 namespace Orvane.Tests.Sessions;
 
@@ -74,7 +73,7 @@ public abstract class SessionFixture : IDisposable
 
     protected void Own(IDisposable disposable) => _owned.Add(disposable);
 
-    protected bool PumpUntil(Func<bool> done, double seconds = Timeout) => PeerWorld.PumpUntil(done, seconds, _polls.ToArray());
+    protected bool PumpUntil(Func<bool> done, double seconds = Timeout) => Pumping.Holds(done, TimeSpan.FromSeconds(seconds), _polls.ToArray());
 
     /// <summary>Keeps everything running for a while, for checks that something does not happen.</summary>
     protected void PumpFor(double seconds) => PumpUntil(() => false, seconds);

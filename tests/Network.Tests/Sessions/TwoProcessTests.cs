@@ -1,4 +1,3 @@
-using Orvane.PeerChild;
 
 namespace Orvane.Tests.Sessions;
 
@@ -21,7 +20,7 @@ public sealed class TwoProcessTests : SessionFixture
         var inputs = new List<(short Player, int Number)>();
         ProbeController.InputReceived = (controller, number) => inputs.Add((controller.playerControllerId, number));
         Assert.True(PumpUntil(() => { server.Tick(); return server.CratesSpawned; }));
-        using var log = new ReceivedLog();
+        using var log = new LogCapture();
         var child = new ChildPeer("client", "127.0.0.1", world.Server!.LocalPort.ToString());
         Own(child);
 
@@ -42,7 +41,7 @@ public sealed class TwoProcessTests : SessionFixture
         Own(child);
         Assert.True(PumpUntil(() => child.With("PORT").Count == 1, ChildTimeout), "child said: " + string.Join(" | ", child.Lines));
         PeerWorld world = NewWorld();
-        using var log = new ReceivedLog();
+        using var log = new LogCapture();
         var client = new ClientRole(world, "127.0.0.1", int.Parse(child.With("PORT")[0]));
         AlsoPoll(client.Tick);
 

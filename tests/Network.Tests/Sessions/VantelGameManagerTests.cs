@@ -1,5 +1,4 @@
 using IronArena.Engine.Core;
-using Orvane.PeerChild;
 
 namespace Orvane.Tests.Sessions;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using IronArena.Engine.Core;
 using IronArena.Engine.Rendering;
+using IronArena.Examples.NetGame.Session;
 using Orvane;
 using Orvane.Messaging;
 
@@ -12,8 +13,15 @@ public sealed partial class ExamplePawn
     /// <summary>A freshly spawned pawn on the server holds its fire this long.</summary>
     public const float ServerFirstShotDelay = 0.3f;
 
+    private readonly ServerGun _serverGun = new();
+
+    /// <summary>
+    /// The server takes the pawn's place as its network position before the first change check is taken, so the
+    /// spawn message and the check agree; on a client the spawn's state then replaces it.
+    /// </summary>
     public override void OnNetworkCreate()
     {
+        TakeNetworkPositionFromPlace();
         base.OnNetworkCreate();
         RegisterRPCDelegate(ServerShootReceive, nameof(ServerShoot));
     }
@@ -81,10 +89,18 @@ public sealed partial class ExamplePawn
             ServerShoot(x, z, dir);
     }
 
-    /// <summary>The bullet starts at the server copy's muzzle, flies the given way and belongs to this pawn.</summary>
+    /// <summary>
+    /// The bullet starts at the server copy's muzzle, flies the given way and belongs to this pawn, if the server's
+    /// rule for this pawn's gun allows the shot; a refused shot is counted with the server's drops.
+    /// </summary>
     private void SpawnBullet(byte dir)
     {
         if (bulletTemplate is null || VantelServer.instance is not { } server || NetIdentity is not { } identity) return;
+        if (!_serverGun.TryShoot(Clock.Time, ExampleNetManager.LimitsInForce))
+        {
+            server.Drop(_serverGun.Refusal!, "shot of pawn " + identity.NetworkID);
+            return;
+        }
         Vector3 muzzle = (bulletSpawnPosition ?? Transform).Position;
         SceneObject made = World.Create(bulletTemplate, muzzle, Transform.Rotation);
         if (made.GetComponent<ExampleBullet>() is { } bullet)
@@ -93,6 +109,7 @@ public sealed partial class ExamplePawn
             bullet.direction = dir;
         }
         if (ExampleDirection.IsMove(dir)) made.Transform.Rotation = ExampleDirection.Facing(dir);
+        _serverGun.Fired(made);
         server.SpawnObject(made);
     }
 

@@ -41,11 +41,19 @@ public sealed partial class ExamplePawn : VantelBehaviour
     private byte currentDir = ExampleDirection.Forward;
     private Transform? cameraPlacement;
 
+    /// <summary>
+    /// The label follows the name wherever it is set: on a host the server's copy is the one shown, and its client
+    /// only starts it once the spawn message has come back through the socket.
+    /// </summary>
     [VantelSyncVar]
     public string PlayerName
     {
         get => _playerName;
-        set => _playerName = value ?? "";
+        set
+        {
+            _playerName = value ?? "";
+            if (playerText is not null) playerText.Text = _playerName;
+        }
     }
 
     [VantelSyncVar]
@@ -81,9 +89,19 @@ public sealed partial class ExamplePawn : VantelBehaviour
         movespeedPow = movementSpeed * movementSpeed;
     }
 
+    /// <summary>
+    /// A pawn the network made already has its network position: the server's from its place, a client's from the
+    /// server. Taking the place again here would leave a client's copy apart from the server's for good, since the
+    /// server sends only what changed since its own last check.
+    /// </summary>
     protected override void OnStart()
     {
         base.OnStart();
+        if (NetworkID == 0) TakeNetworkPositionFromPlace();
+    }
+
+    private void TakeNetworkPositionFromPlace()
+    {
         Vector3 position = Transform.Position;
         xPos = position.X;
         zPos = position.Z;

@@ -24,6 +24,14 @@ public class ExampleNetManager : VantelGameManager
     /// <summary>Longest player name the server keeps; it is shown over the pawn and sent in every spawn of it.</summary>
     public const int MaxNameLength = 24;
 
+    /// <summary>What the example's server allows each player; set before the server starts.</summary>
+    public ExampleLimits ExampleLimits { get; set; } = new();
+
+    /// <summary>The limits of the running example session, or the defaults outside one.</summary>
+    public static ExampleLimits LimitsInForce => (instance as ExampleNetManager)?.ExampleLimits ?? Defaults;
+
+    private static readonly ExampleLimits Defaults = new();
+
     public VantelShortMessage shortMessage = new();
     public VantelStringMessage stringMsg = new();
 
@@ -37,6 +45,8 @@ public class ExampleNetManager : VantelGameManager
     /// <summary>A server that runs takes the session to the arena.</summary>
     public override void StartServer()
     {
+        Limits.PlayersPerConnection = ExampleLimits.PlayersPerConnection;
+        Limits.MaxReliableMessageBytes = ExampleLimits.MaxReliableMessageBytes;
         base.StartServer();
         if (serverManager is { isRunning: true }) ServerChangeScene(PlaySceneName);
     }
@@ -84,7 +94,7 @@ public class ExampleNetManager : VantelGameManager
         if (conn.GetFirstPlayerController() is not ExamplePlayerController first
             || conn.GetPlayerController<ExamplePlayerController>(shortMessage.value) is not { Pawn: null })
         {
-            if (VantelLogLevel.logWarn) VantelLogger.LogWarning("Dropped pawn request for player " + shortMessage.value + " from " + conn);
+            serverManager?.Drop(ExampleLimits.PawnsDrop, "pawn request for player " + shortMessage.value + " from " + conn);
             return;
         }
         if (GameManager.instance?.pawnTemplate is not { } template || serverManager is not { } server) return;

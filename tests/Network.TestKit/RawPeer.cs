@@ -2,7 +2,7 @@ using System.Net;
 using LiteNetLib;
 using Orvane.Messaging;
 
-namespace Orvane.Tests.Sessions;
+namespace Orvane.TestKit;
 
 /// <summary>
 /// A bare LiteNetLib end that speaks the package's wire format by hand, so a test can play the other side
@@ -20,7 +20,11 @@ public sealed class RawPeer : IDisposable
         var listener = new EventBasedNetListener();
         listener.ConnectionRequestEvent += OnRequest;
         listener.PeerConnectedEvent += peer => Peer = peer;
-        listener.PeerDisconnectedEvent += (_, info) => Disconnect = info.Reason;
+        listener.PeerDisconnectedEvent += (_, info) =>
+        {
+            Disconnect = info.Reason;
+            if (info.AdditionalData is { AvailableBytes: > 0 } data) DisconnectData = data.GetRemainingBytes();
+        };
         listener.NetworkReceiveEvent += (_, reader, _, _) =>
         {
             byte[] payload = reader.GetRemainingBytes();
@@ -40,6 +44,9 @@ public sealed class RawPeer : IDisposable
     public NetPeer? Peer { get; private set; }
 
     public DisconnectReason? Disconnect { get; private set; }
+
+    /// <summary>What the other end sent with the disconnection or rejection, if anything.</summary>
+    public byte[]? DisconnectData { get; private set; }
 
     public int Port => _net.LocalPort;
 
@@ -78,6 +85,12 @@ public sealed class RawPeer : IDisposable
     public List<byte[]> BodiesOf(ushort code) => Payloads.Where(p => p.Length >= 2 && (p[0] | (p[1] << 8)) == code).Select(p => p[2..]).ToList();
 
     public void Dispose() => _net.Stop();
+
+    /// <summary>Stops answering at all, without saying goodbye, as a machine that lost its network would.</summary>
+    public void Vanish() => _net.Stop(false);
+
+    /// <summary>Whether the transport still holds a live connection to the other end.</summary>
+    public bool IsConnected => Peer is { ConnectionState: ConnectionState.Connected };
 
     private void OnRequest(ConnectionRequest request)
     {

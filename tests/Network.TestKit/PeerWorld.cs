@@ -1,8 +1,7 @@
-using System.Diagnostics;
 using System.Numerics;
 using IronArena.Engine.Core;
 
-namespace Orvane.PeerChild;
+namespace Orvane.TestKit;
 
 /// <summary>
 /// A headless world with the session manager, two scenes and the crate template, as each end of a test session
@@ -52,17 +51,4 @@ public sealed class PeerWorld : IDisposable
     public List<ProbeBehaviour> Crates() => World.FindComponents<ProbeBehaviour>();
 
     public void Dispose() => Manager.ClearTransport();
-
-    /// <summary>Calls the polls until the condition holds or the time runs out; true when it held.</summary>
-    public static bool PumpUntil(Func<bool> done, double seconds, params Action[] polls)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!done())
-        {
-            if (clock.Elapsed.TotalSeconds > seconds) return false;
-            foreach (Action poll in polls) poll();
-            Thread.Sleep(1);
-        }
-        return true;
-    }
 }

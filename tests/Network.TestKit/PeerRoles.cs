@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Orvane.PeerChild;
+namespace Orvane.TestKit;
 
 /// <summary>
 /// The server end of a test session: it loads the arena, spawns two crates (values 7 and 9) once the load is

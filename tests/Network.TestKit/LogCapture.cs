@@ -2,29 +2,37 @@ using System.Text.RegularExpressions;
 using IronArena.Engine.Logging;
 using OrvaneUtils;
 
-namespace Orvane.PeerChild;
+namespace Orvane.TestKit;
 
 /// <summary>
-/// Collects the package's log lines at its most verbose level and picks out the messages each side received,
-/// from the line every dispatched payload leaves. Disposing puts the process-wide log settings back.
+/// Turns the package's log on at a level and collects its lines, picking out the messages each side received from
+/// the line every dispatched payload leaves. Disposing puts the process-wide log settings back, so tests do not
+/// leak their level into each other.
 /// </summary>
-public sealed partial class ReceivedLog : IDisposable
+public sealed partial class LogCapture : IDisposable
 {
+    private const string ErrorPrefix = "Error: ";
     private readonly bool _wasDevelopmentBuild = VantelLogger.DevelopmentBuild;
     private readonly Log _wasOutput = VantelLogger.Output;
     private readonly LogFilter _wasLevel = VantelLogLevel.currentLevel;
     private readonly Action<string, string>? _onReceived;
 
+    /// <param name="level">The threshold to log at; the most verbose by default.</param>
+    /// <param name="developmentBuild">Whether the logger writes at all.</param>
     /// <param name="onReceived">Called with the side ("SERVER" or "CLIENT") and the message label of each receipt.</param>
-    public ReceivedLog(Action<string, string>? onReceived = null)
+    public LogCapture(LogFilter level = LogFilter.Dev, bool developmentBuild = true, Action<string, string>? onReceived = null)
     {
         _onReceived = onReceived;
-        VantelLogger.DevelopmentBuild = true;
+        VantelLogger.DevelopmentBuild = developmentBuild;
         VantelLogger.Output = new Log(developmentBuild: true, Add);
-        VantelLogLevel.currentLevel = LogFilter.Dev;
+        VantelLogLevel.currentLevel = level;
     }
 
     public List<string> Lines { get; } = new();
+
+    /// <summary>The error lines, without their prefix.</summary>
+    public List<string> Errors => Lines.Where(line => line.StartsWith(ErrorPrefix, StringComparison.Ordinal))
+        .Select(line => line[ErrorPrefix.Length..]).ToList();
 
     public List<(string Side, string Label)> Received { get; } = new();
 

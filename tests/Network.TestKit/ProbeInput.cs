@@ -1,7 +1,7 @@
 using LiteNetLib;
 using Orvane.Messaging;
 
-namespace Orvane.PeerChild;
+namespace Orvane.TestKit;
 
 /// <summary>An input message carrying one number after the player controller id.</summary>
 public sealed class ProbeInputMessage : VantelInputMessage
@@ -17,7 +17,7 @@ public sealed class ProbeInputMessage : VantelInputMessage
     public override bool Deserialize(VantelReader reader) => base.Deserialize(reader) && reader.TryReadInt(out number);
 }
 
-/// <summary>A player controller that keeps the numbers of the input it is handed.</summary>
+/// <summary>A player controller that keeps every input it could read: the id the message named and its number.</summary>
 public sealed class ProbeController : VantelPlayerController
 {
     private readonly ProbeInputMessage _input = new();
@@ -29,12 +29,14 @@ public sealed class ProbeController : VantelPlayerController
     /// <summary>Raised with the controller and the number of every input it receives.</summary>
     public static Action<ProbeController, int>? InputReceived;
 
-    public List<int> numbers { get; } = new();
+    public List<(short Id, int Number)> Inputs { get; } = new();
+
+    public List<int> numbers => Inputs.Select(input => input.Number).ToList();
 
     public override void GetInputMessage(VantelMessageReader reader)
     {
         if (!reader.ReadMessage(_input)) return;
-        numbers.Add(_input.number);
+        Inputs.Add((_input.playerControllerId, _input.number));
         InputReceived?.Invoke(this, _input.number);
     }
 

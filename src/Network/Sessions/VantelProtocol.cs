@@ -1,0 +1,10 @@
+namespace Orvane;
+
+/// <summary>
+/// The version of the package's protocol, sent after the instance identifier in a connection request. A server
+/// refuses a request that names another one; a request without one is taken as this version.
+/// </summary>
+public static class VantelProtocol
+{
+    public const string Version = "vantel/1";
+}

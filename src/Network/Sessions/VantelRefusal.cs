@@ -1,0 +1,86 @@
+using LiteNetLib;
+using Orvane.Messaging;
+
+namespace Orvane;
+
+/// <summary>Why a side could not join a session, or lost it.</summary>
+public enum VantelRefusalKind : byte
+{
+    None = 0,
+    WrongKey = 1,
+    ServerFull = 2,
+    VersionMismatch = 3,
+    TooManyFromAddress = 4,
+    NoAnswer = 5,
+    TimedOut = 6,
+    ServerClosed = 7,
+    Kicked = 8,
+    Other = 9,
+}
+
+/// <summary>
+/// A refusal or loss as the player is told it: a kind and a sentence. A server that rejects a request sends the kind
+/// and the sentence with the rejection, so the joining player learns why.
+/// </summary>
+public sealed record VantelRefusal(VantelRefusalKind Kind, string Text)
+{
+    /// <summary>Longest sentence read back from a rejection; a server has no reason to say more.</summary>
+    private const int MaxTextLength = 200;
+
+    public static VantelRefusal WrongKey { get; } = new(VantelRefusalKind.WrongKey, "the server refused the connection key");
+
+    public static VantelRefusal ServerFull { get; } = new(VantelRefusalKind.ServerFull, "the server is full");
+
+    public static VantelRefusal VersionMismatch { get; } = new(VantelRefusalKind.VersionMismatch, "the server runs another version of the game");
+
+    public static VantelRefusal TooManyFromAddress { get; } = new(VantelRefusalKind.TooManyFromAddress, "too many connections from this address");
+
+    /// <summary>A server's own reason for dropping a connection it had accepted.</summary>
+    public static VantelRefusal Kicked(string why) => new(VantelRefusalKind.Kicked, why);
+
+    /// <summary>The bytes that go with a rejection: the kind, then the sentence.</summary>
+    public byte[] ToRejectData()
+    {
+        var writer = new VantelWriter(16 + Text.Length);
+        writer.WriteByte((byte)Kind);
+        writer.WriteString(Text);
+        return writer.ToArray();
+    }
+
+    /// <summary>What the client makes of a disconnection, from the transport's reason and what the server sent with it.</summary>
+    public static VantelRefusal FromDisconnect(DisconnectInfo info, string where)
+    {
+        bool rejected = info.Reason == DisconnectReason.ConnectionRejected;
+        if ((rejected || info.Reason == DisconnectReason.RemoteConnectionClose) && info.AdditionalData is { AvailableBytes: > 0 } data)
+        {
+            var reader = new VantelReader(data.GetRemainingBytes());
+            if (reader.TryReadByte(out byte kind) && reader.TryReadString(out string text))
+                return new VantelRefusal(Enum.IsDefined((VantelRefusalKind)kind) ? (VantelRefusalKind)kind : VantelRefusalKind.Other, Printable(text));
+        }
+        switch (info.Reason)
+        {
+            case DisconnectReason.ConnectionRejected:
+                return new VantelRefusal(VantelRefusalKind.Other, "the server refused the connection");
+            case DisconnectReason.ConnectionFailed:
+                return new VantelRefusal(VantelRefusalKind.NoAnswer, "no session answered at " + where);
+            case DisconnectReason.Timeout:
+                return new VantelRefusal(VantelRefusalKind.TimedOut, "lost the server at " + where + " (timed out)");
+            case DisconnectReason.RemoteConnectionClose:
+            case DisconnectReason.DisconnectPeerCalled:
+                return new VantelRefusal(VantelRefusalKind.ServerClosed, "the server at " + where + " closed the session");
+            case DisconnectReason.HostUnreachable:
+            case DisconnectReason.NetworkUnreachable:
+            case DisconnectReason.UnknownHost:
+                return new VantelRefusal(VantelRefusalKind.NoAnswer, "cannot reach " + where);
+            default:
+                return new VantelRefusal(VantelRefusalKind.Other, "disconnected from " + where + " (" + info.Reason + ")");
+        }
+    }
+
+    /// <summary>A server's sentence is shown to the player, so only printable characters of it, and not too many.</summary>
+    private static string Printable(string text)
+    {
+        string kept = new string(text.Where(c => !char.IsControl(c)).ToArray()).Trim();
+        return kept.Length <= MaxTextLength ? kept : kept[..MaxTextLength];
+    }
+}

@@ -1,0 +1,107 @@
+using System.Diagnostics;
+using System.Net;
+using LiteNetLib;
+using OrvaneUtils;
+
+namespace Orvane;
+
+/// <summary>
+/// The server's guard against a peer that holds the key but not the manners: connections per address, the time a
+/// new connection has to finish its handshake, and the largest payload read. What goes past a limit is dropped,
+/// counted by cause and logged once per cause; a peer that keeps sending oversized payloads is disconnected.
+/// </summary>
+public partial class VantelServer
+{
+    private readonly Dictionary<VantelConnection, Watch> _watches = new();
+    private readonly List<VantelConnection> _overdue = new();
+    private VantelLimits _limits = new();
+
+    /// <summary>The limits this server enforces, copied from the session manager when it starts.</summary>
+    public VantelLimits Limits => _limits;
+
+    /// <summary>Everything this server dropped, by cause.</summary>
+    public VantelDrops Drops { get; } = new();
+
+    /// <summary>Writes one line a server operator sees whatever the log level: connects, disconnects, refusals.</summary>
+    public static Action<string>? EventLine { get; set; }
+
+    private sealed class Watch
+    {
+        public long ConnectedAt = Stopwatch.GetTimestamp();
+        public bool HandshakeDone;
+        public int Strikes;
+    }
+
+    /// <summary>Counts the drop and warns the first time its cause appears.</summary>
+    public void Drop(string cause, string detail)
+    {
+        if (Drops.Count(cause) && VantelLogLevel.logWarn) VantelLogger.LogWarning("[SERVER] dropped: " + cause + " (" + detail + "); further drops of this kind are only counted");
+    }
+
+    protected override VantelRefusal? AdmitsFrom(IPEndPoint remote)
+    {
+        int fromThere = _vantelConns.Count(connection => connection is not VantelLocalConnectionToClient && connection.netPeer is VantelNetPeer && connection.netPeer.EndPoint.Address.Equals(remote.Address));
+        return fromThere >= _limits.ConnectionsPerAddress ? VantelRefusal.TooManyFromAddress : null;
+    }
+
+    protected override void OnRefused(IPEndPoint remote, VantelRefusal refusal)
+    {
+        base.OnRefused(remote, refusal);
+        Drop(VantelDrops.Refused, refusal.Text);
+        EventLine?.Invoke("refused " + remote + ": " + refusal.Text);
+    }
+
+    protected override bool AcceptsPayload(NetPeer peer, int bytes, DeliveryMethod mode)
+    {
+        int limit = mode == DeliveryMethod.ReliableOrdered || mode == DeliveryMethod.ReliableUnordered
+            ? _limits.MaxReliableMessageBytes : _limits.MaxUnreliableMessageBytes;
+        if (bytes <= limit) return true;
+        Drop(VantelDrops.Oversize, bytes + " bytes from " + peer);
+        if (GetVantelConnection(peer) is { } connection && _watches.TryGetValue(connection, out Watch? watch) && ++watch.Strikes >= _limits.OversizeStrikes)
+            Kick(connection, "sent too many oversized messages");
+        return false;
+    }
+
+    /// <summary>The transport itself will not reassemble a reliable message larger than the limit.</summary>
+    private void ApplyTransportLimits()
+    {
+        if (_transport is null) return;
+        int perFragment = Math.Max(64, _transport.MtuOverride > 0 ? _transport.MtuOverride - 64 : 1400);
+        _transport.MaxFragmentsCount = (ushort)Math.Clamp(_limits.MaxReliableMessageBytes / perFragment + 2, 2, ushort.MaxValue);
+        _transport.DisconnectTimeout = (int)Math.Clamp(_limits.IdleTimeoutSeconds * 1000f, 1000f, int.MaxValue);
+    }
+
+    private void WatchConnection(VantelConnection connection) => _watches[connection] = new Watch();
+
+    /// <summary>Marks the connection's handshake done: it has declared itself ready once.</summary>
+    private void HandshakeDone(VantelConnection connection)
+    {
+        if (_watches.TryGetValue(connection, out Watch? watch)) watch.HandshakeDone = true;
+    }
+
+    /// <summary>Drops every connection that has not finished its handshake in time.</summary>
+    private void DropOverdueHandshakes()
+    {
+        if (_watches.Count == 0) return;
+        long now = Stopwatch.GetTimestamp();
+        long limit = (long)(_limits.HandshakeTimeoutSeconds * Stopwatch.Frequency);
+        _overdue.Clear();
+        foreach ((VantelConnection connection, Watch watch) in _watches)
+        {
+            if (!watch.HandshakeDone && now - watch.ConnectedAt > limit && connection is not VantelLocalConnectionToClient) _overdue.Add(connection);
+        }
+        foreach (VantelConnection connection in _overdue)
+        {
+            Drop(VantelDrops.HandshakeTimeout, connection.ToString());
+            Kick(connection, "did not finish joining in time");
+        }
+    }
+
+    /// <summary>Disconnects the peer and tells it why; its connection goes when the transport reports the disconnection.</summary>
+    public void Kick(VantelConnection connection, string why)
+    {
+        _watches.Remove(connection);
+        EventLine?.Invoke("disconnecting " + connection.netPeer.EndPoint + ": " + why);
+        if (connection.netPeer is VantelNetPeer { Peer: { } peer }) peer.Disconnect(VantelRefusal.Kicked(why).ToRejectData());
+    }
+}
