@@ -13,7 +13,7 @@ public sealed class PreviewFraming : Component
 {
     public UiCanvas? Canvas;
     public Vector2 Offset;
-    public float Height = 16f;
+    public float Height = 13f;
 
     protected override void OnStart() => Frame();
 
@@ -23,6 +23,8 @@ public sealed class PreviewFraming : Component
     {
         var camera = GetComponent<Camera>();
         if (Canvas is null || camera is null) return;
+        // The scale of a perspective view depends on the camera's height, so the height is set first.
+        Transform.Position = Transform.Position with { Y = Height };
         float pixelsPerUnit = camera.PixelsPerUnit(World.Input.ScreenSize);
         if (!float.IsFinite(pixelsPerUnit) || pixelsPerUnit <= 0) return;
         var shift = Offset * Canvas.Root.ScreenScale / pixelsPerUnit;

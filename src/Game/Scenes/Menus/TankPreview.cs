@@ -55,7 +55,7 @@ public sealed class TankPreview
         var stage = new SceneObject("Preview stage");
         stage.Transform.Rotation = MathX.FromEuler(new Vector3(StageTilt, 0, 0));
         var floor = new SceneObject("Floor");
-        ArenaLooks.DressFloor(floor, 3.2f, spacing: 1.6f);
+        ArenaLooks.DressFloor(floor, 1.9f, spacing: 0.95f);
         floor.Transform.LocalPosition = new Vector3(0, -0.45f, 0);
         stage.Children.Add(floor);
         foreach (var spec in TankTable.All) stage.Children.Add(preview.Model(spec));
