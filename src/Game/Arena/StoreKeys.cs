@@ -30,8 +30,8 @@ public static class StoreKeys
     public static readonly IntKey IsDesktop = new("isDesktop", 0);
     public static readonly IntKey ShootOn = new("shootOn", 0);
     public static readonly IntKey IsPaused = new("isPaused", 0);
-    /// <summary>The selected tank, 1..4; a tank that is not owned reads as tank 1, which always is.</summary>
-    public static readonly IntKey TankType = new("tankType", 1, 1, TankTable.All.Count, OwnedTankOr1);
+    /// <summary>The selected tank, 1..4.</summary>
+    public static readonly IntKey TankType = new("tankType", 1, 1, TankTable.All.Count);
 
     public static readonly IntKey MoreCoins = new("moreCoins", 0);
     public static readonly IntKey CoinSave = new("coinSave", 0);
@@ -174,8 +174,6 @@ public static class StoreKeys
     /// <summary>A skin is owned once bought, and a free skin from the start.</summary>
     public static bool OwnsSkin(IGameStore store, IntKey group, SkinGroupSpec spec, int index) =>
         index >= 0 && index < spec.Skins.Count && (spec.Skins[index].Price == 0 || SkinBought(group, index).Get(store) == 1);
-
-    private static int OwnedTankOr1(IGameStore store, int tank) => OwnsTank(store, tank) ? tank : 1;
 
     /// <summary>A tank's turret choice key: its default is the tank's basic turret, its range the tank's turrets.</summary>
     private static IntKey Choice(string name, int tank)

@@ -24,6 +24,7 @@ public sealed class MenuNavigator : Component
     private Vector2 _heldDirection;
     private float _heldFor;
     private float _nextRepeat;
+    private bool _focusPending;
 
     public AudioSource? Audio;
     public AudioClip? Click;
@@ -41,7 +42,9 @@ public sealed class MenuNavigator : Component
         _pages.Add(page);
         page.Root.Visible = true;
         Hook(page);
-        Focus(page.DefaultFocus is { IsShown: true } first ? first : page.Focusable().FirstOrDefault());
+        Focus(null);
+        // The page's own components may show or hide buttons on their first step, so the focus waits for the first frame.
+        _focusPending = true;
     }
 
     /// <summary>Goes back on the current page: its own back action, else it closes and the page below shows again.</summary>
@@ -57,7 +60,8 @@ public sealed class MenuNavigator : Component
         _pages.RemoveAt(_pages.Count - 1);
         page.Root.Visible = false;
         Current!.Root.Visible = true;
-        Focus(Current.DefaultFocus ?? Current.Focusable().FirstOrDefault());
+        Focus(null);
+        _focusPending = true;
     }
 
     /// <summary>Gives the focus to <paramref name="button"/> (null clears it).</summary>
@@ -73,6 +77,11 @@ public sealed class MenuNavigator : Component
     {
         if (Current is not { } page) return;
         var input = World.Input;
+        if (_focusPending)
+        {
+            _focusPending = false;
+            Focus(page.DefaultFocus is { IsShown: true, Interactable: true } first ? first : page.Focusable().FirstOrDefault());
+        }
         if (Focused is { } f && (!f.IsShown || !f.Interactable)) Focus(Nearest(page, Vector2.Zero));
         if (World.Ui.Hovered is MenuButton hovered && input.MouseMovedThisFrame && Holds(page.Root, hovered)) Focus(hovered);
 

@@ -94,7 +94,11 @@ public class CollectiblesUpgrade : Component
             int k = _currentIcon + i;
             if (k >= Entries.Count) continue;
             var entry = Entries[k];
-            if (CurrentIcons[i] is { } icon) icon.Icon = entry.Icon;
+            if (CurrentIcons[i] is { } icon)
+            {
+                icon.Icon = entry.Icon;
+                icon.Colour = entry.IconColour;
+            }
             Set(CurrentTexts[i], entry.Name);
             int level = LevelOf(k);
             Set(CurrentLevel[i], Payment.Text(level) + "/" + Payment.Text(entry.MaxLevel));

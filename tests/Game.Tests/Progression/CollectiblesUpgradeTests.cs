@@ -25,7 +25,7 @@ public class CollectiblesUpgradeTests
         return (shop, page);
     }
 
-    private static readonly CollectibleEntry Hundred = new("heart", "TEST", "heartBoxes", 5, 100, 5, 5, "+", "");
+    private static readonly CollectibleEntry Hundred = new("heart", IronArena.Engine.Rendering.Colour.Red, "TEST", "heartBoxes", 5, 100, 5, 5, "+", "");
 
     [Fact]
     public void A_fresh_install_shows_the_first_three_entries_and_paging_reaches_the_last_three()

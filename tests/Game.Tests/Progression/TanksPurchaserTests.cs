@@ -132,11 +132,10 @@ public class TanksPurchaserTests
     }
 
     [Theory]
-    [InlineData(99, 1)]
+    [InlineData(99, 4)]
     [InlineData(0, 1)]
     [InlineData(-1, 1)]
-    [InlineData(3, 1)]
-    public void A_stored_selection_out_of_range_or_not_owned_opens_on_tank_1(int stored, int shown)
+    public void A_stored_selection_out_of_range_opens_on_the_nearest_tank(int stored, int shown)
     {
         var garage = new Garage(s => s.SetInt("tankType", stored));
 

@@ -68,32 +68,19 @@ public sealed class TankPreview
     {
         var model = new SceneObject("Preview tank " + spec.Number) { Components = { new Turntable() } };
         TankLooks.DressHull(model, spec);
-        var mount = new SceneObject("Turret mount");
-        var turrets = new List<SceneObject?>(new SceneObject?[TurretLayouts.All.Count]);
-        var weapons = new List<BulletSystem>();
-        foreach (var layout in TurretLayouts.All.Where(l => l.Tank == spec.Number))
+        var mount = TankBuilder.TurretMount(spec, PreviewProjectile(spec), out var turrets);
+        model.Children.Add(mount);
+        var weapons = mount.Children.Select(t => t.GetComponent<BulletSystem>()!).ToList();
+        foreach (var weapon in weapons)
         {
-            var turret = TankBuilder.Turret(spec, layout, PreviewProjectile(spec));
-            var weapon = turret.GetComponent<BulletSystem>()!;
             weapon.ShopMenu = true;
             if (weapon.AudioSource is { } sound) sound.Mute = true;
-            turret.Name = "Turret " + layout.Name;
-            mount.Children.Add(turret);
-            turrets[layout.Choice - 1] = turret;
-            weapons.Add(weapon);
         }
-        model.Children.Add(mount);
-        var choice = new TurretChoice { TankInt = spec.Number, IsPlaying = true, Turrets = turrets };
-        var bodyParts = SkinParts.Body(model);
-        var turretParts = SkinParts.Turret(mount);
-        model.AddComponent(choice);
-        model.AddComponent(new ShowCase { Choice = spec.Number, HasMenu = false, SkinObject = bodyParts });
-        model.AddComponent(new ShowCase { Choice = spec.Number * 100, HasMenu = false, SkinObject = turretParts });
+        Turrets.Add(TankBuilder.Outfit(model, spec, mount, turrets));
         Models.Add(model);
-        Turrets.Add(choice);
         Weapons.Add(weapons);
-        Bodies.Add(bodyParts);
-        TurretParts.Add(turretParts);
+        Bodies.Add(SkinParts.Body(model));
+        TurretParts.Add(SkinParts.Turret(mount));
         return model;
     }
 
