@@ -125,12 +125,12 @@ public sealed class MenuNavigator : Component
     /// <summary>One of the four directions (x right, y down, as on the screen) or zero.</summary>
     private static Vector2 HeldDirection(InputState input)
     {
-        // Arrows and W A S D also feed the axes, so axes, d-pad and keys make one signal and never move twice.
+        // The keys also feed the axes on a desktop, so keys, d-pad and axes make one signal and never move twice.
         float x = input.GetAxis(InputState.Horizontal), y = -input.GetAxis(InputState.Vertical);
-        if (input.GetPadButton(PadButton.Left)) x = -1;
-        if (input.GetPadButton(PadButton.Right)) x = 1;
-        if (input.GetPadButton(PadButton.Up)) y = -1;
-        if (input.GetPadButton(PadButton.Down)) y = 1;
+        if (input.GetPadButton(PadButton.Left) || input.GetKey(Key.Left) || input.GetKey(Key.A)) x = -1;
+        if (input.GetPadButton(PadButton.Right) || input.GetKey(Key.Right) || input.GetKey(Key.D)) x = 1;
+        if (input.GetPadButton(PadButton.Up) || input.GetKey(Key.Up) || input.GetKey(Key.W)) y = -1;
+        if (input.GetPadButton(PadButton.Down) || input.GetKey(Key.Down) || input.GetKey(Key.S)) y = 1;
         if (MathF.Max(MathF.Abs(x), MathF.Abs(y)) < StickThreshold) return Vector2.Zero;
         return MathF.Abs(x) >= MathF.Abs(y) ? new Vector2(MathF.Sign(x), 0) : new Vector2(0, MathF.Sign(y));
     }
