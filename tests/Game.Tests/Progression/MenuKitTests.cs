@@ -131,7 +131,7 @@ public sealed class MenuKitTests : IDisposable
         Assert.Equal("D", Focused);
         _menu.Focused!.Visible = false;
         _run.RunFrames(1);
-        Assert.Equal("C", Focused);
+        Assert.Equal("Back", Focused);
     }
 
     [Fact]
