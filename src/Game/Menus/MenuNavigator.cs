@@ -25,6 +25,7 @@ public sealed class MenuNavigator : Component
     private float _heldFor;
     private float _nextRepeat;
     private bool _focusPending;
+    private long _openedAtStep;
 
     public AudioSource? Audio;
     public AudioClip? Click;
@@ -42,9 +43,15 @@ public sealed class MenuNavigator : Component
         _pages.Add(page);
         page.Root.Visible = true;
         Hook(page);
+        WaitForFocus();
+    }
+
+    // The page's own components show or hide buttons on their first fixed step, so the focus waits for one.
+    private void WaitForFocus()
+    {
         Focus(null);
-        // The page's own components may show or hide buttons on their first step, so the focus waits for the first frame.
         _focusPending = true;
+        _openedAtStep = Object is { IsAlive: true } ? Clock.FixedStepCount : -1;
     }
 
     /// <summary>Goes back on the current page: its own back action, else it closes and the page below shows again.</summary>
@@ -60,8 +67,7 @@ public sealed class MenuNavigator : Component
         _pages.RemoveAt(_pages.Count - 1);
         page.Root.Visible = false;
         Current!.Root.Visible = true;
-        Focus(null);
-        _focusPending = true;
+        WaitForFocus();
     }
 
     /// <summary>Gives the focus to <paramref name="button"/> (null clears it).</summary>
@@ -77,7 +83,7 @@ public sealed class MenuNavigator : Component
     {
         if (Current is not { } page) return;
         var input = World.Input;
-        if (_focusPending)
+        if (_focusPending && Clock.FixedStepCount > _openedAtStep)
         {
             _focusPending = false;
             Focus(page.DefaultFocus is { IsShown: true, Interactable: true } first ? first : page.Focusable().FirstOrDefault());

@@ -22,7 +22,6 @@ public static class TurretShopScene
         world.Add(new SceneObject("Shop sounds") { Components = { sounds } });
 
         var cards = new List<UiElement>();
-        MenuButton? first = null;
         foreach (var tank in TankTable.All)
         {
             var offers = TurretShopTable.OfTank(tank.Number).ToList();
@@ -34,7 +33,7 @@ public static class TurretShopScene
             for (int i = 0; i < offers.Count; i++)
             {
                 var row = ShopPanel.Row(card, i, offers[i].Title);
-                places.Add(Place(world, row, offers[i], tank.Number, choice, sounds, browser.Purchaser, frame.Wallet, ref first));
+                places.Add(Place(world, row, offers[i], tank.Number, choice, sounds, browser.Purchaser, frame.Wallet));
             }
             foreach (var (buy, highlight) in places)
             {
@@ -45,11 +44,11 @@ public static class TurretShopScene
             frame.Content.Children.Add(card);
         }
         browser.ShowPerTank(cards);
-        frame.Open(first);
+        frame.Open(browser.Next);
     }
 
     private static (TurretsBuy, UiElement) Place(World world, UiPanel row, TurretOffer offer, int tank, TurretChoice choice,
-        UpgradeHandler sounds, TanksPurchaser garage, CoinSystem wallet, ref MenuButton? first)
+        UpgradeHandler sounds, TanksPurchaser garage, CoinSystem wallet)
     {
         var barrels = TurretLayouts.Of(offer.Choice).Barrels.Count;
         row.Children.Add(MenuStyle.Label("Barrels", barrels + (barrels == 1 ? " BARREL" : " BARRELS"), MenuStyle.SmallSize, UiAnchor.BottomLeft, new Vector2(16, -12), new Vector2(200, 24), MenuStyle.Muted, UiAlign.Start));
@@ -70,7 +69,6 @@ public static class TurretShopScene
         buy.Clicked += place.Purchase;
         select.Clicked += place.ActionClick;
         world.Add(new SceneObject("Turret " + offer.Choice) { Components = { place } });
-        if (tank == 1 && first is null) first = select;
         return (place, highlight);
     }
 }
