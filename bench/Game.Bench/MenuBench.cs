@@ -33,6 +33,7 @@ public static class MenuBench
             else if (args[i] == "--switches") switches = n;
         }
         Console.WriteLine($"command: dotnet run -c Release --project bench/Game.Bench -- menus {string.Join(" ", args)}".TrimEnd());
+        Console.WriteLine($"machine load average (1, 5, 15 min): {LoadAverage()}");
         Console.WriteLine($"runtime: .NET {Environment.Version}, {Environment.ProcessorCount} logical cores; {opens} opens per scene after 5 unmeasured, {switches} tank switches after 500 unmeasured");
         Console.WriteLine();
         Console.WriteLine($"{"scene",-14} {"objects",8} {"open mean",10} {"median",8} {"p95",8} {"max",8}  (ms, build + first frame)");
@@ -57,7 +58,6 @@ public static class MenuBench
         var garage = garageWorld.FindComponent<TanksPurchaser>()!;
         var switchTimes = new List<double>(switches);
         const int warmSwitches = 500;
-        var perTank = Enumerable.Range(0, 4).Select(_ => new List<double>()).ToArray();
         int gcBefore = 0;
         for (int i = 0; i < switches + warmSwitches; i++)
         {
@@ -67,33 +67,29 @@ public static class MenuBench
             garageRun.StepFixed(1);
             garageRun.RunFrames(1);
             if (i >= warmSwitches) switchTimes.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
-            if (i >= warmSwitches) perTank[garage.CurrentTank - 1].Add(switchTimes[^1]);
         }
         int collections = GC.CollectionCount(0) - gcBefore;
-        var idle = new List<double>();
-        for (int i = 0; i < 2000; i++)
-        {
-            long start = Stopwatch.GetTimestamp();
-            garageRun.StepFixed(1);
-            garageRun.RunFrames(1);
-            idle.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
-        }
-        Console.WriteLine($"PROBE idle step+frame: mean {idle.Average():0.000} p99 {Percentile(idle, 0.99):0.000} max {idle.Max():0.000}");
-        var act = new List<double>();
-        var models = garage.Tanks;
-        for (int i = 0; i < 2000; i++)
-        {
-            long start = Stopwatch.GetTimestamp();
-            models[i % 4].SetActive(false);
-            models[(i + 1) % 4].SetActive(true);
-            act.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
-        }
-        for (int t = 0; t < 4; t++) Console.WriteLine($"PROBE to tank {t + 1}: n {perTank[t].Count} mean {perTank[t].Average():0.000} p99 {Percentile(perTank[t], 0.99):0.000}");
-        Console.WriteLine($"PROBE activation: mean {act.Average():0.000} p99 {Percentile(act, 0.99):0.000} max {act.Max():0.000}");
         double worst = switchTimes.Max();
         Console.WriteLine();
         Console.WriteLine($"garage tank switch (press, redraw step, frame): mean {switchTimes.Average():0.000} ms, median {Percentile(switchTimes, 0.5):0.000}, p99 {Percentile(switchTimes, 0.99):0.000}, max {worst:0.000}; {collections} gen-0 collections during the measured switches");
         Console.WriteLine($"frame budget at 120 fps: {FrameBudgetMs:0.00} ms; worst switch uses {worst / FrameBudgetMs:P0} of it: {(worst < FrameBudgetMs ? "no dropped frame" : "A FRAME WOULD DROP")}");
+    }
+
+    /// <summary>Other work on the machine shows up in the slowest switches, so the figures carry the load they were taken under.</summary>
+    private static string LoadAverage()
+    {
+        try
+        {
+            return string.Join(", ", File.ReadAllText("/proc/loadavg").Split(' ').Take(3));
+        }
+        catch (IOException)
+        {
+            return "unknown";
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return "unknown";
+        }
     }
 
     private static (World, HeadlessRunner) NewWorld()
