@@ -11,7 +11,10 @@ switch (name)
     case "arena-step":
         ArenaStepBench.Run(rest);
         break;
+    case "menus":
+        MenuBench.Run(rest);
+        break;
     default:
-        Console.WriteLine("game bench: pass a benchmark name (autoplay, arena-step)");
+        Console.WriteLine("game bench: pass a benchmark name (autoplay, arena-step, menus)");
         break;
 }

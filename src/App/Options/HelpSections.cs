@@ -12,7 +12,7 @@ public sealed class HelpSections(HelpAction generated) : SynchronousCommandLineA
 
     public const string Intro = """
         Iron Arena — an arcade tank game. It opens in the arena: W A S D or the arrow keys drive, the mouse
-        aims, the left button, Space or left Ctrl fires, Escape pauses.
+        aims, the left button, Space or left Ctrl fires, Escape pauses. --scene opens the shop menus.
         """;
 
     public const string ScriptFormat = """
@@ -20,6 +20,7 @@ public sealed class HelpSections(HelpAction generated) : SynchronousCommandLineA
           key NAME down|up     e.g. "1 key D down; 40 key D up"
           mouse X Y | mouse left|right|middle down|up | click X Y
           stick X Y | trigger VALUE | pad down|up | type TEXT
+          button Up|Down|Left|Right|Accept|Back down|up   (the gamepad's d-pad and menu buttons)
 
         Values follow their option as "--name value" or "--name=value".
         Exit codes: 0 done, 1 no display or the run failed, 2 bad options.

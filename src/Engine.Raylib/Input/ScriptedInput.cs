@@ -16,6 +16,7 @@ namespace IronArena.Engine.Raylib.Input;
 ///   stick X Y                    the gamepad's left stick, each −1..1 (y up)
 ///   trigger VALUE                the gamepad's right trigger, 0..1
 ///   pad down|up                  the gamepad's face button
+///   button NAME down|up          a gamepad menu button: Up, Down, Left, Right (the d-pad), Accept, Back
 ///   type TEXT                    types TEXT (the rest of the entry)
 /// </code>
 /// </summary>
@@ -119,6 +120,12 @@ public sealed class ScriptedInput
             case "pad":
                 problem = "expected \"pad down|up\"";
                 return false;
+            case "button" when parts.Length == 2 && TryName(parts[0], out PadButton padButton) && TryUpDown(parts[1], out bool buttonHeld):
+                steps.Add(new Step(frame, d => SetPadButton(d, padButton, buttonHeld)));
+                return true;
+            case "button":
+                problem = $"expected \"button NAME down|up\" with NAME one of {string.Join(", ", Enum.GetNames<PadButton>())}";
+                return false;
             case "type" when args.Length > 0:
                 steps.Add(new Step(frame, d => d.Typed += args));
                 return true;
@@ -126,7 +133,7 @@ public sealed class ScriptedInput
                 problem = "expected \"type TEXT\"";
                 return false;
             default:
-                problem = $"unknown action {Quote(words[1])} (known: key, mouse, click, stick, trigger, pad, type)";
+                problem = $"unknown action {Quote(words[1])} (known: key, mouse, click, stick, trigger, pad, button, type)";
                 return false;
         }
     }
@@ -147,6 +154,19 @@ public sealed class ScriptedInput
             else shown.Append(c);
         }
         return shown.Append(text.Length > MaxShown ? "…\"" : "\"").ToString();
+    }
+
+    private static void SetPadButton(DeviceState d, PadButton button, bool held)
+    {
+        switch (button)
+        {
+            case PadButton.Up: d.DpadUp = held; break;
+            case PadButton.Down: d.DpadDown = held; break;
+            case PadButton.Left: d.DpadLeft = held; break;
+            case PadButton.Right: d.DpadRight = held; break;
+            case PadButton.Accept: d.FaceButton = held; break;
+            default: d.BackButton = held; break;
+        }
     }
 
     private static string StripComment(string line)

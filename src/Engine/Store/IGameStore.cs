@@ -19,6 +19,12 @@ public interface IGameStore : IDisposable
     /// </summary>
     StoreWatch Watch(string key);
 
+    /// <summary>
+    /// Writes several values as one change, such as a price paid and the item it bought: a durable store keeps
+    /// them all or none, and at once, so a crash right after never keeps the one without the other.
+    /// </summary>
+    void SetAll(IReadOnlyList<(string Key, StoredValue Value)> values);
+
     /// <summary>Writes changed keys to durable storage, if the store has any. The game never calls this; the engine does.</summary>
     void Flush();
 

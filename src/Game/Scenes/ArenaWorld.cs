@@ -7,6 +7,7 @@ using IronArena.Engine.Rendering;
 using IronArena.Game.Arena;
 using IronArena.Game.Content;
 using IronArena.Game.Content.Looks;
+using IronArena.Game.Content.Shop;
 using IronArena.Game.Progression;
 using static IronArena.Game.Content.Looks.Parts;
 
@@ -34,8 +35,12 @@ public static class ArenaWorld
             Tag = Tags.ChallengeHolder,
             Components = { new ChallengeHandler { ChallengeIdentifiers = ChallengeKinds.Identifiers(), PrefsName = ChallengeKinds.CounterKeys() } },
         };
-        yield return Floor();
-        foreach (var border in Borders()) yield return border;
+        var floor = Floor();
+        var borders = Borders().ToList();
+        // The floor and the glowing tops of the walls wear the terrain skin chosen in the shop.
+        floor.AddComponent(new ShowCase { Choice = 0, HasMenu = false, SkinObject = SkinParts.Terrain([floor, .. borders]) });
+        yield return floor;
+        foreach (var border in borders) yield return border;
     }
 
     /// <summary>The camera above the tanks, following whichever of <paramref name="tanks"/> is alive.</summary>

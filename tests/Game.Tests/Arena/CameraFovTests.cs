@@ -131,7 +131,8 @@ public class TankActivateTests
     [InlineData(3, 3)]
     [InlineData(4, 4)]
     [InlineData(0, 1)]
-    [InlineData(9, 1)]
+    [InlineData(9, 4)]
+    [InlineData(-1, 1)]
     public void Only_the_selected_tank_comes_alive(int? tankType, int expected)
     {
         if (tankType is { } t) _arena.Store.SetInt("tankType", t);

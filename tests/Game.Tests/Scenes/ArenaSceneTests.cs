@@ -100,11 +100,14 @@ public sealed class ArenaSceneTests : IDisposable
     [Fact]
     public void Every_build_index_loads_a_playable_scene()
     {
-        for (int i = 0; i <= GameScenes.ArenaIndex; i++)
+        for (int i = 0; i < GameScenes.Names.Count; i++)
         {
             _world.Scenes.LoadImmediately(i);
-            _run.StepFixed(1);
-            Assert.NotNull(_world.FindWithTag("player"));
+            _run.RunFrames(1);
+            // The menus have a page with the focus on one of its buttons; the other scenes are the arena for now.
+            var menu = _world.FindComponent<IronArena.Game.Menus.MenuNavigator>();
+            if (menu is not null) Assert.NotNull(menu.Focused);
+            else Assert.NotNull(_world.FindWithTag("player"));
         }
     }
 }

@@ -5,6 +5,8 @@ using IronArena.Engine.Core;
 using IronArena.Engine.Physics;
 using IronArena.Game.Arena;
 using IronArena.Game.Content.Looks;
+using IronArena.Game.Content.Shop;
+using IronArena.Game.Progression;
 using IronArena.Game.Content.Sounds;
 
 namespace IronArena.Game.Content.Templates;
@@ -19,7 +21,7 @@ public static class TankBuilder
 
     public static SceneObject Tank(TankSpec spec, Template? projectile)
     {
-        var turret = Turret(spec, TurretLayouts.Of(spec.BasicTurret), projectile);
+        var mount = TurretMount(spec, projectile, out var turrets);
         var gooParticle = new SceneObject("Goo particle");
         TankLooks.DressGooParticle(gooParticle);
         gooParticle.SetActive(false);
@@ -31,16 +33,47 @@ public static class TankBuilder
             {
                 new Body { UseGravity = true },
                 new BoxCollider { Size = TankLooks.HullSize },
-                new PlayerMove { TankNumber = spec.Number, Speed = spec.Speed, Rotator = turret.Transform, GooParticle = gooParticle },
+                new PlayerMove { TankNumber = spec.Number, Speed = spec.Speed, Rotator = mount.Transform, GooParticle = gooParticle },
             },
-            Children = { turret, gooParticle },
+            Children = { mount, gooParticle },
         };
         TankLooks.DressHull(tank, spec);
+        Outfit(tank, spec, mount, turrets);
         tank.Transform.Position = ArenaLayout.TankStart;
         return tank;
     }
 
-    private static SceneObject Turret(TankSpec spec, TurretLayout layout, Template? projectile)
+    /// <summary>
+    /// Every turret the tank can carry under one mount that the tank turns, indexed by choice − 1 (other tanks'
+    /// places empty). Only the basic turret starts switched on; the tank's turret choice shows the chosen one.
+    /// </summary>
+    public static SceneObject TurretMount(TankSpec spec, Template? projectile, out List<SceneObject?> turrets)
+    {
+        var mount = new SceneObject("Turret mount");
+        turrets = new List<SceneObject?>(new SceneObject?[TurretLayouts.All.Count]);
+        foreach (var layout in TurretLayouts.All.Where(l => l.Tank == spec.Number))
+        {
+            var turret = Turret(spec, layout, projectile);
+            turret.Name = "Turret " + layout.Name;
+            turret.SetActive(layout.Choice == spec.BasicTurret);
+            mount.Children.Add(turret);
+            turrets[layout.Choice - 1] = turret;
+        }
+        return mount;
+    }
+
+    /// <summary>What a tank model wears from the shop: its chosen turret and the selected skins of its body and turrets.</summary>
+    public static TurretChoice Outfit(SceneObject tank, TankSpec spec, SceneObject mount, List<SceneObject?> turrets)
+    {
+        var choice = new TurretChoice { TankInt = spec.Number, IsPlaying = true, Turrets = turrets };
+        tank.AddComponent(choice);
+        tank.AddComponent(new ShowCase { Choice = spec.Number, HasMenu = false, SkinObject = SkinParts.Body(tank) });
+        tank.AddComponent(new ShowCase { Choice = spec.Number * 100, HasMenu = false, SkinObject = SkinParts.Turret(mount) });
+        return choice;
+    }
+
+    /// <summary>A turret of <paramref name="layout"/> with its weapon, one muzzle per barrel.</summary>
+    public static SceneObject Turret(TankSpec spec, TurretLayout layout, Template? projectile)
     {
         var audio = new AudioSource { Loop = spec.Number == BulletSystem.Flame };
         var weapon = new BulletSystem
