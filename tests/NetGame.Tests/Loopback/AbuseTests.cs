@@ -1,0 +1,178 @@
+using IronArena.Examples.NetGame.Objects;
+using IronArena.Examples.NetGame.Session;
+using IronArena.Examples.NetGame.Tests.Session;
+using LiteNetLib;
+using Orvane;
+using Orvane.Messaging;
+
+namespace IronArena.Examples.NetGame.Tests.Loopback;
+
+/// <summary>
+/// A peer with the key breaks one of the server's limits over loopback; the server drops what goes past it, stays
+/// responsive, and a well-formed player still joins and gets a pawn afterwards.
+/// </summary>
+public sealed class AbuseTests : IDisposable
+{
+    private readonly LocalServer _server = new(arena: true, manager =>
+    {
+        manager.Limits.HandshakeTimeoutSeconds = 1f;
+        manager.Limits.IdleTimeoutSeconds = 1f;
+        manager.Limits.ConnectionsPerAddress = 2;
+        manager.SetMaxNumberOfPlayers(3);
+    });
+
+    private readonly List<RawPlayer> _raw = new();
+    private readonly List<IsolatedPeer> _players = new();
+
+    public void Dispose()
+    {
+        foreach (IsolatedPeer player in _players) player.Dispose();
+        foreach (RawPlayer raw in _raw) raw.Dispose();
+        _server.Dispose();
+    }
+
+    private VantelServer Server => _server.Server;
+
+    private int Port => Server.LocalPort;
+
+    private void Pump()
+    {
+        _server.Step();
+        foreach (RawPlayer raw in _raw) raw.Peer.Poll();
+        foreach (IsolatedPeer player in _players) player.Pump();
+    }
+
+    private void Until(Func<bool> condition, string what) => Pumping.Until(condition, what, Pump);
+
+    private RawPlayer Raw()
+    {
+        var raw = new RawPlayer();
+        _raw.Add(raw);
+        return raw;
+    }
+
+    /// <summary>A raw player in the arena with its one player controller; returns its connection on the server.</summary>
+    private (RawPlayer Raw, VantelConnection Connection) JoinedRaw()
+    {
+        RawPlayer raw = Raw();
+        int before = Server.vantelConns.Count;
+        raw.Connect(Port);
+        Until(() => raw.Peer.IsConnected && Server.vantelConns.Count > before, "the raw peer to connect");
+        VantelConnection connection = Server.vantelConns[^1];
+        raw.Handshake();
+        Until(() => connection.playerControllers.Count == 1 && connection.isReady, "the raw peer's player");
+        return (raw, connection);
+    }
+
+    private ExamplePawn PawnOf(RawPlayer raw, VantelConnection connection)
+    {
+        raw.AskForPawn(connection.playerControllers[0].playerControllerId);
+        Until(() => (connection.GetFirstPlayerController() as ExamplePlayerController)?.Pawn is not null, "the raw peer's pawn");
+        return ((ExamplePlayerController)connection.GetFirstPlayerController()!).Pawn!;
+    }
+
+    /// <summary>A real client joins through the menu and gets a pawn on its first fire.</summary>
+    private void AWellFormedPlayerStillPlays()
+    {
+        var player = new IsolatedPeer("player " + _players.Count);
+        _players.Add(player);
+        player.Join(Port);
+        Until(() => player.HasPlayer, "the well-formed player to join");
+        player.Hold(0, 0, fire: true);
+        Until(() => player.OwnPawn != 0, "the well-formed player's pawn");
+    }
+
+    private List<ExampleBullet> Bullets => _server.World.FindComponents<ExampleBullet>();
+
+    [Fact]
+    public void A_burst_of_three_thousand_shots_makes_no_more_bullets_than_the_limit()
+    {
+        (RawPlayer raw, VantelConnection connection) = JoinedRaw();
+        ExamplePawn pawn = PawnOf(raw, connection);
+        for (int i = 0; i < 3000; i++) raw.Fire(pawn.NetworkID);
+        Until(() => Server.Drops[ExampleLimits.FireRateDrop] + Bullets.Count >= 3000, "every shot to be made or dropped");
+
+        Assert.InRange(Bullets.Count, 1, new ExampleLimits().FireBurst);
+        AWellFormedPlayerStillPlays();
+    }
+
+    [Fact]
+    public void A_connection_asking_for_two_thousand_players_gets_one()
+    {
+        (RawPlayer raw, VantelConnection connection) = JoinedRaw();
+        for (int i = 0; i < 2000; i++) raw.AskForPlayers(1);
+        Until(() => Server.Drops[VantelDrops.TooManyPlayers] == 2000, "the requests to be refused");
+
+        Assert.Single(connection.playerControllers);
+        AWellFormedPlayerStillPlays();
+    }
+
+    [Theory]
+    [InlineData(DeliveryMethod.ReliableOrdered, 2000)]
+    [InlineData(DeliveryMethod.Unreliable, 800)]
+    public void Oversized_messages_are_dropped_and_their_sender_disconnected_after_three(DeliveryMethod mode, int size)
+    {
+        (RawPlayer raw, VantelConnection connection) = JoinedRaw();
+        var name = new VantelWriter();
+        name.WriteUShort(ExampleNetManager.PlayerNameMsgType);
+        name.WriteString(new string('x', size));
+        for (int i = 0; i < 3; i++) raw.SendBytes(name.ToArray(), mode);
+        Until(() => raw.Peer.Disconnect is not null && !Server.vantelConns.Contains(connection), "the sender to be disconnected");
+
+        Assert.Equal(3, Server.Drops[VantelDrops.Oversize]);
+        Assert.Equal(VantelRefusalKind.Kicked, raw.Refusal);
+        AWellFormedPlayerStillPlays();
+    }
+
+    [Fact]
+    public void A_thirty_megabyte_name_is_never_taken()
+    {
+        (RawPlayer raw, VantelConnection connection) = JoinedRaw();
+        var name = new VantelWriter();
+        name.WriteUShort(ExampleNetManager.PlayerNameMsgType);
+        name.WriteString(new string('x', 30 * 1024 * 1024));
+        raw.SendBytes(name.ToArray(), DeliveryMethod.ReliableOrdered);
+        raw.Handshake("after");
+        Until(() => ((ExamplePlayerController)connection.GetFirstPlayerController()!).userName == "after" || raw.Peer.Disconnect is not null,
+            "the later name or a disconnection");
+
+        Assert.DoesNotContain(connection.playerControllers, player => ((ExamplePlayerController)player).userName.Length > ExampleNetManager.MaxNameLength);
+        AWellFormedPlayerStillPlays();
+    }
+
+    [Fact]
+    public void Connections_that_never_finish_joining_are_dropped_and_free_their_slots()
+    {
+        RawPlayer[] silent = [Raw(), Raw()];
+        foreach (RawPlayer raw in silent) raw.Connect(Port);
+        Until(() => silent.All(raw => raw.Peer.Disconnect is not null) && Server.vantelConns.Count == 0, "the silent peers to be dropped");
+
+        Assert.Equal(2, Server.Drops[VantelDrops.HandshakeTimeout]);
+        AWellFormedPlayerStillPlays();
+    }
+
+    [Fact]
+    public void A_peer_that_vanishes_is_dropped_after_the_idle_timeout_and_its_pawn_goes_with_it()
+    {
+        (RawPlayer raw, VantelConnection connection) = JoinedRaw();
+        ExamplePawn pawn = PawnOf(raw, connection);
+        raw.Peer.Vanish();
+        Until(() => !pawn.Object.IsAlive, "the vanished peer's pawn to go");
+
+        Assert.DoesNotContain(connection, Server.vantelConns);
+        AWellFormedPlayerStillPlays();
+    }
+
+    [Fact]
+    public void One_address_gets_no_more_connections_than_the_limit()
+    {
+        JoinedRaw();
+        JoinedRaw();
+        RawPlayer third = Raw();
+        third.Connect(Port);
+        Until(() => third.Peer.Disconnect is not null, "the third connection to be refused");
+
+        Assert.Equal(DisconnectReason.ConnectionRejected, third.Peer.Disconnect);
+        Assert.Equal(VantelRefusalKind.TooManyFromAddress, third.Refusal);
+    }
+}
