@@ -8,10 +8,13 @@ switch (name)
     case "autoplay":
         AutoplayBench.Run(rest);
         break;
+    case "pacing":
+        PacingBench.Run(rest);
+        break;
     case "arena-step":
         ArenaStepBench.Run(rest);
         break;
     default:
-        Console.WriteLine("game bench: pass a benchmark name (autoplay, arena-step)");
+        Console.WriteLine("game bench: pass a benchmark name (autoplay, arena-step, pacing)");
         break;
 }
