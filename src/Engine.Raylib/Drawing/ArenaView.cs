@@ -13,7 +13,8 @@ internal static class ArenaView
 
     public static void Begin(Camera camera)
     {
-        var eye = camera.Transform.Position;
+        // A shake moves only the picture, so the eye shifts while the camera itself stays put.
+        var eye = camera.Transform.Position + new Vector3(camera.ViewOffset.X, 0, camera.ViewOffset.Y);
         Camera3D view;
         if (camera.Orthographic)
         {

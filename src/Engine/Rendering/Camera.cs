@@ -22,6 +22,12 @@ public sealed class Camera : Component, IDrawable
     /// <summary>Vertical field of view in degrees, used when not orthographic.</summary>
     public float FieldOfView { get; set; } = 60f;
 
+    /// <summary>
+    /// A shift of the drawn picture on the ground plane (x, world z) that nothing else sees: a shake moves the
+    /// picture while world-to-screen sums, culling and aiming keep using the camera's own place.
+    /// </summary>
+    public Vector2 ViewOffset { get; set; }
+
     /// <summary>Colour of the screen where nothing is drawn.</summary>
     public Colour Background { get; set; } = new(18, 22, 30);
 
