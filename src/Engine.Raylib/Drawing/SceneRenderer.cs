@@ -43,7 +43,7 @@ internal sealed class SceneRenderer : IDisposable
         var lightDirection = light is not null && light.Direction.LengthSquared() > 1e-6f ? Vector3.Normalize(light.Direction) : DefaultLightDirection;
         _shader.SetLight(lightDirection, light?.Colour ?? Colour.White, light?.Intensity ?? 1f);
 
-        ArenaView.Begin(camera);
+        ArenaView.Begin(camera, screen);
         DrawSolids();
         DrawShadows(lightDirection);
         DrawSeeThrough();

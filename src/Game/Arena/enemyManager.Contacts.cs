@@ -34,7 +34,7 @@ public partial class EnemyManager
         if (hitter)
         {
             Consume(other);
-            StoreKeys.ScoreUp.Set(World.Store, Score);
+            Scored();
             ReportKill(EnemyType == Carrier ? 0 : EnemyType + 11);
         }
         if (IsTankOrShield(tag) || hitter) Pop();
@@ -59,11 +59,12 @@ public partial class EnemyManager
             {
                 Explode(EnemyHealth == 2 ? 0 : 1);
                 PlaySound(0);
+                Feel.FeelSettings.Flash(World, Object);
             }
             else
             {
                 Explode(2);
-                StoreKeys.ScoreUp.Set(World.Store, Score);
+                Scored();
                 ReportKill(13);
                 Die();
             }
@@ -96,10 +97,11 @@ public partial class EnemyManager
         {
             Explode(0);
             PlaySound(0);
+            Feel.FeelSettings.Flash(World, Object);
             return;
         }
         Explode(1);
-        StoreKeys.ScoreUp.Set(World.Store, Score);
+        Scored();
         ReportKill(0);
         Die();
         CreateBalls();
@@ -118,7 +120,7 @@ public partial class EnemyManager
         if (hitter)
         {
             Consume(other);
-            StoreKeys.ScoreUp.Set(World.Store, Score);
+            Scored();
             ReportKill(0);
             Pop();
         }

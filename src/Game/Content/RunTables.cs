@@ -5,6 +5,9 @@ namespace IronArena.Game.Content;
 /// <summary>Look of one power-up kind on the timer bar: bar background, bar fill and the icon beside it.</summary>
 public sealed record PowerUpLook(string Name, Colour Background, Colour Fill, string Icon);
 
+/// <summary>A glow along the screen's edges: its colour at the edge and how far in it reaches (reference units).</summary>
+public sealed record EdgeGlow(Colour Colour, float Width);
+
 /// <summary>Keys a difficulty band writes once the score is above its threshold; null writes nothing.</summary>
 public sealed record DifficultyBand(int? EnemySpeedAdd, int BonusCoins, int? MineDamage = null, int? EnemyFreq = null, int? HealthFreq = null, int? MineFreq = null);
 
@@ -74,9 +77,19 @@ public static class RunTables
         new("Echo", new Colour(15, 65, 45, 220), new Colour(70, 230, 160), "ring"),
     ];
 
-    /// <summary>Screen tints of rapid fire, speed and slow motion, and of a running streak.</summary>
-    public static readonly Colour[] FilterTints = [new(255, 80, 40, 38), new(255, 220, 40, 34), new(120, 80, 255, 46)];
-    public static readonly Colour StreakTint = new(255, 60, 160, 30);
+    /// <summary>
+    /// Edge glows of rapid fire, speed and slow motion (in their bar colours), of a running streak (a narrower
+    /// band, so it stays apart from a power-up's) and of damage.
+    /// </summary>
+    public static readonly EdgeGlow[] FilterGlows =
+    [
+        new(PowerUps[1].Fill.WithAlpha((byte)150), 120f),
+        new(PowerUps[2].Fill.WithAlpha((byte)140), 120f),
+        new(PowerUps[3].Fill.WithAlpha((byte)160), 120f),
+    ];
+
+    public static readonly EdgeGlow StreakGlow = new(new Colour(255, 70, 190, 200), 26f);
+    public static readonly EdgeGlow DamageGlow = new(new Colour(235, 30, 40, 210), 150f);
 
     /// <summary>Sound bank names of the run's sounds.</summary>
     public static class Sounds
