@@ -81,7 +81,7 @@ internal sealed class TextDrawer : IDisposable
         return true;
     }
 
-    /// <summary>Text with a dark rim, readable over any part of the arena.</summary>
+    /// <summary>Text with a dark rim, readable over any part of the scene.</summary>
     public void DrawOutlined(string text, Vector2 topLeft, float size, Colour colour, bool bold = true)
     {
         float rim = MathF.Max(1f, size / 18f);

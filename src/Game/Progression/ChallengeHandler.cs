@@ -9,9 +9,6 @@ namespace IronArena.Game.Progression;
 /// </summary>
 public class ChallengeHandler : Component
 {
-    /// <summary>Tag of the object the arena puts the handler on.</summary>
-    public const string HolderTag = "ScriptManager";
-
     /// <summary>Kind table: identifier per kind index, parallel to <see cref="PrefsName"/>.</summary>
     public int[] ChallengeIdentifiers = [];
 
@@ -24,7 +21,7 @@ public class ChallengeHandler : Component
     internal string SelectedCounter => _prefsFetch;
 
     /// <summary>The arena's handler, or null in a scene that has none.</summary>
-    public static ChallengeHandler? Find(World world) => world.FindWithTag(HolderTag)?.GetComponent<ChallengeHandler>();
+    public static ChallengeHandler? Find(World world) => world.FindWithTag(Tags.ChallengeHolder)?.GetComponent<ChallengeHandler>();
 
     /// <summary>
     /// Selects kind <paramref name="challengeInt"/>; with <paramref name="save"/> 1 also updates its counter:

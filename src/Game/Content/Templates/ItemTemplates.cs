@@ -5,6 +5,7 @@ using IronArena.Engine.Physics;
 using IronArena.Engine.Rendering;
 using IronArena.Game.Arena;
 using IronArena.Game.Content.Looks;
+using IronArena.Game.Content.Sounds;
 
 namespace IronArena.Game.Content.Templates;
 
@@ -27,7 +28,7 @@ public static class ItemTemplates
     {
         var item = new SceneObject(spec.Name)
         {
-            Tag = "item",
+            Tag = Tags.Item,
             Components =
             {
                 new SphereCollider { Radius = 0.55f, IsTrigger = true },
@@ -59,7 +60,7 @@ public static class ItemTemplates
         {
             var puddle = new SceneObject("Goo")
             {
-                Tag = "goo",
+                Tag = Tags.Goo,
                 Components =
                 {
                     new BoxCollider { Size = new Vector3(3.4f, 0.5f, 2.6f), IsTrigger = true },
