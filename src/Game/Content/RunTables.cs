@@ -56,6 +56,15 @@ public static class RunTables
         new(30, 205),
     ];
 
+    /// <summary>
+    /// Enemies in one spawn by difficulty band: index 0 below the first threshold, k once the score is above
+    /// threshold k − 1. The spawner's pace stays put during a run, so the packs are what makes pressure rise.
+    /// </summary>
+    public static readonly int[] PackSizes = [1, 1, 1, 2, 2, 2, 2, 3, 3, 3, 3, 4, 4, 4, 5, 5, 5, 6, 6, 6, 7];
+
+    /// <summary>Seconds a power-up item lies on the floor if nobody takes it.</summary>
+    public const float PowerUpLifetime = 40f;
+
     /// <summary>Streak timer bar speed per second: a streak ends 2.5 s after its last hit.</summary>
     public const float StreakDelay = 0.4f;
 
@@ -63,7 +72,8 @@ public static class RunTables
     public const float CameraStep = 6f;
 
     /// <summary>Target camera size of streak levels 1, 2, ... as multiples of the camera's size at start-up.</summary>
-    public static readonly float[] CameraStepFactors = [1.15f, 1.3f, 1.45f, 1.6f, 1.75f];
+    /// <remarks>They match the view frame's growth of 0.07 per level, so shots still end at the edge of the wider view.</remarks>
+    public static readonly float[] CameraStepFactors = [1.07f, 1.14f, 1.21f, 1.28f, 1.35f];
 
     /// <summary>Power-up timer speed: the bar fills at this ÷ 15 per second, so every power-up lasts 0.99 × 15 ÷ 1.5 ≈ 9.9 s.</summary>
     public const float PowerUpDelay = 1.5f;

@@ -29,10 +29,15 @@ public static class PowerUpLooks
     }
 
     /// <summary>The echo's wave: a see-through ring lying on the floor, drawn under the interface like everything in the arena.</summary>
-    public static SceneObject EchoWave(PowerUpLook look) => new("Wave")
+    public static SceneObject EchoWave(PowerUpLook look)
     {
-        Components = { new MeshRenderer { CustomMesh = WaveRing, Size = new Vector3(2f, 1f, 2f), Material = new Material(look.Fill.WithAlpha((byte)150), unlit: true), CastsShadow = false } },
-    };
+        var wave = new SceneObject("Wave")
+        {
+            Components = { new MeshRenderer { CustomMesh = WaveRing, Size = new Vector3(2f, 1f, 2f), Material = new Material(look.Fill.WithAlpha((byte)150), unlit: true), CastsShadow = false } },
+        };
+        wave.Transform.LocalPosition = new Vector3(0, 0.08f, 0);
+        return wave;
+    }
 
     private static readonly CustomMesh WaveRing = TokenShapes.Ring("echo wave", 0.42f, 0.5f);
 }

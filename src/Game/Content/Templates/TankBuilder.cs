@@ -5,6 +5,8 @@ using IronArena.Engine.Core;
 using IronArena.Engine.Physics;
 using IronArena.Game.Arena;
 using IronArena.Game.Content.Looks;
+using IronArena.Game.Feel;
+using IronArena.Engine.Rendering;
 using IronArena.Game.Content.Sounds;
 
 namespace IronArena.Game.Content.Templates;
@@ -35,7 +37,9 @@ public static class TankBuilder
             },
             Children = { turret, gooParticle },
         };
-        TankLooks.DressHull(tank, spec);
+        var body = TankLooks.DressHull(tank, spec);
+        tank.AddComponent(new HullHeading { Hull = body.Transform });
+        tank.AddComponent(new HitFlash());
         tank.Transform.Position = ArenaLayout.TankStart;
         return tank;
     }
@@ -85,7 +89,8 @@ public static class TankBuilder
                 new LaserPulse(),
             },
         };
-        EffectLooks.DressBeam(beam, spec.Trim, BeamLength);
+        var look = EffectLooks.DressBeam(beam, spec.Trim, BeamLength);
+        beam.AddComponent(new BeamReach { MaxLength = BeamLength, Look = look });
         beam.SetActive(false);
         muzzle.Children.Add(beam);
         return beam;
