@@ -28,8 +28,8 @@ public static class ArenaLayout
     /// finds matters, and they go again after a while (see the item table) so the floor never fills up.
     /// </summary>
     public static readonly SpawnSchedule Schedule = new(
-        EnemySeconds: 2f, HealthSeconds: 4f, CoinsSeconds: 3f, GemsSeconds: 8f, MinesSeconds: 3f, PickupSeconds: 4f,
-        RepeatHealth: 1, RepeatCoins: 2, RepeatGems: 1, RepeatMines: 1, RepeatPickups: 0, RepeatGoo: 25);
+        EnemySeconds: 2f, HealthSeconds: 1.5f, CoinsSeconds: 3f, GemsSeconds: 8f, MinesSeconds: 2f, PickupSeconds: 2f,
+        RepeatHealth: 1, RepeatCoins: 3, RepeatGems: 2, RepeatMines: 2, RepeatPickups: 0, RepeatGoo: 25);
 
     /// <summary>
     /// Enemy spawn points, relative to the camera, on a ring just beyond the corners of the view whichever way

@@ -8,9 +8,9 @@ public sealed record ItemSpec(string Name, int ObjectType, string Sound, Colour 
 
 public static class ItemTable
 {
-    public static readonly ItemSpec HealthBox = new("Health box", StatsUp.HealthBox, "pickup_health", new Colour(245, 245, 245), Lifetime: 45f);
-    public static readonly ItemSpec Mine = new("Mine", StatsUp.Mine, "mine", new Colour(50, 50, 58), Lifetime: 90f);
-    public static readonly ItemSpec Coin = new("Coin", StatsUp.Coin, "pickup_coin", new Colour(255, 200, 40), Lifetime: 60f);
+    public static readonly ItemSpec HealthBox = new("Health box", StatsUp.HealthBox, "pickup_health", new Colour(245, 245, 245), Lifetime: 180f);
+    public static readonly ItemSpec Mine = new("Mine", StatsUp.Mine, "mine", new Colour(50, 50, 58), Lifetime: 120f);
+    public static readonly ItemSpec Coin = new("Coin", StatsUp.Coin, "pickup_coin", new Colour(255, 200, 40), Lifetime: 120f);
     public static readonly ItemSpec Gem = new("Gem", StatsUp.Gem, "pickup_gem", new Colour(80, 230, 255), Lifetime: 60f);
 
     /// <summary>Goo puddles wear one of these at random.</summary>

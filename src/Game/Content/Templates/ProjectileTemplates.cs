@@ -31,12 +31,17 @@ public static class ProjectileTemplates
         {
             var piece = Projectile("Fragment", Tags.Bullet, FragmentMass, gravity: false, 0.16f, colour, fizzle);
             piece.AddComponent(new Destroyer { Delay = FragmentSeconds });
+            // A fragment hits what it grazes, so a burst clears the ground round it rather than ten thin lines.
+            piece.GetComponent<SphereCollider>()!.Radius = FragmentReach;
             return piece;
         });
     }
 
     /// <summary>Lifetime of a lobbed shell's fragments: they spray round the burst, not across the screen.</summary>
-    public const float FragmentSeconds = 0.35f;
+    public const float FragmentSeconds = 0.5f;
+
+    /// <summary>Radius within which a fragment hits, wider than its look.</summary>
+    public const float FragmentReach = 0.9f;
 
     /// <summary>
     /// A heavy shell that flies in an arc and bursts where it lands. Its exit points ring it; the last one points
