@@ -1,5 +1,7 @@
 using IronArena.App.Bench;
+using System.CommandLine;
 using IronArena.App.NetPlay;
+using IronArena.App.Options;
 using IronArena.App.Play;
 using IronArena.App.Sandbox;
 using IronArena.Engine.Core;
@@ -21,19 +23,15 @@ public static class AppMain
 
     public static int Run(string[] args, TextWriter output, TextWriter errors)
     {
-        var (options, error) = OptionsParser.Parse(args);
-        if (options is null)
+        var parsed = OptionsParser.Parse(args);
+        if (parsed.Action is { } action) return action.Invoke(new InvocationConfiguration { Output = output, Error = errors });
+        if (parsed.Options is not { } options)
         {
-            errors.WriteLine(error);
+            errors.WriteLine(parsed.Error);
             errors.WriteLine("Run with --help to see the options.");
             return ExitUsage;
         }
-        if (options.Help)
-        {
-            output.WriteLine(OptionsParser.Usage);
-            return ExitOk;
-        }
-        if (!TryLoadScript(options, out var script, out error))
+        if (!TryLoadScript(options, out var script, out string? error))
         {
             errors.WriteLine(error);
             return ExitUsage;
@@ -97,13 +95,9 @@ public static class AppMain
         if (options.ScriptFile is { } file)
         {
             source = $"--script {file}";
-            try
+            if (!ScriptFile.TryRead(file, out text, out string fault))
             {
-                text = File.ReadAllText(file);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-            {
-                error = $"{source}: cannot read the file ({e.Message}).";
+                error = fault;
                 return false;
             }
         }

@@ -1,33 +1,52 @@
+using System.CommandLine;
+using IronArena.App.Options;
 using IronArena.Examples.NetGame.Scenes;
 using IronArena.Examples.NetGame.Session;
 
 namespace IronArena.App.NetPlay;
 
-/// <summary>Reading the example networked mode's options: the port of <c>--host</c>, the address of <c>--join</c>, what goes together.</summary>
-public static class NetGameOptions
+/// <summary>The example networked mode's options: their definitions, the port of <c>--host</c>, the address of <c>--join</c>, what goes together.</summary>
+public sealed class NetGameOptions : IOptionGroup
 {
     public const string HostError = "--host expects a port number from 1 to 65535 (or nothing, for 7777)";
     public const string JoinError = "--join expects HOST or HOST:PORT with a port from 1 to 65535, e.g. 127.0.0.1:7777";
 
-    /// <summary>
-    /// The port of <c>--host</c>: its inline value, else the next argument unless that is another option, else the
-    /// default port. False, with the message, when the value is not a port.
-    /// </summary>
-    public static bool TryReadHostPort(IReadOnlyList<string> args, ref int i, string? inlineValue, out int port, out string? error)
+    private readonly Option<bool> _netGame = ValueOption.Flag("--netgame", "open the example networked mode's connect menu instead of the game");
+
+    // A bare --host takes the default port, so its value is optional where every other option's is required.
+    private readonly Option<int?> _host = new("--host")
     {
-        error = null;
-        string? value = inlineValue;
-        if (value is null && i + 1 < args.Count && !args[i + 1].StartsWith('-')) value = args[++i];
-        if (value is null)
+        Description = "host an example session at once and play in it, on PORT if one follows (default port 7777)",
+        HelpName = "PORT",
+        Arity = ArgumentArity.ZeroOrMore,
+        AllowMultipleArgumentsPerToken = false,
+        CustomParser = result =>
         {
-            port = VantelSimpleMenu.DefaultPort;
-            return true;
-        }
-        if (value.Trim().Length > 0 && VantelSimpleMenu.TryParsePort(value, out port)) return true;
-        port = 0;
-        error = $"{HostError}; got \"{value}\".";
-        return false;
-    }
+            if (result.Tokens.Count == 0) return VantelSimpleMenu.DefaultPort;
+            string text = result.Tokens[^1].Value;
+            if (text.Trim().Length > 0 && VantelSimpleMenu.TryParsePort(text, out int port)) return port;
+            result.AddError($"{HostError}; got \"{text}\".");
+            return null;
+        },
+    };
+
+    private readonly Option<JoinTarget?> _join = ValueOption.Of<JoinTarget>("--join", "HOST[:PORT]",
+        "join the example session at HOST at once (default port 7777)",
+        text => TryParseJoin(text, out string host, out int? port) ? new JoinTarget(host, port) : null,
+        JoinError);
+
+    private readonly Option<string?> _netKey = ValueOption.Text("--net-key", "KEY",
+        "the example session's connection key; every player of a session needs the same one (default: $IRONARENA_NET_KEY, else the built-in key)");
+
+    public NetGameOptions() => Bindings =
+    [
+        OptionBinding.Of(_netGame, (o, on) => o with { NetGame = on }),
+        OptionBinding.Of(_host, (o, port) => o with { HostPort = port }),
+        OptionBinding.Of(_join, (o, target) => o with { JoinHost = target?.Host, JoinPort = target?.Port }),
+        OptionBinding.Of(_netKey, (o, key) => o with { NetKey = key }),
+    ];
+
+    public IReadOnlyList<OptionBinding> Bindings { get; }
 
     /// <summary>"HOST", "HOST:PORT" or "[IPv6]:PORT"; a bare IPv6 address has no port. The host must not be empty.</summary>
     public static bool TryParseJoin(string text, out string host, out int? port)
@@ -62,7 +81,7 @@ public static class NetGameOptions
     }
 
     /// <summary>Why the options cannot run together, or null.</summary>
-    public static string? Conflict(AppOptions options)
+    public string? Conflict(AppOptions options)
     {
         if (options.HostPort is not null && options.JoinHost is not null)
             return "--host and --join cannot be used together; the host plays in its own session.";
@@ -81,4 +100,6 @@ public static class NetGameOptions
         JoinPort = options.JoinPort,
         ConnectKey = options.NetKey,
     };
+
+    private readonly record struct JoinTarget(string Host, int? Port);
 }

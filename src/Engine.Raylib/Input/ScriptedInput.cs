@@ -21,6 +21,9 @@ namespace IronArena.Engine.Raylib.Input;
 /// </summary>
 public sealed class ScriptedInput
 {
+    /// <summary>How much of a bad entry a message quotes.</summary>
+    private const int MaxShown = 80;
+
     private readonly List<Step> _steps;
     private int _next;
 
@@ -42,7 +45,7 @@ public sealed class ScriptedInput
             number++;
             if (!TryParseEntry(entry, steps, out string problem))
             {
-                error = $"input entry {number} (\"{entry}\"): {problem}";
+                error = $"input entry {number} ({Quote(entry)}): {problem}";
                 return false;
             }
         }
@@ -123,9 +126,27 @@ public sealed class ScriptedInput
                 problem = "expected \"type TEXT\"";
                 return false;
             default:
-                problem = $"unknown action \"{words[1]}\" (known: key, mouse, click, stick, trigger, pad, type)";
+                problem = $"unknown action {Quote(words[1])} (known: key, mouse, click, stick, trigger, pad, type)";
                 return false;
         }
+    }
+
+    /// <summary>
+    /// An entry as a message shows it: in quotes, control and invisible characters escaped (a script may hold binary
+    /// bytes that would garble the terminal), cut short past a reasonable length.
+    /// </summary>
+    private static string Quote(string text)
+    {
+        var shown = new System.Text.StringBuilder("\"");
+        foreach (char c in text.Length > MaxShown ? text[..MaxShown] : text)
+        {
+            if (c == '"' || c == '\\') shown.Append('\\').Append(c);
+            else if (c < 0x100 && (char.IsControl(c) || c == '\u00AD')) shown.Append(CultureInfo.InvariantCulture, $"\\x{(int)c:X2}");
+            else if (char.IsControl(c) || char.IsSurrogate(c) || CharUnicodeInfo.GetUnicodeCategory(c) is UnicodeCategory.Format or UnicodeCategory.OtherNotAssigned or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator)
+                shown.Append(CultureInfo.InvariantCulture, $"\\u{(int)c:X4}");
+            else shown.Append(c);
+        }
+        return shown.Append(text.Length > MaxShown ? "…\"" : "\"").ToString();
     }
 
     private static string StripComment(string line)

@@ -1,9 +1,8 @@
-namespace IronArena.App;
+namespace IronArena.App.Options;
 
 /// <summary>What the command line asked for. Absent options keep these defaults.</summary>
 public sealed record AppOptions
 {
-    public bool Help { get; init; }
     public string? DataDir { get; init; }
     public int WindowWidth { get; init; } = 1280;
     public int WindowHeight { get; init; } = 720;

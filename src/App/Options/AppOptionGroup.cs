@@ -1,0 +1,114 @@
+using System.CommandLine;
+using System.Globalization;
+using IronArena.Game.Content;
+
+namespace IronArena.App.Options;
+
+/// <summary>The app's own options: the game, the window, the saved game, scripted input and development aids.</summary>
+public sealed class AppOptionGroup : IOptionGroup
+{
+    public const int MinWidth = 320, MinHeight = 240, MaxSide = 16384;
+
+    /// <summary>The most objects <c>--bench-objects</c> scatters; more would only measure the machine running out of memory.</summary>
+    public const int MaxBenchObjects = 100_000;
+
+    private readonly Option<int?> _tank = ValueOption.Of<int>("--tank", "N",
+        "play tank N (1 cannon, 2 laser, 3 mortar, 4 flame) this once; the tank selected in the saved game stays selected",
+        text => WholeNumber(text) is { } n && n >= 1 && n <= TankTable.All.Count ? (int)n : null,
+        $"--tank expects a tank number from 1 to {TankTable.All.Count}");
+
+    private readonly Option<bool> _touch = ValueOption.Flag("--touch", "play with the on-screen sticks; the mouse acts as a finger on them");
+    private readonly Option<bool> _autoplay = ValueOption.Flag("--autoplay", "let the built-in autopilot play (it buys continues and plays again)");
+    private readonly Option<bool> _sandbox = ValueOption.Flag("--sandbox", "open the backend sandbox scene instead of the game");
+
+    private readonly Option<(int Width, int Height)?> _window = ValueOption.Of<(int Width, int Height)>("--window", "WxH",
+        "window size in pixels, e.g. 1280x720",
+        ReadSize,
+        $"--window expects WIDTHxHEIGHT in pixels, from {MinWidth}x{MinHeight} to {MaxSide}x{MaxSide}, e.g. 1280x720");
+
+    private readonly Option<bool> _fullscreen = ValueOption.Flag("--fullscreen", "start fullscreen (F11 switches at any time)");
+
+    private readonly Option<string?> _dataDir = ValueOption.Text("--data-dir", "DIR",
+        "keep the saved game in DIR (default: $IRONARENA_DATA_DIR, else the user's data folder, e.g. ~/.local/share/ironarena)");
+
+    private readonly Option<int?> _seed = ValueOption.Of<int>("--seed", "N",
+        "seed for the game's random numbers (a whole number)",
+        text => int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int n) ? n : null,
+        "--seed expects a whole number");
+
+    private readonly Option<long?> _frames = ValueOption.Of<long>("--frames", "N",
+        "quit after N frames (N ≥ 1)",
+        text => WholeNumber(text) is { } n && n >= 1 ? n : null,
+        "--frames expects a whole number of 1 or more");
+
+    private readonly Option<float?> _frameTime = ValueOption.Of<float>("--frame-time", "MS",
+        "advance the game MS milliseconds each frame (1 to 100), however long the frame really took, so scripted runs play the same on any machine",
+        text => float.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out float t) && t >= 1 && t <= 100 ? t / 1000f : null,
+        "--frame-time expects milliseconds from 1 to 100, e.g. 16.667");
+
+    private readonly Option<string?> _screenshot = ValueOption.Text("--screenshot", "FILE", "save the last frame as a PNG file");
+
+    private readonly Option<string?> _script = ValueOption.Text("--script", "FILE",
+        $"play input from FILE instead of the keyboard, mouse and gamepad (a regular file of at most {ScriptFile.MaxBytes / (1024 * 1024)} MiB)");
+
+    private readonly Option<string?> _input = ValueOption.Text("--input", "ENTRIES", "the same, written inline, entries separated by ';'");
+    private readonly Option<bool> _printState = ValueOption.Flag("--print-state", "print the scene's state on exit (the arena: tank, score, coins, enemies)");
+    private readonly Option<bool> _dev = ValueOption.Flag("--dev", "development build: log what the engine and the network package do");
+
+    // A development option for the frame benchmark, left out of the help.
+    private readonly Option<int?> _benchObjects = ValueOption.Of<int>("--bench-objects", "N",
+        "scatter N items and enemies over the arena and print the mean frame time",
+        text => WholeNumber(text) is { } n && n <= MaxBenchObjects ? (int)n : null,
+        $"--bench-objects expects a whole number from 0 to {MaxBenchObjects}");
+
+    public AppOptionGroup()
+    {
+        _benchObjects.Hidden = true;
+        _tank.CompletionSources.Add(Enumerable.Range(1, TankTable.All.Count).Select(n => n.ToString(CultureInfo.InvariantCulture)).ToArray());
+        _window.CompletionSources.Add("1280x720", "1920x1080");
+        Bindings =
+        [
+            OptionBinding.Of(_tank, (o, tank) => o with { Tank = tank }),
+            OptionBinding.Of(_touch, (o, on) => o with { Touch = on }),
+            OptionBinding.Of(_autoplay, (o, on) => o with { Autoplay = on }),
+            OptionBinding.Of(_sandbox, (o, on) => o with { Sandbox = on }),
+            OptionBinding.Of(_window, (o, size) => size is { } s ? o with { WindowWidth = s.Width, WindowHeight = s.Height } : o),
+            OptionBinding.Of(_fullscreen, (o, on) => o with { Fullscreen = on }),
+            OptionBinding.Of(_dataDir, (o, dir) => o with { DataDir = dir }),
+            OptionBinding.Of(_seed, (o, seed) => o with { Seed = seed }),
+            OptionBinding.Of(_frames, (o, frames) => o with { Frames = frames ?? o.Frames }),
+            OptionBinding.Of(_frameTime, (o, time) => o with { FrameTime = time }),
+            OptionBinding.Of(_screenshot, (o, file) => o with { ScreenshotPath = file }),
+            OptionBinding.Of(_script, (o, file) => o with { ScriptFile = file }),
+            OptionBinding.Of(_input, (o, entries) => o with { InputEntries = entries }),
+            OptionBinding.Of(_printState, (o, on) => o with { PrintState = on }),
+            OptionBinding.Of(_dev, (o, on) => o with { Dev = on }),
+            OptionBinding.Of(_benchObjects, (o, count) => o with { BenchObjects = count }),
+        ];
+    }
+
+    public IReadOnlyList<OptionBinding> Bindings { get; }
+
+    public string? Conflict(AppOptions options)
+    {
+        if (options.ScriptFile is not null && options.InputEntries is not null)
+            return "--script and --input cannot be used together; put all entries in one of them.";
+        if (options.BenchObjects is not null && (options.Sandbox || options.OpensNetGame))
+            return "--bench-objects fills the arena; it cannot be used with --sandbox or the example networked mode.";
+        return null;
+    }
+
+    private static long? WholeNumber(string text) =>
+        long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out long n) ? n : null;
+
+    private static (int Width, int Height)? ReadSize(string text)
+    {
+        var parts = text.Trim().ToLowerInvariant().Split('x');
+        return parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int width)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int height)
+            && width is >= MinWidth and <= MaxSide
+            && height is >= MinHeight and <= MaxSide
+            ? (width, height) : null;
+    }
+}

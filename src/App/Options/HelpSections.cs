@@ -1,0 +1,34 @@
+using System.CommandLine;
+using System.CommandLine.Help;
+using System.CommandLine.Invocation;
+
+namespace IronArena.App.Options;
+
+/// <summary>The help generated from the option definitions, followed by what no option definition says: the script format and the exit codes.</summary>
+public sealed class HelpSections(HelpAction generated) : SynchronousCommandLineAction
+{
+    /// <summary>The width the help is laid out for, whatever the terminal, so it reads the same everywhere.</summary>
+    public const int Width = 110;
+
+    public const string Intro = """
+        Iron Arena — an arcade tank game. It opens in the arena: W A S D or the arrow keys drive, the mouse
+        aims, the left button, Space or left Ctrl fires, Escape pauses.
+        """;
+
+    public const string ScriptFormat = """
+        Scripted input: one entry per line (or per ';'), "FRAME ACTION ARGS", frame 1 first:
+          key NAME down|up     e.g. "1 key D down; 40 key D up"
+          mouse X Y | mouse left|right|middle down|up | click X Y
+          stick X Y | trigger VALUE | pad down|up | type TEXT
+
+        Values follow their option as "--name value" or "--name=value".
+        Exit codes: 0 done, 1 no display or the run failed, 2 bad options.
+        """;
+
+    public override int Invoke(ParseResult parseResult)
+    {
+        int code = generated.Invoke(parseResult);
+        parseResult.InvocationConfiguration.Output.WriteLine(ScriptFormat);
+        return code;
+    }
+}
