@@ -8,6 +8,9 @@ switch (name)
     case "autoplay":
         AutoplayBench.Run(rest);
         break;
+    case "pacing":
+        PacingBench.Run(rest);
+        break;
     case "arena-step":
         ArenaStepBench.Run(rest);
         break;
@@ -15,6 +18,6 @@ switch (name)
         MenuBench.Run(rest);
         break;
     default:
-        Console.WriteLine("game bench: pass a benchmark name (autoplay, arena-step, menus)");
+        Console.WriteLine("game bench: pass a benchmark name (autoplay, arena-step, menus, pacing)");
         break;
 }

@@ -36,7 +36,7 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput, IDisposable
             log.Dev("Audio: a sound output is already open; this one stays silent.");
             return;
         }
-        RaylibApi.InitAudioDevice();
+        QuietNativeErrors.Run(RaylibApi.InitAudioDevice);
         if (!RaylibApi.IsAudioDeviceReady())
         {
             log.Always("Audio: no sound device; running silent.");

@@ -28,6 +28,9 @@ internal sealed class MeshLibrary : IDisposable
 
     public readonly record struct FittedMesh(Mesh Mesh, Matrix4x4 Fit);
 
+    /// <summary>The mesh of a built-in kind.</summary>
+    public FittedMesh Of(MeshKind kind) => _builtIn[kind];
+
     /// <summary>The mesh a renderer shows, or null for a custom renderer without a mesh.</summary>
     public FittedMesh? For(MeshRenderer renderer) => renderer.Mesh switch
     {

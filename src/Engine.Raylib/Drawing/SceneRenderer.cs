@@ -21,6 +21,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly LitShader _shader = new();
     private readonly ShadowDrawer _shadows = new();
     private readonly TrailDrawer _trails = new();
+    private readonly SparkDrawer _sparks = new();
     private readonly LabelDrawer _labels;
     private readonly List<Drawable> _visible = new();
     private readonly List<MeshRenderer> _seeThrough = new();
@@ -42,10 +43,11 @@ internal sealed class SceneRenderer : IDisposable
         var lightDirection = light is not null && light.Direction.LengthSquared() > 1e-6f ? Vector3.Normalize(light.Direction) : DefaultLightDirection;
         _shader.SetLight(lightDirection, light?.Colour ?? Colour.White, light?.Intensity ?? 1f);
 
-        SceneView.Begin(camera);
+        SceneView.Begin(camera, screen);
         DrawSolids();
         DrawShadows(lightDirection);
         DrawSeeThrough();
+        _sparks.Draw(world, camera.VisibleBounds(screen), _meshes.Of(MeshKind.Box), _shader);
         foreach (var d in _visible)
             if (d is TrailRenderer trail) _trails.Draw(trail);
         SceneView.End();
@@ -88,9 +90,17 @@ internal sealed class SceneRenderer : IDisposable
         if (_meshes.For(r) is not { } fitted) return;
         var shape = r.ShapeMatrix;
         var material = r.Material;
-        _shader.SetColour(material.Colour, material.Unlit);
+        var colour = material.Colour;
+        bool unlit = material.Unlit;
+        if (r.Flash > 0)
+        {
+            // A flashing shape glows: blended towards white and no longer shaded, so it reads even in shadow.
+            colour = Colour.Lerp(colour, Colour.White.WithAlpha(colour.A), r.Flash);
+            unlit |= r.Flash > 0.25f;
+        }
+        _shader.SetColour(colour, unlit);
         DrawMesh(fitted.Mesh, _shader.Material, (fitted.Fit * shape).ToRaylib());
-        if (r.Mesh == MeshKind.Box && !material.Unlit && material.Colour.A == 255) DrawEdges(shape, material.Colour);
+        if (r.Mesh == MeshKind.Box && !unlit && colour.A == 255) DrawEdges(shape, colour);
     }
 
     /// <summary>A fine darker outline along a box's edges keeps stacked and touching boxes apart.</summary>

@@ -11,15 +11,16 @@ internal static class SceneView
     /// <summary>An orthographic view ignores distance, so the eye sits high above anything a scene holds.</summary>
     private const float OrthographicEyeHeight = 1000f;
 
-    public static void Begin(Camera camera)
+    public static void Begin(Camera camera, Vector2 screen)
     {
-        var eye = camera.Transform.Position;
+        // A shake moves only the picture, so the eye shifts while the camera itself stays put.
+        var eye = camera.Transform.Position + new Vector3(camera.ViewOffset.X, 0, camera.ViewOffset.Y);
         Camera3D view;
         if (camera.Orthographic)
         {
             Rlgl.SetClipPlanes(1.0, 2.0 * OrthographicEyeHeight);
             var high = eye with { Y = OrthographicEyeHeight };
-            view = new Camera3D(high, high - Vector3.UnitY, Vector3.UnitZ, 2f * MathF.Max(camera.Size, 0.01f), CameraProjection.Orthographic);
+            view = new Camera3D(high, high - Vector3.UnitY, Vector3.UnitZ, 2f * camera.HalfHeight(screen), CameraProjection.Orthographic);
         }
         else
         {

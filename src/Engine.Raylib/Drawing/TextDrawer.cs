@@ -14,6 +14,15 @@ internal sealed class TextDrawer : IDisposable
 {
     private const int BaseSize = 72;
 
+    /// <summary>Big numerals and titles are drawn from a font loaded this large, so they are not blown up from the base size.</summary>
+    private const int DisplaySize = 220;
+
+    /// <summary>Text this large uses the display font when it has every character.</summary>
+    private const float DisplayFrom = BaseSize * 1.25f;
+
+    /// <summary>The display font holds space, punctuation, digits and capitals only, which is what big text shows.</summary>
+    private const int DisplayFirst = 32, DisplayLast = 95;
+
     private static readonly string[] RegularCandidates =
     {
         "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf",
@@ -38,7 +47,8 @@ internal sealed class TextDrawer : IDisposable
 
     private Font _regular;
     private Font _bold;
-    private readonly bool _loadedRegular, _loadedBold;
+    private Font _display;
+    private readonly bool _loadedRegular, _loadedBold, _loadedDisplay;
 
     public TextDrawer(Log log)
     {
@@ -47,14 +57,29 @@ internal sealed class TextDrawer : IDisposable
         _loadedBold = TryLoad(BoldCandidates, codepoints, out _bold);
         if (!_loadedRegular) _regular = _loadedBold ? _bold : GetFontDefault();
         if (!_loadedBold) _bold = _regular;
+        int[] display = Enumerable.Range(DisplayFirst, DisplayLast - DisplayFirst + 1).ToArray();
+        _loadedDisplay = TryLoad(BoldCandidates, display, out _display, DisplaySize);
         if (!_loadedRegular && !_loadedBold) log.Dev("No TrueType font found; text uses raylib's built-in font.");
     }
 
     public Vector2 Measure(string text, float size, bool bold = true) =>
-        MeasureTextEx(bold ? _bold : _regular, text, size, Spacing(size));
+        MeasureTextEx(FontFor(text, size, bold), text, size, Spacing(size));
 
     public void Draw(string text, Vector2 topLeft, float size, Colour colour, bool bold = true) =>
-        DrawTextEx(bold ? _bold : _regular, text, Snap(topLeft), size, Spacing(size), colour.ToColor());
+        DrawTextEx(FontFor(text, size, bold), text, Snap(topLeft), size, Spacing(size), colour.ToColor());
+
+    private Font FontFor(string text, float size, bool bold)
+    {
+        if (bold && _loadedDisplay && size >= DisplayFrom && InDisplaySet(text)) return _display;
+        return bold ? _bold : _regular;
+    }
+
+    private static bool InDisplaySet(string text)
+    {
+        foreach (char c in text)
+            if (c < DisplayFirst || c > DisplayLast) return false;
+        return true;
+    }
 
     /// <summary>Text with a dark rim, readable over any part of the scene.</summary>
     public void DrawOutlined(string text, Vector2 topLeft, float size, Colour colour, bool bold = true)
@@ -81,6 +106,7 @@ internal sealed class TextDrawer : IDisposable
     {
         if (_loadedRegular) UnloadFont(_regular);
         if (_loadedBold) UnloadFont(_bold);
+        if (_loadedDisplay) UnloadFont(_display);
     }
 
     private static float Spacing(float size) => size / 48f;
@@ -88,12 +114,12 @@ internal sealed class TextDrawer : IDisposable
     /// <summary>Whole pixels keep small text sharp.</summary>
     private static Vector2 Snap(Vector2 p) => new(MathF.Round(p.X), MathF.Round(p.Y));
 
-    private static bool TryLoad(string[] candidates, int[] codepoints, out Font font)
+    private static bool TryLoad(string[] candidates, int[] codepoints, out Font font, int size = BaseSize)
     {
         font = default;
         var path = candidates.FirstOrDefault(File.Exists);
         if (path is null) return false;
-        font = LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
+        font = LoadFontEx(path, size, codepoints, codepoints.Length);
         if (!IsFontValid(font) || font.GlyphCount == 0) return false;
         GenTextureMipmaps(ref font.Texture);
         SetTextureFilter(font.Texture, TextureFilter.Trilinear);

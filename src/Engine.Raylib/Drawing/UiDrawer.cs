@@ -29,6 +29,7 @@ internal sealed class UiDrawer
                 case UiProgressBar p: DrawBar(p); break;
                 case UiImage i: DrawImage(i); break;
                 case UiPanel p: Box(p.ScreenRect, p.Colour, p.Rounded, p.ScreenScale); break;
+                case UiVignette v: DrawVignette(v); break;
                 case UiLabel l: DrawLabel(l); break;
             }
         }
@@ -100,6 +101,23 @@ internal sealed class UiDrawer
             return;
         }
         if (i.Fill > 0) Box(i.FilledRect, i.Colour, i.Rounded, i.ScreenScale);
+    }
+
+    /// <summary>Four bands, each fading from the edge colour to clear towards the middle.</summary>
+    private static void DrawVignette(UiVignette v)
+    {
+        var edge = v.EdgeColour;
+        if (edge.A == 0) return;
+        var r = v.ScreenRect;
+        float w = MathF.Min(v.Width * v.ScreenScale, MathF.Min(r.Width, r.Height) / 2);
+        if (w < 1) return;
+        var solid = edge.ToColor();
+        var clear = edge.WithAlpha((byte)0).ToColor();
+        int x = (int)r.X, y = (int)r.Y, width = (int)r.Width, height = (int)r.Height, band = (int)w;
+        DrawRectangleGradientV(x, y, width, band, solid, clear);
+        DrawRectangleGradientV(x, y + height - band, width, band, clear, solid);
+        DrawRectangleGradientH(x, y, band, height, solid, clear);
+        DrawRectangleGradientH(x + width - band, y, band, height, clear, solid);
     }
 
     private void DrawLabel(UiLabel l)

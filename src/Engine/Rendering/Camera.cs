@@ -19,8 +19,20 @@ public sealed class Camera : Component, IDrawable
 
     public bool Orthographic { get; set; } = true;
 
+    /// <summary>
+    /// When set, an orthographic <see cref="Size"/> is half the shorter side of the view: in a portrait window it is
+    /// half the visible width, so a phone held upright sees as far across as a landscape one sees up and down.
+    /// </summary>
+    public bool FitShorterSide { get; set; }
+
     /// <summary>Vertical field of view in degrees, used when not orthographic.</summary>
     public float FieldOfView { get; set; } = 60f;
+
+    /// <summary>
+    /// A shift of the drawn picture on the ground plane (x, world z) that nothing else sees: a shake moves the
+    /// picture while world-to-screen sums, culling and aiming keep using the camera's own place.
+    /// </summary>
+    public Vector2 ViewOffset { get; set; }
 
     /// <summary>Colour of the screen where nothing is drawn.</summary>
     public Colour Background { get; set; } = new(18, 22, 30);
@@ -29,7 +41,11 @@ public sealed class Camera : Component, IDrawable
     public float PixelsPerUnit(Vector2 screenSize, float height = 0f)
     {
         float screenHeight = MathF.Max(1f, screenSize.Y);
-        if (Orthographic) return screenHeight / (2f * SafeSize);
+        if (Orthographic)
+        {
+            float side = FitShorterSide ? MathF.Min(screenHeight, MathF.Max(1f, screenSize.X)) : screenHeight;
+            return side / (2f * SafeSize);
+        }
         float depth = Transform.Position.Y - height;
         return depth > 1e-4f ? FocalLength(screenHeight) / depth : float.NaN;
     }
@@ -73,6 +89,9 @@ public sealed class Camera : Component, IDrawable
         float halfHeight = MathF.Max(1f, screenSize.Y) * 0.5f / scale;
         return GroundRect.Around(eye, halfWidth, halfHeight);
     }
+
+    /// <summary>Half the visible height in world units for a window of <paramref name="screenSize"/> (orthographic).</summary>
+    public float HalfHeight(Vector2 screenSize) => MathF.Max(1f, screenSize.Y) * 0.5f / PixelsPerUnit(screenSize);
 
     private float SafeSize => float.IsFinite(Size) && Size > 0.01f ? Size : 0.01f;
 

@@ -33,6 +33,12 @@ public sealed class MeshRenderer : Drawable
 
     public Material Material { get; set; } = new();
 
+    /// <summary>
+    /// How far the shape is drawn towards a glowing white, 0..1, over whatever its material says: a hit flash
+    /// that leaves the material (often shared by many shapes) alone.
+    /// </summary>
+    public float Flash { get; set; }
+
     /// <summary>Edge lengths of the shape in local units (diameter across X and Z and height along Y for round shapes).</summary>
     public Vector3 Size
     {

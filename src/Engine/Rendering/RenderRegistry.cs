@@ -17,6 +17,9 @@ public sealed class RenderRegistry
 
     public int DrawableCount => _grid.Count;
 
+    /// <summary>The short bursts of sparks shown over the scene (hits, deaths, pickups).</summary>
+    public ParticleField Particles { get; } = new();
+
     /// <summary>The switched-on camera tagged "MainCamera", else the first switched-on camera, else null.</summary>
     public Camera? MainCamera
     {

@@ -52,6 +52,22 @@ public sealed class UiCanvas : Component
 
     public int SortOrder { get; set; }
 
+    /// <summary>
+    /// Reference units the layout keeps across at the least, 0 for no limit: a narrow window (a phone held upright)
+    /// scales the canvas down rather than let elements laid out side by side run into each other.
+    /// </summary>
+    public float MinWidth
+    {
+        get => _minWidth;
+        set
+        {
+            _minWidth = float.IsFinite(value) && value > 0 ? value : 0;
+            _layoutDirty = true;
+        }
+    }
+
+    private float _minWidth;
+
     /// <summary>Window pixels per reference unit at the latest layout.</summary>
     public float Scale { get; private set; } = 1f;
 
@@ -84,6 +100,7 @@ public sealed class UiCanvas : Component
         _layoutDirty = false;
         _laidOutFor = screen;
         Scale = ScaleFor(screen, _referenceResolution, _match);
+        if (_minWidth > 0) Scale = MathF.Min(Scale, MathF.Max(screen.X, 1f) / _minWidth);
         Root.Arrange(new UiRect(0, 0, MathF.Max(screen.X, 0), MathF.Max(screen.Y, 0)), Scale);
     }
 }

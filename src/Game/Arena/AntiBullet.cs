@@ -19,6 +19,12 @@ public class AntiBullet : Component
     public Template? Fragment;
     public List<Transform> ExitPoints = new();
 
+    /// <summary>Optional: a small effect shown where the projectile ends at the border, so a shot never just vanishes.</summary>
+    public Template? EndEffect;
+
+    /// <summary>Optional: the blast shown where a lobbed shell bursts.</summary>
+    public Template? BurstEffect;
+
     private AudioSource? _audio;
 
     protected override void OnStart() => _audio = World.SourceTagged(Tags.Audio1);
@@ -27,7 +33,11 @@ public class AntiBullet : Component
     {
         if (!Object.IsAlive) return;
         string tag = other.Object.Tag;
-        if (tag == Tags.Border) World.Remove(Object);
+        if (tag == Tags.Border)
+        {
+            if (EndEffect is not null) World.CreateAt(EndEffect, Transform.Position);
+            World.Remove(Object);
+        }
         else if (ProjectileType == Bursting && tag == Tags.Ground) DividedExplosion();
     }
 
@@ -35,6 +45,7 @@ public class AntiBullet : Component
     public void DividedExplosion()
     {
         _audio.PlayClip(SoundEffect);
+        if (BurstEffect is not null) World.CreateAt(BurstEffect, Transform.Position with { Y = 0.3f });
         if (Fragment is not null && ExitPoints.Count > 0)
         {
             int usable = Math.Max(1, ExitPoints.Count - 1);

@@ -42,6 +42,9 @@ public class BulletSystem : Component
 
     // A press of "Fire1" lasts one frame, and most frames have no fixed step: a press no step saw waits for the next one.
     private bool _pressWaiting;
+
+    // A player setting: a held fire button keeps firing at the weapon's own rate instead of once per press.
+    private bool _holdToFire;
     private long _stepsAtLastFrame;
 
     protected override void OnCreate()
@@ -59,6 +62,7 @@ public class BulletSystem : Component
             }
         }
         if (ShopMenu) StoreKeys.IsPaused.Set(store, 0);
+        _holdToFire = StoreKeys.HoldToFire.Get(store) == 1;
         DelayLevel = StoreKeys.AttackLevel.Get(store);
         DelayMultiplier = 2f * DelayLevel + 2f;
         HalfDelay = Delay / DelayMultiplier;
@@ -91,7 +95,7 @@ public class BulletSystem : Component
         PickupChoice = StoreKeys.PickupChoice.Get(store);
         if (!ShopMenu) Delay = PickupChoice == 2 ? HalfDelay : HalfDelay * DelayMultiplier;
 
-        bool pressed = _pressWaiting || World.Input.GetButtonDown(InputState.Fire1);
+        bool pressed = _pressWaiting || World.Input.GetButtonDown(InputState.Fire1) || (_holdToFire && World.Input.GetButton(InputState.Fire1));
         _pressWaiting = false;
         if (FireRequested(pressed) && IsPaused == 0 && ReadyToFire())
         {

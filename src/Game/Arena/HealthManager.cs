@@ -44,6 +44,12 @@ public class HealthManager : Component
     public bool IsMenu;
     public bool IsMultiplayer;
 
+    /// <summary>
+    /// Real seconds the wreck is shown before the continue or game-over card covers it; 0 shows the card at once.
+    /// Everything else of the game-over sequence happens at the moment of death.
+    /// </summary>
+    public float CardDelay;
+
     private int _fullHealth = 1;
     private List<MeshRenderer> _hiddenParts = new();
 
@@ -141,12 +147,8 @@ public class HealthManager : Component
         if (PlayerHealth == RunOver) return;
         PlayerHealth = RunOver;
 
-        if (ContinueScreen is not null && CanBuyContinue)
-        {
-            ContinueScreen.SetActive(true);
-            if (CostText is not null) CostText.Text = NextContinuePrice!.Value.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        }
-        else ContinuePlay(false);
+        if (CardDelay > 0) StartRoutine(ShowCardLater());
+        else ShowCard();
 
         StoreKeys.CoinSave.Set(World.Store, 1);
         SpawnPoints?.SetActive(false);
@@ -166,6 +168,23 @@ public class HealthManager : Component
             ChildAt(tank, 0)?.SetActive(false);
             tank.Tag = Tags.PlayerDead;
         }
+    }
+
+    private void ShowCard()
+    {
+        if (ContinueScreen is not null && CanBuyContinue)
+        {
+            ContinueScreen.SetActive(true);
+            if (CostText is not null) CostText.Text = NextContinuePrice!.Value.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+        else ContinuePlay(false);
+    }
+
+    private System.Collections.IEnumerator ShowCardLater()
+    {
+        yield return new Engine.Time.WaitRealSeconds(CardDelay);
+        // A restart or quit in the meantime leaves nothing to show.
+        if (PlayerHealth == RunOver) ShowCard();
     }
 
     /// <summary>True buys a continue and revives the tank; false declines it and shows the game-over screen.</summary>

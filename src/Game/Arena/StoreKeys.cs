@@ -25,6 +25,15 @@ public static class StoreKeys
     /// <summary>Borders switch as the arena's streak component reads it: absent means borders hidden.</summary>
     public static readonly IntKey MaterialOnArena = new("materialOn", 1);
 
+    /// <summary>1: on a desktop a held fire button keeps firing at the weapon's rate; 0 (the default) fires once per press.</summary>
+    public static readonly IntKey HoldToFire = new("holdToFire", 0);
+
+    /// <summary>1 (the default): hits, blasts and deaths shake the view; 0 keeps it still.</summary>
+    public static readonly IntKey ScreenShake = new("screenShake", 1);
+
+    /// <summary>1: hit flashes, edge flashes and bursts are toned down; 0 (the default) shows them in full.</summary>
+    public static readonly IntKey ReducedFlashing = new("reducedFlashing", 0);
+
     // ------------------------------------------------------------ controls and run state
 
     public static readonly IntKey IsDesktop = new("isDesktop", 0);

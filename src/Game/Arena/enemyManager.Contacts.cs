@@ -35,7 +35,7 @@ public partial class EnemyManager
         if (hitter)
         {
             Consume(other);
-            StoreKeys.ScoreUp.Set(World.Store, Score);
+            Scored();
             ReportKill(EnemyType == Carrier ? 0 : ChallengeKinds.EnemiesOfTypeDestroyed + EnemyType);
         }
         if (IsTankOrShield(tag) || hitter) Pop();
@@ -60,11 +60,12 @@ public partial class EnemyManager
             {
                 Explode(EnemyHealth == 2 ? 0 : 1);
                 PlaySound(0);
+                Feel.FeelSettings.Flash(World, Object);
             }
             else
             {
                 Explode(2);
-                StoreKeys.ScoreUp.Set(World.Store, Score);
+                Scored();
                 ReportKill(ChallengeKinds.EnemiesOfTypeDestroyed + MultiHit);
                 Die();
             }
@@ -97,10 +98,11 @@ public partial class EnemyManager
         {
             Explode(0);
             PlaySound(0);
+            Feel.FeelSettings.Flash(World, Object);
             return;
         }
         Explode(1);
-        StoreKeys.ScoreUp.Set(World.Store, Score);
+        Scored();
         ReportKill(0);
         Die();
         CreateBalls();
@@ -119,7 +121,7 @@ public partial class EnemyManager
         if (hitter)
         {
             Consume(other);
-            StoreKeys.ScoreUp.Set(World.Store, Score);
+            Scored();
             ReportKill(0);
             Pop();
         }

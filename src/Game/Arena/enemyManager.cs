@@ -48,6 +48,9 @@ public partial class EnemyManager : Component
     public List<TrailRenderer> Trails = new();
     public Material? Orange, Pink, Red;
 
+    /// <summary>Optional: a rising "+score" shown where the enemy was killed.</summary>
+    public Template? ScorePop;
+
     private AudioSource? _audio;
 
     // Clinging is its own flag: an enemy that stuck in the first 0.1 s of game time must still explode.
@@ -135,6 +138,13 @@ public partial class EnemyManager : Component
         Explode(0);
         PlaySound(0);
         StartRoutine(DestroyEnemy());
+    }
+
+    /// <summary>Posts the kill's score and shows it rising from the enemy.</summary>
+    private void Scored()
+    {
+        StoreKeys.ScoreUp.Set(World.Store, Score);
+        if (ScorePop is not null) World.CreateAt(ScorePop, Transform.Position).GetComponent<Feel.FloatingScore>()?.Show(Score);
     }
 
     private void ReportKill(int ownKind)

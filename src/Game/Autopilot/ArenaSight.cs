@@ -10,6 +10,12 @@ internal sealed class ArenaSight
 {
     // Reach and strength of each kind of push; chasing enemies matter most.
     private const float EnemyReach = 8f, EnemyWeight = 1.8f;
+
+    /// <summary>How far enemies are kept off: further with a weapon that lands its shots at a distance.</summary>
+    public float KeepEnemiesOff { get; set; } = EnemyReach;
+
+    /// <summary>How hard enemies push the tank away.</summary>
+    public float EnemyPush { get; set; } = EnemyWeight;
     private const float HazardReach = 4.5f, HazardWeight = 1.4f;
     private const float MineReach = 3f, MineWeight = 1.1f;
     private const float GooReach = 3.2f, GooWeight = 0.5f;
@@ -47,7 +53,7 @@ internal sealed class ArenaSight
                 switch (c)
                 {
                     case EnemyManager { EnemyDead: false }:
-                        Threat(p, EnemyReach, EnemyWeight);
+                        Threat(p, KeepEnemiesOff, EnemyPush);
                         Nearest(ref enemyAim, ref enemyDistance, p);
                         break;
                     case EnemyStatic:

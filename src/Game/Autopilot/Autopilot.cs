@@ -33,6 +33,9 @@ public sealed class Autopilot : Component
     /// <summary>Fixed steps between looks at the arena; input is written every step from the latest look.</summary>
     public int ThinkEvery = 10;
 
+    /// <summary>How far the autopilot keeps enemies off when it drives the mortar.</summary>
+    public float LobberStandOff = 9.5f;
+
     private readonly ArenaSight _sight = new();
     private readonly StickDriver _sticks = new(MovePointer, AimPointer);
     private int _steps;
@@ -57,7 +60,14 @@ public sealed class Autopilot : Component
         var tank = World.FindComponent<PlayerMove>()?.Object;
         if (tank is null || tank.Tag != Tags.Player || StoreKeys.IsPaused.Get(World.Store) != 0) { LetGo(); return; }
 
-        if ((_steps - 1) % Math.Max(1, ThinkEvery) == 0) _sight.Look(World, tank.Transform.Position, SightRange, Clock.Time);
+        if ((_steps - 1) % Math.Max(1, ThinkEvery) == 0)
+        {
+            // The mortar lands its shells some way out, so it backs off to keep enemies where its shells fall.
+            bool lobber = StoreKeys.TankType.Get(World.Store) == BulletSystem.Lobber;
+            _sight.KeepEnemiesOff = lobber ? LobberStandOff : 8f;
+            _sight.EnemyPush = lobber ? 3f : 1.8f;
+            _sight.Look(World, tank.Transform.Position, SightRange, Clock.Time);
+        }
         if (StoreKeys.IsDesktop.Get(World.Store) == 1) DriveDesktop(tank);
         else _sticks.Drive(World, _sight.Move, AimDirection(tank));
     }

@@ -21,16 +21,26 @@ public static class ArenaLayout
     public const float CameraSize = 9f;
 
     /// <summary>The zone around the view that reveals hidden items, a little larger than the view.</summary>
-    public static readonly Vector3 ActivatorSize = new(42f, 20f, 26f);
+    public static readonly Vector3 ActivatorSize = new(46f, 20f, 46f);
 
-    public static readonly SpawnSchedule Schedule = new();
+    /// <summary>
+    /// How often things come and how many: health boxes, mines and power-ups are few enough that what the player
+    /// finds matters, and they go again after a while (see the item table) so the floor never fills up.
+    /// </summary>
+    public static readonly SpawnSchedule Schedule = new(
+        EnemySeconds: 2f, HealthSeconds: 1.5f, CoinsSeconds: 3f, GemsSeconds: 8f, MinesSeconds: 2f, PickupSeconds: 2f,
+        RepeatHealth: 1, RepeatCoins: 3, RepeatGems: 2, RepeatMines: 2, RepeatPickups: 0, RepeatGoo: 25);
 
-    /// <summary>Enemy spawn points, relative to the camera so enemies enter from just outside the view.</summary>
-    public static readonly IReadOnlyList<Vector3> EnemySpawnPoints =
-    [
-        new(-20, 0.5f, 12), new(0, 0.5f, 13), new(20, 0.5f, 12), new(22, 0.5f, 0),
-        new(20, 0.5f, -12), new(0, 0.5f, -13), new(-20, 0.5f, -12), new(-22, 0.5f, 0),
-    ];
+    /// <summary>
+    /// Enemy spawn points, relative to the camera, on a ring just beyond the corners of the view whichever way
+    /// the window is held, so enemies always enter from outside it.
+    /// </summary>
+    public static readonly IReadOnlyList<Vector3> EnemySpawnPoints = Enumerable.Range(0, 8)
+        .Select(i => new Vector3(MathF.Cos(MathF.Tau * i / 8) * SpawnRing, 0.5f, MathF.Sin(MathF.Tau * i / 8) * SpawnRing))
+        .ToArray();
+
+    /// <summary>Radius of the spawn ring: beyond the half diagonal of a 19.5:9 view of <see cref="CameraSize"/>.</summary>
+    public const float SpawnRing = 23f;
 
     /// <summary>Where the tanks wait: all four at the centre, only the selected one is active.</summary>
     public static readonly Vector3 TankStart = new(0, 0.5f, 0);

@@ -3,15 +3,15 @@ using IronArena.Game.Arena;
 
 namespace IronArena.Game.Content;
 
-/// <summary>A collectible kind: its item type, the pickup sound and its colour.</summary>
-public sealed record ItemSpec(string Name, int ObjectType, string Sound, Colour Colour);
+/// <summary>A collectible kind: its item type, the pickup sound, its colour and the seconds it lies on the floor if nobody takes it.</summary>
+public sealed record ItemSpec(string Name, int ObjectType, string Sound, Colour Colour, float Lifetime);
 
 public static class ItemTable
 {
-    public static readonly ItemSpec HealthBox = new("Health box", StatsUp.HealthBox, "pickup_health", new Colour(245, 245, 245));
-    public static readonly ItemSpec Mine = new("Mine", StatsUp.Mine, "mine", new Colour(50, 50, 58));
-    public static readonly ItemSpec Coin = new("Coin", StatsUp.Coin, "pickup_coin", new Colour(255, 200, 40));
-    public static readonly ItemSpec Gem = new("Gem", StatsUp.Gem, "pickup_gem", new Colour(80, 230, 255));
+    public static readonly ItemSpec HealthBox = new("Health box", StatsUp.HealthBox, "pickup_health", new Colour(245, 245, 245), Lifetime: 180f);
+    public static readonly ItemSpec Mine = new("Mine", StatsUp.Mine, "mine", new Colour(50, 50, 58), Lifetime: 120f);
+    public static readonly ItemSpec Coin = new("Coin", StatsUp.Coin, "pickup_coin", new Colour(255, 200, 40), Lifetime: 120f);
+    public static readonly ItemSpec Gem = new("Gem", StatsUp.Gem, "pickup_gem", new Colour(80, 230, 255), Lifetime: 60f);
 
     /// <summary>Goo puddles wear one of these at random.</summary>
     public static readonly IReadOnlyList<Colour> GooSkins =

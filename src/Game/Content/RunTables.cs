@@ -6,6 +6,9 @@ namespace IronArena.Game.Content;
 /// <summary>Look of one power-up kind on the timer bar: bar background, bar fill and the icon beside it.</summary>
 public sealed record PowerUpLook(string Name, Colour Background, Colour Fill, string Icon);
 
+/// <summary>A glow along the screen's edges: its colour at the edge and how far in it reaches (reference units).</summary>
+public sealed record EdgeGlow(Colour Colour, float Width);
+
 /// <summary>Keys a difficulty band writes once the score is above its threshold; null writes nothing.</summary>
 public sealed record DifficultyBand(int? EnemySpeedAdd, int BonusCoins, int? MineDamage = null, int? EnemyFreq = null, int? HealthFreq = null, int? MineFreq = null);
 
@@ -16,7 +19,7 @@ public sealed record DifficultyBand(int? EnemySpeedAdd, int BonusCoins, int? Min
 public static class RunTables
 {
     /// <summary>Base health of tanks 1..4 (cannon, laser, lobber, flame), before bought upgrades.</summary>
-    public static readonly int[] TankHealths = [5, 4, 6, 7];
+    public static readonly int[] TankHealths = [8, 5, 20, 10];
 
     /// <summary>Gem price of the first, second and third continue of a run; there is no fourth.</summary>
     public static readonly int[] GemsCost = [3, 6, 12];
@@ -24,8 +27,8 @@ public static class RunTables
     /// <summary>The twenty score thresholds of the difficulty bands, ascending.</summary>
     public static readonly int[] Steps =
     [
-        10, 25, 50, 80, 120, 170, 230, 300, 380, 470,
-        570, 680, 800, 950, 1100, 1300, 1500, 1750, 2000, 2500,
+        50, 120, 200, 300, 420, 560, 720, 900, 1100, 1320,
+        1560, 1820, 2100, 2400, 2720, 3060, 3420, 3800, 4200, 4650,
     ];
 
     /// <summary>What each band writes, for thresholds 0..19, lowest first.</summary>
@@ -53,6 +56,15 @@ public static class RunTables
         new(30, 205),
     ];
 
+    /// <summary>
+    /// Enemies in one spawn by difficulty band: index 0 below the first threshold, k once the score is above
+    /// threshold k − 1. The spawner's pace stays put during a run, so the packs are what makes pressure rise.
+    /// </summary>
+    public static readonly int[] PackSizes = [1, 1, 1, 1, 2, 2, 2, 2, 2, 3, 3, 3, 3, 4, 4, 4, 5, 5, 5, 6, 6];
+
+    /// <summary>Seconds a power-up item lies on the floor if nobody takes it.</summary>
+    public const float PowerUpLifetime = 40f;
+
     /// <summary>Streak timer bar speed per second: a streak ends 2.5 s after its last hit.</summary>
     public const float StreakDelay = 0.4f;
 
@@ -60,7 +72,8 @@ public static class RunTables
     public const float CameraStep = 6f;
 
     /// <summary>Target camera size of streak levels 1, 2, ... as multiples of the camera's size at start-up.</summary>
-    public static readonly float[] CameraStepFactors = [1.15f, 1.3f, 1.45f, 1.6f, 1.75f];
+    /// <remarks>They match the view frame's growth of 0.07 per level, so shots still end at the edge of the wider view.</remarks>
+    public static readonly float[] CameraStepFactors = [1.07f, 1.14f, 1.21f, 1.28f, 1.35f];
 
     /// <summary>Power-up timer speed: the bar fills at this ÷ 15 per second, so every power-up lasts 0.99 × 15 ÷ 1.5 ≈ 9.9 s.</summary>
     public const float PowerUpDelay = 1.5f;
@@ -75,9 +88,19 @@ public static class RunTables
         new("Echo", new Colour(15, 65, 45, 220), new Colour(70, 230, 160), "ring"),
     ];
 
-    /// <summary>Screen tints of rapid fire, speed and slow motion, and of a running streak.</summary>
-    public static readonly Colour[] FilterTints = [new(255, 80, 40, 38), new(255, 220, 40, 34), new(120, 80, 255, 46)];
-    public static readonly Colour StreakTint = new(255, 60, 160, 30);
+    /// <summary>
+    /// Edge glows of rapid fire, speed and slow motion (in their bar colours), of a running streak (a narrower
+    /// band, so it stays apart from a power-up's) and of damage.
+    /// </summary>
+    public static readonly EdgeGlow[] FilterGlows =
+    [
+        new(PowerUps[1].Fill.WithAlpha((byte)150), 120f),
+        new(PowerUps[2].Fill.WithAlpha((byte)140), 120f),
+        new(PowerUps[3].Fill.WithAlpha((byte)160), 120f),
+    ];
+
+    public static readonly EdgeGlow StreakGlow = new(new Colour(255, 70, 190, 200), 26f);
+    public static readonly EdgeGlow DamageGlow = new(new Colour(235, 30, 40, 210), 150f);
 
     /// <summary>Sound bank names of the run's sounds.</summary>
     public static class Sounds

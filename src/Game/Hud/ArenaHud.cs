@@ -16,8 +16,10 @@ public sealed class ArenaHud
 {
     public ArenaHud()
     {
-        PowerUpFilters = RunTables.FilterTints.Select((tint, i) => Cover("Filter " + i, tint, visible: false)).ToList<UiElement>();
-        StreakFilter = Cover("Streak filter", RunTables.StreakTint, visible: false);
+        // Edge glows rather than full-screen tints: two at once stay apart and the arena keeps its own colours.
+        PowerUpFilters = RunTables.FilterGlows.Select((glow, i) => Glow("Filter " + i, glow)).ToList<UiElement>();
+        StreakFilter = Glow("Streak filter", RunTables.StreakGlow);
+        DamageEdge = Glow("Damage edge", RunTables.DamageGlow);
 
         HealthText = Label("Health", "0", 34, UiAnchor.TopLeft, new Vector2(68, 6), new Vector2(90, 38), align: UiAlign.Start);
         HealthBar = Bar("Health bar", UiAnchor.BottomLeft, new Vector2(68, -12), new Vector2(166, 14), Danger);
@@ -61,14 +63,18 @@ public sealed class ArenaHud
         PauseButton = IconButton("Pause button", "pause", UiAnchor.TopRight, new Vector2(-16, 16), 64);
         MusicButton = IconButton("Music button", "music", UiAnchor.TopRight, new Vector2(-88, 16), 64);
 
-        Canvas = new UiCanvas();
+        Canvas = new UiCanvas { MinWidth = MinHudWidth };
         foreach (var filter in PowerUpFilters) Canvas.Elements.Add(filter);
         Canvas.Elements.Add(StreakFilter);
+        Canvas.Elements.Add(DamageEdge);
         Canvas.Elements.Add(Initial);
         Canvas.Elements.Add(PauseButton);
         Canvas.Elements.Add(MusicButton);
-        Object = new SceneObject("HUD") { Components = { Canvas } };
+        Object = new SceneObject("HUD") { Components = { Canvas, new Feel.DamageFeedback { Edge = DamageEdge } } };
     }
+
+    /// <summary>Reference units the top row needs side by side: health, score and streak, counters and buttons.</summary>
+    public const float MinHudWidth = 900f;
 
     public SceneObject Object { get; }
     public UiCanvas Canvas { get; }
@@ -92,6 +98,9 @@ public sealed class ArenaHud
     public List<UiElement> PowerUpFilters { get; }
     public UiElement StreakFilter { get; }
 
+    /// <summary>The red edge that flashes when the tank is hurt.</summary>
+    public UiVignette DamageEdge { get; }
+
     private static UiPanel Counter(string name, string icon, Colour colour, Vector2 position, UiLabel value)
     {
         var panel = Box(UiAnchor.TopRight, position, new Vector2(150, 46), Panel);
@@ -100,6 +109,9 @@ public sealed class ArenaHud
         panel.Children.Add(value);
         return panel;
     }
+
+    private static UiVignette Glow(string name, EdgeGlow glow) =>
+        new() { Name = name, Colour = glow.Colour, Width = glow.Width, Visible = false };
 
     private static Colour KindFill(int kind) => RunTables.PowerUps[kind].Fill;
 }

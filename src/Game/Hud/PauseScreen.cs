@@ -22,7 +22,8 @@ public sealed class PauseScreen
         Buttons.Children.Add(Quit);
 
         Numerals = ["3", "2", "1"];
-        Countdown = Numerals.Select(n => (UiElement)Label("Countdown " + n, n, 180, UiAnchor.Centre, Vector2.Zero, new Vector2(320, 240), Gold)).ToList();
+        // Above the tank, which sits in the middle of the view, and drawn from the large display font so it stays sharp.
+        Countdown = Numerals.Select(n => (UiElement)Label("Countdown " + n, n, 150, UiAnchor.Top, new Vector2(0, 96), new Vector2(300, 190), Gold)).ToList();
         foreach (var numeral in Countdown) numeral.Visible = false;
 
         Menu = Cover("PauseMenu", Backdrop, visible: false);

@@ -37,7 +37,7 @@ public static class ArenaEnemies
                     Gem = ItemTemplates.Gem(),
                     Mine = ItemTemplates.Mine(),
                     Goo = ItemTemplates.Goo(),
-                    Enemies = [.. enemies.Chasers, enemies.Hazard],
+                    Enemies = [.. enemies.Packs, enemies.Hazard],
                     Pickups = PowerUpTemplates.PowerUps(),
                 },
             },

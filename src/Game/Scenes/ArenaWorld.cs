@@ -53,7 +53,8 @@ public static class ArenaWorld
             Tag = IronArena.Engine.Rendering.Camera.MainCameraTag,
             Components =
             {
-                new Camera { Size = ArenaLayout.CameraSize },
+                new Camera { Size = ArenaLayout.CameraSize, FitShorterSide = true },
+                new CameraShake(),
                 new Body { IsKinematic = true },
                 new AlignCamera { Players = tanks.Select(t => t.Transform).ToList(), Height = ArenaLayout.CameraHeight },
             },
@@ -117,10 +118,16 @@ public static class ArenaWorld
         float halfWidth = cameraSize * 16f / 9f - 0.3f;
         var frame = new SceneObject("Borders");
         frame.Transform.LocalPosition = new Vector3(0, -groundDepth, 0);
-        frame.Children.Add(Bar("Top", new Vector3(0, 0, halfHeight), new Vector3(halfWidth * 2, 0.08f, 0.3f)));
-        frame.Children.Add(Bar("Bottom", new Vector3(0, 0, -halfHeight), new Vector3(halfWidth * 2, 0.08f, 0.3f)));
-        frame.Children.Add(Bar("Left", new Vector3(-halfWidth, 0, 0), new Vector3(0.3f, 0.08f, halfHeight * 2)));
-        frame.Children.Add(Bar("Right", new Vector3(halfWidth, 0, 0), new Vector3(0.3f, 0.08f, halfHeight * 2)));
+        var top = Bar("Top", new Vector3(0, 0, halfHeight), new Vector3(halfWidth * 2, 0.08f, 0.3f));
+        var bottom = Bar("Bottom", new Vector3(0, 0, -halfHeight), new Vector3(halfWidth * 2, 0.08f, 0.3f));
+        var left = Bar("Left", new Vector3(-halfWidth, 0, 0), new Vector3(0.3f, 0.08f, halfHeight * 2));
+        var right = Bar("Right", new Vector3(halfWidth, 0, 0), new Vector3(0.3f, 0.08f, halfHeight * 2));
+        frame.Children.Add(top);
+        frame.Children.Add(bottom);
+        frame.Children.Add(left);
+        frame.Children.Add(right);
+        // The bars above suit a 16:9 window until the first step; from then on they follow the window's shape.
+        frame.AddComponent(new ViewFrameFit { Top = top, Bottom = bottom, Left = left, Right = right, Inset = 0.3f });
         return frame;
 
         static SceneObject Bar(string name, Vector3 at, Vector3 size)

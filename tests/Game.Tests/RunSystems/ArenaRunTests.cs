@@ -47,10 +47,13 @@ public sealed class ArenaRunTests : IDisposable
         _run.StepFixed(1);
     }
 
+    /// <summary>Wrecks the tank and lets the wreck burn until a card covers it.</summary>
     private void Die()
     {
         _store.SetInt("enemyHit", 1000);
         _run.StepFixed(2);
+        Assert.True(_run.RunUntil(() => Health.ContinueScreen!.ActiveSelf || Health.GameOverScreen!.ActiveSelf, maxSeconds: 5f));
+        _run.StepFixed(1);
     }
 
     private void Tap(string buttonName)

@@ -1,3 +1,4 @@
+using IronArena.Game.Content;
 using IronArena.Engine.Core;
 using IronArena.Engine.Headless;
 using IronArena.Engine.Store;
@@ -64,7 +65,8 @@ public class AutopilotTests
         f.Store.SetInt("pickupChoice", 0);
         f.Store.SetInt("enemyHit", 1000);
         f.Run.StepFixed(10);
-        f.Run.RunSeconds(3.5f);
+        // The wreck burns a moment before the card it answers; then the countdown or a new run.
+        f.Run.RunSeconds(FeelTable.DeathSeconds + 3.5f);
 
         Assert.Equal(restarted ? 2 : 1, f.Loads);
         Assert.Equal("player", f.Tank.Tag);

@@ -79,12 +79,24 @@ internal sealed class RunWorld
     public string HealthShown => Health.PlayerHealthText!.Text;
     public SceneObject SelectedTank => Tanks[Kit.Int("tankType", 1) - 1];
 
-    /// <summary>Posts damage (and healing) and runs one fixed step.</summary>
+    /// <summary>
+    /// Posts damage (and healing) and runs one fixed step; when that wrecks the tank, also lets the wreck burn
+    /// until the continue or game-over card shows.
+    /// </summary>
     public void Hit(int damage, int heal = 0)
     {
+        bool alive = Health.PlayerHealth != HealthManager.RunOver;
         Kit.Store.SetInt("enemyHit", damage);
         Kit.Store.SetInt("moreHealth", heal);
         Kit.Run.StepFixed(1);
+        if (alive && Health.PlayerHealth == HealthManager.RunOver) WaitForCard();
+    }
+
+    /// <summary>Runs frames until the continue or the game-over card shows; fails when neither does.</summary>
+    public void WaitForCard()
+    {
+        bool shown = Kit.Run.RunUntil(() => ContinueScreen.ActiveSelf || GameOverScreen.ActiveSelf, maxSeconds: 5f);
+        if (!shown) throw new InvalidOperationException("Neither the continue nor the game-over card showed after the tank was wrecked.");
     }
 
     /// <summary>Hits the tank for all its health and more.</summary>

@@ -45,7 +45,7 @@ public sealed class ArenaSceneTests : IDisposable
         Assert.All(CreationResets, key => Assert.Equal(0, Int(key)));
         Assert.All(StartUpResets, key => Assert.Equal(7, Int(key)));
         Assert.Equal(6f, _store.GetFloat("player1Speed"));
-        Assert.Equal(0.6f, _store.GetFloat("laserDuration"), 5);
+        Assert.Equal(TankTable.Of(2).Delay - 0.1f, _store.GetFloat("laserDuration"), 5);
 
         _run.StepFixed(1);
         Assert.Equal(0, Int("destroyEnemy"));

@@ -96,6 +96,7 @@ public sealed class RoadOfOneRunTests : IDisposable
         Assert.Equal(0, _world.Objects.Count(o => o.Name == "Lobbed shell"));
         Assert.Equal(10, _world.Objects.Count(o => o.Name == "Fragment"));
         var landing = _world.Objects.First(o => o.Name == "Fragment").Transform.Position;
-        Assert.True(landing.Z > 5, $"landed at {landing}");
+        // Lobbed well clear of the tank, yet inside the view: the mortar's burst is something the player sees.
+        Assert.InRange(landing.Z, 3f, ArenaLayout.CameraSize - 0.5f);
     }
 }

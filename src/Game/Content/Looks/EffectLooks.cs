@@ -18,11 +18,23 @@ public static class EffectLooks
         shell.AddComponent(Trail(colour, 0.25f, size * 0.8f));
     }
 
-    /// <summary>A glowing beam from the muzzle along the barrel, <paramref name="length"/> units long.</summary>
-    public static void DressBeam(SceneObject beam, Colour colour, float length)
+    /// <summary>
+    /// A glowing beam from the muzzle along the barrel, <paramref name="length"/> units long. Its parts hang from
+    /// one child, returned, whose scale along the beam sets the length shown (one unit at scale 1).
+    /// </summary>
+    public static Transform DressBeam(SceneObject beam, Colour colour, float length)
     {
-        beam.Children.Add(Part("Beam", MeshKind.Box, new Vector3(0.18f, 0.18f, length), colour, new Vector3(0, 0, length / 2), unlit: true));
-        beam.Children.Add(Part("Core", MeshKind.Box, new Vector3(0.07f, 0.2f, length), Colour.White, new Vector3(0, 0, length / 2), unlit: true));
+        var reach = new SceneObject("Reach")
+        {
+            Children =
+            {
+                Part("Beam", MeshKind.Box, new Vector3(0.18f, 0.18f, 1f), colour, new Vector3(0, 0, 0.5f), unlit: true),
+                Part("Core", MeshKind.Box, new Vector3(0.07f, 0.2f, 1f), Colour.White, new Vector3(0, 0, 0.5f), unlit: true),
+            },
+        };
+        reach.Transform.LocalScale = new Vector3(1, 1, length);
+        beam.Children.Add(reach);
+        return reach.Transform;
     }
 
     /// <summary>The flame's outer fire and its hot core.</summary>
@@ -36,10 +48,10 @@ public static class EffectLooks
     }
 
     /// <summary>A blast of <paramref name="size"/> units across in the colour of what exploded, with a hot core.</summary>
-    public static void DressExplosion(SceneObject blast, Colour colour, float size)
+    public static void DressExplosion(SceneObject blast, Colour colour, float size, float lifetime = 0.45f)
     {
         blast.Children.Add(Part("Fire", MeshKind.Sphere, new Vector3(size), colour.WithAlpha((byte)200), Vector3.Zero, unlit: true));
         blast.Children.Add(Part("Core", MeshKind.Sphere, new Vector3(size * 0.55f), new Colour(255, 245, 200, 230), Vector3.Zero, unlit: true));
-        blast.AddComponent(new Blast { Lifetime = 0.45f });
+        blast.AddComponent(new Blast { Lifetime = lifetime });
     }
 }

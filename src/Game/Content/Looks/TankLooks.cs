@@ -10,15 +10,26 @@ public static class TankLooks
 {
     public static readonly Vector3 HullSize = new(1.7f, 0.55f, 1.3f);
 
-    /// <summary>Hull, treads and a headlight, as children of the tank.</summary>
-    public static void DressHull(SceneObject tank, TankSpec spec)
+    /// <summary>
+    /// Hull, treads and the number plate on one child of the tank, which is returned: that child alone turns
+    /// towards the direction of travel, so the tank's own object and its collider keep their heading.
+    /// </summary>
+    public static SceneObject DressHull(SceneObject tank, TankSpec spec)
     {
         var tread = new Colour(38, 40, 46);
-        tank.Children.Add(Part("Hull", MeshKind.Box, HullSize, spec.Hull, new Vector3(0, 0, 0)));
-        tank.Children.Add(Part("Deck", MeshKind.Box, new Vector3(1.2f, 0.1f, 0.9f), Darker(spec.Hull, 0.8f), new Vector3(0, 0.3f, 0)));
-        tank.Children.Add(Part("Tread L", MeshKind.Box, new Vector3(1.9f, 0.45f, 0.35f), tread, new Vector3(0, -0.08f, 0.72f)));
-        tank.Children.Add(Part("Tread R", MeshKind.Box, new Vector3(1.9f, 0.45f, 0.35f), tread, new Vector3(0, -0.08f, -0.72f)));
-        tank.Children.Add(Part("Number", MeshKind.Box, new Vector3(0.15f + 0.12f * spec.Number, 0.12f, 0.18f), spec.Trim, new Vector3(-0.62f, 0.3f, 0)));
+        var body = new SceneObject("Body")
+        {
+            Children =
+            {
+                Part("Hull", MeshKind.Box, HullSize, spec.Hull, new Vector3(0, 0, 0)),
+                Part("Deck", MeshKind.Box, new Vector3(1.2f, 0.1f, 0.9f), Darker(spec.Hull, 0.8f), new Vector3(0, 0.3f, 0)),
+                Part("Tread L", MeshKind.Box, new Vector3(1.9f, 0.45f, 0.35f), tread, new Vector3(0, -0.08f, 0.72f)),
+                Part("Tread R", MeshKind.Box, new Vector3(1.9f, 0.45f, 0.35f), tread, new Vector3(0, -0.08f, -0.72f)),
+                Part("Number", MeshKind.Box, new Vector3(0.15f + 0.12f * spec.Number, 0.12f, 0.18f), spec.Trim, new Vector3(-0.62f, 0.3f, 0)),
+            },
+        };
+        tank.Children.Add(body);
+        return body;
     }
 
     /// <summary>The turret's dome and one barrel per barrel end, in the style of the tank's weapon.</summary>

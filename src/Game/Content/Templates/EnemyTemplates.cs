@@ -24,7 +24,7 @@ public sealed class EnemyTemplates
             _byKind[spec.Kind] = new Template(spec.Name, () => Build(spec));
         }
         var hazard = EnemyTable.Hazard;
-        var blast = EffectTemplates.Explosion(hazard.Name + " blast", hazard.Glow, hazard.Size * 2.6f);
+        var blast = EffectTemplates.Explosion(hazard.Name + " blast", hazard.Glow, hazard.Size * FeelTable.BigBlast, FeelTable.BigKillShake);
         Hazard = new Template(hazard.Name, () => BuildHazard(hazard, blast));
     }
 
@@ -34,6 +34,17 @@ public sealed class EnemyTemplates
     public IEnumerable<Template> Chasers => EnemyTable.Chasers.Select(spec => _byKind[spec.Kind]);
 
     public Template Hazard { get; }
+
+    /// <summary>
+    /// Every chasing kind in table order as a pack: what the spawner sends, one to a few of a kind depending on
+    /// the difficulty band the score has reached.
+    /// </summary>
+    public IEnumerable<Template> Packs => EnemyTable.Chasers.Select(spec => new Template("Pack of " + spec.Name, () => new SceneObject("Pack of " + spec.Name)
+    {
+        Components = { new EnemyPack { Enemy = _byKind[spec.Kind], Sizes = RunTables.PackSizes } },
+    }));
+
+    private readonly Template _scorePop = EffectTemplates.ScorePop();
 
     private SceneObject Build(EnemySpec spec)
     {
@@ -49,6 +60,7 @@ public sealed class EnemyTemplates
             Explosions = _explosions[spec.Kind],
             SoundEffects = { SoundBank.Get("hit"), SoundBank.Get("explosion") },
             Orange = _orange, Pink = _pink, Red = _red,
+            ScorePop = _scorePop,
         };
         var obj = new SceneObject(spec.Name)
         {
@@ -64,6 +76,7 @@ public sealed class EnemyTemplates
         enemy.EnemyTrail = trail;
         enemy.Trails.Add(trail);
         obj.AddComponent(enemy);
+        obj.AddComponent(new HitFlash());
         return obj;
     }
 

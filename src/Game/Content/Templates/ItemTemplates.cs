@@ -19,7 +19,7 @@ public static class ItemTemplates
 
     private static Template Item(ItemSpec spec, Action<SceneObject> dress, bool spins)
     {
-        var sparkle = EffectTemplates.Explosion(spec.Name + " sparkle", spec.Colour, 1.2f);
+        var sparkle = EffectTemplates.Explosion(spec.Name + " sparkle", spec.Colour, 1.4f);
         var sound = SoundBank.Get(spec.Sound);
         return new Template(spec.Name, () => Build(spec, dress, spins, sparkle, sound));
     }
@@ -49,6 +49,7 @@ public static class ItemTemplates
         }
         dress(look);
         item.AddComponent(new CameraFov());
+        item.AddComponent(new ItemLifetime { Seconds = spec.Lifetime });
         return item;
     }
 

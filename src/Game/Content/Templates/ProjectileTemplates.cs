@@ -18,11 +18,30 @@ public static class ProjectileTemplates
 
     public const int ExitPointCount = 9;
 
-    public static Template Shell(Colour colour) => new("Shell", () =>
-        Projectile("Shell", Tags.Bullet, ShellMass, gravity: false, 0.22f, colour));
+    public static Template Shell(Colour colour)
+    {
+        var fizzle = EffectTemplates.Fizzle(colour);
+        return new("Shell", () => Projectile("Shell", Tags.Bullet, ShellMass, gravity: false, 0.22f, colour, fizzle));
+    }
 
-    public static Template Fragment(Colour colour) => new("Fragment", () =>
-        Projectile("Fragment", Tags.Bullet, FragmentMass, gravity: false, 0.16f, colour));
+    public static Template Fragment(Colour colour)
+    {
+        var fizzle = EffectTemplates.Fizzle(colour);
+        return new("Fragment", () =>
+        {
+            var piece = Projectile("Fragment", Tags.Bullet, FragmentMass, gravity: false, 0.16f, colour, fizzle);
+            piece.AddComponent(new Destroyer { Delay = FragmentSeconds });
+            // A fragment hits what it grazes, so a burst clears the ground round it rather than ten thin lines.
+            piece.GetComponent<SphereCollider>()!.Radius = FragmentReach;
+            return piece;
+        });
+    }
+
+    /// <summary>Lifetime of a lobbed shell's fragments: they spray round the burst, not across the screen.</summary>
+    public const float FragmentSeconds = 0.5f;
+
+    /// <summary>Radius within which a fragment hits, wider than its look.</summary>
+    public const float FragmentReach = 0.9f;
 
     /// <summary>
     /// A heavy shell that flies in an arc and bursts where it lands. Its exit points ring it; the last one points
@@ -30,12 +49,13 @@ public static class ProjectileTemplates
     /// </summary>
     public static Template LobbedShell(Colour colour, Template fragment) => new("Lobbed shell", () =>
     {
-        var shell = Projectile("Lobbed shell", Tags.SpecialBullet, LobbedMass, gravity: true, 0.36f, colour);
+        var shell = Projectile("Lobbed shell", Tags.SpecialBullet, LobbedMass, gravity: true, 0.36f, colour, null);
         var burst = shell.GetComponent<AntiBullet>()!;
         burst.ProjectileType = AntiBullet.Bursting;
         burst.Fragment = fragment;
         burst.BulletColor = new Material(colour, unlit: true);
         burst.SoundEffect = SoundBank.Get("burst");
+        burst.BurstEffect = Burst;
         for (int i = 0; i < ExitPointCount; i++)
         {
             bool last = i == ExitPointCount - 1;
@@ -49,7 +69,10 @@ public static class ProjectileTemplates
         return shell;
     });
 
-    private static SceneObject Projectile(string name, string tag, float mass, bool gravity, float size, Colour colour)
+    // Shared by every shot, so firing makes no new templates.
+    private static readonly Template Burst = EffectTemplates.Explosion("Shell burst", new Colour(255, 200, 90), 2.6f, FeelTable.KillShake);
+
+    private static SceneObject Projectile(string name, string tag, float mass, bool gravity, float size, Colour colour, Template? fizzle)
     {
         var obj = new SceneObject(name)
         {
@@ -58,7 +81,7 @@ public static class ProjectileTemplates
             {
                 new Body { Mass = mass, UseGravity = gravity },
                 new SphereCollider { Radius = size / 2, IsTrigger = true },
-                new AntiBullet(),
+                new AntiBullet { EndEffect = fizzle },
             },
         };
         EffectLooks.DressShell(obj, colour, size, lobbed: gravity);

@@ -7,6 +7,8 @@ using IronArena.Game.Arena;
 using IronArena.Game.Content.Looks;
 using IronArena.Game.Content.Shop;
 using IronArena.Game.Progression;
+using IronArena.Game.Feel;
+using IronArena.Engine.Rendering;
 using IronArena.Game.Content.Sounds;
 
 namespace IronArena.Game.Content.Templates;
@@ -37,8 +39,10 @@ public static class TankBuilder
             },
             Children = { mount, gooParticle },
         };
-        TankLooks.DressHull(tank, spec);
+        var body = TankLooks.DressHull(tank, spec);
         Outfit(tank, spec, mount, turrets);
+        tank.AddComponent(new HullHeading { Hull = body.Transform });
+        tank.AddComponent(new HitFlash());
         tank.Transform.Position = ArenaLayout.TankStart;
         return tank;
     }
@@ -118,7 +122,8 @@ public static class TankBuilder
                 new LaserPulse(),
             },
         };
-        EffectLooks.DressBeam(beam, spec.Trim, BeamLength);
+        var look = EffectLooks.DressBeam(beam, spec.Trim, BeamLength);
+        beam.AddComponent(new BeamReach { MaxLength = BeamLength, Look = look });
         beam.SetActive(false);
         muzzle.Children.Add(beam);
         return beam;
