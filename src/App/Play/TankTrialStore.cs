@@ -30,6 +30,13 @@ public sealed class TankTrialStore : IGameStore
         _saved.SetInt(key, value);
     }
 
+    public void SetAll(IReadOnlyList<(string Key, StoredValue Value)> values)
+    {
+        foreach (var (key, _) in values)
+            if (key == StoreKeys.TankType.Name) _selectedSince = true;
+        _saved.SetAll(values);
+    }
+
     public float GetFloat(string key, float defaultValue = 0f) => _saved.GetFloat(key, defaultValue);
     public void SetFloat(string key, float value) => _saved.SetFloat(key, value);
     public string GetString(string key, string defaultValue = "") => _saved.GetString(key, defaultValue);

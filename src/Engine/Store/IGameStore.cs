@@ -13,6 +13,12 @@ public interface IGameStore : IDisposable
     string GetString(string key, string defaultValue = "");
     void SetString(string key, string value);
 
+    /// <summary>
+    /// Writes several values as one change, such as a price paid and the item it bought: a durable store keeps
+    /// them all or none, and at once, so a crash right after never keeps the one without the other.
+    /// </summary>
+    void SetAll(IReadOnlyList<(string Key, StoredValue Value)> values);
+
     /// <summary>Writes changed keys to durable storage, if the store has any. The game never calls this; the engine does.</summary>
     void Flush();
 

@@ -18,6 +18,12 @@ public class MemoryStore : IGameStore
     public void SetFloat(string key, float value) => Put(key, StoredValue.Of(value));
     public void SetString(string key, string value) => Put(key, StoredValue.Of(value ?? ""));
 
+    public virtual void SetAll(IReadOnlyList<(string Key, StoredValue Value)> values)
+    {
+        ArgumentNullException.ThrowIfNull(values);
+        foreach (var (key, value) in values) Put(key, value.Kind == ValueKind.String ? StoredValue.Of(value.String ?? "") : value);
+    }
+
     protected virtual void Put(string key, StoredValue value)
     {
         ArgumentNullException.ThrowIfNull(key);

@@ -54,6 +54,13 @@ public sealed class SqliteStore : MemoryStore
         _changed.Add(key);
     }
 
+    /// <summary>Puts the values in the live map and writes every pending change in one transaction right away.</summary>
+    public override void SetAll(IReadOnlyList<(string Key, StoredValue Value)> values)
+    {
+        base.SetAll(values);
+        Flush();
+    }
+
     public override void Update(float realSeconds)
     {
         if (realSeconds > 0) _sinceFlush += realSeconds;

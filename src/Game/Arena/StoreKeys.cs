@@ -1,9 +1,14 @@
+using IronArena.Game.Content;
+using IronArena.Game.Content.Shop;
+
 namespace IronArena.Game.Arena;
 
 /// <summary>
 /// Every key and key family of the game state store, with its kind and the default each reader passes.
 /// Components talk through these keys instead of holding references to each other; a key read with two
 /// different defaults appears once per reader, because the default decides what a fresh install sees.
+/// Progress keys carry the range their readers can handle (from the content tables), and every reader gets the
+/// value mended the same way: clamped into the range, a float that is not a number read as the default.
 /// </summary>
 public static class StoreKeys
 {
@@ -24,7 +29,7 @@ public static class StoreKeys
     public static readonly IntKey IsDesktop = new("isDesktop", 0);
     public static readonly IntKey ShootOn = new("shootOn", 0);
     public static readonly IntKey IsPaused = new("isPaused", 0);
-    public static readonly IntKey TankType = new("tankType", 1);
+    public static readonly IntKey TankType = new("tankType", 1, 1, TankTable.All.Count);
 
     public static readonly IntKey MoreCoins = new("moreCoins", 0);
     public static readonly IntKey CoinSave = new("coinSave", 0);
@@ -55,8 +60,8 @@ public static class StoreKeys
 
     // ------------------------------------------------------------ wallet and challenges
 
-    public static readonly IntKey Coins = new("coins", 0);
-    public static readonly IntKey Gems = new("gems", 0);
+    public static readonly IntKey Coins = new("coins", 0, 0);
+    public static readonly IntKey Gems = new("gems", 0, 0);
     public static readonly IntKey GemsPrevious = new("gemsPrevious", 0);
     public static readonly IntKey ChallengesCompleted = new("challengesCompleted", 0);
 
@@ -69,12 +74,12 @@ public static class StoreKeys
     // ------------------------------------------------------------ garage, turrets, skins
 
     /// <summary>1 when tank <paramref name="tank"/> (1..4) is owned.</summary>
-    public static IntKey TankBought(int tank) => new("tank" + tank + "Bought", 0);
+    public static IntKey TankBought(int tank) => new("tank" + tank + "Bought", 0, 0, 1);
 
     /// <summary>Chosen turret number (1..13) of each tank, indexed by tank − 1.</summary>
     public static readonly IntKey[] TurretChoice =
     [
-        new("turretInt", 1), new("laserInt", 5), new("projectileInt", 8), new("flameInt", 11),
+        Choice("turretInt", 1), Choice("laserInt", 2), Choice("projectileInt", 3), Choice("flameInt", 4),
     ];
 
     /// <summary>Turret names by choice number − 1; the name + "_bought" is the ownership key.</summary>
@@ -86,18 +91,27 @@ public static class StoreKeys
         "flameNormal", "flameDual", "flameQuad",
     ];
 
-    public static IntKey TurretBought(string turretName) => new(turretName + "_bought", 0);
+    public static IntKey TurretBought(string turretName) => new(turretName + "_bought", 0, 0, 1);
 
-    public static readonly IntKey TerrainActive = new("terrainActive", 0);
+    public static readonly IntKey TerrainActive = Skin("terrainActive", SkinTable.Terrain);
 
     /// <summary>Selected body skin of tank 1..4, indexed by tank − 1.</summary>
-    public static readonly IntKey[] TankSkin = [new("tank1Skin", 0), new("tank2Skin", 0), new("tank3Skin", 0), new("tank4Skin", 0)];
+    public static readonly IntKey[] TankSkin = [.. Enumerable.Range(1, 4).Select(t => Skin("tank" + t + "Skin", SkinTable.Body(t)))];
 
     /// <summary>Selected turret skin of tank 1..4, indexed by tank − 1.</summary>
-    public static readonly IntKey[] TurretSkin = [new("turret1Skin", 0), new("turret2Skin", 0), new("turret3Skin", 0), new("turret4Skin", 0)];
+    public static readonly IntKey[] TurretSkin = [.. Enumerable.Range(1, 4).Select(t => Skin("turret" + t + "Skin", SkinTable.Turret(t)))];
+
+    /// <summary>The selection key of a skin group by its choice (0 terrain, 1..4 bodies, 100..400 turrets), or null for any other number.</summary>
+    public static IntKey? SkinGroup(int choice) => choice switch
+    {
+        0 => TerrainActive,
+        >= 1 and <= 4 => TankSkin[choice - 1],
+        100 or 200 or 300 or 400 => TurretSkin[choice / 100 - 1],
+        _ => null,
+    };
 
     /// <summary>1 when skin <paramref name="index"/> of a skin group (its selection key) is owned.</summary>
-    public static IntKey SkinBought(IntKey group, int index) => new(group.Name + index + "_bought", 0);
+    public static IntKey SkinBought(IntKey group, int index) => new(group.Name + index + "_bought", 0, 0, 1);
 
     // ------------------------------------------------------------ upgrades
 
@@ -107,22 +121,30 @@ public static class StoreKeys
         FloatKey DelayDecrement, FloatKey DelayStat,
         FloatKey HealthIncrement, FloatKey HealthStat);
 
-    private static readonly TankStatKeys[] TankStats =
+    /// <summary>One stat upgrade's keys: the bought total, the resulting value shown, and the level.</summary>
+    public sealed record StatUpgradeKeys(FloatKey Increment, FloatKey Stat, IntKey Level);
+
+    private static readonly StatUpgradeKeys[] Upgrades =
     [
-        Stats("speedAdd", "playerSpeed", "delayChange", "delay", "healthPlus", "playerHealth"),
-        Stats("speed1Add", "player1Speed", "durationMinus", "laserDuration", "health1Plus", "player1Health"),
-        Stats("speed2Add", "player2Speed", "waitMinus", "projectileWait", "health2Plus", "player2Health"),
-        Stats("speed3Add", "player3Speed", "timeMinus", "flameWait", "health3Plus", "player3Health"),
+        Upgrade(1, "speedAdd", "playerSpeed"), Upgrade(2, "delayChange", "delay"), Upgrade(3, "healthPlus", "playerHealth"),
+        Upgrade(4, "speed1Add", "player1Speed"), Upgrade(5, "durationMinus", "laserDuration"), Upgrade(6, "health1Plus", "player1Health"),
+        Upgrade(7, "speed2Add", "player2Speed"), Upgrade(8, "waitMinus", "projectileWait"), Upgrade(9, "health2Plus", "player2Health"),
+        Upgrade(10, "speed3Add", "player3Speed"), Upgrade(11, "timeMinus", "flameWait"), Upgrade(12, "health3Plus", "player3Health"),
     ];
+
+    private static readonly TankStatKeys[] TankStats = [.. Enumerable.Range(0, 4).Select(t => new TankStatKeys(
+        Upgrades[3 * t].Increment, Upgrades[3 * t].Stat, Upgrades[3 * t + 1].Increment, Upgrades[3 * t + 1].Stat,
+        Upgrades[3 * t + 2].Increment, Upgrades[3 * t + 2].Stat))];
 
     /// <summary>The stat keys of tank 1..4, or null for any other number.</summary>
     public static TankStatKeys? StatsOf(int tank) => tank is >= 1 and <= 4 ? TankStats[tank - 1] : null;
 
-    /// <summary>Current level of a stat upgrade, named after its increment key.</summary>
-    public static IntKey UpgradeLevel(FloatKey increment) => new(increment.Name + "_lvl", 1);
+    /// <summary>The keys of stat upgrade 1..12 (tank 1 speed, delay, health, then tank 2, ...), or null for any other number.</summary>
+    public static StatUpgradeKeys? UpgradeOf(int choice) => choice is >= 1 and <= 12 ? Upgrades[choice - 1] : null;
 
-    /// <summary>Current level of a collectible upgrade by its identifier.</summary>
-    public static IntKey CollectibleLevel(string identifier) => new(identifier + "_level", 0);
+    /// <summary>Current level of a collectible upgrade by its identifier, 0 up to the table's maximum for it.</summary>
+    public static IntKey CollectibleLevel(string identifier) =>
+        new(identifier + "_level", 0, 0, CollectibleTable.MaxLevelOf(identifier) ?? int.MaxValue);
 
     public static readonly IntKey SpeedLevel = CollectibleLevel("speed");
     public static readonly IntKey AttackLevel = CollectibleLevel("attack");
@@ -139,6 +161,39 @@ public static class StoreKeys
     public static readonly IntKey UsernamePlus = new("usernamePlus", 0);
     public static readonly IntKey GiftInt = new("giftInt", 0);
 
-    private static TankStatKeys Stats(string speedAdd, string speed, string delayMinus, string delay, string healthPlus, string health) =>
-        new(new(speedAdd, 0), new(speed, 0), new(delayMinus, 0), new(delay, 0), new(healthPlus, 0), new(health, 0));
+    /// <summary>A tank's turret choice key: its default is the tank's basic turret, its range the tank's turrets.</summary>
+    private static IntKey Choice(string name, int tank)
+    {
+        var choices = TurretLayouts.All.Where(t => t.Tank == tank).Select(t => t.Choice).ToList();
+        return new IntKey(name, TankTable.Of(tank).BasicTurret, choices.Min(), choices.Max());
+    }
+
+    private static IntKey Skin(string name, SkinGroupSpec group) => new(name, 0, 0, group.Skins.Count - 1);
+
+    /// <summary>
+    /// The keys of one stat upgrade. The bought total runs from 0 to all levels bought (with a little room for
+    /// float sums); the stat shown stays finite and, for delays, above zero so its rate can be shown.
+    /// </summary>
+    private static StatUpgradeKeys Upgrade(int choice, string increment, string stat)
+    {
+        var upgrade = UpgradeTable.Of(choice)!;
+        float most = upgrade.IncreaseAmount * upgrade.Prices.Count * 1.001f;
+        float statMin = upgrade.IsWeapon ? MinimumDelay : 0f;
+        return new StatUpgradeKeys(
+            new(increment, 0, 0, most),
+            new(stat, BaseStat(upgrade), statMin, MaximumStat),
+            new(increment + "_lvl", 1, 1, upgrade.MaxLevel));
+    }
+
+    /// <summary>What the arena writes for a stat with nothing bought, so a page opened before any run shows the real value.</summary>
+    private static float BaseStat(StatUpgrade upgrade) => upgrade.Stat switch
+    {
+        TankStat.Speed => TankTable.Of(upgrade.Tank).Speed,
+        TankStat.Delay => TankTable.Of(upgrade.Tank).Delay,
+        _ => RunTables.TankHealths[upgrade.Tank - 1],
+    };
+
+    /// <summary>The shortest time between shots a stored stat may claim; keeps a shown rate finite.</summary>
+    public const float MinimumDelay = 0.01f;
+    private const float MaximumStat = 100_000f;
 }

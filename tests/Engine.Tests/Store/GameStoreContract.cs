@@ -32,6 +32,19 @@ public abstract class GameStoreContract : IDisposable
     }
 
     [Fact]
+    public void A_batch_sets_every_value_with_its_kind()
+    {
+        _store.SetInt("coins", 900);
+        _store.SetAll([("coins", StoredValue.Of(100)), ("laserDual_bought", StoredValue.Of(1)), ("delayChange", StoredValue.Of(0.05f))]);
+        Check(s =>
+        {
+            Assert.Equal(100, s.GetInt("coins"));
+            Assert.Equal(1, s.GetInt("laserDual_bought"));
+            Assert.Equal(0.05f, s.GetFloat("delayChange"));
+        });
+    }
+
+    [Fact]
     public void Absent_keys_read_each_readers_default()
     {
         Check(s =>
@@ -212,6 +225,20 @@ public sealed class SqliteStoreContractTests : GameStoreContract
     {
         store.Dispose();
         return Create();
+    }
+
+    [Fact]
+    public void A_batch_is_in_the_file_at_once_without_waiting_for_a_flush()
+    {
+        using var store = new SqliteStore(FilePath, new Log(sink: _log.Add));
+        store.SetInt("coins", 500);
+        store.SetAll([("coins", StoredValue.Of(0)), ("tank2Bought", StoredValue.Of(1))]);
+
+        // A second store on the same file reads what a run started after a crash right now would read.
+        using var afterCrash = new SqliteStore(FilePath, new Log(sink: _log.Add));
+        Assert.Equal(0, afterCrash.GetInt("coins", -1));
+        Assert.Equal(1, afterCrash.GetInt("tank2Bought"));
+        Assert.Equal(0, store.PendingCount);
     }
 
     public override void Dispose()

@@ -25,14 +25,11 @@ public sealed class StoreKeysTests : IDisposable
     [Fact]
     public void Every_upgrade_level_reads_its_family_default()
     {
-        for (int tank = 1; tank <= 4; tank++)
+        for (int choice = 1; choice <= 12; choice++)
         {
-            var stats = StoreKeys.StatsOf(tank)!;
-            foreach (var increment in new[] { stats.SpeedIncrement, stats.DelayDecrement, stats.HealthIncrement })
-            {
-                Assert.Equal(1, StoreKeys.UpgradeLevel(increment).Get(_fresh));
-                Assert.Equal(0f, increment.Get(_fresh));
-            }
+            var upgrade = StoreKeys.UpgradeOf(choice)!;
+            Assert.Equal(1, upgrade.Level.Get(_fresh));
+            Assert.Equal(0f, upgrade.Increment.Get(_fresh));
         }
         foreach (var level in new[] { StoreKeys.SpeedLevel, StoreKeys.AttackLevel, StoreKeys.TimeLevel, StoreKeys.HeartBoxesLevel, StoreKeys.CoinsLevel, StoreKeys.GemsLevel })
             Assert.Equal(0, level.Get(_fresh));
@@ -61,7 +58,7 @@ public sealed class StoreKeysTests : IDisposable
         Assert.Equal(
             [speedAdd, speed, delayMinus, delay, healthPlus, health],
             [keys.SpeedIncrement.Name, keys.SpeedStat.Name, keys.DelayDecrement.Name, keys.DelayStat.Name, keys.HealthIncrement.Name, keys.HealthStat.Name]);
-        Assert.Equal(speedAdd + "_lvl", StoreKeys.UpgradeLevel(keys.SpeedIncrement).Name);
+        Assert.Equal(speedAdd + "_lvl", StoreKeys.UpgradeOf(3 * tank - 2)!.Level.Name);
     }
 
     [Theory]
