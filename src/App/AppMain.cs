@@ -10,6 +10,7 @@ using IronArena.Engine.Raylib;
 using IronArena.Engine.Raylib.Input;
 using IronArena.Engine.Store;
 using IronArena.Game.Autopilot;
+using IronArena.Game.Content.Looks;
 
 namespace IronArena.App;
 
@@ -54,10 +55,12 @@ public static class AppMain
     private static int RunWindow(AppOptions options, ScriptedInput? script, TextWriter output)
     {
         var log = new Log(options.Dev);
-        var opened = StoreOpener.Open(options.DataDir, log);
+        var opened = StoreOpener.Open(options.DataDir, AppNames.DataFolder, log);
         using var store = opened.Store;
         var world = new World(LiveStore(store, options), options.Seed ?? Environment.TickCount, log);
         NetworkLog.Attach(log, options.Dev);
+        // The game's icons are drawn by name in every scene set, the sandbox's too.
+        GameIcons.Register();
         var scenes = ChooseScenes(options);
         // The autopilot must exist before the first scene, so its step comes before the tank's in every step.
         if (options.Autoplay && PlaysArena(options)) Autopilot.Attach(world);
@@ -66,6 +69,7 @@ public static class AppMain
 
         var host = new RaylibHost(new HostOptions
         {
+            Title = AppNames.WindowTitle,
             Width = options.WindowWidth,
             Height = options.WindowHeight,
             Fullscreen = options.Fullscreen,

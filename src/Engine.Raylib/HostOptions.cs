@@ -5,7 +5,8 @@ namespace IronArena.Engine.Raylib;
 /// <summary>How the window host runs: window size, fullscreen, an optional frame limit with a last-frame screenshot, and scripted input.</summary>
 public sealed record HostOptions
 {
-    public const string WindowTitle = "Iron Arena";
+    /// <summary>The window's title, the application's name.</summary>
+    public string Title { get; init; } = "";
 
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;

@@ -63,7 +63,7 @@ public sealed class RaylibHost
     {
         SetTraceLogLevel(_options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Error);
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        InitWindow(_options.Width, _options.Height, HostOptions.WindowTitle);
+        InitWindow(_options.Width, _options.Height, _options.Title);
         if (!IsWindowReady()) return false;
         // Escape belongs to the game (pause), not to closing the window.
         SetExitKey(KeyboardKey.Null);

@@ -5,6 +5,7 @@ using IronArena.Engine.Audio.Synthesis;
 using IronArena.Engine.Core;
 using IronArena.Engine.Rendering;
 using IronArena.Engine.Ui;
+using IronArena.Game.Content.Sounds;
 
 namespace IronArena.App.Sandbox;
 

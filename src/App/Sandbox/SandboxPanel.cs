@@ -3,6 +3,7 @@ using IronArena.Engine.Audio;
 using IronArena.Engine.Core;
 using IronArena.Engine.Rendering;
 using IronArena.Engine.Ui;
+using IronArena.Game.Content.Looks;
 
 namespace IronArena.App.Sandbox;
 
@@ -46,7 +47,7 @@ public static class SandboxPanel
             Children = { reset, trail, name },
         };
         var icons = new UiPanel { Anchor = UiAnchor.BottomRight, Position = new(-20, -20), Size = new(332, 80), Colour = PanelColour, Rounded = true };
-        string[] iconNames = ["coin", "gem", "heart", "star", "shield", "bolt"];
+        string[] iconNames = [GameIcons.Coin, GameIcons.Gem, "heart", "star", GameIcons.Shield, "bolt"];
         string[] iconColours = ["#ffd23f", "#3fd8e8", "#f25f7a", "#ffb347", "#6ea8ff", "#c4f06a"];
         for (int i = 0; i < iconNames.Length; i++)
             icons.Children.Add(new UiImage { Icon = iconNames[i], Colour = Colour.FromHex(iconColours[i]), Anchor = UiAnchor.Left, Position = new(18 + i * 50, 0), Size = new(42, 42) });

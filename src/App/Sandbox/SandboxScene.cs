@@ -5,6 +5,7 @@ using IronArena.Engine.Core;
 using IronArena.Engine.Maths;
 using IronArena.Engine.Physics;
 using IronArena.Engine.Rendering;
+using IronArena.Game.Content.Looks;
 
 namespace IronArena.App.Sandbox;
 
@@ -117,7 +118,7 @@ public static class SandboxScene
         {
             Components =
             {
-                new MeshRenderer { CustomMesh = CustomMesh.Gem(), Size = new(1.3f), Material = new(Colour.FromHex("#3fd8e8")) },
+                new MeshRenderer { CustomMesh = GemMesh.Cut(), Size = new(1.3f), Material = new(Colour.FromHex("#3fd8e8")) },
                 new Spin { DegreesPerSecond = 70, Bob = 0.25f },
             },
         };

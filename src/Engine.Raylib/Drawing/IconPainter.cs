@@ -8,8 +8,8 @@ namespace IronArena.Engine.Raylib.Drawing;
 
 /// <summary>
 /// The named icons a <see cref="UiImage"/> can show, drawn from simple shapes in the image's colour:
-/// pause, play, coin, gem, heart, star, shield, bolt, clock, sound, mute, music, close, check, lock,
-/// arrow_left, arrow_right, arrow_up, arrow_down, circle, ring. Unknown names draw a plain rectangle.
+/// the ones an application registered with <see cref="UiIcons"/>, then pause, play, heart, star, bolt, clock,
+/// sound, mute, music, close, check, lock, arrow_left, arrow_right, arrow_up, arrow_down, circle, ring. Unknown names draw a plain rectangle.
 /// </summary>
 internal static class IconPainter
 {
@@ -20,6 +20,11 @@ internal static class IconPainter
         var c = rect.Centre;
         var col = colour.ToColor();
         var dark = colour.Scaled(0.6f).ToColor();
+        if (UiIcons.TryGet(name, out var parts))
+        {
+            foreach (var part in parts) DrawPart(part, c, s, part.Shaded ? dark : col);
+            return true;
+        }
         switch (name.ToLowerInvariant())
         {
             case "pause":
@@ -29,17 +34,6 @@ internal static class IconPainter
             case "play":
                 Triangle(c + new Vector2(-0.25f, -0.35f) * s, c + new Vector2(-0.25f, 0.35f) * s, c + new Vector2(0.35f, 0) * s, col);
                 return true;
-            case "coin":
-                DrawCircleV(c, 0.45f * s, dark);
-                DrawCircleV(c - new Vector2(0, 0.03f * s), 0.4f * s, col);
-                DrawRing(c - new Vector2(0, 0.03f * s), 0.24f * s, 0.3f * s, 0, 360, 32, dark);
-                return true;
-            case "gem":
-                Triangle(c + new Vector2(-0.42f, -0.12f) * s, c + new Vector2(0, 0.45f) * s, c + new Vector2(0.42f, -0.12f) * s, col);
-                Triangle(c + new Vector2(-0.42f, -0.12f) * s, c + new Vector2(0.42f, -0.12f) * s, c + new Vector2(0.2f, -0.38f) * s, col);
-                Triangle(c + new Vector2(-0.42f, -0.12f) * s, c + new Vector2(0.2f, -0.38f) * s, c + new Vector2(-0.2f, -0.38f) * s, col);
-                DrawLineEx(c + new Vector2(-0.42f, -0.12f) * s, c + new Vector2(0.42f, -0.12f) * s, MathF.Max(1, s * 0.04f), dark);
-                return true;
             case "heart":
                 DrawCircleV(c + new Vector2(-0.2f, -0.1f) * s, 0.22f * s, col);
                 DrawCircleV(c + new Vector2(0.2f, -0.1f) * s, 0.22f * s, col);
@@ -47,10 +41,6 @@ internal static class IconPainter
                 return true;
             case "star":
                 Star(c, 0.47f * s, 0.2f * s, col);
-                return true;
-            case "shield":
-                DrawRectangleRounded(Box(c - new Vector2(0, 0.12f * s), 0.7f * s, 0.5f * s), 0.3f, 6, col);
-                Triangle(c + new Vector2(-0.35f, 0.05f) * s, c + new Vector2(0, 0.45f) * s, c + new Vector2(0.35f, 0.05f) * s, col);
                 return true;
             case "bolt":
                 Triangle(c + new Vector2(0.1f, -0.48f) * s, c + new Vector2(-0.28f, 0.08f) * s, c + new Vector2(0.05f, 0.08f) * s, col);
@@ -107,6 +97,28 @@ internal static class IconPainter
                 return true;
             default:
                 return false;
+        }
+    }
+
+    private static void DrawPart(IconPart part, Vector2 c, float s, Color colour)
+    {
+        switch (part.Kind)
+        {
+            case IconPartKind.Circle:
+                DrawCircleV(c + part.A * s, part.Amount * s, colour);
+                break;
+            case IconPartKind.Ring:
+                DrawRing(c + part.A * s, part.B.X * s, part.B.Y * s, 0, 360, 32, colour);
+                break;
+            case IconPartKind.Triangle:
+                Triangle(c + part.A * s, c + part.B * s, c + part.C * s, colour);
+                break;
+            case IconPartKind.RoundedBox:
+                DrawRectangleRounded(Box(c + part.A * s, part.B.X * s, part.B.Y * s), part.Amount, 6, colour);
+                break;
+            case IconPartKind.Line:
+                DrawLineEx(c + part.A * s, c + part.B * s, MathF.Max(1, s * part.Amount), colour);
+                break;
         }
     }
 

@@ -6,7 +6,7 @@ using static Raylib_cs.Raylib;
 namespace IronArena.Engine.Raylib.Drawing;
 
 /// <summary>
-/// Flat, friendly shading for the arena: each face gets the light it faces plus a soft sky term, so box tops,
+/// Flat, friendly shading for top-down scenes: each face gets the light it faces plus a soft sky term, so box tops,
 /// sides and round shapes read as solid from straight above. Unlit materials keep their colour.
 /// </summary>
 internal sealed class LitShader : IDisposable

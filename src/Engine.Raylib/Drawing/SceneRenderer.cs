@@ -42,13 +42,13 @@ internal sealed class SceneRenderer : IDisposable
         var lightDirection = light is not null && light.Direction.LengthSquared() > 1e-6f ? Vector3.Normalize(light.Direction) : DefaultLightDirection;
         _shader.SetLight(lightDirection, light?.Colour ?? Colour.White, light?.Intensity ?? 1f);
 
-        ArenaView.Begin(camera);
+        SceneView.Begin(camera);
         DrawSolids();
         DrawShadows(lightDirection);
         DrawSeeThrough();
         foreach (var d in _visible)
             if (d is TrailRenderer trail) _trails.Draw(trail);
-        ArenaView.End();
+        SceneView.End();
 
         foreach (var d in _visible)
             if (d is TextLabel3D label) _labels.Draw(label, camera, screen);

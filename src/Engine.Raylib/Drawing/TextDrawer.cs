@@ -56,7 +56,7 @@ internal sealed class TextDrawer : IDisposable
     public void Draw(string text, Vector2 topLeft, float size, Colour colour, bool bold = true) =>
         DrawTextEx(bold ? _bold : _regular, text, Snap(topLeft), size, Spacing(size), colour.ToColor());
 
-    /// <summary>Text with a dark rim, readable over any part of the arena.</summary>
+    /// <summary>Text with a dark rim, readable over any part of the scene.</summary>
     public void DrawOutlined(string text, Vector2 topLeft, float size, Colour colour, bool bold = true)
     {
         float rim = MathF.Max(1f, size / 18f);

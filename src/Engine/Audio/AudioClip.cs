@@ -3,6 +3,9 @@ namespace IronArena.Engine.Audio;
 /// <summary>A named piece of mono sound: samples from −1 to 1 at a sample rate.</summary>
 public sealed class AudioClip
 {
+    /// <summary>The rate sounds are made at unless they ask for another: the rate the mixer plays at.</summary>
+    public const int StandardSampleRate = 44100;
+
     private readonly float[] _samples;
 
     /// <summary>Makes a clip from a copy of <paramref name="samples"/>.</summary>

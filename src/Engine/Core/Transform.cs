@@ -5,7 +5,7 @@ namespace IronArena.Engine.Core;
 
 /// <summary>
 /// Position, rotation and scale of a scene object, local to its parent. World values are computed on read;
-/// scenes are shallow (a tank and its turret) so the walk up the parent chain is cheap.
+/// scenes are shallow (a vehicle and its turret) so the walk up the parent chain is cheap.
 /// </summary>
 public sealed class Transform
 {

@@ -11,7 +11,7 @@ internal readonly record struct CellRange(int X0, int Z0, int X1, int Z1)
 /// <summary>
 /// A uniform grid over the ground plane (x and z), hashed into buckets and rebuilt every step by a counting sort (count
 /// per bucket, then place), so each bucket lists the colliders covering its cells in one run of memory. Colliders meet
-/// only the ones in their own buckets, so the cost follows how many things are near each other. The arena is flat, so
+/// only the ones in their own buckets, so the cost follows how many things are near each other. The ground is flat, so
 /// heights are left to the bounds test. Rebuilding is cheaper than keeping lists up to date when nearly everything
 /// moves, and needs no bookkeeping; the arrays only grow, so a warm step allocates nothing.
 /// </summary>

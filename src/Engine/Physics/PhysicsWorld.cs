@@ -11,7 +11,7 @@ namespace IronArena.Engine.Physics;
 /// Each fixed step, before the components' own fixed steps: bodies move, are pushed out of static solids, then overlaps
 /// are found and their events delivered, leaves before enters. Trigger events go to the switched-on components of the
 /// two colliders' own objects. A pair reports when at least one side is a trigger, at least one side moves with a body,
-/// and the two do not move with the same body (a body's own parts, or an enemy stuck to the tank that has no body of
+/// and the two do not move with the same body (a body's own parts, or a rider stuck to a body that has no body of
 /// its own, stay silent). When a collider leaves the simulation while overlapping (its object removed or deactivated,
 /// the collider switched off or removed), the leave is delivered at once: to the other side, and also to the leaving
 /// side unless its object is being removed (a removed object hears nothing more). Inside a trigger handler "at once"

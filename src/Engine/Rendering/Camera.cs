@@ -5,7 +5,7 @@ using IronArena.Engine.Maths;
 namespace IronArena.Engine.Rendering;
 
 /// <summary>
-/// The view onto the arena. The camera always looks straight down (−Y) onto the X/Z ground plane with +Z up on
+/// The view onto the world. The camera always looks straight down (−Y) onto the X/Z ground plane with +Z up on
 /// the screen and +X to the right; its object's rotation is ignored. Orthographic by default, with
 /// <see cref="Size"/> = half the visible height in world units; a perspective camera sees from its height instead.
 /// The scene's main camera is tagged <see cref="MainCameraTag"/>.

@@ -2,7 +2,7 @@ namespace IronArena.Engine.Rendering;
 
 /// <summary>
 /// Drawables filed by ground cells, so a view query touches only what lies near the camera: with ten thousand
-/// objects in the arena, a frame looks at the few hundred in the cells it sees, and re-files only the ones that
+/// objects in the world, a frame looks at the few hundred in the cells it sees, and re-files only the ones that
 /// moved or changed shape since the last look. Drawables wider than a few cells (floors, borders) sit in a short
 /// list checked on every query.
 /// </summary>

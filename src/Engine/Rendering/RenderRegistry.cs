@@ -6,7 +6,7 @@ namespace IronArena.Engine.Rendering;
 /// </summary>
 public sealed class RenderRegistry
 {
-    /// <summary>Cells a little wider than a tank's neighbourhood: a typical view spans a few dozen.</summary>
+    /// <summary>Cells a little wider than a player's neighbourhood: a typical view spans a few dozen.</summary>
     private const float CellSize = 16f;
 
     private static readonly Comparison<Drawable> ByAttachOrder = static (a, b) => a.Slot.Sequence.CompareTo(b.Slot.Sequence);

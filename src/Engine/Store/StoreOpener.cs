@@ -22,19 +22,21 @@ public sealed record StoreOpenResult(IGameStore Store, StoreOpenStatus Status, s
 /// </summary>
 public static class StoreOpener
 {
-    public static StoreOpenResult Open(string? dataFolder, Log log) => Open(dataFolder, log, Environment.GetEnvironmentVariable);
+    public static StoreOpenResult Open(string? dataFolder, DataFolderNames names, Log log) =>
+        Open(dataFolder, names, log, Environment.GetEnvironmentVariable);
 
-    public static StoreOpenResult Open(string? dataFolder, Log log, Func<string, string?> environment)
+    public static StoreOpenResult Open(string? dataFolder, DataFolderNames names, Log log, Func<string, string?> environment)
     {
+        ArgumentNullException.ThrowIfNull(names);
         string? folder = null;
         try
         {
-            folder = StorePaths.DataFolder(dataFolder, environment);
+            folder = StorePaths.DataFolder(dataFolder, names, environment);
             Directory.CreateDirectory(folder);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            string shown = folder ?? dataFolder ?? environment(StorePaths.EnvironmentVariable) ?? "the user's data folder";
+            string shown = folder ?? dataFolder ?? environment(names.EnvironmentVariable) ?? "the user's data folder";
             return InMemory(log, shown, $"The data folder {shown} cannot be used ({e.Message}); progress will not be saved this session.");
         }
         return OpenFile(StorePaths.StateFile(folder), log);

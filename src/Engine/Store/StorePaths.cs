@@ -1,25 +1,28 @@
 namespace IronArena.Engine.Store;
 
+/// <summary>The names an application gives its saved-game folder: the environment variable that can point elsewhere, and the folder's name under the user's data folder.</summary>
+public sealed record DataFolderNames(string EnvironmentVariable, string FolderName);
+
 /// <summary>
-/// Where the saved game lives: the folder given by the app's --data-dir option, else the one named by
-/// IRONARENA_DATA_DIR, else the user's data folder ($XDG_DATA_HOME or ~/.local/share on Linux).
+/// Where the saved game lives: the folder given explicitly (the app's --data-dir option), else the one named by
+/// the application's environment variable, else its folder in the user's data folder ($XDG_DATA_HOME or
+/// ~/.local/share on Linux).
 /// </summary>
 public static class StorePaths
 {
-    public const string EnvironmentVariable = "IRONARENA_DATA_DIR";
-    public const string FolderName = "ironarena";
     public const string FileName = "state.db";
 
-    public static string DataFolder(string? explicitFolder) =>
-        DataFolder(explicitFolder, Environment.GetEnvironmentVariable);
+    public static string DataFolder(string? explicitFolder, DataFolderNames names) =>
+        DataFolder(explicitFolder, names, Environment.GetEnvironmentVariable);
 
     /// <summary>Resolves the folder with <paramref name="environment"/> as the source of environment variables.</summary>
-    public static string DataFolder(string? explicitFolder, Func<string, string?> environment)
+    public static string DataFolder(string? explicitFolder, DataFolderNames names, Func<string, string?> environment)
     {
+        ArgumentNullException.ThrowIfNull(names);
         if (!string.IsNullOrWhiteSpace(explicitFolder)) return Path.GetFullPath(explicitFolder);
-        string? fromEnvironment = environment(EnvironmentVariable);
+        string? fromEnvironment = environment(names.EnvironmentVariable);
         if (!string.IsNullOrWhiteSpace(fromEnvironment)) return Path.GetFullPath(fromEnvironment);
-        return Path.Combine(UserDataRoot(environment), FolderName);
+        return Path.Combine(UserDataRoot(environment), names.FolderName);
     }
 
     public static string StateFile(string folder) => Path.Combine(folder, FileName);

@@ -9,7 +9,7 @@ public class UiImage : UiElement
 
     public Colour Colour { get; set; } = Colour.White;
 
-    /// <summary>Name of the icon to draw ("pause", "coin", ...); the drawer maps names to shapes; null is a plain rectangle.</summary>
+    /// <summary>Name of the icon to draw ("pause", "star", or one registered with <see cref="UiIcons"/>); the drawer maps names to shapes; null is a plain rectangle.</summary>
     public string? Icon { get; set; }
 
     /// <summary>How much of the image shows, 0..1.</summary>

@@ -22,6 +22,6 @@ public class UiLabel : UiElement
     public UiAlign AlignX { get; set; } = UiAlign.Centre;
     public UiAlign AlignY { get; set; } = UiAlign.Centre;
 
-    /// <summary>Draws a dark outline so the text stays readable over the arena.</summary>
+    /// <summary>Draws a dark outline so the text stays readable over the scene.</summary>
     public bool Outline { get; set; }
 }

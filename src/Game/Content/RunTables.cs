@@ -1,4 +1,5 @@
 using IronArena.Engine.Rendering;
+using IronArena.Game.Content.Looks;
 
 namespace IronArena.Game.Content;
 
@@ -67,7 +68,7 @@ public static class RunTables
     /// <summary>Bar colours and icon of power-up kinds 1..5, at kind − 1.</summary>
     public static readonly PowerUpLook[] PowerUps =
     [
-        new("Shield", new Colour(20, 50, 80, 220), new Colour(80, 190, 255), "shield"),
+        new("Shield", new Colour(20, 50, 80, 220), new Colour(80, 190, 255), GameIcons.Shield),
         new("Rapid fire", new Colour(80, 30, 20, 220), new Colour(255, 110, 50), "bolt"),
         new("Speed", new Colour(70, 60, 10, 220), new Colour(255, 215, 40), "arrow_right"),
         new("Slow motion", new Colour(45, 25, 80, 220), new Colour(170, 120, 255), "clock"),

@@ -3,6 +3,7 @@ using IronArena.Engine.Core;
 using IronArena.Engine.Rendering;
 using IronArena.Engine.Ui;
 using IronArena.Game.Content;
+using IronArena.Game.Content.Looks;
 using static IronArena.Game.Hud.HudStyle;
 
 namespace IronArena.Game.Hud;
@@ -26,7 +27,7 @@ public sealed class ArenaHud
         health.Children.Add(HealthText);
         health.Children.Add(HealthBar);
 
-        PowerUpIcon = Icon("shield", KindFill(0), UiAnchor.Left, new Vector2(10, 0), 38);
+        PowerUpIcon = Icon(GameIcons.Shield, KindFill(0), UiAnchor.Left, new Vector2(10, 0), 38);
         PowerUpBar = Bar("Power-up bar", UiAnchor.Left, new Vector2(60, 0), new Vector2(174, 18), KindFill(0));
         PowerUpPanel = Box(UiAnchor.TopLeft, new Vector2(16, 96), new Vector2(250, 54), Panel);
         PowerUpPanel.Name = "Power-up panel";
@@ -44,8 +45,8 @@ public sealed class ArenaHud
 
         CoinsText = Label("Coins", "0", 28, UiAnchor.Right, new Vector2(-12, 0), new Vector2(104, 34), Gold, UiAlign.End);
         GemsText = Label("Gems", "0", 28, UiAnchor.Right, new Vector2(-12, 0), new Vector2(104, 34), GemBlue, UiAlign.End);
-        var coins = Counter("Coins panel", "coin", Gold, new Vector2(-168, 16), CoinsText);
-        var gems = Counter("Gems panel", "gem", GemBlue, new Vector2(-168, 68), GemsText);
+        var coins = Counter("Coins panel", GameIcons.Coin, Gold, new Vector2(-168, 16), CoinsText);
+        var gems = Counter("Gems panel", GameIcons.Gem, GemBlue, new Vector2(-168, 68), GemsText);
 
         Initial = new UiElement { Name = "initial_UI" };
         Initial.FillParent();

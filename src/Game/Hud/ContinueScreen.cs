@@ -1,6 +1,7 @@
 using System.Numerics;
 using IronArena.Engine.Core;
 using IronArena.Engine.Ui;
+using IronArena.Game.Content.Looks;
 using static IronArena.Game.Hud.HudStyle;
 
 namespace IronArena.Game.Hud;
@@ -12,7 +13,7 @@ public sealed class ContinueScreen
     {
         Cost = Label("Cost", "0", 44, UiAnchor.Right, Vector2.Zero, new Vector2(120, 56), GemBlue, UiAlign.Start);
         var price = new UiElement { Name = "Price", Anchor = UiAnchor.Top, Position = new Vector2(0, 128), Size = new Vector2(190, 60) };
-        price.Children.Add(Icon("gem", GemBlue, UiAnchor.Left, Vector2.Zero, 52));
+        price.Children.Add(Icon(GameIcons.Gem, GemBlue, UiAnchor.Left, Vector2.Zero, 52));
         price.Children.Add(Cost);
 
         Accept = Button("Continue", "CONTINUE", UiAnchor.Bottom, new Vector2(-112, -28), new Vector2(204, 64), Go);

@@ -8,6 +8,7 @@ using IronArena.Game.Content.Templates;
 using IronArena.Game.FrontEnd;
 using IronArena.Game.Hud;
 using IronArena.Game.Progression;
+using IronArena.Game.Content.Sounds;
 
 namespace IronArena.Game.Scenes;
 

@@ -5,6 +5,7 @@ using IronArena.Engine.Physics;
 using IronArena.Engine.Rendering;
 using IronArena.Game.Arena;
 using IronArena.Game.Content;
+using IronArena.Game.Content.Sounds;
 using static IronArena.Game.Content.Looks.Parts;
 
 namespace IronArena.Game.Scenes;

@@ -51,7 +51,7 @@ public class MeshRendererTests
     [Fact]
     public void Setting_a_custom_mesh_selects_the_custom_kind()
     {
-        var renderer = new MeshRenderer { CustomMesh = CustomMesh.Gem() };
+        var renderer = new MeshRenderer { CustomMesh = new CustomMesh("triangle", [Vector3.Zero, Vector3.UnitX, Vector3.UnitZ]) };
         Assert.Equal(MeshKind.Custom, renderer.Mesh);
     }
 }

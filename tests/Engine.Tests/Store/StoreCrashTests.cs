@@ -27,7 +27,7 @@ public sealed class StoreCrashTests : IDisposable
 
         Assert.Equal("ok", FileRows.Scalar(path, "PRAGMA integrity_check;"));
         var log = new List<string>();
-        var result = StoreOpener.Open(_folder.Path, new Log(sink: log.Add), _ => null);
+        var result = StoreOpener.Open(_folder.Path, StoreTestNames.Names, new Log(sink: log.Add), _ => null);
         using var store = result.Store;
         Assert.Equal(StoreOpenStatus.Opened, result.Status);
         Assert.Empty(log);

@@ -12,7 +12,7 @@ public sealed class StoreOpenerTests : IDisposable
     private string FilePath => _folder.File(StorePaths.FileName);
 
     private StoreOpenResult Open(string? folder = null) =>
-        StoreOpener.Open(folder ?? _folder.Path, new Log(sink: _log.Add), _ => null);
+        StoreOpener.Open(folder ?? _folder.Path, StoreTestNames.Names, new Log(sink: _log.Add), _ => null);
 
     public void Dispose() => _folder.Dispose();
 

@@ -12,7 +12,7 @@ public sealed class TuneBuilder
     private readonly List<TuneVoice> _voices = new();
     private float[] _scratch = Array.Empty<float>();
 
-    public TuneBuilder(float beatsPerMinute, int sampleRate = SoundBank.SampleRate)
+    public TuneBuilder(float beatsPerMinute, int sampleRate = AudioClip.StandardSampleRate)
     {
         if (!float.IsFinite(beatsPerMinute) || beatsPerMinute <= 0)
             throw new ArgumentOutOfRangeException(nameof(beatsPerMinute), beatsPerMinute, "The tempo must be a positive number of beats per minute.");

@@ -40,7 +40,7 @@ public static class ItemLooks
 
     public static void DressGem(SceneObject gem)
     {
-        gem.AddComponent(new MeshRenderer { CustomMesh = GemMesh, Size = new Vector3(0.7f), Material = new Material(ItemTable.Gem.Colour) });
+        gem.AddComponent(new MeshRenderer { CustomMesh = CutGem, Size = new Vector3(0.7f), Material = new Material(ItemTable.Gem.Colour) });
         gem.Children.Add(Part("Glint", MeshKind.Sphere, new Vector3(0.15f), Colour.White, new Vector3(0.12f, 0.3f, 0.1f), unlit: true));
     }
 
@@ -48,5 +48,5 @@ public static class ItemLooks
     public static void DressGoo(SceneObject puddle) =>
         puddle.AddComponent(new MeshRenderer { Mesh = MeshKind.Cylinder, Size = new Vector3(4f, 0.05f, 3.2f), CastsShadow = false, Material = new Material(ItemTable.GooSkins[0]) });
 
-    private static readonly CustomMesh GemMesh = CustomMesh.Gem(6);
+    private static readonly CustomMesh CutGem = GemMesh.Cut(6);
 }

@@ -5,6 +5,7 @@ using IronArena.Engine.Core;
 using IronArena.Engine.Physics;
 using IronArena.Game.Arena;
 using IronArena.Game.Content.Looks;
+using IronArena.Game.Content.Sounds;
 
 namespace IronArena.Game.Content.Templates;
 

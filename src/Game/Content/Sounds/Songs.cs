@@ -1,4 +1,6 @@
-namespace IronArena.Engine.Audio.Synthesis;
+using IronArena.Engine.Audio.Synthesis;
+
+namespace IronArena.Game.Content.Sounds;
 
 /// <summary>The game's music: eight-bar chiptune loops with a lead, an arpeggio, a bass line and drums.</summary>
 internal static class Songs

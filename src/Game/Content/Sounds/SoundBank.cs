@@ -1,6 +1,8 @@
 using System.Diagnostics.CodeAnalysis;
+using IronArena.Engine.Audio;
+using IronArena.Engine.Audio.Synthesis;
 
-namespace IronArena.Engine.Audio.Synthesis;
+namespace IronArena.Game.Content.Sounds;
 
 /// <summary>
 /// The game's ready-made sounds and music, made in code on first use and kept. Effects peak a little below
@@ -8,7 +10,7 @@ namespace IronArena.Engine.Audio.Synthesis;
 /// </summary>
 public static class SoundBank
 {
-    public const int SampleRate = 44100;
+    public const int SampleRate = AudioClip.StandardSampleRate;
 
     private static readonly (string Name, float PeakDb, Func<Signal> Make)[] Recipes =
     {

@@ -1,7 +1,6 @@
-using IronArena.Engine.Audio;
-using IronArena.Engine.Audio.Synthesis;
+using IronArena.Game.Content.Sounds;
 
-namespace IronArena.Engine.Tests.Audio;
+namespace IronArena.Game.Tests.Content;
 
 public class SoundBankTests
 {

@@ -6,7 +6,7 @@ using static Raylib_cs.Raylib;
 namespace IronArena.Engine.Raylib.Drawing;
 
 /// <summary>Sets raylib's 3D view up to match an engine <see cref="Rendering.Camera"/> exactly, so its WorldToScreen agrees with the pixels.</summary>
-internal static class ArenaView
+internal static class SceneView
 {
     /// <summary>An orthographic view ignores distance, so the eye sits high above anything a scene holds.</summary>
     private const float OrthographicEyeHeight = 1000f;

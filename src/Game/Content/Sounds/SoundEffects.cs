@@ -1,4 +1,6 @@
-namespace IronArena.Engine.Audio.Synthesis;
+using IronArena.Engine.Audio.Synthesis;
+
+namespace IronArena.Game.Content.Sounds;
 
 /// <summary>Recipes for the game's sound effects, each a few layers of tones and filtered noise.</summary>
 internal static class SoundEffects
