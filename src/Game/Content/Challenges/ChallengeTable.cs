@@ -38,15 +38,15 @@ public static class ChallengeTable
         new(12, "Destroy {0} darts", 5, 800, "arrow_left"),
         new(60, "Earn {0} coins", 400, 60000, "coin"),
         new(40, "Pick up {0} items", 10, 2000, "play"),
-        new(51, "Take {0} shields in one run", 1, 12, "shield"),
+        new(51, "Shields in one run: {0}", 1, 12, "shield"),
         new(13, "Destroy {0} brutes", 3, 400, "lock"),
         new(44, "Collect {0} gems", 3, 300, "gem"),
-        new(52, "Take {0} rapid fires in one run", 1, 12, "bolt"),
+        new(52, "Rapid fires in one run: {0}", 1, 12, "bolt"),
         new(61, "Spend {0} coins", 300, 50000, "coin"),
-        new(53, "Take {0} speed boosts in one run", 1, 12, "arrow_right"),
+        new(53, "Speed boosts in one run: {0}", 1, 12, "arrow_right"),
         new(42, "Survive {0} mines", 2, 80, "close"),
-        new(54, "Take {0} slow motions in one run", 1, 12, "clock"),
-        new(55, "Take {0} echoes in one run", 1, 12, "ring"),
+        new(54, "Slow motions in one run: {0}", 1, 12, "clock"),
+        new(55, "Echoes in one run: {0}", 1, 12, "ring"),
     ];
 
     public static readonly IReadOnlyList<ChallengeEntry> All = Build();
