@@ -42,7 +42,7 @@ public static class ArenaState
 
     /// <summary>Shells and fragments in flight; beams and flames are parts of the turret and not counted.</summary>
     private static int Shots(World world) =>
-        world.FindAllWithTag("bullet").Count(o => o.Parent is null) + world.FindAllWithTag("bulletSpecial").Count;
+        world.FindAllWithTag(Tags.Bullet).Count(o => o.Parent is null) + world.FindAllWithTag(Tags.SpecialBullet).Count;
 
     /// <summary>Where the barrels point on the ground, in degrees: 0 is screen right (+x), 90 screen up (+z).</summary>
     private static float Heading(Quaternion rotation)

@@ -14,9 +14,6 @@ public class AntiBullet : Component
 
     public int ProjectileType = Plain;
     public float Force = 500f;
-    public string AntiBulletTag = "antiBullet";
-    public string AudioTag = "audio1";
-    public string GroundTag = "ground";
     public Material? BulletColor;
     public AudioClip? SoundEffect;
     public Template? Fragment;
@@ -24,14 +21,14 @@ public class AntiBullet : Component
 
     private AudioSource? _audio;
 
-    protected override void OnStart() => _audio = World.SourceTagged(AudioTag);
+    protected override void OnStart() => _audio = World.SourceTagged(Tags.Audio1);
 
     protected override void OnTriggerEnter(Collider other)
     {
         if (!Object.IsAlive) return;
         string tag = other.Object.Tag;
-        if (tag == AntiBulletTag) World.Remove(Object);
-        else if (ProjectileType == Bursting && tag == GroundTag) DividedExplosion();
+        if (tag == Tags.Border) World.Remove(Object);
+        else if (ProjectileType == Bursting && tag == Tags.Ground) DividedExplosion();
     }
 
     /// <summary>Ten fragments fly out from the exit points (never the last one) and the shell is gone.</summary>

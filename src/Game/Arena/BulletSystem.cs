@@ -67,7 +67,7 @@ public class BulletSystem : Component
     // The aim stick may be built after the tank, so it is looked up once everything exists.
     protected override void OnStart()
     {
-        TurnJoystick ??= World.FindWithTag("turnJoystick")?.GetComponent<OnScreenJoystick>();
+        TurnJoystick ??= World.FindWithTag(Tags.AimStick)?.GetComponent<OnScreenJoystick>();
         _stepsAtLastFrame = Clock.FixedStepCount;
     }
 

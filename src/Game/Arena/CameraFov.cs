@@ -7,7 +7,6 @@ namespace IronArena.Game.Arena;
 /// <summary>Keeps an item or power-up hidden and idle until the activation zone around the view reaches it, then reveals it once.</summary>
 public class CameraFov : Component
 {
-    public string ActivateTag = "activator";
 
     /// <summary>The renderer to reveal; without one, every mesh of the object and its parts.</summary>
     public Drawable? MyRenderer;
@@ -28,7 +27,7 @@ public class CameraFov : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.Object.Tag != ActivateTag) return;
+        if (other.Object.Tag != Tags.Activator) return;
         if (PickupScript is not null) PickupScript.Enabled = true;
         foreach (var r in _shown) r.Visible = true;
         foreach (var trail in Trails) trail.Enabled = true;

@@ -8,8 +8,6 @@ namespace IronArena.Game.Arena;
 /// <summary>A goo puddle: wears a random skin and squelches at intervals while the tank stands in it. The slowing is the tank's.</summary>
 public class Goo : Component
 {
-    public string PlayerTag = "player";
-    public string AudioTag = "audio1";
     public List<Material> GooSkins = new();
     public AudioClip? SoundEffect;
     public AudioSource? AudioSource;
@@ -22,17 +20,17 @@ public class Goo : Component
     {
         var renderer = Object.GetComponentInChildren<MeshRenderer>();
         if (renderer is not null && GooSkins.Count > 0) renderer.Material = GooSkins[World.Random.Range(0, GooSkins.Count)];
-        AudioSource ??= World.SourceTagged(AudioTag);
+        AudioSource ??= World.SourceTagged(Tags.Audio1);
     }
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.Object.Tag == PlayerTag) OnGoo = true;
+        if (other.Object.Tag == Tags.Player) OnGoo = true;
     }
 
     protected override void OnTriggerLeave(Collider other)
     {
-        if (other.Object.Tag == PlayerTag) OnGoo = false;
+        if (other.Object.Tag == Tags.Player) OnGoo = false;
     }
 
     protected override void OnFixedStep()

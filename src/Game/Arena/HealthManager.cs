@@ -14,8 +14,6 @@ public class HealthManager : Component
     /// <summary>Marks a finished run, so the game-over sequence runs once.</summary>
     public const int RunOver = -10;
 
-    public const string PlayerTag = "player", PlayerDeadTag = "playerDead", BulletTag = "bullet";
-
     public UiLabel? PlayerHealthText;
     public UiLabel? CostText;
 
@@ -166,7 +164,7 @@ public class HealthManager : Component
         if (tank is not null)
         {
             ChildAt(tank, 0)?.SetActive(false);
-            tank.Tag = PlayerDeadTag;
+            tank.Tag = Tags.PlayerDead;
         }
     }
 
@@ -198,10 +196,10 @@ public class HealthManager : Component
         if (tank is not null)
         {
             ChildAt(tank, 0)?.SetActive(true);
-            tank.Tag = PlayerTag;
+            tank.Tag = Tags.Player;
             ShowTankBody(tank, true);
             if (TankNumber == 2)
-                foreach (var bullet in World.FindAllWithTag(BulletTag)) bullet.SetActive(false);
+                foreach (var bullet in World.FindAllWithTag(Tags.Bullet)) bullet.SetActive(false);
             if (ReviveEffect is not null) World.CreateAt(ReviveEffect, tank.Transform.Position);
         }
 

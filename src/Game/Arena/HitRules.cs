@@ -4,10 +4,8 @@ namespace IronArena.Game.Arena;
 public static class HitRules
 {
     /// <summary>A hitter is a projectile, a special projectile or the echo.</summary>
-    public static bool IsHitter(string tag, string bulletTag, string specialBulletTag, string echoTag) =>
-        tag == bulletTag || tag == specialBulletTag || tag == echoTag;
+    public static bool IsHitter(string tag) => tag is Tags.Bullet or Tags.SpecialBullet or Tags.Echo;
 
     /// <summary>Shells of tanks 1 and 3 are used up on contact; laser beams, flames and the echo pass through.</summary>
-    public static bool IsUsedUp(int tankType, string tag, string echoTag) =>
-        (tankType == 1 || tankType == 3) && tag != echoTag;
+    public static bool IsUsedUp(int tankType, string tag) => (tankType == 1 || tankType == 3) && tag != Tags.Echo;
 }

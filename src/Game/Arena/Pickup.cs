@@ -19,9 +19,6 @@ public class Pickup : Component
     public List<AudioClip> Effects = new();
     public int PickupsInt;
     public bool Disable;
-    public string PlayerTag = "player";
-    public string ShieldTag = "shield";
-    public string AudioTag = "pickupSound";
 
     /// <summary>The renderers hidden while another kind is active; every renderer of the item when not set.</summary>
     public List<Drawable> ItemRenderers = new();
@@ -31,7 +28,7 @@ public class Pickup : Component
 
     protected override void OnStart()
     {
-        Audio ??= World.SourceTagged(AudioTag);
+        Audio ??= World.SourceTagged(Tags.PickupSound);
         if (ItemRenderers.Count == 0) ItemRenderers = Object.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Cast<Drawable>().ToList();
     }
 
@@ -52,7 +49,7 @@ public class Pickup : Component
         // The tank and its shield can touch the item in the same step; it is taken once.
         if (!Object.IsAlive || Disable) return;
         string tag = other.Object.Tag;
-        if (tag != PlayerTag && tag != ShieldTag) return;
+        if (tag != Tags.Player && tag != Tags.Shield) return;
 
         var store = World.Store;
         StoreKeys.PickupChoice.Set(store, Choice);

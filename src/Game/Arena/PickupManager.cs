@@ -4,6 +4,7 @@ using IronArena.Engine.Core;
 using IronArena.Engine.Rendering;
 using IronArena.Engine.Time;
 using IronArena.Engine.Ui;
+using IronArena.Game.Content;
 using IronArena.Game.Progression;
 
 namespace IronArena.Game.Arena;
@@ -28,8 +29,6 @@ public class PickupManager : Component
 
     /// <summary>End-of-power-up sounds; the last entry is never played unless it is the only one.</summary>
     public List<AudioClip> Effects = new();
-    public string PlayerTag = "player";
-    public string PlayerDeadTag = "playerDead";
     public UiProgressBar? Slider;
     public UiImage? IconDisplay;
 
@@ -83,7 +82,7 @@ public class PickupManager : Component
         Step = Delay / 15f;
         DoubleStep = Step * TimeMultiplier;
         TankNumber = StoreKeys.TankType.Get(store);
-        Player = World.FindWithTag(PlayerTag);
+        Player = World.FindWithTag(Tags.Player);
         PickupsNumbers = new int[6];
         Challenges ??= ChallengeHandler.Find(World);
     }
@@ -123,7 +122,7 @@ public class PickupManager : Component
         BarValue += Step * Clock.DeltaTime;
     }
 
-    private bool IsDead => Player is not null && Player.Tag == PlayerDeadTag;
+    private bool IsDead => Player is not null && Player.Tag == Tags.PlayerDead;
 
     /// <summary>A rise of "pickupsInt" counts one power-up of the active kind and updates the challenge counters.</summary>
     private void CountTaken()
@@ -134,7 +133,7 @@ public class PickupManager : Component
         if (Choice is >= Shield and <= Echo) PickupsNumbers[Choice] += 1;
         // Entry 0 adds one to the all-kinds counter; the others raise each kind's counter to this run's count.
         PickupsNumbers[0] = -1;
-        for (int i = 0; i < PickupsNumbers.Length; i++) Challenges?.DetermineChallenge(50 + i, 1, PickupsNumbers[i]);
+        for (int i = 0; i < PickupsNumbers.Length; i++) Challenges?.DetermineChallenge(ChallengeKinds.PowerUpsTaken + i, 1, PickupsNumbers[i]);
     }
 
     private void ShowBar()

@@ -15,8 +15,6 @@ namespace IronArena.Game.Arena;
 public class PlayerMove : Component
 {
     public Transform? Rotator;
-    public string GooTag = "goo";
-    public string PlayerDeadTag = "playerDead";
     public bool DisableMove;
     public OnScreenJoystick? MoveJoystick;
     public OnScreenJoystick? TurnJoystick;
@@ -52,8 +50,8 @@ public class PlayerMove : Component
         SpeedMultiplier = 2f * SpeedLevel + 2f;
         DoubleSpeed = Speed * SpeedMultiplier;
         _camera = World.FindWithTag(Camera.MainCameraTag)?.GetComponent<Camera>();
-        if (!DisableMove) MoveJoystick ??= World.FindWithTag("moveJoystick")?.GetComponent<OnScreenJoystick>();
-        TurnJoystick ??= World.FindWithTag("turnJoystick")?.GetComponent<OnScreenJoystick>();
+        if (!DisableMove) MoveJoystick ??= World.FindWithTag(Tags.MoveStick)?.GetComponent<OnScreenJoystick>();
+        TurnJoystick ??= World.FindWithTag(Tags.AimStick)?.GetComponent<OnScreenJoystick>();
     }
 
     protected override void OnFixedStep()
@@ -102,7 +100,7 @@ public class PlayerMove : Component
         var wanted = new Vector3(Horizontal, y, Vertical);
         bool slowedByGoo = false;
         if (IsPaused != 0) wanted = Vector3.Zero;
-        else if (OnGoo && Object.Tag != PlayerDeadTag)
+        else if (OnGoo && Object.Tag != Tags.PlayerDead)
         {
             wanted /= 4f;
             slowedByGoo = true;
@@ -133,11 +131,11 @@ public class PlayerMove : Component
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.Object.Tag == GooTag) OnGoo = true;
+        if (other.Object.Tag == Tags.Goo) OnGoo = true;
     }
 
     protected override void OnTriggerLeave(Collider other)
     {
-        if (other.Object.Tag == GooTag) OnGoo = false;
+        if (other.Object.Tag == Tags.Goo) OnGoo = false;
     }
 }

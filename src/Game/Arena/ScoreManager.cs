@@ -1,6 +1,7 @@
 using System.Globalization;
 using IronArena.Engine.Core;
 using IronArena.Engine.Ui;
+using IronArena.Game.Content;
 using IronArena.Game.Progression;
 
 namespace IronArena.Game.Arena;
@@ -41,7 +42,7 @@ public class ScoreManager : Component
         {
             Score = Score + ScoreUp + StreaksInt;
             StoreKeys.ScoreUp.Set(store, 0);
-            Challenges?.DetermineChallenge(20, 1, Score);
+            Challenges?.DetermineChallenge(ChallengeKinds.ScoreReached, 1, Score);
         }
         if (ScoreText is not null) ScoreText.Text = Score.ToString(CultureInfo.InvariantCulture);
 

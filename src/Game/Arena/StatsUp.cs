@@ -1,6 +1,7 @@
 using IronArena.Engine.Audio;
 using IronArena.Engine.Core;
 using IronArena.Engine.Physics;
+using IronArena.Game.Content;
 using IronArena.Game.Progression;
 
 namespace IronArena.Game.Arena;
@@ -13,9 +14,6 @@ public class StatsUp : Component
 {
     public const int HealthBox = 1, Mine = 2, Coin = 3, Gem = 4;
 
-    public string PlayerTag = "player";
-    public string ShieldTag = "shield";
-    public string AudioTag = "audio";
     public int ObjectType = HealthBox;
     public ChallengeHandler? Challenges;
     public AudioClip? SoundEffect;
@@ -36,7 +34,7 @@ public class StatsUp : Component
 
     protected override void OnStart()
     {
-        _audio = World.SourceTagged(AudioTag);
+        _audio = World.SourceTagged(Tags.Audio);
         Challenges ??= ChallengeHandler.Find(World);
     }
 
@@ -54,11 +52,11 @@ public class StatsUp : Component
         // The tank and its shield can touch an item in the same step; it is taken once.
         if (!Object.IsAlive) return;
         string tag = other.Object.Tag;
-        if (tag != PlayerTag && tag != ShieldTag) return;
+        if (tag != Tags.Player && tag != Tags.Shield) return;
 
         ChooseAction();
-        Challenges?.DetermineChallenge(40, 1, -1);
-        Challenges?.DetermineChallenge(40 + ObjectType, 1, -1);
+        Challenges?.DetermineChallenge(ChallengeKinds.ItemsTaken, 1, -1);
+        Challenges?.DetermineChallenge(ChallengeKinds.ItemOfTypeTaken + ObjectType, 1, -1);
         if (Explosion is not null) World.CreateAt(Explosion, Transform.Position);
         _audio.PlayClip(SoundEffect);
         World.Remove(Object);

@@ -5,6 +5,7 @@ using IronArena.Engine.Core;
 using IronArena.Engine.Rendering;
 using IronArena.Engine.Time;
 using IronArena.Engine.Ui;
+using IronArena.Game.Content;
 using IronArena.Game.Progression;
 
 namespace IronArena.Game.Arena;
@@ -18,8 +19,6 @@ public class StreaksEnabler : Component
     /// <summary>Screen tint shown while a streak runs.</summary>
     public UiElement? StreaksFilter;
     public SceneObject? Player;
-    public string PlayerTag = "player";
-    public string PlayerDeadTag = "playerDead";
     public string CameraTag = Camera.MainCameraTag;
     public ChallengeHandler? Challenges;
     public UiLabel? AmountText;
@@ -74,7 +73,7 @@ public class StreaksEnabler : Component
         MyCamera ??= World.FindAllWithTag(CameraTag).Select(o => o.GetComponent<Camera>()).FirstOrDefault(c => c is not null);
         InitialCameraSize = MyCamera?.Size ?? 0f;
         BarValue = 0;
-        Player = World.FindWithTag(PlayerTag);
+        Player = World.FindWithTag(Tags.Player);
         if (MaterialOn == 1)
             foreach (var border in AntiRenderer) border.Visible = false;
         else StartRoutine(RandomMaterial());
@@ -86,7 +85,7 @@ public class StreaksEnabler : Component
         var store = World.Store;
         BulletReset = StoreKeys.BulletReset.Get(store);
         IsPaused = StoreKeys.IsPaused.Get(store);
-        Challenges?.DetermineChallenge(30, 1, StreaksReached);
+        Challenges?.DetermineChallenge(ChallengeKinds.StreakReached, 1, StreaksReached);
 
         if (BulletReset == 1)
         {
@@ -125,7 +124,7 @@ public class StreaksEnabler : Component
         if (StreaksFilter is not null) StreaksFilter.Visible = true;
         if (BarValue <= 0.99f)
         {
-            if (Player is null || Player.Tag != PlayerDeadTag) BarValue += Delay * Clock.DeltaTime;
+            if (Player is null || Player.Tag != Tags.PlayerDead) BarValue += Delay * Clock.DeltaTime;
         }
         else if ((StreaksFilter?.Visible ?? true) && BarValue > 0.99f)
         {

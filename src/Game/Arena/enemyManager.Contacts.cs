@@ -1,5 +1,6 @@
 using IronArena.Engine.Physics;
 using IronArena.Engine.Rendering;
+using IronArena.Game.Content;
 
 namespace IronArena.Game.Arena;
 
@@ -9,7 +10,7 @@ public partial class EnemyManager
     protected override void OnTriggerEnter(Collider other)
     {
         string tag = other.Object.Tag;
-        if (EnemyDead || tag == GroundTag) return;
+        if (EnemyDead || tag == Tags.Ground) return;
 
         bool hitter = IsHitter(tag);
         StoreKeys.BulletHit.Set(World.Store, hitter ? 1 : 0);
@@ -24,9 +25,9 @@ public partial class EnemyManager
         }
     }
 
-    private bool IsHitter(string tag) => HitRules.IsHitter(tag, BulletTag, SpecialBulletTag, EchoTag);
-    private bool IsTank(string tag) => tag == PlayerTag || tag == TurretTag;
-    private bool IsTankOrShield(string tag) => IsTank(tag) || tag == ShieldTag;
+    private static bool IsHitter(string tag) => HitRules.IsHitter(tag);
+    private static bool IsTank(string tag) => tag is Tags.Player or Tags.Turret;
+    private static bool IsTankOrShield(string tag) => IsTank(tag) || tag == Tags.Shield;
 
     private void OneHitContact(Collider other, string tag, bool hitter)
     {
@@ -35,7 +36,7 @@ public partial class EnemyManager
         {
             Consume(other);
             StoreKeys.ScoreUp.Set(World.Store, Score);
-            ReportKill(EnemyType == Carrier ? 0 : EnemyType + 11);
+            ReportKill(EnemyType == Carrier ? 0 : ChallengeKinds.EnemiesOfTypeDestroyed + EnemyType);
         }
         if (IsTankOrShield(tag) || hitter) Pop();
     }
@@ -44,14 +45,14 @@ public partial class EnemyManager
     {
         if (IsTankOrShield(tag))
         {
-            if (tag != ShieldTag) StoreKeys.EnemyHit.Set(World.Store, Damage);
+            if (tag != Tags.Shield) StoreKeys.EnemyHit.Set(World.Store, Damage);
             Explode(2);
             Die();
         }
         if (hitter)
         {
             Consume(other);
-            if (tag == SpecialBulletTag || tag == EchoTag) EnemyHealth = 0;
+            if (tag == Tags.SpecialBullet || tag == Tags.Echo) EnemyHealth = 0;
             else EnemyHealth -= 1;
 
             // A health set to 0 in the scene would otherwise go negative and never die.
@@ -64,7 +65,7 @@ public partial class EnemyManager
             {
                 Explode(2);
                 StoreKeys.ScoreUp.Set(World.Store, Score);
-                ReportKill(13);
+                ReportKill(ChallengeKinds.EnemiesOfTypeDestroyed + MultiHit);
                 Die();
             }
         }
@@ -84,14 +85,14 @@ public partial class EnemyManager
     {
         if (IsTankOrShield(tag))
         {
-            if (tag != ShieldTag) StoreKeys.EnemyHit.Set(World.Store, Damage);
+            if (tag != Tags.Shield) StoreKeys.EnemyHit.Set(World.Store, Damage);
             Explode(1);
             Die();
         }
         if (!hitter) return;
 
         Consume(other);
-        EnemyHealth = tag == EchoTag ? 0 : EnemyHealth - 1;
+        EnemyHealth = tag == Tags.Echo ? 0 : EnemyHealth - 1;
         if (EnemyHealth > 0)
         {
             Explode(0);
@@ -122,7 +123,7 @@ public partial class EnemyManager
             ReportKill(0);
             Pop();
         }
-        if (Object.Tag == PlayerTag && tag == SpikyTag)
+        if (Object.Tag == Tags.Player && tag == Tags.Sticky)
         {
             var host = other.Object.GetComponent<EnemyManager>() ?? this;
             host.StartRoutine(DestroyEnemy());
@@ -136,7 +137,7 @@ public partial class EnemyManager
         Object.SetParent(other.Object, keepWorldPosition: true);
         EnemyDead = true;
         if (GetComponent<ObjRotate>() is { } spin) spin.Enabled = false;
-        Object.Tag = PlayerTag;
+        Object.Tag = Tags.Player;
         PlaySound(1);
         StoreKeys.Sticky.Set(World.Store, 2);
         CurrentTime = Clock.Time;

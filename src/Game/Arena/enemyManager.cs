@@ -5,6 +5,7 @@ using IronArena.Engine.Maths;
 using IronArena.Engine.Physics;
 using IronArena.Engine.Rendering;
 using IronArena.Engine.Time;
+using IronArena.Game.Content;
 using IronArena.Game.Progression;
 
 namespace IronArena.Game.Arena;
@@ -18,15 +19,6 @@ public partial class EnemyManager : Component
 {
     public const int MultiHit = 2, Splitting = 3, Sticky = 4, Carrier = 5;
 
-    public string PlayerTag = "player";
-    public string ShieldTag = "shield";
-    public string AudioTag = "audio";
-    public string BulletTag = "bullet";
-    public string SpecialBulletTag = "bulletSpecial";
-    public string EchoTag = "echoDestroy";
-    public string TurretTag = "bulletSystem";
-    public string GroundTag = "ground";
-    public string SpikyTag = "sticky";
 
     public float MinSpeed = 1f, MaxSpeed = 6f;
     public float StickDelay = 5f;
@@ -68,13 +60,13 @@ public partial class EnemyManager : Component
         Determinant = StoreKeys.EnemySpeedAdd.Get(store);
         Challenges ??= ChallengeHandler.Find(World);
         Speed = World.Random.Range(MinSpeed + Determinant, MaxSpeed + Determinant);
-        _audio = World.SourceTagged(AudioTag);
+        _audio = World.SourceTagged(Tags.Audio);
     }
 
     protected override void OnFixedStep()
     {
         IsPaused = StoreKeys.IsPaused.Get(World.Store);
-        Player = IsPaused == 0 && !EnemyDead ? World.FindWithTag(PlayerTag) : null;
+        Player = IsPaused == 0 && !EnemyDead ? World.FindWithTag(Tags.Player) : null;
         if (Player is not null)
             Transform.Position = MathX.MoveTowards(Transform.Position, Player.Transform.Position, Speed * Clock.DeltaTime);
         else if (GetComponent<Body>() is { } body)
@@ -106,10 +98,9 @@ public partial class EnemyManager : Component
     /// <summary>Makes the enemy invisible and untouchable at once, then removes it once its trail has faded.</summary>
     public IEnumerator DestroyEnemy()
     {
-        Object.Tag = "enemyDead";
+        Object.Tag = Tags.EnemyDead;
         Player = null;
         EnemyDead = true;
-        PlayerTag = "null";
         foreach (var r in Object.GetComponentsInChildren<MeshRenderer>()) r.Visible = false;
         foreach (var c in Object.GetComponents<Collider>()) c.Enabled = false;
         if (EnemyType == Carrier && Object.ChildCount > 0) World.Remove(Object.GetChild(0));
@@ -130,7 +121,7 @@ public partial class EnemyManager : Component
 
     private void Consume(Collider other)
     {
-        if (HitRules.IsUsedUp(TankType, other.Object.Tag, EchoTag)) World.Remove(other.Object);
+        if (HitRules.IsUsedUp(TankType, other.Object.Tag)) World.Remove(other.Object);
     }
 
     private void Die()
@@ -148,7 +139,7 @@ public partial class EnemyManager : Component
 
     private void ReportKill(int ownKind)
     {
-        Challenges?.DetermineChallenge(10, 1, -1);
+        Challenges?.DetermineChallenge(ChallengeKinds.EnemiesDestroyed, 1, -1);
         if (ownKind > 0) Challenges?.DetermineChallenge(ownKind, 1, -1);
     }
 }

@@ -55,7 +55,7 @@ public sealed class Autopilot : Component
         if (AnswerScreens(health)) { LetGo(); return; }
 
         var tank = World.FindComponent<PlayerMove>()?.Object;
-        if (tank is null || tank.Tag != HealthManager.PlayerTag || StoreKeys.IsPaused.Get(World.Store) != 0) { LetGo(); return; }
+        if (tank is null || tank.Tag != Tags.Player || StoreKeys.IsPaused.Get(World.Store) != 0) { LetGo(); return; }
 
         if ((_steps - 1) % Math.Max(1, ThinkEvery) == 0) _sight.Look(World, tank.Transform.Position, SightRange, Clock.Time);
         if (StoreKeys.IsDesktop.Get(World.Store) == 1) DriveDesktop(tank);
@@ -68,7 +68,7 @@ public sealed class Autopilot : Component
         if (health is null) return false;
         if (health.ContinueScreen is { ActiveInHierarchy: true } offer)
         {
-            Click(offer, BuyContinues ? "Continue" : "Decline");
+            Click(offer, BuyContinues ? ObjectNames.ContinueButton : ObjectNames.DeclineButton);
             return true;
         }
         if (health.GameOverScreen is not { ActiveInHierarchy: true }) return false;

@@ -1,20 +1,19 @@
 using System.Numerics;
 using IronArena.Engine.Core;
 using IronArena.Engine.Ui;
+using IronArena.Game.Arena;
 
 namespace IronArena.Game.Autopilot;
 
 /// <summary>Plays the on-screen sticks with two injected fingers: one holds the move stick, one the aim stick.</summary>
 internal sealed class StickDriver
 {
-    public const string MoveStickTag = "moveJoystick", AimStickTag = "turnJoystick";
-
     private readonly Finger _move, _aim;
 
     public StickDriver(int movePointer, int aimPointer)
     {
-        _move = new Finger(movePointer, MoveStickTag);
-        _aim = new Finger(aimPointer, AimStickTag);
+        _move = new Finger(movePointer, Tags.MoveStick);
+        _aim = new Finger(aimPointer, Tags.AimStick);
     }
 
     /// <summary>Holds each stick towards its direction (x right, y = world z up), or lifts the finger when there is none.</summary>

@@ -6,20 +6,35 @@ public sealed record ChallengeKind(int Identifier, string CounterKey);
 /// <summary>The challenge kind table: every identifier the game reports, with the key its counter lives under.</summary>
 public static class ChallengeKinds
 {
+    public const int EnemiesDestroyed = 10;
+
+    /// <summary>A kill of enemy type N (0 to 2) is reported as this plus N.</summary>
+    public const int EnemiesOfTypeDestroyed = 11;
+
+    public const int ScoreReached = 20;
+    public const int StreakReached = 30;
+    public const int ItemsTaken = 40;
+
+    /// <summary>Taking item type N (1 health box, 2 mine, 3 coin, 4 gem) is reported as this plus N.</summary>
+    public const int ItemOfTypeTaken = 40;
+
+    /// <summary>Power-ups of the run are reported as this plus the power-up's index, 0 for any.</summary>
+    public const int PowerUpsTaken = 50;
+
     public static readonly IReadOnlyList<ChallengeKind> All =
     [
-        new(10, "enemiesDestroyed"),
-        new(11, "enemiesType0Destroyed"),
+        new(EnemiesDestroyed, "enemiesDestroyed"),
+        new(EnemiesOfTypeDestroyed, "enemiesType0Destroyed"),
         new(12, "enemiesType1Destroyed"),
         new(13, "enemiesType2Destroyed"),
-        new(20, "scoreReached"),
-        new(30, "streakReached"),
-        new(40, "itemsTaken"),
+        new(ScoreReached, "scoreReached"),
+        new(StreakReached, "streakReached"),
+        new(ItemsTaken, "itemsTaken"),
         new(41, "healthBoxesTaken"),
         new(42, "minesTaken"),
         new(43, "coinsTaken"),
         new(44, "gemsTaken"),
-        new(50, "powerupsTaken"),
+        new(PowerUpsTaken, "powerupsTaken"),
         new(51, "shieldsInRun"),
         new(52, "rapidFiresInRun"),
         new(53, "speedsInRun"),

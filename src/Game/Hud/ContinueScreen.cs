@@ -1,6 +1,7 @@
 using System.Numerics;
 using IronArena.Engine.Core;
 using IronArena.Engine.Ui;
+using IronArena.Game.Arena;
 using IronArena.Game.Content.Looks;
 using static IronArena.Game.Hud.HudStyle;
 
@@ -16,8 +17,8 @@ public sealed class ContinueScreen
         price.Children.Add(Icon(GameIcons.Gem, GemBlue, UiAnchor.Left, Vector2.Zero, 52));
         price.Children.Add(Cost);
 
-        Accept = Button("Continue", "CONTINUE", UiAnchor.Bottom, new Vector2(-112, -28), new Vector2(204, 64), Go);
-        Decline = Button("Decline", "NO THANKS", UiAnchor.Bottom, new Vector2(112, -28), new Vector2(204, 64), Neutral);
+        Accept = Button(ObjectNames.ContinueButton, "CONTINUE", UiAnchor.Bottom, new Vector2(-112, -28), new Vector2(204, 64), Go);
+        Decline = Button(ObjectNames.DeclineButton, "NO THANKS", UiAnchor.Bottom, new Vector2(112, -28), new Vector2(204, 64), Neutral);
 
         var card = Box(UiAnchor.Centre, Vector2.Zero, new Vector2(500, 340), Card);
         card.Name = "Continue card";

@@ -16,9 +16,6 @@ namespace IronArena.Game.Progression;
 /// </summary>
 public class ChallengeHandler : Component
 {
-    /// <summary>Tag of the object the arena puts the handler on.</summary>
-    public const string HolderTag = "ScriptManager";
-
     public const int SlotCount = 3;
     public const int MaxChallenges = 200;
     public const int ClaimsPerGemReward = 5;
@@ -77,7 +74,7 @@ public class ChallengeHandler : Component
     public int PendingGems => Math.Max(0, _gemsTemp - _gemsPrevious);
 
     /// <summary>The arena's handler, or null in a scene that has none.</summary>
-    public static ChallengeHandler? Find(World world) => world.FindWithTag(HolderTag)?.GetComponent<ChallengeHandler>();
+    public static ChallengeHandler? Find(World world) => world.FindWithTag(Tags.ChallengeHolder)?.GetComponent<ChallengeHandler>();
 
     protected override void OnStart()
     {

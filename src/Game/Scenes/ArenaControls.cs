@@ -16,8 +16,8 @@ public static class ArenaControls
         var canvas = new UiCanvas { ReferenceResolution = new Vector2(1280, 720), SortOrder = 10 };
         var move = Stick(new OnScreenJoystick(), canvas, UiAnchor.BottomLeft, new Vector2(Margin, -Margin));
         var aim = Stick(new StaticJoystick(), canvas, UiAnchor.BottomRight, new Vector2(-Margin, -Margin));
-        var moveObject = new SceneObject("Move stick") { Tag = "moveJoystick", Components = { move } };
-        var aimObject = new SceneObject("Aim stick") { Tag = "turnJoystick", Components = { aim } };
+        var moveObject = new SceneObject("Move stick") { Tag = Tags.MoveStick, Components = { move } };
+        var aimObject = new SceneObject("Aim stick") { Tag = Tags.AimStick, Components = { aim } };
         return new SceneObject("Controls")
         {
             Components = { canvas, new DesktopControls { IsDesktop = desktop, Joysticks = { moveObject, aimObject } } },

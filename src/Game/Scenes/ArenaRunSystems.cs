@@ -19,12 +19,10 @@ namespace IronArena.Game.Scenes;
 /// </summary>
 public static class ArenaRunSystems
 {
-    public const string PickupSoundTag = "pickupSound";
-
     /// <summary>Adds the run's components, display and screens; <paramref name="tanks"/> are the four tanks in order.</summary>
     public static void Add(World world, IReadOnlyList<SceneObject> tanks, SceneObject camera)
     {
-        world.Add(new SceneObject("Pickup Sound") { Tag = PickupSoundTag, Components = { new AudioSource() } });
+        world.Add(new SceneObject("Pickup Sound") { Tag = Tags.PickupSound, Components = { new AudioSource() } });
         var audio = new AudioSource();
         world.Add(new SceneObject("Run Sound") { Components = { audio } });
 
@@ -110,8 +108,8 @@ public static class ArenaRunSystems
             MusicButton = hud.MusicButton,
             InitialUI = hud.Initial,
             CountdownUI = screen.Countdown,
-            MoveJoystick = world.FindWithTag("moveJoystick"),
-            TurnJoystick = world.FindWithTag("turnJoystick"),
+            MoveJoystick = world.FindWithTag(Tags.MoveStick),
+            TurnJoystick = world.FindWithTag(Tags.AimStick),
             Audio = audio,
             SoundEffects = [Clip(RunTables.Sounds.CountdownTick), Clip(RunTables.Sounds.Pause)],
         };

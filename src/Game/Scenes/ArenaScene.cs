@@ -24,11 +24,11 @@ public static class ArenaScene
     public static void Build(World world, bool desktop)
     {
         world.Add(new SceneObject("Sun") { Components = { new Light { Intensity = 1.1f } } }).Transform.Rotation = MathX.FromEuler(new Vector3(60, 30, 0));
-        world.Add(new SceneObject("Audio") { Tag = "audio", Components = { new AudioSource() } });
-        world.Add(new SceneObject("Audio 1") { Tag = "audio1", Components = { new AudioSource() } });
+        world.Add(new SceneObject("Audio") { Tag = Tags.Audio, Components = { new AudioSource() } });
+        world.Add(new SceneObject("Audio 1") { Tag = Tags.Audio1, Components = { new AudioSource() } });
         world.Add(new SceneObject("ScriptManager")
         {
-            Tag = ChallengeHandler.HolderTag,
+            Tag = Tags.ChallengeHolder,
             Components = { new ChallengeHandler { ChallengeIdentifiers = ChallengeKinds.Identifiers(), PrefsName = ChallengeKinds.CounterKeys() } },
         });
         world.Add(Floor());
@@ -47,7 +47,7 @@ public static class ArenaScene
         float size = ArenaLayout.HalfSize * 2;
         var floor = new SceneObject("Floor")
         {
-            Tag = "ground",
+            Tag = Tags.Ground,
             Components = { new BoxCollider { Size = new Vector3(size, 1f, size), Center = new Vector3(0, -0.5f, 0) } },
         };
         ArenaLooks.DressFloor(floor, ArenaLayout.HalfSize);
@@ -66,7 +66,7 @@ public static class ArenaScene
         ];
         foreach (var (at, size) in walls)
         {
-            var wall = new SceneObject("Border") { Tag = "antiBullet", Components = { new BoxCollider { Size = size } } };
+            var wall = new SceneObject("Border") { Tag = Tags.Border, Components = { new BoxCollider { Size = size } } };
             wall.Transform.Position = at;
             ArenaLooks.DressBorder(wall, size);
             yield return wall;
@@ -102,7 +102,7 @@ public static class ArenaScene
                 new Body { IsKinematic = true },
                 new AlignCamera { Players = tanks.Children.Select(t => t.Transform).ToList(), Height = ArenaLayout.CameraHeight },
             },
-            Children = { new SceneObject("Activator") { Tag = "activator", Components = { new BoxCollider { Size = ArenaLayout.ActivatorSize, IsTrigger = true } } } },
+            Children = { new SceneObject("Activator") { Tag = Tags.Activator, Components = { new BoxCollider { Size = ArenaLayout.ActivatorSize, IsTrigger = true } } } },
         };
         camera.Transform.Position = new Vector3(0, ArenaLayout.CameraHeight, 0);
         foreach (var point in ArenaLayout.EnemySpawnPoints)

@@ -13,8 +13,6 @@ namespace IronArena.Game.Scenes;
 /// <summary>The objects of the power-ups and streaks: the five power-up items, the echo, a tank's shield and the view frame.</summary>
 public static class RunTemplates
 {
-    public const string EchoTag = "echoDestroy", ShieldTag = "shield", FrameTag = "antiBullet";
-
     /// <summary>The five power-up items, kinds 1..5 in order.</summary>
     public static List<Template> PowerUps()
     {
@@ -27,7 +25,7 @@ public static class RunTemplates
         var power = new Pickup { Choice = kind, Effects = [taken] };
         var item = new SceneObject("Power-up " + look.Name)
         {
-            Tag = "pickup",
+            Tag = Tags.Pickup,
             Components =
             {
                 new SphereCollider { Radius = 0.8f, IsTrigger = true },
@@ -76,7 +74,7 @@ public static class RunTemplates
         var look = RunTables.PowerUps[PickupManager.Echo - 1];
         return new Template("Echo", () => new SceneObject("Echo")
         {
-            Tag = EchoTag,
+            Tag = Tags.Echo,
             Components = { new SphereCollider { Radius = 1f, IsTrigger = true }, new EchoGrowth() },
             Children = { Part("Wave", MeshKind.Cylinder, new Vector3(2f, 0.06f, 2f), look.Fill.WithAlpha((byte)90), new Vector3(0, 0.08f, 0), unlit: true) },
         });
@@ -88,7 +86,7 @@ public static class RunTemplates
         var look = RunTables.PowerUps[PickupManager.Shield - 1];
         var shield = new SceneObject("Shield")
         {
-            Tag = ShieldTag,
+            Tag = Tags.Shield,
             Components = { new SphereCollider { Radius = 1.5f, IsTrigger = true } },
             Children = { Part("Bubble", MeshKind.Sphere, new Vector3(3f, 2.2f, 3f), look.Fill.WithAlpha((byte)70), Vector3.Zero, unlit: true) },
         };
@@ -116,7 +114,7 @@ public static class RunTemplates
         {
             var bar = new SceneObject("Border " + name)
             {
-                Tag = FrameTag,
+                Tag = Tags.Border,
                 Components =
                 {
                     Renderer(MeshKind.Box, size, new Colour(255, 120, 60), unlit: true),

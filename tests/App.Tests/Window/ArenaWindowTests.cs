@@ -68,7 +68,7 @@ public class ArenaWindowTests
     {
         Assert.True(run.Int("inView") >= 1, $"No enemy came into view: {run.Result.Output}");
         var (kind, at) = run.Nearest;
-        var body = EnemyTable.Named(kind).Body;
+        var body = EnemyTable.Of(Enum.Parse<EnemyKind>(kind)).Body;
         var p = run.OnScreen(at);
         Assert.True(p.Y > HudBottom && p.X is > 0 and < ArenaRun.Width && p.Y < ArenaRun.Height, $"The nearest enemy ({kind}) is at {p} on screen, not in the open play area.");
         int r = (int)(0.8f * ArenaRun.PixelsPerUnit);

@@ -92,15 +92,20 @@ public class EnemyManagerStepTests
     }
 
     [Fact]
-    public void The_removal_routine_hides_the_enemy_at_once_and_removes_it_after_a_quarter_second()
+    public void The_removal_routine_hides_the_enemy_at_once_stops_its_chase_and_removes_it_after_a_quarter_second()
     {
         var enemy = _f.Enemy(0);
+        var tank = _f.Arena.Other("player").Object;
+        tank.Transform.Position = new Vector3(20, 0, 0);
         Kit.Arena.Enter(enemy, _f.Arena.Other("shield"));
         Assert.False(enemy.GetComponent<MeshRenderer>()!.Visible);
         Assert.False(enemy.GetComponent<SphereCollider>()!.Enabled);
-        Assert.Equal("null", enemy.PlayerTag);
+        var whereItDied = enemy.Transform.Position;
+        _f.Arena.Run.RunSeconds(0.1f);
+        Assert.Equal(whereItDied, enemy.Transform.Position);
+        Assert.Null(enemy.Player);
 
-        _f.Arena.Run.RunSeconds(0.2f);
+        _f.Arena.Run.RunSeconds(0.1f);
         Assert.True(enemy.Object.IsAlive);
         _f.Arena.Run.RunSeconds(0.1f);
         Assert.False(enemy.Object.IsAlive);

@@ -33,7 +33,7 @@ internal sealed class ChallengePage
             GemButton = new UiElement { Visible = false },
             GemText = new UiLabel(),
         };
-        World.Add(new SceneObject("ScriptManager") { Tag = ChallengeHandler.HolderTag, Components = { Handler } });
+        World.Add(new SceneObject("ScriptManager") { Tag = IronArena.Game.Arena.Tags.ChallengeHolder, Components = { Handler } });
         World.FixedStep();
     }
 

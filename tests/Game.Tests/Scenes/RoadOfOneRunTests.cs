@@ -50,15 +50,15 @@ public sealed class RoadOfOneRunTests : IDisposable
         _run.SetAxes(0, 0);
 
         var enemies = new EnemyTemplates();
-        var rammer = _world.CreateAt(enemies["Chaser"], Ahead(0, 5));
+        var rammer = _world.CreateAt(enemies[EnemyKind.Chaser], Ahead(0, 5));
         Assert.True(_run.RunUntil(() => WasRaised("enemyHit"), maxSeconds: 8));
-        Assert.Equal(new[] { EnemyTable.Named("Chaser").Damage }, _store.Raised("enemyHit"));
+        Assert.Equal(new[] { EnemyTable.Of(EnemyKind.Chaser).Damage }, _store.Raised("enemyHit"));
         Assert.False(WasRaised("scoreUp"));
         // The enemy goes once its trail has faded.
-        _run.RunSeconds(EnemyTable.Named("Chaser").TrailTime + 0.15f);
+        _run.RunSeconds(EnemyTable.Of(EnemyKind.Chaser).TrailTime + 0.15f);
         Assert.False(rammer.IsAlive);
 
-        var target = _world.CreateAt(enemies["Chaser"], Ahead(9));
+        var target = _world.CreateAt(enemies[EnemyKind.Chaser], Ahead(9));
         target.GetComponent<EnemyManager>()!.MinSpeed = 0;
         var screenCentre = _world.Input.ScreenSize / 2;
         _run.MoveMouse(screenCentre + new Vector2(300, 0));
@@ -69,13 +69,13 @@ public sealed class RoadOfOneRunTests : IDisposable
         Assert.Equal(1, _world.Objects.Count(o => o.Name == "Shell"));
 
         Assert.True(_run.RunUntil(() => WasRaised("scoreUp"), maxSeconds: 3));
-        Assert.Equal(new[] { EnemyTable.Named("Chaser").Score }, _store.Raised("scoreUp"));
+        Assert.Equal(new[] { EnemyTable.Of(EnemyKind.Chaser).Score }, _store.Raised("scoreUp"));
         Assert.Equal((1, 1), (_store.Raised("bulletHit").Count, _store.Raised("bulletReset").Count));
         Assert.Equal((1, 1), (Counter(10), Counter(11)));
         Assert.Equal(0, _world.Objects.Count(o => o.Name == "Shell"));
         _run.RunSeconds(1);
         Assert.False(target.IsAlive);
-        Assert.Equal(EnemyTable.Named("Chaser").Score, Int("score"));
+        Assert.Equal(EnemyTable.Of(EnemyKind.Chaser).Score, Int("score"));
     }
 
     [Fact]

@@ -12,7 +12,7 @@ public static class EffectTemplates
 
     public static Template Explosion(string name, Colour colour, float size) => new(name, () =>
     {
-        var blast = new SceneObject(name) { Tag = "effect", Components = { new Destroyer { Delay = ExplosionSeconds } } };
+        var blast = new SceneObject(name) { Tag = Tags.Effect, Components = { new Destroyer { Delay = ExplosionSeconds } } };
         EffectLooks.DressExplosion(blast, colour, size);
         return blast;
     });

@@ -9,29 +9,29 @@ using IronArena.Game.Content.Sounds;
 
 namespace IronArena.Game.Content.Templates;
 
-/// <summary>The chasing enemies of the enemy table and the stationary hazard, as templates by name.</summary>
+/// <summary>The chasing enemies of the enemy table and the stationary hazard, as templates by kind.</summary>
 public sealed class EnemyTemplates
 {
-    private readonly Dictionary<string, Template> _byName = new();
-    private readonly Dictionary<string, List<Template>> _explosions = new();
+    private readonly Dictionary<EnemyKind, Template> _byKind = new();
+    private readonly Dictionary<EnemyKind, List<Template>> _explosions = new();
     private readonly Material _orange = new(EnemyTable.Orange), _pink = new(EnemyTable.Pink), _red = new(EnemyTable.Red);
 
     public EnemyTemplates()
     {
         foreach (var spec in EnemyTable.Chasers)
         {
-            _explosions[spec.Name] = EffectTemplates.ExplosionSet(spec.Name, spec.Body, spec.Size);
-            _byName[spec.Name] = new Template(spec.Name, () => Build(spec));
+            _explosions[spec.Kind] = EffectTemplates.ExplosionSet(spec.Name, spec.Body, spec.Size);
+            _byKind[spec.Kind] = new Template(spec.Name, () => Build(spec));
         }
         var hazard = EnemyTable.Hazard;
         var blast = EffectTemplates.Explosion(hazard.Name + " blast", hazard.Glow, hazard.Size * 2.6f);
         Hazard = new Template(hazard.Name, () => BuildHazard(hazard, blast));
     }
 
-    public Template this[string name] => _byName[name];
+    public Template this[EnemyKind kind] => _byKind[kind];
 
     /// <summary>Every chasing kind in table order.</summary>
-    public IEnumerable<Template> Chasers => EnemyTable.Chasers.Select(spec => _byName[spec.Name]);
+    public IEnumerable<Template> Chasers => EnemyTable.Chasers.Select(spec => _byKind[spec.Kind]);
 
     public Template Hazard { get; }
 
@@ -46,7 +46,7 @@ public sealed class EnemyTemplates
             MinSpeed = spec.MinSpeed,
             MaxSpeed = spec.MaxSpeed,
             StickDelay = spec.StickDelay,
-            Explosions = _explosions[spec.Name],
+            Explosions = _explosions[spec.Kind],
             SoundEffects = { SoundBank.Get("hit"), SoundBank.Get("explosion") },
             Orange = _orange, Pink = _pink, Red = _red,
         };
@@ -67,9 +67,9 @@ public sealed class EnemyTemplates
         return obj;
     }
 
-    private void AddSplitting(SceneObject obj, EnemyManager enemy, EnemySpec spec, IReadOnlyList<string> children)
+    private void AddSplitting(SceneObject obj, EnemyManager enemy, EnemySpec spec, IReadOnlyList<EnemyKind> children)
     {
-        foreach (var name in children) enemy.ChildEnemies.Add(_byName[name]);
+        foreach (var kind in children) enemy.ChildEnemies.Add(_byKind[kind]);
         for (int i = 0; i < 3; i++)
         {
             float a = MathF.Tau * i / 3;
@@ -84,7 +84,7 @@ public sealed class EnemyTemplates
     {
         var hazard = new SceneObject(spec.Name)
         {
-            Tag = "hazard",
+            Tag = Tags.Hazard,
             Components =
             {
                 new SphereCollider { Radius = spec.Size / 2, IsTrigger = true },

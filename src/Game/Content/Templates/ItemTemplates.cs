@@ -28,7 +28,7 @@ public static class ItemTemplates
     {
         var item = new SceneObject(spec.Name)
         {
-            Tag = "item",
+            Tag = Tags.Item,
             Components =
             {
                 new SphereCollider { Radius = 0.55f, IsTrigger = true },
@@ -60,7 +60,7 @@ public static class ItemTemplates
         {
             var puddle = new SceneObject("Goo")
             {
-                Tag = "goo",
+                Tag = Tags.Goo,
                 Components =
                 {
                     new BoxCollider { Size = new Vector3(3.4f, 0.5f, 2.6f), IsTrigger = true },

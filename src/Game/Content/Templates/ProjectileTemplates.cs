@@ -19,10 +19,10 @@ public static class ProjectileTemplates
     public const int ExitPointCount = 9;
 
     public static Template Shell(Colour colour) => new("Shell", () =>
-        Projectile("Shell", "bullet", ShellMass, gravity: false, 0.22f, colour));
+        Projectile("Shell", Tags.Bullet, ShellMass, gravity: false, 0.22f, colour));
 
     public static Template Fragment(Colour colour) => new("Fragment", () =>
-        Projectile("Fragment", "bullet", FragmentMass, gravity: false, 0.16f, colour));
+        Projectile("Fragment", Tags.Bullet, FragmentMass, gravity: false, 0.16f, colour));
 
     /// <summary>
     /// A heavy shell that flies in an arc and bursts where it lands. Its exit points ring it; the last one points
@@ -30,7 +30,7 @@ public static class ProjectileTemplates
     /// </summary>
     public static Template LobbedShell(Colour colour, Template fragment) => new("Lobbed shell", () =>
     {
-        var shell = Projectile("Lobbed shell", "bulletSpecial", LobbedMass, gravity: true, 0.36f, colour);
+        var shell = Projectile("Lobbed shell", Tags.SpecialBullet, LobbedMass, gravity: true, 0.36f, colour);
         var burst = shell.GetComponent<AntiBullet>()!;
         burst.ProjectileType = AntiBullet.Bursting;
         burst.Fragment = fragment;

@@ -26,7 +26,7 @@ public static class TankBuilder
 
         var tank = new SceneObject("Tank " + spec.Number)
         {
-            Tag = "player",
+            Tag = Tags.Player,
             Components =
             {
                 new Body { UseGravity = true },
@@ -54,7 +54,7 @@ public static class TankBuilder
         };
         var turret = new SceneObject("Turret")
         {
-            Tag = "bulletSystem",
+            Tag = Tags.Turret,
             Components = { new SphereCollider { Radius = 0.45f, IsTrigger = true }, audio, weapon },
         };
         turret.Transform.LocalPosition = new Vector3(0, 0.4f, 0);
@@ -78,7 +78,7 @@ public static class TankBuilder
     {
         var beam = new SceneObject("Laser")
         {
-            Tag = "bullet",
+            Tag = Tags.Bullet,
             Components =
             {
                 new BoxCollider { Size = new Vector3(0.4f, 0.8f, BeamLength), Center = new Vector3(0, 0, BeamLength / 2), IsTrigger = true },
@@ -96,7 +96,7 @@ public static class TankBuilder
     {
         var zone = new SceneObject("Flame")
         {
-            Tag = "bullet",
+            Tag = Tags.Bullet,
             Components = { new BoxCollider { Size = new Vector3(1.3f, 1f, FlameLength), Center = new Vector3(0, 0, FlameLength / 2), IsTrigger = true } },
         };
         zone.SetActive(false);
