@@ -6,23 +6,27 @@ using IronArena.Game.Arena;
 
 namespace IronArena.Game.Scenes;
 
+/// <summary>The controls' object and the two sticks under it.</summary>
+public sealed record ArenaControlSet(SceneObject Object, SceneObject MoveStick, SceneObject AimStick);
+
 /// <summary>The on-screen sticks (move bottom left, aim bottom right) and the switch that hides them on a desktop.</summary>
 public static class ArenaControls
 {
     private const float StickSize = 220f, HandleSize = 90f, Margin = 50f;
 
-    public static SceneObject Build(bool desktop)
+    public static ArenaControlSet Build(bool desktop)
     {
         var canvas = new UiCanvas { ReferenceResolution = new Vector2(1280, 720), SortOrder = 10 };
         var move = Stick(new OnScreenJoystick(), canvas, UiAnchor.BottomLeft, new Vector2(Margin, -Margin));
         var aim = Stick(new StaticJoystick(), canvas, UiAnchor.BottomRight, new Vector2(-Margin, -Margin));
         var moveObject = new SceneObject("Move stick") { Tag = Tags.MoveStick, Components = { move } };
         var aimObject = new SceneObject("Aim stick") { Tag = Tags.AimStick, Components = { aim } };
-        return new SceneObject("Controls")
+        var controls = new SceneObject("Controls")
         {
             Components = { canvas, new DesktopControls { IsDesktop = desktop, Joysticks = { moveObject, aimObject } } },
             Children = { moveObject, aimObject },
         };
+        return new ArenaControlSet(controls, moveObject, aimObject);
     }
 
     private static T Stick<T>(T stick, UiCanvas canvas, Vector2 corner, Vector2 offset) where T : OnScreenJoystick

@@ -56,7 +56,7 @@ public static class ArenaCrowd
         var s = ArenaLayout.Schedule;
         var enemies = new EnemyTemplates();
         var enemyKinds = enemies.Chasers.Append(enemies.Hazard).ToList();
-        var powerUps = RunTemplates.PowerUps();
+        var powerUps = PowerUpTemplates.PowerUps();
         var kinds = new List<Kind>
         {
             new("health box", ItemTemplates.HealthBox(), (s.RepeatHealth + 1) / s.HealthSeconds, 0.5f),

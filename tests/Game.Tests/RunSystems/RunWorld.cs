@@ -6,6 +6,7 @@ using IronArena.Engine.Rendering;
 using IronArena.Engine.Ui;
 using IronArena.Game.Arena;
 using IronArena.Game.Content;
+using IronArena.Game.Content.Templates;
 using IronArena.Game.Hud;
 using IronArena.Game.Progression;
 using IronArena.Game.Scenes;
@@ -15,7 +16,8 @@ namespace IronArena.Game.Tests.RunSystems;
 
 /// <summary>
 /// A small arena with the run's systems wired as in the game: four plain tanks (turret as child 0, body parts after),
-/// a camera and the challenge component, plus everything <see cref="ArenaRunSystems"/> adds.
+/// each with its shield, a camera carrying the view frame and the challenge component, plus everything
+/// <see cref="ArenaRunSystems"/> adds.
 /// </summary>
 internal sealed class RunWorld
 {
@@ -50,10 +52,19 @@ internal sealed class RunWorld
         int tank = Kit.Int("tankType", 1);
         Tanks.Clear();
         for (int i = 1; i <= 4; i++) Tanks.Add(Tank(i, active: i == tank));
+        var shields = Tanks.Select(WithShield).ToList();
         foreach (var t in Tanks) world.Add(t);
-        Camera = world.Add(new SceneObject("Camera") { Tag = IronArena.Engine.Rendering.Camera.MainCameraTag, Components = { new Camera { Size = 11f } } });
+        var frame = ArenaWorld.ViewFrame(ArenaLayout.CameraSize, 8);
+        Camera = world.Add(new SceneObject("Camera")
+        {
+            Tag = IronArena.Engine.Rendering.Camera.MainCameraTag,
+            Components = { new Camera { Size = 11f } },
+            Children = { frame },
+        });
         Camera.Transform.Position = new Vector3(0, 8, 0);
-        ArenaRunSystems.Add(world, Tanks, Camera);
+        // Sticks come only from the extras of the tests that need them.
+        var sticks = (world.FindWithTag("moveJoystick"), world.FindWithTag("turnJoystick"));
+        ArenaRunSystems.Add(world, new ArenaRig(Tanks, shields, Camera, frame, sticks.Item1, sticks.Item2));
     }
 
     public TestArena Kit { get; }
@@ -90,6 +101,13 @@ internal sealed class RunWorld
     }
 
     public void PressEscape() => Kit.Run.TapKey(Key.Escape);
+
+    private static SceneObject WithShield(SceneObject tank)
+    {
+        var shield = PowerUpTemplates.Shield();
+        tank.Children.Add(shield);
+        return shield;
+    }
 
     private static SceneObject Tank(int number, bool active)
     {

@@ -1,17 +1,16 @@
 using System.Numerics;
-using IronArena.Engine.Audio.Synthesis;
+using IronArena.Engine.Audio;
 using IronArena.Engine.Core;
 using IronArena.Engine.Physics;
 using IronArena.Engine.Rendering;
 using IronArena.Game.Arena;
-using IronArena.Game.Content;
 using IronArena.Game.Content.Sounds;
 using static IronArena.Game.Content.Looks.Parts;
 
-namespace IronArena.Game.Scenes;
+namespace IronArena.Game.Content.Templates;
 
-/// <summary>The objects of the power-ups and streaks: the five power-up items, the echo, a tank's shield and the view frame.</summary>
-public static class RunTemplates
+/// <summary>The objects of the power-ups: the five power-up items, the echo and a tank's shield.</summary>
+public static class PowerUpTemplates
 {
     /// <summary>The five power-up items, kinds 1..5 in order.</summary>
     public static List<Template> PowerUps()
@@ -20,7 +19,7 @@ public static class RunTemplates
         return RunTables.PowerUps.Select((look, i) => new Template("Power-up " + look.Name, () => PowerUp(i + 1, look, taken))).ToList();
     }
 
-    private static SceneObject PowerUp(int kind, PowerUpLook look, IronArena.Engine.Audio.AudioClip taken)
+    private static SceneObject PowerUp(int kind, PowerUpLook look, AudioClip taken)
     {
         var power = new Pickup { Choice = kind, Effects = [taken] };
         var item = new SceneObject("Power-up " + look.Name)
@@ -92,38 +91,5 @@ public static class RunTemplates
         };
         shield.SetActive(false);
         return shield;
-    }
-
-    /// <summary>
-    /// A frame on the floor just inside the edges of the view, carried by the camera: projectiles leaving the view
-    /// are removed at it, and a streak grows it with the zoom and recolours it.
-    /// </summary>
-    public static SceneObject ViewFrame(float cameraSize, float groundDepth)
-    {
-        float halfHeight = cameraSize - 0.3f;
-        float halfWidth = cameraSize * 16f / 9f - 0.3f;
-        var frame = new SceneObject("Borders");
-        frame.Transform.LocalPosition = new Vector3(0, -groundDepth, 0);
-        frame.Children.Add(Bar("Top", new Vector3(0, 0, halfHeight), new Vector3(halfWidth * 2, 0.08f, 0.3f)));
-        frame.Children.Add(Bar("Bottom", new Vector3(0, 0, -halfHeight), new Vector3(halfWidth * 2, 0.08f, 0.3f)));
-        frame.Children.Add(Bar("Left", new Vector3(-halfWidth, 0, 0), new Vector3(0.3f, 0.08f, halfHeight * 2)));
-        frame.Children.Add(Bar("Right", new Vector3(halfWidth, 0, 0), new Vector3(0.3f, 0.08f, halfHeight * 2)));
-        return frame;
-
-        static SceneObject Bar(string name, Vector3 at, Vector3 size)
-        {
-            var bar = new SceneObject("Border " + name)
-            {
-                Tag = Tags.Border,
-                Components =
-                {
-                    Renderer(MeshKind.Box, size, new Colour(255, 120, 60), unlit: true),
-                    new BoxCollider { Size = size with { Y = 3f }, Center = new Vector3(0, 1f, 0), IsTrigger = true },
-                },
-            };
-            bar.Transform.LocalPosition = at with { Y = 0.05f };
-            bar.GetComponent<MeshRenderer>()!.CastsShadow = false;
-            return bar;
-        }
     }
 }
