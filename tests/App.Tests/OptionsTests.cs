@@ -26,6 +26,17 @@ public class OptionsTests
         { ["--tank=1"], new AppOptions { Tank = 1 } },
         { ["--frame-time", "16.667"], new AppOptions { FrameTime = 0.016667f } },
         { ["--bench-objects", "10000", "--frames", "600"], new AppOptions { BenchObjects = 10000, Frames = 600 } },
+        // The example networked mode's options.
+        { ["--netgame"], new AppOptions { NetGame = true } },
+        { ["--host"], new AppOptions { HostPort = 7777 } },
+        { ["--host", "9000"], new AppOptions { HostPort = 9000 } },
+        { ["--host=9001", "--dev"], new AppOptions { HostPort = 9001, Dev = true } },
+        { ["--host", "--dev"], new AppOptions { HostPort = 7777, Dev = true } },
+        { ["--join", "127.0.0.1"], new AppOptions { JoinHost = "127.0.0.1" } },
+        { ["--join", "arena.test:8000"], new AppOptions { JoinHost = "arena.test", JoinPort = 8000 } },
+        { ["--join=[::1]:7000"], new AppOptions { JoinHost = "::1", JoinPort = 7000 } },
+        { ["--join", "::1"], new AppOptions { JoinHost = "::1" } },
+        { ["--netgame", "--net-key", "a key of ours"], new AppOptions { NetGame = true, NetKey = "a key of ours" } },
     };
 
     [Theory]
@@ -41,13 +52,33 @@ public class OptionsTests
     [InlineData("--help")]
     [InlineData("-h")]
     [InlineData("--sandbox", "--help")]
-    public void Help_prints_the_usage_and_exits_0(params string[] args)
+    public void Help_lists_every_option_and_the_script_format_and_exits_0(params string[] args)
     {
         var (code, output, errors) = AppInProcess.Run(args);
         Assert.Equal(AppMain.ExitOk, code);
-        Assert.Contains("Usage:", output);
-        Assert.Contains("--screenshot <FILE>", output);
-        Assert.Contains("Scripted input:", output);
+        Assert.Empty(errors);
+        string[] listed =
+        [
+            "Usage:", "--tank <N>", "--touch", "--autoplay", "--sandbox", "--window <WxH>", "--fullscreen", "--data-dir <DIR>",
+            "--seed <N>", "--frames <N>", "--frame-time <MS>", "--screenshot <FILE>", "--script <FILE>", "--input <ENTRIES>",
+            "--print-state", "--dev", "--netgame", "--host <PORT>", "--join <HOST[:PORT]>", "--net-key <KEY>", "-h, --help",
+            "Scripted input:", "key NAME down|up", "Exit codes: 0 done, 1 no display or the run failed, 2 bad options.",
+        ];
+        foreach (string text in listed) Assert.Contains(text, output);
+        Assert.DoesNotContain("--bench-objects", output);
+        Assert.DoesNotContain("--version", output);
+    }
+
+    [Theory]
+    [InlineData("--tank", new[] { "[suggest:4]", "--ta" })]
+    [InlineData("4", new[] { "[suggest:7]", "--tank " })]
+    // A line that would be refused still gets its completions.
+    [InlineData("--netgame", new[] { "[suggest]", "--tank", "9", "--net" })]
+    public void The_completion_directive_suggests_options_and_values(string suggested, string[] args)
+    {
+        var (code, output, errors) = AppInProcess.Run(args);
+        Assert.Equal(AppMain.ExitOk, code);
+        Assert.Contains(suggested, output.Split('\n', StringSplitOptions.TrimEntries));
         Assert.Empty(errors);
     }
 
@@ -68,7 +99,15 @@ public class OptionsTests
     [InlineData("--screenshot", new[] { "--screenshot" })]
     [InlineData("--bogus", new[] { "--sandbox", "--bogus" })]
     [InlineData("stray", new[] { "stray" })]
+    [InlineData("Unknown option --bogus.", new[] { "--bogus=3" })]
+    [InlineData("Unexpected argument \"true\"", new[] { "--sandbox", "true" })]
+    [InlineData("Unexpected argument \"5\"", new[] { "--tank", "4", "5" })]
+    [InlineData("Unexpected argument \"@/dev/zero\"", new[] { "@/dev/zero" })]
+    [InlineData("--version", new[] { "--version" })]
+    [InlineData("--tank needs a value that is not empty", new[] { "--tank=" })]
     [InlineData("--script", new[] { "--script", "/no/such/folder/moves.txt" })]
+    [InlineData("--script /: is a folder", new[] { "--script", "/" })]
+    [InlineData("--script /dev/zero: is not a regular file", new[] { "--script", "/dev/zero" })]
     [InlineData("--input", new[] { "--input", "5 jump" })]
     [InlineData("--input", new[] { "--input", "0 key D down" })]
     [InlineData("--script and --input", new[] { "--script", "a.txt", "--input", "1 key D down" })]

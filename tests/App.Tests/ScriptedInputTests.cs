@@ -22,12 +22,24 @@ public class ScriptedInputTests
     [InlineData("5 trigger 1.5", "between 0 and 1")]
     [InlineData("5 pad pressed", "pad down|up")]
     [InlineData("5 type", "type TEXT")]
+    // Binary bytes are shown escaped, and quotes inside the entry too, so the message stays readable.
+    [InlineData("5 jump\0\u001b[2J\u200b", "(\"5 jump\\x00\\x1B[2J\\u200B\"): unknown action \"jump\\x00\\x1B[2J\\u200B\"")]
+    [InlineData("5 \"quoted\" \\ text", "(\"5 \\\"quoted\\\" \\\\ text\")")]
     public void Bad_entries_are_refused_with_their_number_and_the_fault(string text, string fault)
     {
         Assert.False(ScriptedInput.TryParse("1 key W down;\n" + text, out var script, out var error));
         Assert.Null(script);
         Assert.Contains("input entry 2", error);
         Assert.Contains(fault, error);
+        Assert.DoesNotContain(error, char.IsControl);
+    }
+
+    [Fact]
+    public void A_long_bad_entry_is_cut_short_in_the_message()
+    {
+        Assert.False(ScriptedInput.TryParse("5 " + new string('z', 100_000), out _, out var error));
+        Assert.Contains("zzz…\"", error);
+        Assert.True(error.Length < 400, $"{error.Length} characters");
     }
 
     [Fact]

@@ -22,6 +22,16 @@ public sealed class TankTrialStoreTests : IDisposable
     }
 
     [Fact]
+    public void The_tried_tank_counts_as_owned_for_the_catalogue_without_being_saved_as_bought()
+    {
+        var live = new TankTrialStore(_saved, 4);
+
+        Assert.Equal(4, IronArena.Game.Arena.StoreKeys.TankType.Get(live));
+        Assert.Equal(0, _saved.GetInt("tank4Bought"));
+        Assert.Equal(1, IronArena.Game.Arena.StoreKeys.TankType.Get(_saved));
+    }
+
+    [Fact]
     public void Other_keys_pass_through_both_ways()
     {
         _saved.SetInt("coins", 30);

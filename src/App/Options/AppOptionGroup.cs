@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.Globalization;
 using IronArena.Game.Content;
+using IronArena.Game.Scenes;
 
 namespace IronArena.App.Options;
 
@@ -16,6 +17,11 @@ public sealed class AppOptionGroup : IOptionGroup
         "play tank N (1 cannon, 2 laser, 3 mortar, 4 flame) this once; the tank selected in the saved game stays selected",
         text => WholeNumber(text) is { } n && n >= 1 && n <= TankTable.All.Count ? (int)n : null,
         $"--tank expects a tank number from 1 to {TankTable.All.Count}");
+
+    private readonly Option<int?> _scene = ValueOption.Of<int>("--scene", "NAME",
+        $"open the scene NAME of the game instead of the arena: {string.Join(", ", GameScenes.Names)}",
+        text => GameScenes.IndexOf(text.Trim()) is >= 0 and var index ? index : null,
+        $"--scene expects one of {string.Join(", ", GameScenes.Names)}");
 
     private readonly Option<bool> _touch = ValueOption.Flag("--touch", "play with the on-screen sticks; the mouse acts as a finger on them");
     private readonly Option<bool> _autoplay = ValueOption.Flag("--autoplay", "let the built-in autopilot play (it buys continues and plays again)");
@@ -66,7 +72,7 @@ public sealed class AppOptionGroup : IOptionGroup
         _benchObjects.Hidden = true;
         _tank.CompletionSources.Add(Enumerable.Range(1, TankTable.All.Count).Select(n => n.ToString(CultureInfo.InvariantCulture)).ToArray());
         _window.CompletionSources.Add("1280x720", "1920x1080");
-        Options = [_tank, _touch, _autoplay, _sandbox, _window, _fullscreen, _dataDir, _seed, _frames, _frameTime, _screenshot, _script, _input, _printState, _dev, _benchObjects];
+        Options = [_tank, _scene, _touch, _autoplay, _sandbox, _window, _fullscreen, _dataDir, _seed, _frames, _frameTime, _screenshot, _script, _input, _printState, _dev, _benchObjects];
     }
 
     public IReadOnlyList<Option> Options { get; }
@@ -77,6 +83,7 @@ public sealed class AppOptionGroup : IOptionGroup
         return options with
         {
             Tank = parsed.GetValue(_tank),
+            Scene = parsed.GetValue(_scene) is { } scene ? GameScenes.Names[scene] : null,
             Touch = parsed.GetValue(_touch),
             Autoplay = parsed.GetValue(_autoplay),
             Sandbox = parsed.GetValue(_sandbox),
@@ -100,6 +107,8 @@ public sealed class AppOptionGroup : IOptionGroup
     {
         if (options.ScriptFile is not null && options.InputEntries is not null)
             return "--script and --input cannot be used together; put all entries in one of them.";
+        if (options.Scene is not null && (options.Sandbox || options.OpensNetGame))
+            return "--scene opens a scene of the game; it cannot be used with --sandbox or the example networked mode.";
         if (options.BenchObjects is not null && (options.Sandbox || options.OpensNetGame))
             return "--bench-objects fills the arena; it cannot be used with --sandbox or the example networked mode.";
         return null;

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Completions;
 using System.CommandLine.Help;
+using System.CommandLine.Parsing;
 using IronArena.App.NetPlay;
 
 namespace IronArena.App.Options;
@@ -57,7 +58,7 @@ public static class OptionsParser
     /// <summary>Our message for the first fault: the option's own, or one for a word nothing took.</summary>
     private static string? FirstError(ParseResult parsed)
     {
-        var own = parsed.Errors.FirstOrDefault(e => e.SymbolResult is System.CommandLine.Parsing.ArgumentResult or System.CommandLine.Parsing.OptionResult);
+        var own = parsed.Errors.FirstOrDefault(e => e.SymbolResult is ArgumentResult or OptionResult);
         if (own is not null) return own.Message;
         if (parsed.UnmatchedTokens.Count > 0) return Unmatched(parsed.UnmatchedTokens[0]);
         return parsed.Errors.Count > 0 ? parsed.Errors[0].Message : null;

@@ -56,7 +56,8 @@ public static class ScriptFile
     private static byte[] ReadAtMost(string path, int limit)
     {
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-        var buffer = new byte[Math.Min(limit, Math.Max(stream.Length + 1, 1))];
+        // One byte past the length shows a file that grew; a stream without a length gets the whole limit.
+        var buffer = new byte[stream.CanSeek ? Math.Min(limit, stream.Length + 1) : limit];
         int total = 0;
         while (total < buffer.Length)
         {

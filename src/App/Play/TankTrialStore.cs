@@ -21,8 +21,11 @@ public sealed class TankTrialStore : IGameStore
 
     public int Tank { get; }
 
+    /// <summary>The tried tank reads as selected and, so that the selection stands, as owned.</summary>
     public int GetInt(string key, int defaultValue = 0) =>
-        IsTrial(key) ? Tank : _saved.GetInt(key, defaultValue);
+        IsTrial(key) ? Tank
+        : !_selectedSince && key == StoreKeys.TankBought(Tank).Name ? 1
+        : _saved.GetInt(key, defaultValue);
 
     public void SetInt(string key, int value)
     {

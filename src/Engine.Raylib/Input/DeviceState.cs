@@ -22,6 +22,13 @@ public sealed class DeviceState
     /// <summary>The gamepad's bottom face button.</summary>
     public bool FaceButton { get; set; }
 
+    /// <summary>The gamepad's d-pad and its right face button, for the menus.</summary>
+    public bool DpadUp { get; set; }
+    public bool DpadDown { get; set; }
+    public bool DpadLeft { get; set; }
+    public bool DpadRight { get; set; }
+    public bool BackButton { get; set; }
+
     /// <summary>Characters typed since the last frame.</summary>
     public string Typed { get; set; } = "";
 

@@ -6,7 +6,7 @@ namespace IronArena.Engine.Raylib.Input;
 /// <summary>
 /// Maps the raw devices onto the engine's input: WASD and the arrows to the axes "Horizontal" and "Vertical",
 /// the gamepad's left stick added to them past its dead zone, and Space, left Ctrl, the left mouse button,
-/// the face button or the right trigger to "Fire1".
+/// the face button or the right trigger to "Fire1", and the d-pad and face buttons to the menus' pad buttons.
 /// </summary>
 public static class InputMapper
 {
@@ -29,6 +29,13 @@ public static class InputMapper
         input.SetButton(InputState.Fire1,
             devices[Key.Space] || devices[Key.LeftControl] || devices[MouseButton.Left]
             || devices.FaceButton || devices.RightTrigger >= TriggerThreshold);
+
+        input.SetPadButton(PadButton.Up, devices.DpadUp);
+        input.SetPadButton(PadButton.Down, devices.DpadDown);
+        input.SetPadButton(PadButton.Left, devices.DpadLeft);
+        input.SetPadButton(PadButton.Right, devices.DpadRight);
+        input.SetPadButton(PadButton.Accept, devices.FaceButton);
+        input.SetPadButton(PadButton.Back, devices.BackButton);
     }
 
     /// <summary>Zero inside the dead zone, then rescaled so the stick still reaches full travel at its rim.</summary>

@@ -60,6 +60,7 @@ internal static class RaylibDevices
             into.LeftStick = Vector2.Zero;
             into.RightTrigger = 0;
             into.FaceButton = false;
+            into.DpadUp = into.DpadDown = into.DpadLeft = into.DpadRight = into.BackButton = false;
             return;
         }
         // Screen y grows downwards on the stick too; the input model wants up positive.
@@ -67,5 +68,10 @@ internal static class RaylibDevices
         // Triggers rest at −1 and read +1 fully pulled.
         into.RightTrigger = (GetGamepadAxisMovement(pad, GamepadAxis.RightTrigger) + 1f) * 0.5f;
         into.FaceButton = IsGamepadButtonDown(pad, GamepadButton.RightFaceDown);
+        into.BackButton = IsGamepadButtonDown(pad, GamepadButton.RightFaceRight);
+        into.DpadUp = IsGamepadButtonDown(pad, GamepadButton.LeftFaceUp);
+        into.DpadDown = IsGamepadButtonDown(pad, GamepadButton.LeftFaceDown);
+        into.DpadLeft = IsGamepadButtonDown(pad, GamepadButton.LeftFaceLeft);
+        into.DpadRight = IsGamepadButtonDown(pad, GamepadButton.LeftFaceRight);
     }
 }

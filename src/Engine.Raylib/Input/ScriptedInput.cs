@@ -16,11 +16,15 @@ namespace IronArena.Engine.Raylib.Input;
 ///   stick X Y                    the gamepad's left stick, each −1..1 (y up)
 ///   trigger VALUE                the gamepad's right trigger, 0..1
 ///   pad down|up                  the gamepad's face button
+///   button NAME down|up          a gamepad menu button: Up, Down, Left, Right (the d-pad), Accept, Back
 ///   type TEXT                    types TEXT (the rest of the entry)
 /// </code>
 /// </summary>
 public sealed class ScriptedInput
 {
+    /// <summary>How much of a bad entry a message quotes.</summary>
+    private const int MaxShown = 80;
+
     private readonly List<Step> _steps;
     private int _next;
 
@@ -42,7 +46,7 @@ public sealed class ScriptedInput
             number++;
             if (!TryParseEntry(entry, steps, out string problem))
             {
-                error = $"input entry {number} (\"{entry}\"): {problem}";
+                error = $"input entry {number} ({Quote(entry)}): {problem}";
                 return false;
             }
         }
@@ -116,6 +120,12 @@ public sealed class ScriptedInput
             case "pad":
                 problem = "expected \"pad down|up\"";
                 return false;
+            case "button" when parts.Length == 2 && TryName(parts[0], out PadButton padButton) && TryUpDown(parts[1], out bool buttonHeld):
+                steps.Add(new Step(frame, d => SetPadButton(d, padButton, buttonHeld)));
+                return true;
+            case "button":
+                problem = $"expected \"button NAME down|up\" with NAME one of {string.Join(", ", Enum.GetNames<PadButton>())}";
+                return false;
             case "type" when args.Length > 0:
                 steps.Add(new Step(frame, d => d.Typed += args));
                 return true;
@@ -123,8 +133,39 @@ public sealed class ScriptedInput
                 problem = "expected \"type TEXT\"";
                 return false;
             default:
-                problem = $"unknown action \"{words[1]}\" (known: key, mouse, click, stick, trigger, pad, type)";
+                problem = $"unknown action {Quote(words[1])} (known: key, mouse, click, stick, trigger, pad, button, type)";
                 return false;
+        }
+    }
+
+    /// <summary>
+    /// An entry as a message shows it: in quotes, control and invisible characters escaped (a script may hold binary
+    /// bytes that would garble the terminal), cut short past a reasonable length.
+    /// </summary>
+    private static string Quote(string text)
+    {
+        var shown = new System.Text.StringBuilder("\"");
+        foreach (char c in text.Length > MaxShown ? text[..MaxShown] : text)
+        {
+            if (c == '"' || c == '\\') shown.Append('\\').Append(c);
+            else if (c < 0x100 && (char.IsControl(c) || c == '\u00AD')) shown.Append(CultureInfo.InvariantCulture, $"\\x{(int)c:X2}");
+            else if (char.IsControl(c) || char.IsSurrogate(c) || CharUnicodeInfo.GetUnicodeCategory(c) is UnicodeCategory.Format or UnicodeCategory.OtherNotAssigned or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator)
+                shown.Append(CultureInfo.InvariantCulture, $"\\u{(int)c:X4}");
+            else shown.Append(c);
+        }
+        return shown.Append(text.Length > MaxShown ? "…\"" : "\"").ToString();
+    }
+
+    private static void SetPadButton(DeviceState d, PadButton button, bool held)
+    {
+        switch (button)
+        {
+            case PadButton.Up: d.DpadUp = held; break;
+            case PadButton.Down: d.DpadDown = held; break;
+            case PadButton.Left: d.DpadLeft = held; break;
+            case PadButton.Right: d.DpadRight = held; break;
+            case PadButton.Accept: d.FaceButton = held; break;
+            default: d.BackButton = held; break;
         }
     }
 

@@ -6,6 +6,9 @@ public enum Key { Escape, R, Space, Enter, Backspace, Tab, LeftControl, F11, W, 
 
 public enum MouseButton { Left, Right, Middle }
 
+/// <summary>Gamepad buttons menus use: the d-pad, the bottom face button (accept) and the right face button (back).</summary>
+public enum PadButton { Up, Down, Left, Right, Accept, Back }
+
 /// <summary>
 /// What the player is doing this frame: the axes "Horizontal" and "Vertical" (−1..1), the button "Fire1",
 /// keys, the mouse and typed text. A backend or a test writes the raw state; game code reads it.
@@ -22,6 +25,8 @@ public sealed class InputState
     private readonly HashSet<string> _buttonsPrevious = new();
     private readonly bool[] _keys = new bool[Enum.GetValues<Key>().Length];
     private readonly bool[] _keysPrevious = new bool[Enum.GetValues<Key>().Length];
+    private readonly bool[] _pad = new bool[Enum.GetValues<PadButton>().Length];
+    private readonly bool[] _padPrevious = new bool[Enum.GetValues<PadButton>().Length];
     private readonly bool[] _mouse = new bool[3];
     private readonly bool[] _mousePrevious = new bool[3];
     private readonly System.Text.StringBuilder _typed = new();
@@ -50,6 +55,10 @@ public sealed class InputState
     public bool GetKeyUp(Key key) => !_keys[(int)key] && _keysPrevious[(int)key];
     public void SetKey(Key key, bool held) => _keys[(int)key] = held;
 
+    public bool GetPadButton(PadButton b) => _pad[(int)b];
+    public bool GetPadButtonDown(PadButton b) => _pad[(int)b] && !_padPrevious[(int)b];
+    public void SetPadButton(PadButton b, bool held) => _pad[(int)b] = held;
+
     public bool GetMouseButton(MouseButton b) => _mouse[(int)b];
     public bool GetMouseButtonDown(MouseButton b) => _mouse[(int)b] && !_mousePrevious[(int)b];
     public bool GetMouseButtonUp(MouseButton b) => !_mouse[(int)b] && _mousePrevious[(int)b];
@@ -75,6 +84,7 @@ public sealed class InputState
             if (held) _buttonsPrevious.Add(name);
         Array.Copy(_keys, _keysPrevious, _keys.Length);
         Array.Copy(_mouse, _mousePrevious, _mouse.Length);
+        Array.Copy(_pad, _padPrevious, _pad.Length);
         _mouseLastFrame = MousePosition;
     }
 
@@ -85,5 +95,6 @@ public sealed class InputState
         foreach (var k in _buttons.Keys.ToList()) _buttons[k] = false;
         Array.Clear(_keys);
         Array.Clear(_mouse);
+        Array.Clear(_pad);
     }
 }

@@ -103,6 +103,8 @@ public class BulletSystem : Component
 
     private bool FireRequested(bool firePressed)
     {
+        // The garage's preview shows its weapon off on its own.
+        if (ShopMenu) return true;
         bool stickFar = TurnJoystick is { } stick &&
             (stick.Horizontal > 0.6f || stick.Vertical > 0.6f || stick.Horizontal < -0.6f || stick.Vertical < -0.6f);
         return (stickFar && ShootOn == 1) || (IsDesktop == 1 && firePressed);
@@ -146,7 +148,7 @@ public class BulletSystem : Component
 
     // On a desktop the sticks are hidden and publish nothing, so the held fire button keeps the flame lit instead.
     private bool ShouldPutOutFlame() =>
-        IsPaused == 1 || (IsDesktop == 1 ? !World.Input.GetButton(InputState.Fire1) : ShootOn == 0);
+        !ShopMenu && (IsPaused == 1 || (IsDesktop == 1 ? !World.Input.GetButton(InputState.Fire1) : ShootOn == 0));
 
     private void PutOutFlame()
     {

@@ -8,26 +8,32 @@ namespace IronArena.Game.Arena;
 /// An int key of the game state store with the default its reader passes and the range of values that make sense.
 /// Every read goes through <see cref="Get(IGameStore)"/>: a stored value outside the range reads as the nearest
 /// value inside it, so a damaged or hand-edited save can never put the game in a state it cannot handle.
+/// A <see cref="Rule"/> may check the value against other keys (a selection must be owned) and name the value to use instead.
 /// </summary>
-public readonly record struct IntKey(string Name, int Default, int Min = int.MinValue, int Max = int.MaxValue)
+public readonly record struct IntKey(string Name, int Default, int Min = int.MinValue, int Max = int.MaxValue, Func<IGameStore, int, int>? Rule = null)
 {
-    public int Get(IGameStore store) => Valid(store.GetInt(Name, Default));
+    public int Get(IGameStore store) => Valid(store, store.GetInt(Name, Default));
 
     /// <summary>The same read, with one development log line per key and world when the stored value had to be mended.</summary>
     public int Get(World world)
     {
         int stored = world.Store.GetInt(Name, Default);
-        int valid = Valid(stored);
-        if (valid != stored) KeyReports.Once(world, Name, $"Stored \"{Name}\" = {stored} is outside {Min}..{Max}; read as {valid}.");
+        int valid = Valid(world.Store, stored);
+        if (valid != stored) KeyReports.Once(world, Name, $"Stored \"{Name}\" = {stored} is not valid ({Min}..{Max}{(Rule is null ? "" : ", and owned")}); read as {valid}.");
         return valid;
     }
 
     public void Set(IGameStore store, int value) => store.SetInt(Name, value);
 
-    /// <summary>The value as every reader sees it: clamped to <see cref="Min"/>..<see cref="Max"/>.</summary>
-    public int Valid(int value) => Math.Clamp(value, Min, Max);
+    /// <summary>The value as every reader sees it: clamped to <see cref="Min"/>..<see cref="Max"/>, then checked by the rule.</summary>
+    public int Valid(IGameStore store, int value)
+    {
+        int clamped = Math.Clamp(value, Min, Max);
+        return Rule is null ? clamped : Rule(store, clamped);
+    }
 
-    public StoredValue Value(int value) => StoredValue.Of(value);
+    /// <summary>A change of this key for <see cref="IGameStore.SetAll"/>.</summary>
+    public (string Key, StoredValue Value) To(int value) => (Name, StoredValue.Of(value));
 }
 
 /// <summary>A float key of the game state store with its reader's default and range; NaN and infinities read as the default.</summary>
@@ -48,6 +54,9 @@ public readonly record struct FloatKey(string Name, float Default, float Min = f
     public void Set(IGameStore store, float value) => store.SetFloat(Name, value);
 
     public float Valid(float value) => float.IsFinite(value) ? Math.Clamp(value, Min, Max) : Default;
+
+    /// <summary>A change of this key for <see cref="IGameStore.SetAll"/>.</summary>
+    public (string Key, StoredValue Value) To(float value) => (Name, StoredValue.Of(value));
 }
 
 /// <summary>A string key of the game state store with the default its reader passes.</summary>

@@ -1,3 +1,4 @@
+using IronArena.Engine.Store;
 using IronArena.Game.Content;
 using IronArena.Game.Content.Shop;
 
@@ -33,7 +34,8 @@ public static class StoreKeys
     public static readonly IntKey IsDesktop = new("isDesktop", 0);
     public static readonly IntKey ShootOn = new("shootOn", 0);
     public static readonly IntKey IsPaused = new("isPaused", 0);
-    public static readonly IntKey TankType = new("tankType", 1, 1, TankTable.All.Count);
+    /// <summary>The selected tank, 1..4; a tank that is not owned reads as tank 1, which always is.</summary>
+    public static readonly IntKey TankType = new("tankType", 1, 1, TankTable.All.Count, OwnedTankOr1);
 
     public static readonly IntKey MoreCoins = new("moreCoins", 0);
     public static readonly IntKey CoinSave = new("coinSave", 0);
@@ -165,14 +167,35 @@ public static class StoreKeys
     public static readonly IntKey UsernamePlus = new("usernamePlus", 0);
     public static readonly IntKey GiftInt = new("giftInt", 0);
 
+    /// <summary>Tank 1 is owned from the start, even before the garage has written so.</summary>
+    public static bool OwnsTank(IGameStore store, int tank) => tank == 1 || TankBought(tank).Get(store) == 1;
+
+    /// <summary>A basic turret is owned from the start.</summary>
+    public static bool OwnsTurret(IGameStore store, int choice) =>
+        choice is >= 1 and <= 13 && (TurretLayouts.Of(choice).Choice == TankTable.Of(TurretLayouts.Of(choice).Tank).BasicTurret
+                                     || TurretBought(TurretNames[choice - 1]).Get(store) == 1);
+
+    /// <summary>A skin is owned once bought, and a free skin from the start.</summary>
+    public static bool OwnsSkin(IGameStore store, IntKey group, SkinGroupSpec spec, int index) =>
+        index >= 0 && index < spec.Skins.Count && (spec.Skins[index].Price == 0 || SkinBought(group, index).Get(store) == 1);
+
+    private static int OwnedTankOr1(IGameStore store, int tank) => OwnsTank(store, tank) ? tank : 1;
+
     /// <summary>A tank's turret choice key: its default is the tank's basic turret, its range the tank's turrets.</summary>
     private static IntKey Choice(string name, int tank)
     {
         var choices = TurretLayouts.All.Where(t => t.Tank == tank).Select(t => t.Choice).ToList();
-        return new IntKey(name, TankTable.Of(tank).BasicTurret, choices.Min(), choices.Max());
+        int basic = TankTable.Of(tank).BasicTurret;
+        // A chosen turret that was never bought is worn as the basic one.
+        return new IntKey(name, basic, choices.Min(), choices.Max(), (store, choice) => OwnsTurret(store, choice) ? choice : basic);
     }
 
-    private static IntKey Skin(string name, SkinGroupSpec group) => new(name, 0, 0, group.Skins.Count - 1);
+    /// <summary>A skin group's selection key: an index past the group or a skin not owned reads as the group's first skin.</summary>
+    private static IntKey Skin(string name, SkinGroupSpec group)
+    {
+        var key = new IntKey(name, 0, 0, group.Skins.Count - 1);
+        return key with { Rule = (store, index) => OwnsSkin(store, key, group, index) ? index : 0 };
+    }
 
     /// <summary>
     /// The keys of one stat upgrade. The bought total runs from 0 to all levels bought (with a little room for

@@ -40,7 +40,8 @@ public static class TankBuilder
         return tank;
     }
 
-    private static SceneObject Turret(TankSpec spec, TurretLayout layout, Template? projectile)
+    /// <summary>A turret of <paramref name="layout"/> with its weapon, one muzzle per barrel.</summary>
+    public static SceneObject Turret(TankSpec spec, TurretLayout layout, Template? projectile)
     {
         var audio = new AudioSource { Loop = spec.Number == BulletSystem.Flame };
         var weapon = new BulletSystem
