@@ -1,5 +1,6 @@
 using IronArena.Engine.Audio;
 using IronArena.Engine.Audio.Synthesis;
+using IronArena.Game.Content.Sounds;
 
 namespace IronArena.Game.Content.Shop;
 
