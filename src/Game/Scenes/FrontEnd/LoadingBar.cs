@@ -9,8 +9,10 @@ public sealed class LoadingBar
 {
     public LoadingBar()
     {
-        Root = MenuStyle.Panel("Loading", UiAnchor.Bottom, new Vector2(0, -110), new Vector2(520, 90), MenuStyle.Bar);
+        Root = MenuStyle.Panel("Loading", UiAnchor.Centre, new Vector2(0, 40), new Vector2(520, 90), MenuStyle.Bar);
         Root.Visible = false;
+        // The card takes the pointer, so nothing under it is pressed while the next scene loads.
+        Root.HitTarget = true;
         Root.Children.Add(MenuStyle.Label("Loading caption", "LOADING", MenuStyle.SmallSize + 2, UiAnchor.Top, new Vector2(0, 10), new Vector2(300, 26), MenuStyle.Muted));
         Slider = new UiProgressBar
         {
