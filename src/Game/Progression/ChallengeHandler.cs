@@ -50,6 +50,9 @@ public class ChallengeHandler : Component
     /// <summary>Builds the page at start-up and after coin changes; off where only the counters are kept.</summary>
     public bool ShouldRun = true;
 
+    /// <summary>Runs <see cref="SmallReset"/> once the page is built at start-up: set in the arena, so each run counts only what is on show.</summary>
+    public bool ResetUnshownOnStart;
+
     private readonly bool[] _challengesDone = new bool[MaxChallenges];
     private readonly int[] _positions = new int[SlotCount];
     private bool[] _offered = [];
@@ -79,7 +82,9 @@ public class ChallengeHandler : Component
     protected override void OnStart()
     {
         CheckList();
-        if (ShouldRun) PlaceElements();
+        if (!ShouldRun) return;
+        PlaceElements();
+        if (ResetUnshownOnStart) SmallReset();
     }
 
     /// <summary>
