@@ -22,7 +22,7 @@ public static class ArenaState
         var near = nearest?.Transform.Position ?? Vector3.Zero;
         FormattableString[] line =
         [
-            $"arena scene={world.Scenes.ActiveSceneName}",
+            $"scene={world.Scenes.ActiveSceneName}",
             $"tank={tank?.TankNumber ?? 0} at=({at.X:0.000}, {at.Y:0.000}, {at.Z:0.000}) aim={aim:0.0}",
             $"health={world.FindComponent<HealthManager>()?.PlayerHealth ?? 0}",
             $"score={StoreKeys.Score.Get(store)} coins={StoreKeys.Coins.Get(store)} gems={StoreKeys.Gems.Get(store)}",

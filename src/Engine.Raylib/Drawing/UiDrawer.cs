@@ -62,7 +62,7 @@ internal sealed class UiDrawer
         var r = f.ScreenRect;
         float scale = f.ScreenScale;
         Box(r, f.BackgroundColour, rounded: true, scale);
-        var border = f.IsFocused ? f.FocusColour : new Colour(255, 255, 255, 40);
+        var border = f.HasError ? f.ErrorColour : f.IsFocused ? f.FocusColour : new Colour(255, 255, 255, 40);
         DrawRectangleRoundedLinesEx(r.ToRectangle(), Roundness(r, scale), CornerSegments, MathF.Max(1, 2 * scale), border.ToColor());
 
         float size = f.ScreenFontSize;

@@ -47,9 +47,20 @@ internal static class RaylibDevices
         Typed.Clear();
         for (int c = GetCharPressed(); c != 0; c = GetCharPressed())
             if (Rune.IsValid(c)) Typed.Append(char.ConvertFromUtf32(c));
+        // Ctrl+V pastes the clipboard's text; the field keeps only what it accepts (no control characters, its length).
+        if ((IsKeyDown(KeyboardKey.LeftControl) || IsKeyDown(KeyboardKey.RightControl)) && IsKeyPressed(KeyboardKey.V))
+            Typed.Append(ClipboardText() ?? "");
         into.Typed = Typed.ToString();
 
         ReadGamepad(into);
+    }
+
+    private static string? ClipboardText()
+    {
+        // A clipboard of megabytes must not stall the frame or flood the field; a name needs a few dozen characters.
+        const int most = 256;
+        var text = Raylib_cs.Raylib.GetClipboardText_();
+        return text is null ? null : text.Length > most ? text[..most] : text;
     }
 
     private static void ReadGamepad(DeviceState into)

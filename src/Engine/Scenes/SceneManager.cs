@@ -1,14 +1,43 @@
 using IronArena.Engine.Core;
+using IronArena.Engine.Logging;
 
 namespace IronArena.Engine.Scenes;
 
-/// <summary>A scene in the build list: its name and the builder that assembles it.</summary>
-public sealed record SceneDefinition(string Name, Action<World> Build);
+/// <summary>
+/// A scene in the build list: its name, the builder that assembles it, and the preparation its builder relies on
+/// (making meshes, sounds and music into caches), which must be safe to run off the main thread.
+/// </summary>
+public sealed record SceneDefinition(string Name, Action<World> Build)
+{
+    /// <summary>Steps a background load runs on a worker, one after another, before the scene is built.</summary>
+    public IReadOnlyList<Action> Preparation { get; init; } = [];
+}
 
-/// <summary>A background scene load: progress climbs to 0.9 while loading and waits there until activation is allowed.</summary>
+/// <summary>
+/// A background scene load: the scene's preparation runs on a worker while the old scene plays on; progress
+/// climbs to 0.9 as its steps finish and waits there until activation is allowed; the build itself then takes
+/// one frame, quick because the preparation filled the caches it reads.
+/// </summary>
 public sealed class SceneLoad
 {
-    internal SceneLoad(SceneDefinition scene) => Scene = scene;
+    private readonly Task _work;
+    private int _stepsDone;
+
+    internal SceneLoad(SceneDefinition scene, Log log)
+    {
+        Scene = scene;
+        var steps = scene.Preparation;
+        _work = steps.Count == 0 ? Task.CompletedTask : Task.Run(() =>
+        {
+            foreach (var step in steps)
+            {
+                // A failed preparation only costs time: the build on the main thread makes what is missing.
+                try { step(); }
+                catch (Exception e) { log.Dev($"Preparing scene \"{scene.Name}\" failed: {e.Message}"); }
+                Interlocked.Increment(ref _stepsDone);
+            }
+        });
+    }
 
     public SceneDefinition Scene { get; }
 
@@ -20,8 +49,11 @@ public sealed class SceneLoad
 
     public bool IsDone { get; internal set; }
 
-    /// <summary>Frames the pretend background load takes; our scenes build in well under a frame.</summary>
-    internal int FramesLeft = 3;
+    /// <summary>True once every preparation step has finished on the worker.</summary>
+    internal bool Prepared => _work.IsCompleted;
+
+    /// <summary>The share of preparation done, 0..1.</summary>
+    internal float PreparedShare => Scene.Preparation.Count == 0 ? 1f : Volatile.Read(ref _stepsDone) / (float)Scene.Preparation.Count;
 }
 
 /// <summary>
@@ -75,8 +107,12 @@ public sealed class SceneManager
     /// <summary>Starts a background load; the old scene runs on until it completes and activation is allowed.</summary>
     public SceneLoad? LoadInBackground(int buildIndex)
     {
-        if (buildIndex < 0 || buildIndex >= _buildList.Count) return null;
-        _background = new SceneLoad(_buildList[buildIndex]);
+        if (buildIndex < 0 || buildIndex >= _buildList.Count)
+        {
+            _world.Log.Dev($"No scene with build index {buildIndex} to load in the background.");
+            return null;
+        }
+        _background = new SceneLoad(_buildList[buildIndex], _world.Log);
         return _background;
     }
 
@@ -93,12 +129,8 @@ public sealed class SceneManager
     {
         if (_background is { } load)
         {
-            if (load.FramesLeft > 0)
-            {
-                load.FramesLeft--;
-                load.Progress = 0.9f * (1f - load.FramesLeft / 3f);
-            }
-            else if (load.AllowActivation)
+            load.Progress = 0.9f * load.PreparedShare;
+            if (load.Prepared && load.AllowActivation)
             {
                 _background = null;
                 Activate(load.Scene);

@@ -45,6 +45,11 @@ public sealed class UiRoot
 
     public UiTextField? Focused { get; private set; }
 
+    /// <summary>True while a text field takes the keyboard, and on the frame its Enter gave the keyboard back, so menus do not act on the same keys.</summary>
+    public bool IsTyping => Focused is not null || _typingEnded;
+
+    private bool _typingEnded;
+
     /// <summary>The live canvases, bottom first.</summary>
     public IReadOnlyList<UiCanvas> Canvases
     {
@@ -139,6 +144,7 @@ public sealed class UiRoot
     /// <summary>Once per frame: layout, the mouse, injected touches, hover and typing.</summary>
     internal void Update()
     {
+        _typingEnded = false;
         RefreshLive();
         foreach (var canvas in _live) canvas.EnsureLayout();
         _router.DropHidden();
@@ -183,7 +189,12 @@ public sealed class UiRoot
     private void UpdateTyping()
     {
         if (Focused is null) return;
-        if (!Focused.IsShown || !Focused.Interactable || !Focused.ApplyTyping(_world.Input)) Focus(null);
+        if (!Focused.IsShown || !Focused.Interactable) Focus(null);
+        else if (!Focused.ApplyTyping(_world.Input))
+        {
+            Focus(null);
+            _typingEnded = true;
+        }
     }
 
     private void RefreshLive()

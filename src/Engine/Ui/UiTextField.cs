@@ -43,6 +43,10 @@ public class UiTextField : UiElement
     public Colour PlaceholderColour { get; set; } = new(160, 166, 180);
     public Colour BackgroundColour { get; set; } = new(28, 32, 40, 230);
     public Colour FocusColour { get; set; } = Colour.Cyan;
+
+    /// <summary>Set by the owner when the text was refused; the field shows it until the next edit.</summary>
+    public bool HasError { get; set; }
+    public Colour ErrorColour { get; set; } = new(240, 76, 88);
     public bool Interactable { get; set; } = true;
 
     public bool IsFocused { get; internal set; }
@@ -69,7 +73,11 @@ public class UiTextField : UiElement
             edited.Append(rune.ToString());
         }
         _text = edited.ToString();
-        if (_text != before) Changed?.Invoke(_text);
+        if (_text != before)
+        {
+            HasError = false;
+            Changed?.Invoke(_text);
+        }
         if (!input.GetKeyDown(Key.Enter)) return true;
         Submitted?.Invoke(_text);
         return false;

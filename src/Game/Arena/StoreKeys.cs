@@ -15,15 +15,19 @@ public static class StoreKeys
 {
     // ------------------------------------------------------------ settings
 
-    public static readonly IntKey AudioOn = new("AudioOn", 1);
-    public static readonly IntKey SongOn = new("SongOn", 1);
-    public static readonly IntKey ThemeOn = new("themeOn", 1);
+    public static readonly SwitchKey AudioOn = new("AudioOn", 1);
+    public static readonly SwitchKey SongOn = new("SongOn", 1);
+    public static readonly SwitchKey ThemeOn = new("themeOn", 1);
 
     /// <summary>Borders switch as the menu reads it: absent means borders shown.</summary>
-    public static readonly IntKey MaterialOnMenu = new("materialOn", 0);
+    public static readonly SwitchKey MaterialOnMenu = new("materialOn", 0);
 
     /// <summary>Borders switch as the arena's streak component reads it: absent means borders hidden.</summary>
-    public static readonly IntKey MaterialOnArena = new("materialOn", 1);
+    public static readonly SwitchKey MaterialOnArena = new("materialOn", 1);
+
+    /// <summary>Loudness of the sound effects and of the music when they are on, 0..1.</summary>
+    public static readonly VolumeKey EffectsVolume = new("effectsVolume", 1f);
+    public static readonly VolumeKey MusicVolume = new("musicVolume", 1f);
 
     /// <summary>1: on a desktop a held fire button keeps firing at the weapon's rate; 0 (the default) fires once per press.</summary>
     public static readonly IntKey HoldToFire = new("holdToFire", 0);

@@ -46,4 +46,5 @@ public static class ChallengeKinds
 
     public static int[] Identifiers() => All.Select(k => k.Identifier).ToArray();
     public static string[] CounterKeys() => All.Select(k => k.CounterKey).ToArray();
+    public static string[] Icons() => All.Select(k => Challenges.ChallengeTable.IconOf(k.Identifier)).ToArray();
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using IronArena.Engine.Core;
 using IronArena.Engine.Ui;
+using IronArena.Game.Menus;
 using IronArena.Game.Arena;
 using static IronArena.Game.Hud.HudStyle;
 
@@ -17,8 +18,9 @@ public sealed class GameOverScreen
         NoRecord = Label("No record", "Your best (", 24, UiAnchor.Top, new Vector2(0, 160), new Vector2(480, 34), Muted);
         NoRecord.Visible = false;
 
-        PlayAgain = Button("Restart", "PLAY AGAIN", UiAnchor.Bottom, new Vector2(-118, -66), new Vector2(216, 64), Go);
-        Quit = Button("Quit", "QUIT", UiAnchor.Bottom, new Vector2(118, -66), new Vector2(216, 64), Neutral);
+        PlayAgain = FocusButton("Restart", "PLAY AGAIN", UiAnchor.Bottom, new Vector2(-170, -66), new Vector2(200, 64), Go);
+        ToTitle = FocusButton("Menu", "MENU", UiAnchor.Bottom, new Vector2(40, -66), new Vector2(180, 64), Neutral);
+        Quit = FocusButton("Quit", "QUIT", UiAnchor.Bottom, new Vector2(220, -66), new Vector2(140, 64), Neutral);
 
         var card = Box(UiAnchor.Centre, Vector2.Zero, new Vector2(540, 400), Card);
         card.Name = "Game over card";
@@ -27,12 +29,15 @@ public sealed class GameOverScreen
         card.Children.Add(Record);
         card.Children.Add(NoRecord);
         card.Children.Add(PlayAgain);
+        card.Children.Add(ToTitle);
         card.Children.Add(Quit);
         card.Children.Add(Label("Hint", "Press R to play again", 18, UiAnchor.Bottom, new Vector2(0, -20), new Vector2(300, 24), Muted, outline: false));
 
         var canvas = new UiCanvas { SortOrder = 20 };
-        canvas.Elements.Add(Cover("Backdrop", Backdrop));
-        canvas.Elements.Add(card);
+        Page = new MenuPage("Game over") { DefaultFocus = PlayAgain };
+        Page.Root.Children.Add(Cover("Backdrop", Backdrop));
+        Page.Root.Children.Add(card);
+        canvas.Elements.Add(Page.Root);
         Screen = new GameOver { ScoreText = Score, RecordText = Record, NoRecordText = NoRecord };
         Object = new SceneObject("Game Over Screen") { Components = { canvas, Screen } };
         Object.SetActive(false);
@@ -43,6 +48,12 @@ public sealed class GameOverScreen
     public UiLabel Score { get; }
     public UiLabel Record { get; }
     public UiLabel NoRecord { get; }
-    public UiButton PlayAgain { get; }
-    public UiButton Quit { get; }
+    public MenuButton PlayAgain { get; }
+    public MenuButton Quit { get; }
+
+    /// <summary>Leaves for the title.</summary>
+    public MenuButton ToTitle { get; }
+
+    /// <summary>The page the keyboard and gamepad navigate.</summary>
+    public MenuPage Page { get; }
 }

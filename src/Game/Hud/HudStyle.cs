@@ -1,6 +1,7 @@
 using System.Numerics;
 using IronArena.Engine.Rendering;
 using IronArena.Engine.Ui;
+using IronArena.Game.Menus;
 
 namespace IronArena.Game.Hud;
 
@@ -40,13 +41,23 @@ public static class HudStyle
     public static UiImage Icon(string icon, Colour colour, Vector2 anchor, Vector2 position, float size) =>
         new() { Name = icon, Icon = icon, Colour = colour, Anchor = anchor, Position = position, Size = new Vector2(size) };
 
-    public static UiButton Button(string name, string text, Vector2 anchor, Vector2 position, Vector2 size, Colour colour)
+    public static UiButton Button(string name, string text, Vector2 anchor, Vector2 position, Vector2 size, Colour colour) =>
+        Style(new UiButton(), name, text, anchor, position, size, colour);
+
+    /// <summary>A button of a screen's menu, which the keyboard and the gamepad can reach too.</summary>
+    public static MenuButton FocusButton(string name, string text, Vector2 anchor, Vector2 position, Vector2 size, Colour colour) =>
+        Style(new MenuButton(), name, text, anchor, position, size, colour);
+
+    private static T Style<T>(T button, string name, string text, Vector2 anchor, Vector2 position, Vector2 size, Colour colour) where T : UiButton
     {
-        var button = new UiButton
-        {
-            Name = name, Text = text, Anchor = anchor, Position = position, Size = size,
-            NormalColour = colour, HoverColour = colour.Scaled(1.2f), PressedColour = colour.Scaled(0.75f),
-        };
+        button.Name = name;
+        button.Text = text;
+        button.Anchor = anchor;
+        button.Position = position;
+        button.Size = size;
+        button.NormalColour = colour;
+        button.HoverColour = colour.Scaled(1.2f);
+        button.PressedColour = colour.Scaled(0.75f);
         button.Label.FontSize = 26;
         return button;
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using IronArena.Engine.Core;
 using IronArena.Engine.Ui;
+using IronArena.Game.Menus;
 using static IronArena.Game.Hud.HudStyle;
 
 namespace IronArena.Game.Hud;
@@ -10,15 +11,17 @@ public sealed class PauseScreen
 {
     public PauseScreen()
     {
-        Resume = Button("Resume", "RESUME", UiAnchor.Top, new Vector2(0, 108), new Vector2(300, 64), Go);
-        Restart = Button("Restart", "RESTART", UiAnchor.Top, new Vector2(0, 188), new Vector2(300, 64), Neutral);
-        Quit = Button("Quit", "QUIT", UiAnchor.Top, new Vector2(0, 268), new Vector2(300, 64), Neutral);
+        Resume = FocusButton("Resume", "RESUME", UiAnchor.Top, new Vector2(0, 108), new Vector2(300, 64), Go);
+        Restart = FocusButton("Restart", "RESTART", UiAnchor.Top, new Vector2(0, 188), new Vector2(300, 64), Neutral);
+        ToTitle = FocusButton("Menu", "MAIN MENU", UiAnchor.Top, new Vector2(0, 268), new Vector2(300, 64), Neutral);
+        Quit = FocusButton("Quit", "QUIT", UiAnchor.Top, new Vector2(0, 348), new Vector2(300, 64), Neutral);
 
-        Buttons = Box(UiAnchor.Centre, Vector2.Zero, new Vector2(420, 370), Card);
+        Buttons = Box(UiAnchor.Centre, Vector2.Zero, new Vector2(420, 450), Card);
         Buttons.Name = "Pause card";
         Buttons.Children.Add(Label("Title", "PAUSED", 48, UiAnchor.Top, new Vector2(0, 26), new Vector2(360, 56)));
         Buttons.Children.Add(Resume);
         Buttons.Children.Add(Restart);
+        Buttons.Children.Add(ToTitle);
         Buttons.Children.Add(Quit);
 
         Numerals = ["3", "2", "1"];
@@ -30,16 +33,24 @@ public sealed class PauseScreen
         Menu.Children.Add(Buttons);
         foreach (var numeral in Countdown) Menu.Children.Add(numeral);
 
+        Page = new MenuPage("Pause") { DefaultFocus = Resume };
+        Page.Root.Children.Add(Menu);
         Canvas = new UiCanvas { SortOrder = 10 };
-        Canvas.Elements.Add(Menu);
+        Canvas.Elements.Add(Page.Root);
     }
 
     public string[] Numerals { get; }
     public UiCanvas Canvas { get; }
     public UiElement Menu { get; }
     public UiElement Buttons { get; }
-    public UiButton Resume { get; }
-    public UiButton Restart { get; }
-    public UiButton Quit { get; }
+    public MenuButton Resume { get; }
+    public MenuButton Restart { get; }
+    public MenuButton Quit { get; }
+
+    /// <summary>Leaves the run for the title.</summary>
+    public MenuButton ToTitle { get; }
+
+    /// <summary>The page the keyboard and gamepad navigate while the menu shows.</summary>
+    public MenuPage Page { get; }
     public List<UiElement> Countdown { get; }
 }

@@ -81,7 +81,8 @@ public sealed class MenuNavigator : Component
 
     protected override void OnFrame()
     {
-        if (Current is not { } page) return;
+        // Keys typed into a name field are text, not menu moves: W A S D and Enter would otherwise move or press.
+        if (Current is not { } page || World.Ui.IsTyping) return;
         var input = World.Input;
         if (_focusPending && Clock.FixedStepCount > _openedAtStep)
         {

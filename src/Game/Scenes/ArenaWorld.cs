@@ -6,6 +6,7 @@ using IronArena.Engine.Physics;
 using IronArena.Engine.Rendering;
 using IronArena.Game.Arena;
 using IronArena.Game.Content;
+using IronArena.Game.Content.Challenges;
 using IronArena.Game.Content.Looks;
 using IronArena.Game.Content.Shop;
 using IronArena.Game.Progression;
@@ -33,7 +34,14 @@ public static class ArenaWorld
         yield return new SceneObject("ScriptManager")
         {
             Tag = Tags.ChallengeHolder,
-            Components = { new ChallengeHandler { ChallengeIdentifiers = ChallengeKinds.Identifiers(), PrefsName = ChallengeKinds.CounterKeys() } },
+            Components =
+            {
+                new ChallengeHandler
+                {
+                    Challenges = ChallengeTable.All, ChallengeIdentifiers = ChallengeKinds.Identifiers(), PrefsName = ChallengeKinds.CounterKeys(),
+                    Icons = ChallengeKinds.Icons(), ResetUnshownOnStart = true,
+                },
+            },
         };
         var floor = Floor();
         var borders = Borders().ToList();

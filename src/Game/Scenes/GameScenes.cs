@@ -1,5 +1,6 @@
 using IronArena.Engine.Core;
 using IronArena.Engine.Scenes;
+using IronArena.Game.Scenes.FrontEnd;
 using IronArena.Game.Scenes.Menus;
 
 namespace IronArena.Game.Scenes;
@@ -8,20 +9,19 @@ namespace IronArena.Game.Scenes;
 public static class GameScenes
 {
     public const int ArenaIndex = 4;
-    public const string MenuName = "Menu", ArenaName = "Arena";
+    public const string MenuName = "Menu", ChallengesName = "Challenges", ArenaName = "Arena";
 
     /// <summary>
-    /// The build list by index. Indices 0..3 are the menu scenes (main menu, garage, turret shop, challenges); the main
-    /// menu and the challenges load the arena until they are built, so every scene number a button may use leads
-    /// somewhere playable. The shop's other pages follow the five, so the indices buttons use stay as they are.
+    /// The build list by index: the title, the garage, the turret shop, the challenges and the arena. The shop's
+    /// other pages follow the five, so the indices buttons use stay as they are.
     /// </summary>
     public static readonly IReadOnlyList<string> Names =
-        [MenuName, MenuScenes.Garage, MenuScenes.Shop, "Challenges", ArenaName, MenuScenes.Upgrades, MenuScenes.Skins, MenuScenes.Collectibles];
+        [MenuName, MenuScenes.Garage, MenuScenes.Shop, ChallengesName, ArenaName, MenuScenes.Upgrades, MenuScenes.Skins, MenuScenes.Collectibles];
 
     /// <summary>Registers the build list; <paramref name="desktop"/> builds the arena for keyboard and mouse instead of the on-screen sticks.</summary>
     public static void Register(SceneManager scenes, bool desktop = true)
     {
-        foreach (var name in Names) scenes.Register(name, Builder(name, desktop));
+        foreach (var name in Names) scenes.Register(new SceneDefinition(name, Builder(name, desktop)) { Preparation = ScenePreparation.Steps });
     }
 
     /// <summary>The build list index of the scene called <paramref name="name"/> (any letter case), or -1.</summary>
@@ -34,6 +34,8 @@ public static class GameScenes
         MenuScenes.Upgrades => UpgradesScene.Build,
         MenuScenes.Skins => SkinsScene.Build,
         MenuScenes.Collectibles => CollectiblesScene.Build,
+        MenuName => TitleScene.Build,
+        ChallengesName => ChallengesScene.Build,
         _ => world => ArenaScene.Build(world, desktop),
     };
 }

@@ -1,3 +1,4 @@
+using IronArena.Engine.Scenes;
 using System.Collections;
 using IronArena.Engine.Core;
 using IronArena.Engine.Headless;
@@ -164,6 +165,35 @@ public class LifecycleTests
         Assert.Equal(1f, load.Progress);
         Assert.Equal("arena", _world.Scenes.ActiveSceneName);
         Assert.Null(_world.Scenes.LoadInBackground(7));
+    }
+
+    [Fact]
+    public void A_background_load_prepares_on_a_worker_while_the_old_scene_plays_on()
+    {
+        using var release = new ManualResetEventSlim();
+        var preparedOn = new List<int>();
+        _world.Scenes.Register("menu", w => w.Add(new SceneObject("menu")));
+        _world.Scenes.Register(new SceneDefinition("arena", w => w.Add(new SceneObject("arena")))
+        {
+            Preparation =
+            [
+                () => { lock (preparedOn) preparedOn.Add(Environment.CurrentManagedThreadId); },
+                () => release.Wait(TimeSpan.FromMinutes(1)),
+            ],
+        });
+        _world.Scenes.LoadImmediately(0);
+
+        var load = _world.Scenes.LoadInBackground(1)!;
+        Assert.True(_run.RunUntil(() => load.Progress >= 0.45f, maxSeconds: 60));
+        _run.RunFrames(5);
+        Assert.Equal(0.45f, load.Progress, 3);
+        Assert.Equal("menu", _world.Scenes.ActiveSceneName);
+        Assert.NotNull(_world.FindByName("menu"));
+
+        release.Set();
+        Assert.True(_run.RunUntil(() => load.IsDone, maxSeconds: 60));
+        Assert.Equal("arena", _world.Scenes.ActiveSceneName);
+        Assert.DoesNotContain(Environment.CurrentManagedThreadId, preparedOn);
     }
 
     [Fact]

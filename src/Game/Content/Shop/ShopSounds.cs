@@ -1,4 +1,5 @@
 using IronArena.Engine.Audio;
+using IronArena.Engine.Audio.Synthesis;
 using IronArena.Game.Content.Sounds;
 
 namespace IronArena.Game.Content.Shop;

@@ -1,0 +1,184 @@
+using System.Globalization;
+using System.Numerics;
+using IronArena.Engine.Core;
+using IronArena.Engine.Ui;
+using IronArena.Game.Arena;
+using IronArena.Game.Content.Names;
+using IronArena.Game.FrontEnd;
+using IronArena.Game.Menus;
+using IronArena.Game.Progression;
+
+namespace IronArena.Game.Scenes.FrontEnd;
+
+/// <summary>
+/// The settings page over the title: the effects and music switches with their volumes, the arena-borders switch,
+/// the colour theme and the player's name with its verified tick.
+/// </summary>
+public sealed class SettingsPage
+{
+    private const float Left = -300, Row = 64, Top = -196;
+    private static readonly Vector2 Half = new(170, 52);
+
+    public SettingsPage(World world, EventsTrigger events, SoundManager sound, CoinSystem wallet)
+    {
+        Page = new MenuPage("Settings");
+        Page.Root.Visible = false;
+        Page.Root.Children.Add(Cover());
+        var card = MenuStyle.Panel("Settings card", UiAnchor.Centre, Vector2.Zero, new Vector2(760, 600));
+        Page.Root.Children.Add(card);
+        card.Children.Add(MenuStyle.Label("Heading", "SETTINGS", MenuStyle.TitleSize, UiAnchor.Top, new Vector2(0, 14), new Vector2(500, 54), MenuStyle.Accent));
+
+        EffectsOn = Switch("Effects on", "EFFECTS ON", 0, MenuStyle.Buy, () => events.Audio(0));
+        EffectsOff = Switch("Effects off", "EFFECTS OFF", 0, MenuStyle.Neutral, () => events.Audio(1));
+        MusicOn = Switch("Music on", "MUSIC ON", 1, MenuStyle.Buy, () => events.Song(0));
+        MusicOff = Switch("Music off", "MUSIC OFF", 1, MenuStyle.Neutral, () => events.Song(1));
+        foreach (var b in new[] { EffectsOn, EffectsOff, MusicOn, MusicOff }) card.Children.Add(b);
+        sound.IsTitle = true;
+        sound.AudioOnButton = EffectsOn;
+        sound.AudioOffButton = EffectsOff;
+        sound.SongOnButton = MusicOn;
+        sound.SongOffButton = MusicOff;
+        EffectsVolume = VolumeRow(card, world, events, "Effects volume", StoreKeys.EffectsVolume, 0);
+        MusicVolume = VolumeRow(card, world, events, "Music volume", StoreKeys.MusicVolume, 1);
+
+        Borders = MenuStyle.Button("Borders", "", UiAnchor.Centre, At(2, 0), new Vector2(340, 52));
+        Borders.Clicked += () => events.AntiBullet(Borders.Label);
+        events.AntiText = Borders.Label;
+        card.Children.Add(Borders);
+
+        ThemeSteel = MenuStyle.Button("Theme steel", "THEME: STEEL", UiAnchor.Centre, At(2, 1), new Vector2(340, 52), MenuStyle.Select);
+        ThemeEmber = MenuStyle.Button("Theme ember", "THEME: EMBER", UiAnchor.Centre, At(2, 1), new Vector2(340, 52), MenuStyle.Select);
+        ThemeSteel.Clicked += events.ThemeChanger;
+        ThemeEmber.Clicked += events.ThemeChanger;
+        events.ThemeButtons = [ThemeSteel, ThemeEmber];
+        card.Children.Add(ThemeSteel);
+        card.Children.Add(ThemeEmber);
+
+        card.Children.Add(MenuStyle.Label("Name caption", "PLAYER NAME", MenuStyle.SmallSize, UiAnchor.Centre, new Vector2(Left + 40, Top + 3 * Row + 4), new Vector2(200, 24), MenuStyle.Muted, UiAlign.Start));
+        NameField = new UiTextField
+        {
+            Name = "Name field", Anchor = UiAnchor.Centre, Position = new Vector2(-90, Top + 4 * Row - 8), Size = new Vector2(380, 52),
+            MaxLength = UsernameTable.MaxLength * 2, Placeholder = "Type your name",
+        };
+        NameShown = MenuStyle.Label("Name", "", MenuStyle.HeadingSize, UiAnchor.Centre, new Vector2(-110, Top + 4 * Row - 8), new Vector2(340, 52), MenuStyle.Text, UiAlign.Start);
+        NameTick = new UiImage { Name = "Verified", Icon = "check", Colour = MenuStyle.Buy, Anchor = UiAnchor.Centre, Position = new Vector2(86, Top + 4 * Row - 8), Size = new Vector2(36) };
+        Validate = MenuStyle.Button("Save name", "SAVE NAME", UiAnchor.Centre, new Vector2(240, Top + 4 * Row - 8), new Vector2(200, 52), MenuStyle.Buy);
+        Change = MenuStyle.Button("Change name", "CHANGE", UiAnchor.Centre, new Vector2(240, Top + 4 * Row - 8), new Vector2(200, 52));
+        NameError = MenuStyle.Label("Name error", "", MenuStyle.SmallSize, UiAnchor.Centre, new Vector2(-70, Top + 4 * Row + 34), new Vector2(420, 24), new Engine.Rendering.Colour(240, 76, 88), UiAlign.Start);
+        foreach (var e in new UiElement[] { NameField, NameShown, NameTick, Validate, Change, NameError }) card.Children.Add(e);
+
+        Names = new UsernameManager
+        {
+            Input = NameField, Username = NameShown, Validate = Validate, Changer = Change, ErrorText = NameError, CoinScript = wallet,
+            UsernamesFull = UsernameTable.Full(), UsernamesDisplay = UsernameTable.Display(),
+        };
+        NameDisplay = new GetUsername { UsernameDisplay = null, VerifyTick = NameTick, ToRepeat = true, CoinScript = wallet };
+        // Keyboard players reach the field through its button: the first press opens the field for typing, Enter in it saves.
+        Validate.Clicked += () =>
+        {
+            if (NameField.Text.Length == 0 && !NameField.HasError) world.Ui.Focus(NameField);
+            else Names.EnterUsername();
+        };
+        NameField.Submitted += _ => Names.EnterUsername();
+        Change.Clicked += () =>
+        {
+            Names.ChangeUsername();
+            world.Ui.Focus(NameField);
+        };
+
+        Back = MenuStyle.Button("Back", "BACK", UiAnchor.Bottom, new Vector2(0, -20), new Vector2(220, 56));
+        card.Children.Add(Back);
+        Page.DefaultFocus = Back;
+    }
+
+    public MenuPage Page { get; }
+    public MenuButton EffectsOn { get; }
+    public MenuButton EffectsOff { get; }
+    public MenuButton MusicOn { get; }
+    public MenuButton MusicOff { get; }
+    public VolumeControl EffectsVolume { get; }
+    public VolumeControl MusicVolume { get; }
+    public MenuButton Borders { get; }
+    public MenuButton ThemeSteel { get; }
+    public MenuButton ThemeEmber { get; }
+    public UiTextField NameField { get; }
+    public UiLabel NameShown { get; }
+    public UiImage NameTick { get; }
+    public UiLabel NameError { get; }
+    public MenuButton Validate { get; }
+    public MenuButton Change { get; }
+    public MenuButton Back { get; }
+    public UsernameManager Names { get; }
+    public GetUsername NameDisplay { get; }
+
+    private static Vector2 At(int row, int column) => new(column == 0 ? -180 : 180, Top + row * Row);
+
+    private static MenuButton Switch(string name, string text, int row, Engine.Rendering.Colour colour, Action click)
+    {
+        var button = MenuStyle.Button(name, text, UiAnchor.Centre, At(row, 0), new Vector2(340, 52), colour);
+        button.Clicked += click;
+        return button;
+    }
+
+    private static VolumeControl VolumeRow(UiElement card, World world, EventsTrigger events, string name, VolumeKey key, int row)
+    {
+        var control = new VolumeControl(name, At(row, 1));
+        control.Changed += value => events.Volume(key, value);
+        control.Show(key.Get(world.Store));
+        card.Children.Add(control.Root);
+        return control;
+    }
+
+    private static UiPanel Cover()
+    {
+        var cover = new UiPanel { Name = "Veil", Colour = MenuStyle.Veil };
+        cover.FillParent();
+        return cover;
+    }
+}
+
+/// <summary>A loudness control: minus and plus buttons in tenths around a bar and the percentage.</summary>
+public sealed class VolumeControl
+{
+    public const float Step = 0.1f;
+    private float _value;
+
+    public VolumeControl(string name, Vector2 at)
+    {
+        Root = new UiElement { Name = name, Anchor = UiAnchor.Centre, Position = at, Size = new Vector2(340, 52) };
+        Down = MenuStyle.Button(name + " down", "-", UiAnchor.Left, Vector2.Zero, new Vector2(52, 52), fontSize: 30);
+        Up = MenuStyle.Button(name + " up", "+", UiAnchor.Right, Vector2.Zero, new Vector2(52, 52), fontSize: 30);
+        Bar = new UiProgressBar { Name = name + " bar", Anchor = UiAnchor.Centre, Position = new Vector2(0, 10), Size = new Vector2(210, 12), FillColour = MenuStyle.Accent };
+        Percent = MenuStyle.Label(name + " percent", "", MenuStyle.SmallSize, UiAnchor.Centre, new Vector2(0, -12), new Vector2(210, 22), MenuStyle.Muted);
+        Down.Clicked += () => Set(_value - Step);
+        Up.Clicked += () => Set(_value + Step);
+        Root.Children.Add(Down);
+        Root.Children.Add(Bar);
+        Root.Children.Add(Percent);
+        Root.Children.Add(Up);
+    }
+
+    public UiElement Root { get; }
+    public MenuButton Down { get; }
+    public MenuButton Up { get; }
+    public UiProgressBar Bar { get; }
+    public UiLabel Percent { get; }
+    public float Value => _value;
+
+    public event Action<float>? Changed;
+
+    /// <summary>Shows <paramref name="value"/> without reporting a change.</summary>
+    public void Show(float value)
+    {
+        // Steps of a tenth are kept exact, so ten presses always reach the end.
+        _value = MathF.Round(Math.Clamp(value, 0f, 1f) * 10f) / 10f;
+        Bar.Value = _value;
+        Percent.Text = ((int)MathF.Round(_value * 100)).ToString(CultureInfo.InvariantCulture) + "%";
+    }
+
+    private void Set(float value)
+    {
+        Show(value);
+        Changed?.Invoke(_value);
+    }
+}

@@ -1,0 +1,199 @@
+using System.Numerics;
+using IronArena.Engine.Audio;
+using IronArena.Engine.Core;
+using IronArena.Engine.Rendering;
+using IronArena.Engine.Ui;
+using IronArena.Game.Content.Music;
+using IronArena.Game.Content.Shop;
+using IronArena.Game.Content.Tutorial;
+using IronArena.Game.FrontEnd;
+using IronArena.Game.Menus;
+using IronArena.Game.Progression;
+
+namespace IronArena.Game.Scenes.FrontEnd;
+
+/// <summary>
+/// The title: play, garage, shop, challenges, settings, tutorial and quit, the coin and gem counters, the player's
+/// name with its tick, and the bar of the scene loading in the background. Settings and tutorial open over it.
+/// </summary>
+public sealed class TitleScene
+{
+    public static readonly Colour EmberAccent = new(255, 120, 70), EmberText = new(255, 236, 220), EmberImage = new(96, 40, 34), EmberRenderer = new(120, 60, 40);
+
+    private TitleScene(World world)
+    {
+        var audio = SceneAudio.Add(world, Soundtrack.Title);
+        var clicks = new AudioSource();
+        Wallet = new CoinSystem();
+        Events = new EventsTrigger { CoinScript = Wallet, SoundScript = audio.Sound };
+        Navigator = new MenuNavigator { Audio = clicks, Click = ShopSounds.Click() };
+        Canvas = new UiCanvas { ReferenceResolution = MenuStyle.Reference, SortOrder = 10 };
+        Loading = new LoadingBar();
+        Events.ProgressBar = Loading.Root;
+        Events.Slider = Loading.Slider;
+
+        Main = new MenuPage(GameScenes.MenuName);
+        var backdrop = new UiPanel { Name = "Backdrop", Colour = MenuStyle.Backdrop };
+        backdrop.FillParent();
+        Canvas.Elements.Add(backdrop);
+        Canvas.Elements.Add(Main.Root);
+        Decorate(Main.Root);
+
+        var counters = new CurrencyCounters();
+        counters.Attach(Wallet);
+        Main.Root.Children.Add(counters.Root);
+        Name = MenuStyle.Label("Player name", "", MenuStyle.HeadingSize - 4, UiAnchor.TopLeft, new Vector2(28, 20), new Vector2(320, 36), MenuStyle.Text, UiAlign.Start);
+        Tick = new UiImage { Name = "Verified", Icon = "check", Colour = MenuStyle.Buy, Anchor = UiAnchor.TopLeft, Position = new Vector2(350, 22), Size = new Vector2(32) };
+        Main.Root.Children.Add(Name);
+        Main.Root.Children.Add(Tick);
+
+        Play = Entry("Play", "PLAY", 0, MenuStyle.Buy, 34);
+        Garage = Entry("Garage", "GARAGE", 1);
+        Shop = Entry("Shop", "SHOP", 2);
+        Challenges = Entry("Challenges", "CHALLENGES", 3);
+        Settings = Entry("Settings", "SETTINGS", 4);
+        Tutorial = Entry("Tutorial", "HOW TO PLAY", 5);
+        Quit = Entry("Quit", "QUIT", 6, MenuStyle.Neutral.Scaled(0.8f));
+        foreach (var b in new[] { Play, Garage, Shop, Challenges, Settings, Tutorial, Quit }) Main.Root.Children.Add(b);
+        Main.Root.Children.Add(Loading.Root);
+        Main.DefaultFocus = Play;
+
+        Play.Clicked += () => Events.LoadScene(GameScenes.ArenaIndex);
+        Garage.Clicked += () => Events.LoadScene(GameScenes.IndexOf(Scenes.Menus.MenuScenes.Garage));
+        Shop.Clicked += () => Events.LoadScene(GameScenes.IndexOf(Scenes.Menus.MenuScenes.Shop));
+        Challenges.Clicked += () => Events.LoadScene(GameScenes.IndexOf(GameScenes.ChallengesName));
+        Quit.Clicked += Events.Exit;
+
+        SettingsPage = new SettingsPage(world, Events, audio.Sound, Wallet);
+        Canvas.Elements.Add(SettingsPage.Page.Root);
+        Settings.Clicked += () => Navigator.Open(SettingsPage.Page);
+        SettingsPage.Back.Clicked += Navigator.Back;
+
+        var tutorial = new TutorialOverlay(Navigator);
+        Canvas.Elements.Add(tutorial.Page.Root);
+        Tutorial.Clicked += tutorial.Open;
+
+        Events.Theme = ThemeOf([Main.Root, SettingsPage.Page.Root, tutorial.Page.Root]);
+        world.Add(new SceneObject("Title")
+        {
+            Components =
+            {
+                Canvas, new MenuCanvasFit { Canvas = Canvas }, Navigator, clicks, Wallet, Events,
+                SettingsPage.Names, SettingsPage.NameDisplay, tutorial.Screen,
+                new GetUsername { UsernameDisplay = Name, VerifyTick = Tick, ToRepeat = true, CoinScript = Wallet },
+            },
+        });
+        Navigator.Open(Main);
+    }
+
+    public UiCanvas Canvas { get; }
+    public MenuNavigator Navigator { get; }
+    public EventsTrigger Events { get; }
+    public CoinSystem Wallet { get; }
+    public MenuPage Main { get; }
+    public LoadingBar Loading { get; }
+    public UiLabel Name { get; }
+    public UiImage Tick { get; }
+    public MenuButton Play { get; }
+    public MenuButton Garage { get; }
+    public MenuButton Shop { get; }
+    public MenuButton Challenges { get; }
+    public MenuButton Settings { get; }
+    public MenuButton Tutorial { get; }
+    public MenuButton Quit { get; }
+    public SettingsPage SettingsPage { get; }
+
+    public static void Build(World world) => _ = new TitleScene(world);
+
+    /// <summary>Builds the title and returns its parts, for tests.</summary>
+    public static TitleScene BuildInto(World world) => new(world);
+
+    private static MenuButton Entry(string name, string text, int row, Colour? colour = null, float fontSize = 26)
+    {
+        float y = -150 + row * 66 + (row > 0 ? 14 : 0);
+        var size = row == 0 ? new Vector2(340, 74) : new Vector2(300, 56);
+        return MenuStyle.Button(name, text, UiAnchor.Centre, new Vector2(0, y + 40), size, colour, fontSize);
+    }
+
+    /// <summary>The big title and the tank emblems either side of the buttons.</summary>
+    private static void Decorate(UiElement root)
+    {
+        root.Children.Add(MenuStyle.Label("Game title", "IRON ARENA", 84, UiAnchor.Top, new Vector2(0, 34), new Vector2(900, 100), MenuStyle.Accent));
+        root.Children.Add(MenuStyle.Label("Tagline", "DRIVE  -  AIM  -  SURVIVE", MenuStyle.BodySize, UiAnchor.Top, new Vector2(0, 128), new Vector2(600, 30), MenuStyle.Muted));
+        foreach (var (tank, x) in new[] { (1, -420f), (2, -300f), (3, 300f), (4, 420f) })
+            root.Children.Add(TankEmblem.Build(tank, new Vector2(x, 70)));
+    }
+
+    /// <summary>
+    /// The theme's groups from the pages: headings in the accent colour take the accent, every other text the text
+    /// colour, and the cards and buttons the image colour; focus rings and icons keep their own colours.
+    /// </summary>
+    public static Theme ThemeOf(IEnumerable<UiElement> roots)
+    {
+        var labels = roots.SelectMany(r => r.SelfAndDescendants<UiLabel>()).ToList();
+        var accents = labels.Where(l => l.Colour == MenuStyle.Accent).ToList();
+        var texts = labels.Where(l => l.Colour == MenuStyle.Text).ToList();
+        var images = roots.SelectMany(r => r.SelfAndDescendants<UiElement>())
+            .Where(e => e is UiPanel { Name: not "Veil" } || e is MenuButton).ToList();
+        return new Theme(accents, texts, images, [])
+        {
+            AccentColor = EmberAccent, TextColor = EmberText, ImageColor = EmberImage, RendererColor = EmberRenderer,
+        };
+    }
+}
+
+/// <summary>The tutorial page over the title: its screens one after another with back and next.</summary>
+public sealed class TutorialOverlay
+{
+    private readonly MenuNavigator _navigator;
+
+    public TutorialOverlay(MenuNavigator navigator)
+    {
+        _navigator = navigator;
+        Page = new MenuPage("Tutorial");
+        Page.Root.Visible = false;
+        var veil = new UiPanel { Name = "Veil", Colour = MenuStyle.Veil };
+        veil.FillParent();
+        Page.Root.Children.Add(veil);
+        Card = MenuStyle.Panel("Tutorial card", UiAnchor.Centre, Vector2.Zero, new Vector2(960, 560));
+        Page.Root.Children.Add(Card);
+        var pages = TutorialTable.Pages.Select((p, i) => TutorialPages.Page(p, i, TutorialTable.Pages.Count)).ToList();
+        foreach (var page in pages) Card.Children.Add(page);
+        Next = MenuStyle.Button("Next", "NEXT", UiAnchor.BottomRight, new Vector2(-24, -20), new Vector2(180, 56), MenuStyle.Buy);
+        Previous = MenuStyle.Button("Previous", "BACK", UiAnchor.BottomLeft, new Vector2(24, -20), new Vector2(180, 56));
+        Card.Children.Add(Next);
+        Card.Children.Add(Previous);
+        Screen = new TutorialScreen { MyScreen = Card, MyTutorials = pages };
+        Next.Clicked += () =>
+        {
+            Screen.NextScreen();
+            if (Screen.Page >= pages.Count) Close();
+        };
+        Previous.Clicked += () =>
+        {
+            if (Screen.Page == 0) Close();
+            else Screen.PreviousScreen();
+        };
+        Page.Back = Close;
+        Page.DefaultFocus = Next;
+    }
+
+    public MenuPage Page { get; }
+    public UiPanel Card { get; }
+    public MenuButton Next { get; }
+    public MenuButton Previous { get; }
+    public TutorialScreen Screen { get; }
+
+    public void Open()
+    {
+        Screen.Open();
+        _navigator.Open(Page);
+    }
+
+    private void Close()
+    {
+        Page.Back = null;
+        _navigator.Back();
+        Page.Back = Close;
+    }
+}
