@@ -22,6 +22,7 @@ public sealed class NetStatsOverlay : Component
     public const int ConnectionsShown = 4;
 
     private const int LineCount = 3 + 2 * ConnectionsShown;
+    private const float PanelTop = 40, LineHeight = 21;
     private static readonly long SampleEvery = Stopwatch.Frequency;
 
     public UiPanel? Panel;
@@ -41,11 +42,11 @@ public sealed class NetStatsOverlay : Component
         var lines = Enumerable.Range(0, LineCount).Select(i => new UiLabel
         {
             Text = "", FontSize = 15, Colour = i < 2 ? Colour.White : NetGameLook.Muted, AlignX = UiAlign.Start,
-            Anchor = UiAnchor.TopLeft, Position = new(16, 40 + 21 * i), Size = new(508, 22),
+            Anchor = UiAnchor.TopLeft, Position = new(16, PanelTop + LineHeight * i), Size = new(508, 22),
         }).ToArray();
         var panel = new UiPanel
         {
-            Anchor = UiAnchor.TopRight, Position = new(-20, 20), Size = new(540, 52 + 21 * LineCount), Colour = NetGameLook.Panel, Rounded = true,
+            Anchor = UiAnchor.TopRight, Position = new(-20, 20), Size = new(540, PanelTop + LineHeight * LineCount + 10), Colour = NetGameLook.Panel, Rounded = true,
             Visible = false,
         };
         panel.Children.Add(new UiLabel
@@ -63,6 +64,9 @@ public sealed class NetStatsOverlay : Component
     protected override void OnFrame()
     {
         if (Panel is null) return;
+        VantelScene? side = Side();
+        // The reader is made as soon as there is a side, so the first figures shown cover the time since then.
+        if (side is not null && _stats?.Side != side) _stats = new VantelStats(side);
         if (Input.GetKeyDown(ToggleKey))
         {
             Panel.Visible = !Panel.Visible;
@@ -71,23 +75,13 @@ public sealed class NetStatsOverlay : Component
         }
         if (!Panel.Visible || Stopwatch.GetTimestamp() < _nextSampleAt) return;
         _nextSampleAt = Stopwatch.GetTimestamp() + SampleEvery;
-        Fill();
+        Show(side is null || _stats is null ? ["Not connected"] : Describe(_stats.Sample()));
     }
 
     private InputState Input => World.Input;
 
-    private void Fill()
-    {
-        VantelGameManager? manager = VantelGameManager.instance;
-        VantelScene? side = manager is null ? null : manager.isServer ? manager.serverManager : manager.isClient ? manager.clientManager : null;
-        if (side is null)
-        {
-            Show(["Not connected"]);
-            return;
-        }
-        if (_stats?.Side != side) _stats = new VantelStats(side);
-        Show(Describe(_stats.Sample()));
-    }
+    private static VantelScene? Side() => VantelGameManager.instance is not { } manager ? null
+        : manager.isServer ? manager.serverManager : manager.isClient ? manager.clientManager : null;
 
     /// <summary>The overlay's lines for a sample: the session, the drops, then two lines per connection.</summary>
     public static List<string> Describe(VantelSessionStats stats)
@@ -108,8 +102,10 @@ public sealed class NetStatsOverlay : Component
         return lines;
     }
 
+    /// <summary>The panel is as tall as the lines it holds.</summary>
     private void Show(List<string> text)
     {
         for (int i = 0; i < Lines.Length; i++) Lines[i].Text = i < text.Count ? text[i] : "";
+        if (Panel is not null) Panel.Size = new Vector2(Panel.Size.X, PanelTop + LineHeight * Math.Min(text.Count, Lines.Length) + 10);
     }
 }
