@@ -53,7 +53,7 @@ public sealed class StatsOverlayTests : IDisposable
         Assert.Equal(
         [
             "Client   ·   3 objects in play   ·   1 connection",
-            "Nothing dropped",
+            "Drops are counted by the server",
             "10.0.0.2:7777   rtt 42 ms   loss 2.5 % (7 lost)",
             "      in 50 pkt/s 3.1 kB/s   ·   out 60 pkt/s 4.2 kB/s",
         ], NetStatsOverlay.Describe(stats));

@@ -89,7 +89,8 @@ public sealed class NetStatsOverlay : Component
         var lines = new List<string>
         {
             string.Create(CultureInfo.InvariantCulture, $"{(stats.Side == "server" ? "Server" : "Client")}   ·   {stats.ObjectsInPlay} objects in play   ·   {stats.Connections.Count} {(stats.Connections.Count == 1 ? "connection" : "connections")}"),
-            stats.DropsTotal == 0 ? "Nothing dropped"
+            stats.Side != "server" ? "Drops are counted by the server"
+            : stats.DropsTotal == 0 ? "Nothing dropped"
                 : "Dropped " + string.Join(", ", stats.Drops.OrderBy(d => d.Key, StringComparer.Ordinal).Select(d => d.Key + " " + d.Value.ToString(CultureInfo.InvariantCulture))),
         };
         foreach (VantelConnectionStats c in stats.Connections.Take(ConnectionsShown))
