@@ -17,6 +17,7 @@ public sealed class VantelDistanceInterest : IVantelInterest
     private readonly HashSet<VantelIdentity> _placed = new();
     private readonly HashSet<VantelIdentity> _wanted = new();
     private readonly List<Vector2> _centres = new();
+    private readonly List<VantelIdentity> _own = new();
     private readonly List<VantelIdentity> _changes = new();
 
     /// <param name="radius">How far a player sees, in world units; above 0.</param>
@@ -98,19 +99,23 @@ public sealed class VantelDistanceInterest : IVantelInterest
                 }
             }
         }
-        foreach (VantelIdentity identity in _placed)
+        foreach (VantelIdentity own in _own)
         {
-            if (identity.connectionToOwnerClient == connection) _wanted.Add(identity);
+            if (_placed.Contains(own)) _wanted.Add(own);
         }
     }
 
+    /// <summary>The connection's own objects and where they stand.</summary>
     private void CollectCentres(VantelConnection connection)
     {
         _centres.Clear();
+        _own.Clear();
         if (connection.ownedObjectsId is not { } owned) return;
         foreach (int id in owned)
         {
-            if (VantelScene.GetVantelIdentityByNetworkID(id) is { } player) _centres.Add(Ground(player));
+            if (VantelScene.GetVantelIdentityByNetworkID(id) is not { } player) continue;
+            _own.Add(player);
+            _centres.Add(Ground(player));
         }
     }
 
