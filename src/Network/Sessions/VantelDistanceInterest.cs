@@ -12,7 +12,7 @@ namespace Orvane;
 /// </summary>
 public sealed class VantelDistanceInterest : IVantelInterest
 {
-    private readonly Dictionary<(int X, int Z), List<VantelIdentity>> _cells = new();
+    private readonly Dictionary<long, List<VantelIdentity>> _cells = new();
     private readonly Stack<List<VantelIdentity>> _spareCells = new();
     private readonly HashSet<VantelIdentity> _placed = new();
     private readonly HashSet<VantelIdentity> _wanted = new();
@@ -90,7 +90,7 @@ public sealed class VantelDistanceInterest : IVantelInterest
             {
                 for (int dz = -1; dz <= 1; dz++)
                 {
-                    if (!_cells.TryGetValue((cx + dx, cz + dz), out List<VantelIdentity>? cell)) continue;
+                    if (!_cells.TryGetValue(Key(cx + dx, cz + dz), out List<VantelIdentity>? cell)) continue;
                     foreach (VantelIdentity identity in cell)
                     {
                         float limit = connection.IsObservingNetIdentity(identity) ? keep : show;
@@ -132,7 +132,8 @@ public sealed class VantelDistanceInterest : IVantelInterest
         foreach (VantelIdentity identity in identities)
         {
             if (!VantelScene.Exists(identity) || identity.ServerOnly || !identity.Object.ActiveInHierarchy) continue;
-            (int, int) key = Cell(Ground(identity));
+            (int x, int z) = Cell(Ground(identity));
+            long key = Key(x, z);
             if (!_cells.TryGetValue(key, out List<VantelIdentity>? cell))
             {
                 cell = _spareCells.Count > 0 ? _spareCells.Pop() : new List<VantelIdentity>();
@@ -142,6 +143,8 @@ public sealed class VantelDistanceInterest : IVantelInterest
             _placed.Add(identity);
         }
     }
+
+    private static long Key(int x, int z) => ((long)x << 32) | (uint)z;
 
     private (int X, int Z) Cell(Vector2 at) => ((int)MathF.Floor(at.X / CellSize), (int)MathF.Floor(at.Y / CellSize));
 
