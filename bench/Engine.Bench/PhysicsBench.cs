@@ -14,8 +14,9 @@ namespace IronArena.Engine.Bench;
 /// <item><c>physics-static [--statics N] [--bodies N]</c>: the arena's real shape, a solid floor and four walls, N static
 /// trigger spheres lying about (items, r = 0.55) and N bodies, three in four kinematic trigger spheres (enemies,
 /// shots) and one in four a solid sphere with gravity driving over the floor (tanks).</item>
-/// <item><c>physics-crowd [counts...]</c>: N small trigger spheres (r = 0.05, shots at a muzzle) moving inside one grid
-/// cell of 4 × 4 and 2 high, all meeting each other.</item>
+/// <item><c>physics-crowd [counts...] [--apart]</c>: N small trigger spheres (r = 0.05, shots at a muzzle) moving inside
+/// one grid cell of 4 × 4 and 2 high, all meeting each other; with --apart they start at one point, on a layer the layer
+/// matrix keeps from meeting itself.</item>
 /// </list>
 /// All take [--steps N] [--warmup N]; warm-up runs at least N steps and at least two seconds, so the runtime has
 /// compiled the step's code fully before measuring.
@@ -46,14 +47,21 @@ internal static class PhysicsBench
     {
         var counts = new List<int>();
         int steps = 1000, warmup = 300, statics = 10_000, bodies = 400;
+        bool apart = false;
         string usage = layout switch
         {
             "physics-static" => "physics-static [--statics N] [--bodies N] [--steps N] [--warmup N]",
+            "physics-crowd" => "physics-crowd [counts...] [--apart] [--steps N] [--warmup N]",
             _ => $"{layout} [counts...] [--steps N] [--warmup N]",
         };
         for (int i = 0; i < args.Length; i++)
         {
             string option = args[i];
+            if (option == "--apart" && layout == "physics-crowd")
+            {
+                apart = true;
+                continue;
+            }
             bool named = option is "--steps" or "--warmup" || (layout == "physics-static" && option is "--statics" or "--bodies");
             bool bare = !option.StartsWith("--", StringComparison.Ordinal) && layout != "physics-static";
             if ((!named && !bare) || !TryCount(args, named ? ++i : i, out int value))
@@ -81,7 +89,9 @@ internal static class PhysicsBench
                 counts.Add(bodies);
                 break;
             case "physics-crowd":
-                Console.WriteLine("one grid cell 4 x 4 x 2: trigger spheres r=0.05 at up to 1 unit/s, all meeting each other");
+                Console.WriteLine(apart
+                    ? "one grid cell 4 x 4 x 2: trigger spheres r=0.05 at up to 1 unit/s from one point, on a layer that does not meet itself"
+                    : "one grid cell 4 x 4 x 2: trigger spheres r=0.05 at up to 1 unit/s, all meeting each other");
                 if (counts.Count == 0) counts.AddRange([300, 1_000, 3_000]);
                 break;
             default:
@@ -96,7 +106,7 @@ internal static class PhysicsBench
             Func<World> build = layout switch
             {
                 "physics-static" => () => PopulateStatic(statics, n),
-                "physics-crowd" => () => PopulateCrowd(n),
+                "physics-crowd" => () => PopulateCrowd(n, apart),
                 _ => () => Populate(n),
             };
             Measure(build, n, steps, warmup);
@@ -209,16 +219,20 @@ internal static class PhysicsBench
         return world;
     }
 
-    private static World PopulateCrowd(int count)
+    private static World PopulateCrowd(int count, bool apart)
     {
+        const int shots = 1;
         var world = new World(seed: 7);
+        if (apart) world.Physics.SetLayersMeet(shots, shots, false);
         var random = world.Random;
         // Inside the cell 0..4 on x and z; at 1 unit/s and a turn every second nothing leaves it.
         for (int i = 0; i < count; i++)
         {
-            var at = new Vector3(random.Range(1.1f, 2.9f), random.Range(0.5f, 1.5f), random.Range(1.1f, 2.9f));
+            var at = apart ? new Vector3(2, 1, 2) : new Vector3(random.Range(1.1f, 2.9f), random.Range(0.5f, 1.5f), random.Range(1.1f, 2.9f));
             var velocity = new Vector3(random.Range(-1f, 1f), random.Range(-0.5f, 0.5f), random.Range(-1f, 1f));
-            world.Add(Mover(random, $"shot {i}", at, velocity, new SphereCollider { Radius = 0.05f, IsTrigger = true }, kinematic: true, turnEvery: 50));
+            var shot = Mover(random, $"shot {i}", at, velocity, new SphereCollider { Radius = 0.05f, IsTrigger = true }, kinematic: true, turnEvery: 50);
+            if (apart) shot.Layer = shots;
+            world.Add(shot);
         }
         return world;
     }
