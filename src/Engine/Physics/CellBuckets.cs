@@ -50,6 +50,12 @@ internal sealed class CellBuckets
         public bool IsTrigger => (_flags & 1) != 0;
     }
 
+    /// <summary>What a blanked copy holds: bounds that meet nothing (min above max) and no collider.</summary>
+    private static readonly Entry BlankEntry = new(-1, new ColliderSlot
+    {
+        Min = new Vector3(float.PositiveInfinity), Max = new Vector3(float.NegativeInfinity), OwnerId = -1,
+    });
+
     public int BucketCount => _mask + 1;
 
     public static CellRange RangeOf(Vector3 min, Vector3 max) => new(CellOf(min.X), CellOf(min.Z), CellOf(max.X), CellOf(max.Z));
@@ -113,6 +119,27 @@ internal sealed class CellBuckets
                 for (int i = _start[bucket]; i < _start[bucket + 1]; i++)
                     if (_entries[i].Id == id) _entries[i] = entry;
             }
+    }
+
+    /// <summary>
+    /// Blanks the copies of a collider listed under <paramref name="range"/>, so it is found there no more, without a
+    /// refill; every reader tests bounds before it uses an id. Returns how many were blanked.
+    /// </summary>
+    public int Blank(int id, CellRange range)
+    {
+        int blanked = 0;
+        for (int x = range.X0; x <= range.X1; x++)
+            for (int z = range.Z0; z <= range.Z1; z++)
+            {
+                int bucket = BucketOf(x, z);
+                for (int i = _start[bucket]; i < _start[bucket + 1]; i++)
+                    if (_entries[i].Id == id)
+                    {
+                        _entries[i] = BlankEntry;
+                        blanked++;
+                    }
+            }
+        return blanked;
     }
 
     /// <summary>About four entries per bucket: short buckets, few empty ones to walk past.</summary>

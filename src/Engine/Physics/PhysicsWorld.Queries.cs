@@ -46,7 +46,8 @@ public sealed partial class PhysicsWorld
         var r = CellBuckets.RangeOf(shape.Min, shape.Max);
         if (r.Count > CellBuckets.MaxCellsPerCollider)
         {
-            foreach (int id in _staticInGrid) QueryOne(id, shape, results, layerMask, mark);
+            foreach (int id in _staticInGrid)
+                if (InStaticGrid(id)) QueryOne(id, shape, results, layerMask, mark);
         }
         else
         {
@@ -56,6 +57,7 @@ public sealed partial class PhysicsWorld
                         if (WorldShape.BoundsOverlap(shape.Min, shape.Max, e.Min, e.Max)) QueryOne(e.Id, shape, results, layerMask, mark);
         }
         foreach (int id in _staticOversized) QueryOne(id, shape, results, layerMask, mark);
+        foreach (int id in _staticLoose) QueryOne(id, shape, results, layerMask, mark);
         foreach (int id in _moving) QueryOne(id, shape, results, layerMask, mark);
         return results.Count;
     }

@@ -29,11 +29,6 @@ public sealed partial class PhysicsWorld
     private readonly List<int> _changed = new();
     private bool[] _isChanged = new bool[256];
 
-    private readonly CellBuckets _staticGrid = new();
-    private readonly List<int> _staticInGrid = new(), _staticOversized = new();
-    /// <summary>A static collider came, went or changed cells: the static grid is filled again before its next use.</summary>
-    private bool _staticStale;
-
     private readonly CellBuckets _movingGrid = new();
     private readonly List<int> _movingInGrid = new(), _movingOversized = new();
 
@@ -54,6 +49,7 @@ public sealed partial class PhysicsWorld
             Array.Resize(ref _extents, size);
             Array.Resize(ref _movingIndex, size);
             Array.Resize(ref _isChanged, size);
+            GrowStatics(size);
         }
         _byId[id] = c;
         _transforms[id] = c.Object.Transform;
@@ -67,7 +63,7 @@ public sealed partial class PhysicsWorld
     {
         ref var slot = ref _slots[id];
         if (slot.OwnerId >= 0) LeaveMoving(id);
-        else if (IsPlaced(slot.Place)) _staticStale = true;
+        else StaticFreed(id, slot);
         _byId[id] = null;
         _transforms[id] = null;
         slot = ColliderSlot.Free;
@@ -185,16 +181,7 @@ public sealed partial class PhysicsWorld
         else if (wasMoving && !isMoving) LeaveMoving(id);
 
         bool wasStatic = !wasMoving && IsPlaced(before.Place), isStatic = !isMoving && IsPlaced(slot.Place);
-        if (!wasStatic && !isStatic) return;
-        // Still in the same cells: its copies in the grid are rewritten where they are.
-        if (wasStatic && isStatic && before.Place == Placement.Grid && slot.Place == Placement.Grid && before.Range == slot.Range)
-        {
-            if (!_staticStale) _staticGrid.Update(id, slot);
-        }
-        else if (!(wasStatic && isStatic && before.Place == Placement.Oversized && slot.Place == Placement.Oversized))
-        {
-            _staticStale = true;
-        }
+        if (wasStatic || isStatic) RegroupStatic(id, before, slot, isStatic);
     }
 
     private void JoinMoving(int id)
@@ -237,27 +224,6 @@ public sealed partial class PhysicsWorld
         }
         slot.Place = place;
         slot.Range = range;
-    }
-
-    /// <summary>Lists the static colliders in their grid and the oversized ones aside; a walk over every slot, so only when stale.</summary>
-    private void BuildStaticGrid()
-    {
-        _staticStale = false;
-        _staticInGrid.Clear();
-        _staticOversized.Clear();
-        int high = _colliderIds.High, entries = 0;
-        for (int id = 0; id < high; id++)
-        {
-            ref var slot = ref _slots[id];
-            if (slot.OwnerId >= 0) continue;
-            if (slot.Place == Placement.Grid)
-            {
-                _staticInGrid.Add(id);
-                entries += (int)slot.Range.Count;
-            }
-            else if (slot.Place == Placement.Oversized) _staticOversized.Add(id);
-        }
-        _staticGrid.Build(_slots, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_staticInGrid), entries);
     }
 
     /// <summary>Lists the moving colliders in their grid and the oversized ones aside, every step after the pushes.</summary>

@@ -47,7 +47,7 @@ public sealed partial class PhysicsWorld
         return anyMoved;
     }
 
-    /// <summary>The static solids of a layer it meets in the static grid's buckets of the slot's cells and the oversized ones, each once.</summary>
+    /// <summary>The static solids of a layer it meets in the static grid's buckets of the slot's cells, the oversized and the loose ones, each once.</summary>
     private void GatherStaticSolids(ref ColliderSlot sa)
     {
         _solids.Clear();
@@ -55,7 +55,8 @@ public sealed partial class PhysicsWorld
         uint meets = _meets[sa.Layer];
         if (sa.Place == Placement.Oversized)
         {
-            foreach (int s in _staticInGrid) AddStaticSolid(s, mark, meets);
+            foreach (int s in _staticInGrid)
+                if (InStaticGrid(s)) AddStaticSolid(s, mark, meets);
         }
         else
         {
@@ -63,15 +64,16 @@ public sealed partial class PhysicsWorld
             for (int x = r.X0; x <= r.X1; x++)
                 for (int z = r.Z0; z <= r.Z1; z++)
                     foreach (ref readonly var e in _staticGrid.Bucket(_staticGrid.BucketOf(x, z)))
-                        if (!e.IsTrigger && (meets & (1u << e.Layer)) != 0) AddStaticSolid(e.Id, mark, meets);
+                        if (!e.IsTrigger && WorldShape.BoundsOverlap(sa.Min, sa.Max, e.Min, e.Max)) AddStaticSolid(e.Id, mark, meets);
         }
         foreach (int o in _staticOversized) AddStaticSolid(o, mark, meets);
+        foreach (int l in _staticLoose) AddStaticSolid(l, mark, meets);
     }
 
     private void AddStaticSolid(int s, int mark, uint meets)
     {
         ref var slot = ref _slots[s];
-        if (slot.IsTrigger || (meets & (1u << slot.Layer)) == 0 || _marks[s] == mark) return;
+        if (slot.OwnerId >= 0 || slot.IsTrigger || !IsPlaced(slot.Place) || (meets & (1u << slot.Layer)) == 0 || _marks[s] == mark) return;
         _marks[s] = mark;
         _solids.Add(s);
     }

@@ -13,16 +13,19 @@ public sealed partial class PhysicsWorld
     /// </summary>
     /// <remarks>
     /// Two static colliders never meet, so only moving colliders look for pairs: among themselves in the moving grid,
-    /// and each one in the static grid's buckets of its own cells and against the few oversized static ones.
+    /// and each one in the static grid's buckets of its own cells and against the few oversized and loose static ones.
     /// </remarks>
     private void FindTriggerPairs()
     {
+        if (_staticStale) BuildStaticGrid();
         int stamp = ++_stepStamp;
         _newPairs.Clear();
         for (int b = 0; b < _movingGrid.BucketCount; b++) ScanBucket(b, stamp);
         foreach (int m in _movingInGrid) ScanStaticCells(m, stamp);
         foreach (int o in _movingOversized) ScanAgainstEverything(o, stamp);
         foreach (int s in _staticOversized)
+            foreach (int m in _movingInGrid) Meet(s, m, stamp);
+        foreach (int s in _staticLoose)
             foreach (int m in _movingInGrid) Meet(s, m, stamp);
 
         int live = 0;
@@ -111,8 +114,10 @@ public sealed partial class PhysicsWorld
         foreach (int x in _movingInGrid) Meet(o, x, stamp);
         foreach (int x in _movingOversized)
             if (x > o) Meet(o, x, stamp);
-        foreach (int x in _staticInGrid) Meet(o, x, stamp);
+        foreach (int x in _staticInGrid)
+            if (InStaticGrid(x)) Meet(o, x, stamp);
         foreach (int x in _staticOversized) Meet(o, x, stamp);
+        foreach (int x in _staticLoose) Meet(o, x, stamp);
     }
 
     private void Meet(int a, int b, int stamp)
@@ -120,7 +125,7 @@ public sealed partial class PhysicsWorld
         ref var sa = ref _slots[a];
         ref var sb = ref _slots[b];
         if (!sa.IsTrigger && !sb.IsTrigger) return;
-        if (sa.OwnerId == sb.OwnerId || !Meet(sa.Layer, sb.Layer)) return;
+        if (sa.OwnerId == sb.OwnerId || !Meet(sa.Layer, sb.Layer) || !IsPlaced(sb.Place)) return;
         if (sa.BoundsOverlap(sb) && ShapeTests.Overlaps(_shapes[a], _shapes[b])) Seen(a, b, stamp);
     }
 
