@@ -11,9 +11,10 @@ namespace IronArena.Engine.Bench;
 /// steps and enters and now and then turns its body back:
 /// <list type="bullet">
 /// <item><c>physics [counts...]</c>: N moving trigger spheres (r = 1) spread over the arena, nothing static.</item>
-/// <item><c>physics-static [--statics N] [--bodies N]</c>: the arena's real shape, a solid floor and four walls, N static
-/// trigger spheres lying about (items, r = 0.55) and N bodies, three in four kinematic trigger spheres (enemies,
-/// shots) and one in four a solid sphere with gravity driving over the floor (tanks).</item>
+/// <item><c>physics-static [--statics N] [--bodies N] [--churn N]</c>: the arena's real shape, a solid floor and four
+/// walls, N static trigger spheres lying about (items, r = 0.55) and N bodies, three in four kinematic trigger spheres
+/// (enemies, shots) and one in four a solid sphere with gravity driving over the floor (tanks); with --churn, every step
+/// N of the static spheres are removed and as many new ones laid down elsewhere (spawns and expiries).</item>
 /// <item><c>physics-crowd [counts...] [--apart]</c>: N small trigger spheres (r = 0.05, shots at a muzzle) moving inside
 /// one grid cell of 4 × 4 and 2 high, all meeting each other; with --apart they start at one point, on a layer the layer
 /// matrix keeps from meeting itself.</item>
@@ -46,11 +47,11 @@ internal static class PhysicsBench
     public static void Run(string layout, string[] args)
     {
         var counts = new List<int>();
-        int steps = 1000, warmup = 300, statics = 10_000, bodies = 400;
+        int steps = 1000, warmup = 300, statics = 10_000, bodies = 400, churn = 0;
         bool apart = false;
         string usage = layout switch
         {
-            "physics-static" => "physics-static [--statics N] [--bodies N] [--steps N] [--warmup N]",
+            "physics-static" => "physics-static [--statics N] [--bodies N] [--churn N] [--steps N] [--warmup N]",
             "physics-crowd" => "physics-crowd [counts...] [--apart] [--steps N] [--warmup N]",
             _ => $"{layout} [counts...] [--steps N] [--warmup N]",
         };
@@ -62,7 +63,7 @@ internal static class PhysicsBench
                 apart = true;
                 continue;
             }
-            bool named = option is "--steps" or "--warmup" || (layout == "physics-static" && option is "--statics" or "--bodies");
+            bool named = option is "--steps" or "--warmup" || (layout == "physics-static" && option is "--statics" or "--bodies" or "--churn");
             bool bare = !option.StartsWith("--", StringComparison.Ordinal) && layout != "physics-static";
             if ((!named && !bare) || !TryCount(args, named ? ++i : i, out int value))
             {
@@ -75,6 +76,7 @@ internal static class PhysicsBench
                 case "--warmup": warmup = value; break;
                 case "--statics": statics = value; break;
                 case "--bodies": bodies = value; break;
+                case "--churn": churn = value; break;
                 default: counts.Add(value); break;
             }
         }
@@ -86,6 +88,7 @@ internal static class PhysicsBench
         {
             case "physics-static":
                 Console.WriteLine($"arena -225..225 on x and z: solid floor and walls, {statics} static trigger spheres r=0.55, {bodies} bodies (3/4 kinematic triggers r=0.5, 1/4 solid r=0.5 with gravity)");
+                if (churn > 0) Console.WriteLine($"every step {churn} static spheres removed and {churn} new ones laid down elsewhere");
                 counts.Add(bodies);
                 break;
             case "physics-crowd":
@@ -105,7 +108,7 @@ internal static class PhysicsBench
         {
             Func<World> build = layout switch
             {
-                "physics-static" => () => PopulateStatic(statics, n),
+                "physics-static" => () => PopulateStatic(statics, n, churn),
                 "physics-crowd" => () => PopulateCrowd(n, apart),
                 _ => () => Populate(n),
             };
@@ -193,7 +196,32 @@ internal static class PhysicsBench
         return obj;
     }
 
-    private static World PopulateStatic(int statics, int bodies)
+    /// <summary>Every step takes away <see cref="PerStep"/> random items and lays down as many new ones at random spots.</summary>
+    private sealed class Churn : Component
+    {
+        public required List<SceneObject> Items { get; init; }
+        public int PerStep { get; init; }
+
+        protected override void OnFixedStep()
+        {
+            var random = World.Random;
+            for (int i = 0; i < PerStep; i++)
+            {
+                int at = random.Range(0, Items.Count);
+                World.Remove(Items[at]);
+                Items[at] = World.Add(Item(random, "item"));
+            }
+        }
+    }
+
+    private static SceneObject Item(GameRandom random, string name)
+    {
+        var item = new SceneObject(name) { Components = { new SphereCollider { Radius = 0.55f, IsTrigger = true } } };
+        item.Transform.Position = new Vector3(random.Range(-ArenaHalf + 2, ArenaHalf - 2), 0.5f, random.Range(-ArenaHalf + 2, ArenaHalf - 2));
+        return item;
+    }
+
+    private static World PopulateStatic(int statics, int bodies, int churn)
     {
         var world = new World(seed: 7);
         var random = world.Random;
@@ -203,12 +231,9 @@ internal static class PhysicsBench
         world.Add(Solid("wall", new Vector3(0, 1, -reach), new Vector3(length, 2, 1)));
         world.Add(Solid("wall", new Vector3(reach, 1, 0), new Vector3(1, 2, length)));
         world.Add(Solid("wall", new Vector3(-reach, 1, 0), new Vector3(1, 2, length)));
-        for (int i = 0; i < statics; i++)
-        {
-            var item = new SceneObject($"item {i}") { Components = { new SphereCollider { Radius = 0.55f, IsTrigger = true } } };
-            item.Transform.Position = new Vector3(random.Range(-ArenaHalf + 2, ArenaHalf - 2), 0.5f, random.Range(-ArenaHalf + 2, ArenaHalf - 2));
-            world.Add(item);
-        }
+        var items = new List<SceneObject>();
+        for (int i = 0; i < statics; i++) items.Add(world.Add(Item(random, $"item {i}")));
+        if (churn > 0) world.Add(new SceneObject("churn") { Components = { new Churn { Items = items, PerStep = churn } } });
         for (int i = 0; i < bodies; i++)
         {
             bool solid = i % 4 == 3;
