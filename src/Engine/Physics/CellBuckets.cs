@@ -123,7 +123,7 @@ internal sealed class CellBuckets
 
     /// <summary>
     /// Blanks the copies of a collider listed under <paramref name="range"/>, so it is found there no more, without a
-    /// refill; every reader tests bounds before it uses an id. Returns how many were blanked.
+    /// refill; every reader tests the bounds or the id before it uses one. Returns how many were blanked.
     /// </summary>
     public int Blank(int id, CellRange range)
     {

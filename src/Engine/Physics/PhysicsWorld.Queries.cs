@@ -48,18 +48,24 @@ public sealed partial class PhysicsWorld
         {
             foreach (int id in _staticInGrid)
                 if (InStaticGrid(id)) QueryOne(id, shape, results, layerMask, mark);
+            foreach (int id in _staticLoose) QueryOne(id, shape, results, layerMask, mark);
         }
         else
         {
-            for (int x = r.X0; x <= r.X1; x++)
-                for (int z = r.Z0; z <= r.Z1; z++)
-                    foreach (ref readonly var e in _staticGrid.Bucket(_staticGrid.BucketOf(x, z)))
-                        if (WorldShape.BoundsOverlap(shape.Min, shape.Max, e.Min, e.Max)) QueryOne(e.Id, shape, results, layerMask, mark);
+            QueryCells(_staticGrid, r, shape, results, layerMask, mark);
+            QueryCells(_looseGrid, r, shape, results, layerMask, mark);
         }
         foreach (int id in _staticOversized) QueryOne(id, shape, results, layerMask, mark);
-        foreach (int id in _staticLoose) QueryOne(id, shape, results, layerMask, mark);
         foreach (int id in _moving) QueryOne(id, shape, results, layerMask, mark);
         return results.Count;
+    }
+
+    private void QueryCells(CellBuckets grid, CellRange r, in WorldShape shape, List<Collider> results, int layerMask, int mark)
+    {
+        for (int x = r.X0; x <= r.X1; x++)
+            for (int z = r.Z0; z <= r.Z1; z++)
+                foreach (ref readonly var e in grid.Bucket(grid.BucketOf(x, z)))
+                    if (WorldShape.BoundsOverlap(shape.Min, shape.Max, e.Min, e.Max)) QueryOne(e.Id, shape, results, layerMask, mark);
     }
 
     private void QueryOne(int id, in WorldShape shape, List<Collider> results, int layerMask, int mark)

@@ -78,11 +78,22 @@ public sealed partial class PhysicsWorld
         NoteChanged(c.Id);
     }
 
-    /// <summary>A collider's transform changed. Moving colliders are looked at every step anyway.</summary>
+    /// <summary>
+    /// Static colliders are looked at again only when told they changed, so they watch their transform; moving ones
+    /// are looked at every step anyway and do not, which keeps a body's move free of the call.
+    /// </summary>
+    private void Watch(Collider c, bool watch)
+    {
+        if (c.Watched == watch) return;
+        c.Watched = watch;
+        c.TransformWatch ??= () => Touched(c);
+        if (watch) c.Object.Transform.Changed += c.TransformWatch;
+        else c.Object.Transform.Changed -= c.TransformWatch;
+    }
+
     private void Touched(Collider c)
     {
-        int id = c.Id;
-        if (id >= 0 && _slots[id].OwnerId < 0) NoteChanged(id);
+        if (c.Id >= 0) NoteChanged(c.Id);
     }
 
     private void NoteChanged(int id)
@@ -110,7 +121,7 @@ public sealed partial class PhysicsWorld
     {
         RefreshChanged();
         RefreshMoving(afterIntegration: false);
-        if (_staticStale) BuildStaticGrid();
+        EnsureStatics();
     }
 
     /// <summary>
@@ -170,6 +181,7 @@ public sealed partial class PhysicsWorld
         slot.OwnerId = OwnerOf(c)?.Id ?? -1;
         slot.OwnerOnSelf = c.OwnerOnSelf;
         _offsets[id] = _shapes[id].Center - t.Position;
+        Watch(c, slot.OwnerId < 0);
         Regroup(id, before, ref slot);
     }
 

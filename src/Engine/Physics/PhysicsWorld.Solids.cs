@@ -20,7 +20,7 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private bool PushOutOfSolids()
     {
-        if (_staticStale) BuildStaticGrid();
+        EnsureStatics();
         bool anyMoved = false;
         foreach (int a in _moving)
         {
@@ -57,17 +57,23 @@ public sealed partial class PhysicsWorld
         {
             foreach (int s in _staticInGrid)
                 if (InStaticGrid(s)) AddStaticSolid(s, mark, meets);
+            foreach (int l in _staticLoose) AddStaticSolid(l, mark, meets);
         }
         else
         {
-            var r = sa.Range;
-            for (int x = r.X0; x <= r.X1; x++)
-                for (int z = r.Z0; z <= r.Z1; z++)
-                    foreach (ref readonly var e in _staticGrid.Bucket(_staticGrid.BucketOf(x, z)))
-                        if (!e.IsTrigger && WorldShape.BoundsOverlap(sa.Min, sa.Max, e.Min, e.Max)) AddStaticSolid(e.Id, mark, meets);
+            GatherStaticSolids(ref sa, _staticGrid, mark, meets);
+            if (_staticLoose.Count > 0) GatherStaticSolids(ref sa, _looseGrid, mark, meets);
         }
         foreach (int o in _staticOversized) AddStaticSolid(o, mark, meets);
-        foreach (int l in _staticLoose) AddStaticSolid(l, mark, meets);
+    }
+
+    private void GatherStaticSolids(ref ColliderSlot sa, CellBuckets grid, int mark, uint meets)
+    {
+        var r = sa.Range;
+        for (int x = r.X0; x <= r.X1; x++)
+            for (int z = r.Z0; z <= r.Z1; z++)
+                foreach (ref readonly var e in grid.Bucket(grid.BucketOf(x, z)))
+                    if (!e.IsTrigger && e.Id >= 0) AddStaticSolid(e.Id, mark, meets); // bounds are tested per pass, as pushes move it
     }
 
     private void AddStaticSolid(int s, int mark, uint meets)

@@ -5,17 +5,18 @@ namespace IronArena.Engine.Physics;
 /// <summary>
 /// The static colliders' grid. It is filled in one go, then kept as it is: a static collider that changes within its
 /// cells is rewritten where it is listed; one that comes, leaves its cells or goes has its copies blanked and, unless
-/// gone, waits in a short loose list that every moving collider checks. The grid is filled again only when the loose
-/// list or the blanked copies grow past a limit, so a spawn or an expiry costs a few checks, not a refill of thousands.
+/// gone, joins the loose ones, which have a small grid of their own filled again whenever one of them changes. The
+/// main grid is filled again only when the loose ones or the blanked copies grow past an eighth of it, so a spawn or
+/// an expiry costs a refill of the few loose ones, not of thousands.
 /// </summary>
 public sealed partial class PhysicsWorld
 {
-    /// <summary>More loose static colliders than this and the grid is filled again.</summary>
-    internal const int LooseLimit = 16;
+    /// <summary>Loose static colliders allowed whatever the size of the main grid.</summary>
+    internal const int LooseLimit = 64;
 
     private enum StaticPlace : byte { None, Grid, Loose, Oversized }
 
-    private readonly CellBuckets _staticGrid = new();
+    private readonly CellBuckets _staticGrid = new(), _looseGrid = new();
     /// <summary>What the last fill listed; an id here is still in the grid only while its place says so.</summary>
     private readonly List<int> _staticInGrid = new();
     private readonly List<int> _staticOversized = new(), _staticLoose = new();
@@ -24,6 +25,7 @@ public sealed partial class PhysicsWorld
     private int _staticEntries, _blankedEntries;
     /// <summary>The static grid must be filled again before its next use; until then the places above mean nothing.</summary>
     private bool _staticStale;
+    private bool _looseStale;
 
     private void GrowStatics(int size)
     {
@@ -47,7 +49,11 @@ public sealed partial class PhysicsWorld
             _staticGrid.Update(id, slot);
             return;
         }
-        if (was == StaticPlace.Loose && now == StaticPlace.Grid) return; // the loose list reads the slot itself
+        if (was == StaticPlace.Loose && now == StaticPlace.Grid)
+        {
+            _looseStale = true;
+            return;
+        }
         if (was == StaticPlace.Oversized || now == StaticPlace.Oversized)
         {
             _staticStale = true; // a floor came, went or changed: rare, and its list is rebuilt with the grid
@@ -62,8 +68,10 @@ public sealed partial class PhysicsWorld
             _staticPlace[id] = StaticPlace.Loose;
             _looseIndex[id] = _staticLoose.Count;
             _staticLoose.Add(id);
+            _looseStale = true;
         }
-        if (_staticLoose.Count > LooseLimit || _blankedEntries > Math.Max(256, _staticEntries / 4)) _staticStale = true;
+        int limit = Math.Max(LooseLimit, _staticEntries / 8);
+        if (_staticLoose.Count > limit || _blankedEntries > limit) _staticStale = true;
     }
 
     /// <summary>A static collider leaves the simulation.</summary>
@@ -83,6 +91,7 @@ public sealed partial class PhysicsWorld
 
     private void Unloose(int id)
     {
+        _looseStale = true;
         int index = _looseIndex[id], last = _staticLoose[^1];
         _staticLoose[index] = last;
         _looseIndex[last] = index;
@@ -91,10 +100,22 @@ public sealed partial class PhysicsWorld
 
     private bool InStaticGrid(int id) => _staticPlace[id] == StaticPlace.Grid;
 
+    /// <summary>Brings the static grids up to date before they are read.</summary>
+    private void EnsureStatics()
+    {
+        if (_staticStale) BuildStaticGrid();
+        if (!_looseStale) return;
+        _looseStale = false;
+        int entries = 0;
+        foreach (int id in _staticLoose) entries += (int)_slots[id].Range.Count;
+        _looseGrid.Build(_slots, CollectionsMarshal.AsSpan(_staticLoose), entries);
+    }
+
     /// <summary>Lists the static colliders in their grid and the oversized ones aside; a walk over every slot, so only when stale.</summary>
     private void BuildStaticGrid()
     {
         _staticStale = false;
+        _looseStale = true; // now empty
         _staticInGrid.Clear();
         _staticOversized.Clear();
         _staticLoose.Clear();

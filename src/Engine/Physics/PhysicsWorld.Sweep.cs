@@ -109,7 +109,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>The bounds test first, inline: most candidates of a sweep meet along the axis only.</summary>
+    /// <summary>The bounds test first: most candidates of a sweep meet along the axis only.</summary>
     private void TryOverlapping(in CellBuckets.Entry a, in CellBuckets.Entry x, int bucket, int stamp)
     {
         if (WorldShape.BoundsOverlap(a.Min, a.Max, x.Min, x.Max)) TryPair(a, x, bucket, stamp);

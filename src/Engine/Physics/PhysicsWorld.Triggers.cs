@@ -17,15 +17,16 @@ public sealed partial class PhysicsWorld
     /// </remarks>
     private void FindTriggerPairs()
     {
-        if (_staticStale) BuildStaticGrid();
+        EnsureStatics();
         int stamp = ++_stepStamp;
         _newPairs.Clear();
         for (int b = 0; b < _movingGrid.BucketCount; b++) ScanBucket(b, stamp);
-        foreach (int m in _movingInGrid) ScanStaticCells(m, stamp);
+        if (_staticInGrid.Count > 0)
+            foreach (int m in _movingInGrid) ScanStaticCells(m, _staticGrid, stamp);
+        if (_staticLoose.Count > 0)
+            foreach (int m in _movingInGrid) ScanStaticCells(m, _looseGrid, stamp);
         foreach (int o in _movingOversized) ScanAgainstEverything(o, stamp);
         foreach (int s in _staticOversized)
-            foreach (int m in _movingInGrid) Meet(s, m, stamp);
-        foreach (int s in _staticLoose)
             foreach (int m in _movingInGrid) Meet(s, m, stamp);
 
         int live = 0;
@@ -61,18 +62,18 @@ public sealed partial class PhysicsWorld
             for (int j = i + 1; j < entries.Length; j++)
             {
                 ref readonly var x = ref entries[j];
-                if ((meets & (1u << x.Layer)) == 0) continue;
+                // The cheap refusals inline: most pairs in a bucket are apart.
+                if ((meets & (1u << x.Layer)) == 0 || !WorldShape.BoundsOverlap(a.Min, a.Max, x.Min, x.Max)) continue;
                 TryPair(a, x, bucket, stamp);
             }
         }
     }
 
-    /// <summary>Tests two moving colliders of layers that meet, from one bucket of the moving grid.</summary>
+    /// <summary>Tests two moving colliders of layers that meet and bounds that overlap, from one bucket of the moving grid.</summary>
     private void TryPair(in CellBuckets.Entry a, in CellBuckets.Entry x, int bucket, int stamp)
     {
         if (!a.IsTrigger && !x.IsTrigger) return;
         if (a.OwnerId == x.OwnerId || a.Id == x.Id) return; // parts of one body do not trigger each other
-        if (!WorldShape.BoundsOverlap(a.Min, a.Max, x.Min, x.Max)) return;
         int cornerX = CellBuckets.CellOf(MathF.Max(a.Min.X, x.Min.X)), cornerZ = CellBuckets.CellOf(MathF.Max(a.Min.Z, x.Min.Z));
         if (_movingGrid.BucketOf(cornerX, cornerZ) != bucket) return;
         if (NarrowOverlap(a, x)) Seen(a.Id, x.Id, stamp);
@@ -82,10 +83,10 @@ public sealed partial class PhysicsWorld
         a.IsSphere && x.IsSphere ? SpheresMeet(_spheres[a.Id], _spheres[x.Id]) : ShapeTests.Overlaps(_shapes[a.Id], _shapes[x.Id]);
 
     /// <summary>
-    /// Meets a moving collider with the static ones listed in the static grid under its cells. The pair is taken only in
+    /// Meets a moving collider with the static ones listed in a static grid under its cells. The pair is taken only in
     /// the cell at the corner of their common range, which the moving collider visits once, so it is tested once.
     /// </summary>
-    private void ScanStaticCells(int m, int stamp)
+    private void ScanStaticCells(int m, CellBuckets grid, int stamp)
     {
         ref var sm = ref _slots[m];
         var self = new CellBuckets.Entry(m, sm);
@@ -93,7 +94,7 @@ public sealed partial class PhysicsWorld
         var r = sm.Range;
         for (int x = r.X0; x <= r.X1; x++)
             for (int z = r.Z0; z <= r.Z1; z++)
-                foreach (ref readonly var s in _staticGrid.Bucket(_staticGrid.BucketOf(x, z)))
+                foreach (ref readonly var s in grid.Bucket(grid.BucketOf(x, z)))
                 {
                     if ((meets & (1u << s.Layer)) == 0 || (!self.IsTrigger && !s.IsTrigger)) continue;
                     if (!WorldShape.BoundsOverlap(self.Min, self.Max, s.Min, s.Max)) continue;

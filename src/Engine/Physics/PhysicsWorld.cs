@@ -73,9 +73,6 @@ public sealed partial class PhysicsWorld
         c.Id = id;
         c.OwnerStale = true;
         ColliderCount++;
-        // Static colliders are looked at again only when told they changed, not every step.
-        c.TransformWatch ??= () => Touched(c);
-        c.Object.Transform.Changed += c.TransformWatch;
         Refresh(id);
     }
 
@@ -83,7 +80,7 @@ public sealed partial class PhysicsWorld
     internal void Detach(Collider c)
     {
         if (!c.InSimulation) return;
-        c.Object.Transform.Changed -= c.TransformWatch;
+        Watch(c, false);
         FreeSlot(c.Id);
         c.Id = -1;
         c.Owner = null;
@@ -110,7 +107,7 @@ public sealed partial class PhysicsWorld
 
     // ---------------------------------------------------------------- the step
 
-    /// <summary>Moves every body and notes what the move did, for <see cref="RefreshAfterIntegration"/>.</summary>
+    /// <summary>Moves every body and notes what the move did, for <see cref="RefreshMoving"/>.</summary>
     private void Integrate(float dt)
     {
         var gravity = Gravity;
