@@ -86,15 +86,16 @@ public sealed partial class PhysicsWorld
     {
         if (c.Watched == watch) return;
         c.Watched = watch;
-        c.TransformWatch ??= () => Touched(c);
+        c.TransformWatch ??= WatchFor(c);
         if (watch) c.Object.Transform.Changed += c.TransformWatch;
         else c.Object.Transform.Changed -= c.TransformWatch;
     }
 
-    private void Touched(Collider c)
+    // Apart from Watch, which runs on every refresh: a lambda there would make its closure on every call.
+    private Action WatchFor(Collider c) => () =>
     {
         if (c.Id >= 0) NoteChanged(c.Id);
-    }
+    };
 
     private void NoteChanged(int id)
     {
