@@ -35,7 +35,8 @@ public sealed class MenuKitTests : IDisposable
         _canvas.Elements.Add(_page.Root);
         _world.Add(new SceneObject("Menu") { Components = { _canvas, new MenuCanvasFit { Canvas = _canvas }, _menu } });
         _menu.Open(_page);
-        _run.RunFrames(1);
+        // The focus waits for the page's first fixed step, when its components have shown or hidden their buttons.
+        _run.StepFixed(1);
     }
 
     public void Dispose() => _store.Dispose();
@@ -64,6 +65,29 @@ public sealed class MenuKitTests : IDisposable
         Assert.Equal("A", Focused);
         Assert.True(_menu.Focused!.Find("Focus ring")!.IsShown);
         Assert.False(((MenuButton)_page.Root.Find("B")!).Find("Focus ring")!.IsShown);
+    }
+
+    [Fact]
+    public void A_button_the_page_hides_on_its_first_step_never_takes_the_focus()
+    {
+        var second = new MenuPage("Second");
+        foreach (var (name, y) in new[] { ("Buy", 0), ("Select", 60) })
+            second.Root.Children.Add(MenuStyle.Button(name, name, UiAnchor.Centre, new Vector2(0, y), new Vector2(100, 40)));
+        _canvas.Elements.Add(second.Root);
+        _world.Add(new SceneObject("Status") { Components = { new HideOnFirstStep { Element = second.Root.Find("Buy")! } } });
+        _menu.Open(second);
+
+        _run.RunFrames(1, 0.001f);
+        Assert.Null(Focused);
+        _run.StepFixed(1);
+        Assert.Equal("Select", Focused);
+    }
+
+    /// <summary>Stands in for a page component that shows one presentation of its buttons on its first step.</summary>
+    private sealed class HideOnFirstStep : Component
+    {
+        public required UiElement Element;
+        protected override void OnFixedStep() => Element.Visible = false;
     }
 
     [Theory]
@@ -143,7 +167,7 @@ public sealed class MenuKitTests : IDisposable
         second.Root.Children.Add(only);
         _canvas.Elements.Add(second.Root);
         _menu.Open(second);
-        _run.RunFrames(1);
+        _run.StepFixed(1);
         Assert.Equal("Only", Focused);
         Assert.False(_page.Root.IsShown);
 
