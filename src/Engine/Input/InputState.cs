@@ -38,6 +38,7 @@ public sealed class InputState
     /// <summary>True when the mouse moved or a button was used since the pointer was last idle; lets keyboard-only play ignore a resting cursor.</summary>
     public bool MouseMovedThisFrame { get; private set; }
     private Vector2 _mouseLastFrame;
+    private bool _mouseKnown;
 
     /// <summary>Window size in pixels, so game code can turn mouse positions into directions.</summary>
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
@@ -73,7 +74,9 @@ public sealed class InputState
     {
         _typedThisFrame = _typed.ToString();
         _typed.Clear();
-        MouseMovedThisFrame = MousePosition != _mouseLastFrame;
+        // Where the pointer rests when the game starts is no move: a page would otherwise lose its first focus to it.
+        MouseMovedThisFrame = _mouseKnown && MousePosition != _mouseLastFrame;
+        _mouseKnown = true;
     }
 
     /// <summary>Called by the world at the end of a frame: this frame's state becomes the previous one, for edges.</summary>

@@ -87,7 +87,7 @@ public sealed class MenuNavigator : Component
         if (_focusPending && Clock.FixedStepCount > _openedAtStep)
         {
             _focusPending = false;
-            Focus(page.DefaultFocus is { IsShown: true, Interactable: true } first ? first : page.Focusable().FirstOrDefault());
+            Focus(FirstFocus(page));
         }
         if (Focused is { } f && (!f.IsShown || !f.Interactable)) Focus(Nearest(page, Vector2.Zero));
         if (World.Ui.Hovered is MenuButton hovered && input.MouseMovedThisFrame && Holds(page.Root, hovered)) Focus(hovered);
@@ -140,6 +140,18 @@ public sealed class MenuNavigator : Component
         if (input.GetPadButton(PadButton.Down) || input.GetKey(Key.Down) || input.GetKey(Key.S)) y = 1;
         if (MathF.Max(MathF.Abs(x), MathF.Abs(y)) < StickThreshold) return Vector2.Zero;
         return MathF.Abs(x) >= MathF.Abs(y) ? new Vector2(MathF.Sign(x), 0) : new Vector2(0, MathF.Sign(y));
+    }
+
+    /// <summary>
+    /// The page's default button; when the page hides it (the garage's next arrow on the last tank), the button closest
+    /// to where it sits, so the focus still starts among the page's own controls rather than on the first tab.
+    /// </summary>
+    private static MenuButton? FirstFocus(MenuPage page)
+    {
+        if (page.DefaultFocus is not { } wanted) return page.Focusable().FirstOrDefault();
+        if (wanted.IsShown && wanted.Interactable) return wanted;
+        var at = wanted.ScreenRect.Centre;
+        return page.Focusable().MinBy(b => Vector2.DistanceSquared(b.ScreenRect.Centre, at));
     }
 
     private MenuButton? NextInOrder(MenuPage page)

@@ -83,6 +83,45 @@ public sealed class MenuKitTests : IDisposable
         Assert.Equal("Select", Focused);
     }
 
+    [Fact]
+    public void A_hidden_default_button_hands_the_first_focus_to_the_closest_shown_one()
+    {
+        var second = new MenuPage("Second");
+        foreach (var (name, x, y) in new[] { ("Tab", -400, -250), ("Left", -250, 0), ("Default", 0, 0), ("Right", 120, 0) })
+            second.Root.Children.Add(MenuStyle.Button(name, name, UiAnchor.Centre, new Vector2(x, y), new Vector2(80, 40)));
+        _canvas.Elements.Add(second.Root);
+        second.DefaultFocus = (MenuButton)second.Root.Find("Default")!;
+        second.DefaultFocus.Visible = false;
+        _menu.Open(second);
+
+        _run.StepFixed(1);
+        Assert.Equal("Right", Focused);
+    }
+
+    [Fact]
+    public void A_pointer_resting_on_a_button_as_the_game_starts_takes_the_focus_only_once_it_moves()
+    {
+        using var store = new MemoryStore();
+        var world = new World(store, 1);
+        var run = new HeadlessRunner(world);
+        var menu = new MenuNavigator();
+        var page = new MenuPage("Rest");
+        var canvas = new UiCanvas { ReferenceResolution = MenuStyle.Reference };
+        foreach (var (name, x) in new[] { ("First", -200), ("Under pointer", 200) })
+            page.Root.Children.Add(MenuStyle.Button(name, name, UiAnchor.Centre, new Vector2(x, 0), new Vector2(160, 60)));
+        canvas.Elements.Add(page.Root);
+        world.Add(new SceneObject("Menu") { Components = { canvas, menu } });
+        menu.Open(page);
+        var under = page.Root.Find("Under pointer")!.ScreenRect.Centre;
+        world.Input.MousePosition = under;
+
+        run.StepFixed(2);
+        Assert.Equal("First", menu.Focused?.Name);
+        world.Input.MousePosition = under + new Vector2(3, 0);
+        run.StepFixed(1);
+        Assert.Equal("Under pointer", menu.Focused?.Name);
+    }
+
     /// <summary>Stands in for a page component that shows one presentation of its buttons on its first step.</summary>
     private sealed class HideOnFirstStep : Component
     {
