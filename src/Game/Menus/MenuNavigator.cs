@@ -163,8 +163,9 @@ public sealed class MenuNavigator : Component
     }
 
     /// <summary>
-    /// The closest button whose centre lies in <paramref name="direction"/> from the focused one, sideways distance
-    /// counting double so the focus keeps to rows and columns; with no direction, simply the closest button.
+    /// The closest button whose centre lies in <paramref name="direction"/> from the focused one, the sideways distance
+    /// weighing more the more it outgrows the distance ahead, so the focus keeps to rows and columns and a press
+    /// down never lands on a button that lies mostly to the side; with no direction, simply the closest button.
     /// </summary>
     private MenuButton? Nearest(MenuPage page, Vector2 direction)
     {
@@ -178,7 +179,7 @@ public sealed class MenuNavigator : Component
             float along = Vector2.Dot(offset, direction);
             if (direction != Vector2.Zero && along <= 0.5f) continue;
             float across = direction == Vector2.Zero ? offset.Length() : MathF.Abs(offset.X * direction.Y - offset.Y * direction.X);
-            float score = along + 2f * across;
+            float score = direction == Vector2.Zero ? across : along + across * across / along;
             if (score < bestScore)
             {
                 bestScore = score;

@@ -122,6 +122,21 @@ public sealed class MenuKitTests : IDisposable
         Assert.Equal("Under pointer", menu.Focused?.Name);
     }
 
+    [Fact]
+    public void A_press_down_skips_a_nearer_button_that_lies_mostly_to_the_side()
+    {
+        // The garage's layout: the next arrow beside the preview, a side button a little lower, the buy button well below.
+        var second = new MenuPage("Second");
+        foreach (var (name, x, y) in new[] { ("Next", 0, 0), ("Side", 225, 50), ("Below", -250, 236) })
+            second.Root.Children.Add(MenuStyle.Button(name, name, UiAnchor.Centre, new Vector2(x, y), new Vector2(80, 40)));
+        _canvas.Elements.Add(second.Root);
+        _menu.Open(second);
+        _run.StepFixed(1);
+
+        Tap(Key.Down);
+        Assert.Equal("Below", Focused);
+    }
+
     /// <summary>Stands in for a page component that shows one presentation of its buttons on its first step.</summary>
     private sealed class HideOnFirstStep : Component
     {
