@@ -33,7 +33,18 @@ public sealed class InputState
     private string _typedThisFrame = "";
 
     /// <summary>Mouse position in window pixels, origin top-left.</summary>
-    public Vector2 MousePosition { get; set; }
+    public Vector2 MousePosition
+    {
+        get => _mousePosition;
+        set
+        {
+            _mousePosition = value;
+            _mouseGiven = true;
+        }
+    }
+
+    private Vector2 _mousePosition;
+    private bool _mouseGiven;
 
     /// <summary>True when the mouse moved or a button was used since the pointer was last idle; lets keyboard-only play ignore a resting cursor.</summary>
     public bool MouseMovedThisFrame { get; private set; }
@@ -74,9 +85,9 @@ public sealed class InputState
     {
         _typedThisFrame = _typed.ToString();
         _typed.Clear();
-        // Where the pointer rests when the game starts is no move: a page would otherwise lose its first focus to it.
+        // Where the pointer rests when it is first known is no move: a page would otherwise lose its first focus to it.
         MouseMovedThisFrame = _mouseKnown && MousePosition != _mouseLastFrame;
-        _mouseKnown = true;
+        _mouseKnown |= _mouseGiven;
     }
 
     /// <summary>Called by the world at the end of a frame: this frame's state becomes the previous one, for edges.</summary>
