@@ -11,8 +11,8 @@ public sealed class HelpSections(HelpAction generated) : SynchronousCommandLineA
     public const int Width = 110;
 
     public const string Intro = """
-        Iron Arena — an arcade tank game. It opens in the arena: W A S D or the arrow keys drive, the mouse
-        aims, the left button, Space or left Ctrl fires, Escape pauses. --scene opens the shop menus.
+        Iron Arena — an arcade tank game. It opens on the title; in the arena W A S D or the arrow keys drive,
+        the mouse aims, the left button, Space or left Ctrl fires, Escape pauses. --scene opens any scene.
         """;
 
     public const string ScriptFormat = """

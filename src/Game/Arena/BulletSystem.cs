@@ -144,7 +144,8 @@ public class BulletSystem : Component
         foreach (var end in TurretEnd)
         {
             var p = end.Position;
-            var at = TankType == Lobber ? p : new Vector3(p.X, 0.5f, p.Z);
+            // Arena shells fly at one height over the ground; a preview's stage leans, so its shots leave the muzzle itself.
+            var at = TankType == Lobber || ShopMenu ? p : new Vector3(p.X, 0.5f, p.Z);
             var shell = World.Create(Projectile, at, end.Rotation);
             shell.GetComponent<Body>()?.AddForce(end.Forward * Force);
         }

@@ -23,7 +23,7 @@ public sealed class TitleScene
     private TitleScene(World world)
     {
         var audio = SceneAudio.Add(world, Soundtrack.Title);
-        var clicks = new AudioSource();
+        var clicks = MenuClicks.Source(world);
         Wallet = new CoinSystem();
         Events = new EventsTrigger { CoinScript = Wallet, SoundScript = audio.Sound };
         Navigator = new MenuNavigator { Audio = clicks, Click = ShopSounds.Click() };
@@ -78,7 +78,7 @@ public sealed class TitleScene
         {
             Components =
             {
-                Canvas, new MenuCanvasFit { Canvas = Canvas }, Navigator, clicks, Wallet, Events,
+                Canvas, new MenuCanvasFit { Canvas = Canvas }, Navigator, Wallet, Events,
                 SettingsPage.Names, SettingsPage.NameDisplay, tutorial.Screen,
                 new GetUsername { UsernameDisplay = Name, VerifyTick = Tick, ToRepeat = true, CoinScript = Wallet },
             },
