@@ -46,6 +46,8 @@ public class MusicPlayer : Component
     private int _currentIndex = -1;
     private bool _isLoop;
     private bool _started;
+    private bool _panelOpen;
+    private float _panelClosesAt;
 
     public int PlayState => _playState;
     public bool IsLoop => _isLoop;
@@ -131,13 +133,24 @@ public class MusicPlayer : Component
         StartRoutine(MusicPanel());
     }
 
+    /// <summary>While the panel is open, gives it its full time again from now: each press on it restarts the wait.</summary>
+    public void KeepPanelOpen()
+    {
+        if (_panelOpen) _panelClosesAt = Clock.Time + PanelSeconds;
+    }
+
+    public bool IsPanelOpen => _panelOpen;
+
     private IEnumerator MusicPanel()
     {
         if (MusicImage is not null) MusicImage.Icon = MusicOn;
         if (MusicUI is not null) MusicUI.Visible = true;
         if (MusicButton is not null) MusicButton.Interactable = false;
         if (PauseButton is not null) PauseButton.Visible = false;
-        yield return new WaitSeconds(PanelSeconds);
+        _panelOpen = true;
+        _panelClosesAt = Clock.Time + PanelSeconds;
+        while (Clock.Time < _panelClosesAt) yield return null;
+        _panelOpen = false;
         if (MusicImage is not null) MusicImage.Icon = MusicOff;
         if (MusicUI is not null) MusicUI.Visible = false;
         if (MusicButton is not null) MusicButton.Interactable = true;

@@ -29,13 +29,20 @@ public static class GameScenes
 
     private static Action<World> Builder(string name, bool desktop) => name switch
     {
-        MenuScenes.Garage => GarageScene.Build,
-        MenuScenes.Shop => TurretShopScene.Build,
-        MenuScenes.Upgrades => UpgradesScene.Build,
-        MenuScenes.Skins => SkinsScene.Build,
-        MenuScenes.Collectibles => CollectiblesScene.Build,
+        MenuScenes.Garage => WithGarageMusic(GarageScene.Build),
+        MenuScenes.Shop => WithGarageMusic(TurretShopScene.Build),
+        MenuScenes.Upgrades => WithGarageMusic(UpgradesScene.Build),
+        MenuScenes.Skins => WithGarageMusic(SkinsScene.Build),
+        MenuScenes.Collectibles => WithGarageMusic(CollectiblesScene.Build),
         MenuName => TitleScene.Build,
         ChallengesName => ChallengesScene.Build,
         _ => world => ArenaScene.Build(world, desktop),
+    };
+
+    /// <summary>The shop pages play the garage's tune and lay the sound settings on their own sources.</summary>
+    private static Action<World> WithGarageMusic(Action<World> build) => world =>
+    {
+        build(world);
+        SceneAudio.Add(world, Content.Music.Soundtrack.Garage);
     };
 }
