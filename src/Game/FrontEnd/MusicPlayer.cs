@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using IronArena.Engine.Audio;
 using IronArena.Engine.Core;
+using IronArena.Engine.Input;
 using IronArena.Engine.Time;
 using IronArena.Engine.Ui;
 using IronArena.Game.Arena;
@@ -38,6 +39,9 @@ public class MusicPlayer : Component
     public string LoopLogo = "ring", LoopActiveLogo = "circle";
     public UiImage? SoundImage;
     public string SoundMax = "mute", SoundMin = "sound";
+
+    /// <summary>A key that opens the panel as the music button does; null for none.</summary>
+    public Key? PanelKey;
 
     private int _soundNum;
     private int _playState;
@@ -86,6 +90,12 @@ public class MusicPlayer : Component
             }
         }
         if (Progress is not null) Progress.Value = _timeToWait > 0 ? _timeKeeper / _timeToWait : 0f;
+    }
+
+    // Keys are read every frame: a press lasts one frame, and most frames have no fixed step.
+    protected override void OnFrame()
+    {
+        if (PanelKey is { } key && World.Input.GetKeyDown(key) && MusicButton is { IsShown: true }) ShowMusicPanel();
     }
 
     public void PlayOrStop()

@@ -1,4 +1,5 @@
 using System.Numerics;
+using IronArena.Engine.Input;
 using IronArena.Engine.Ui;
 using IronArena.Game.Content.Looks;
 using IronArena.Game.FrontEnd;
@@ -61,6 +62,7 @@ public sealed class MusicPanel
         player.LoopActiveLogo = MusicIcons.LoopOff;
         player.SoundImage = IconOf(Sound);
         musicButton.Clicked += player.ShowMusicPanel;
+        player.PanelKey = Key.M;
         Previous.Clicked += () => Press(player, () => player.NextOrPrevious(MusicPlayer.Previous));
         Next.Clicked += () => Press(player, () => player.NextOrPrevious(MusicPlayer.Next));
         PlayStop.Clicked += () => Press(player, player.PlayOrStop);

@@ -100,7 +100,8 @@ public sealed class MenuNavigator : Component
         // Keys typed into a name field are text, not menu moves: W A S D and Enter would otherwise move or press.
         if (Current is not { } page || World.Ui.IsTyping || Clock.FrameCount == _openedAtFrame) return;
         var input = World.Input;
-        if (_focusPending && Clock.FixedStepCount > _openedAtStep)
+        // A frozen run (the pause) has no fixed steps to wait for: its page is ready on the next frame.
+        if (_focusPending && (Clock.FixedStepCount > _openedAtStep || Clock.TimeScale == 0))
         {
             _focusPending = false;
             Focus(page.DefaultFocus is { IsShown: true, Interactable: true } first ? first : page.Focusable().FirstOrDefault());
