@@ -69,7 +69,7 @@ public sealed class TitleScene
         Settings.Clicked += () => Navigator.Open(SettingsPage.Page);
         SettingsPage.Back.Clicked += Navigator.Back;
 
-        var tutorial = new TutorialOverlay(Navigator);
+        var tutorial = new TutorialOverlay(world, Canvas, Navigator, backdrop);
         Canvas.Elements.Add(tutorial.Page.Root);
         Tutorial.Clicked += tutorial.Open;
 
@@ -142,21 +142,27 @@ public sealed class TitleScene
     }
 }
 
-/// <summary>The tutorial page over the title: its screens one after another with back and next.</summary>
+/// <summary>
+/// The tutorial page over the title: its screens one after another with back and next. The card has a window on
+/// the right where the arena's own models show, on a stage below the interface.
+/// </summary>
 public sealed class TutorialOverlay
 {
+    private static readonly Vector2 CardSize = new(960, 560);
     private readonly MenuNavigator _navigator;
+    private readonly UiElement? _backdrop;
 
-    public TutorialOverlay(MenuNavigator navigator)
+    public TutorialOverlay(World world, UiCanvas canvas, MenuNavigator navigator, UiElement? backdrop = null)
     {
         _navigator = navigator;
+        _backdrop = backdrop;
         Page = new MenuPage("Tutorial");
         Page.Root.Visible = false;
-        var veil = new UiPanel { Name = "Veil", Colour = MenuStyle.Veil };
-        veil.FillParent();
-        Page.Root.Children.Add(veil);
-        Card = MenuStyle.Panel("Tutorial card", UiAnchor.Centre, Vector2.Zero, new Vector2(960, 560));
+        Card = new UiElement { Name = "Tutorial card", Anchor = UiAnchor.Centre, Size = CardSize };
         Page.Root.Children.Add(Card);
+        Window = new UiElement { Name = "Picture window", Anchor = UiAnchor.Right, Position = TutorialPages.PicturePosition, Size = TutorialPages.PictureSize };
+        AddCardAround(Card, Window);
+        Card.Children.Add(Window);
         var pages = TutorialTable.Pages.Select((p, i) => TutorialPages.Page(p, i, TutorialTable.Pages.Count)).ToList();
         foreach (var page in pages) Card.Children.Add(page);
         Next = MenuStyle.Button("Next", "NEXT", UiAnchor.BottomRight, new Vector2(-24, -20), new Vector2(180, 56), MenuStyle.Buy);
@@ -164,6 +170,7 @@ public sealed class TutorialOverlay
         Card.Children.Add(Next);
         Card.Children.Add(Previous);
         Screen = new TutorialScreen { MyScreen = Card, MyTutorials = pages };
+        Models = TutorialStage.Build(world, canvas, Window, TutorialTable.Pages, pages);
         Next.Clicked += () =>
         {
             Screen.NextScreen();
@@ -179,14 +186,22 @@ public sealed class TutorialOverlay
     }
 
     public MenuPage Page { get; }
-    public UiPanel Card { get; }
+    public UiElement Card { get; }
+
+    /// <summary>The hole in the card where the page's models show.</summary>
+    public UiElement Window { get; }
     public MenuButton Next { get; }
     public MenuButton Previous { get; }
     public TutorialScreen Screen { get; }
 
+    /// <summary>The models of each page, in page order (null for a page of interface pieces only).</summary>
+    public IReadOnlyList<Engine.Core.SceneObject?> Models { get; }
+
     public void Open()
     {
         Screen.Open();
+        // The title's backdrop would hide the stage; the camera clears to the same colour.
+        if (_backdrop is not null) _backdrop.Visible = false;
         _navigator.Open(Page);
     }
 
@@ -195,5 +210,31 @@ public sealed class TutorialOverlay
         Page.Back = null;
         _navigator.Back();
         Page.Back = Close;
+        if (_backdrop is not null) _backdrop.Visible = true;
+    }
+
+    /// <summary>The card's face in four pieces around <paramref name="window"/>, and a thin frame round the window.</summary>
+    private static void AddCardAround(UiElement card, UiElement window)
+    {
+        var hole = new UiRect(CardSize.X + window.Position.X - window.Size.X, (CardSize.Y - window.Size.Y) / 2 + window.Position.Y, window.Size.X, window.Size.Y);
+        (string Name, Vector2 At, Vector2 Size)[] pieces =
+        [
+            ("Card left", Vector2.Zero, new Vector2(hole.X, CardSize.Y)),
+            ("Card right", new Vector2(hole.Max.X, 0), new Vector2(CardSize.X - hole.Max.X, CardSize.Y)),
+            ("Card top", new Vector2(hole.X, 0), new Vector2(hole.Width, hole.Y)),
+            ("Card bottom", new Vector2(hole.X, hole.Max.Y), new Vector2(hole.Width, CardSize.Y - hole.Max.Y)),
+        ];
+        foreach (var (name, at, size) in pieces)
+            card.Children.Add(new UiPanel { Name = name, Anchor = UiAnchor.TopLeft, Position = at, Size = size, Colour = MenuStyle.Card.WithAlpha((byte)255), Rounded = false });
+        const float line = 3;
+        (Vector2 At, Vector2 Size)[] frame =
+        [
+            (new Vector2(hole.X - line, hole.Y - line), new Vector2(hole.Width + 2 * line, line)),
+            (new Vector2(hole.X - line, hole.Max.Y), new Vector2(hole.Width + 2 * line, line)),
+            (new Vector2(hole.X - line, hole.Y), new Vector2(line, hole.Height)),
+            (new Vector2(hole.Max.X, hole.Y), new Vector2(line, hole.Height)),
+        ];
+        foreach (var (at, size) in frame)
+            card.Children.Add(new UiImage { Name = "Window frame", Anchor = UiAnchor.TopLeft, Position = at, Size = size, Colour = MenuStyle.CardLight });
     }
 }
