@@ -126,7 +126,8 @@ public sealed class TitleScene
 
     /// <summary>
     /// The theme's groups from the pages: headings in the accent colour take the accent, every other text the text
-    /// colour, and the cards and buttons the image colour; focus rings and icons keep their own colours.
+    /// colour, and the cards the image colour. Buttons keep their own colours, so a switch still reads as on or off
+    /// in either theme; focus rings and icons keep theirs too.
     /// </summary>
     public static Theme ThemeOf(IEnumerable<UiElement> roots)
     {
@@ -134,7 +135,7 @@ public sealed class TitleScene
         var accents = labels.Where(l => l.Colour == MenuStyle.Accent).ToList();
         var texts = labels.Where(l => l.Colour == MenuStyle.Text).ToList();
         var images = roots.SelectMany(r => r.SelfAndDescendants<UiElement>())
-            .Where(e => e is UiPanel { Name: not "Veil" } || e is MenuButton).ToList();
+            .Where(e => e is UiPanel { Name: not "Veil" }).ToList();
         return new Theme(accents, texts, images, [])
         {
             AccentColor = EmberAccent, TextColor = EmberText, ImageColor = EmberImage, RendererColor = EmberRenderer,
