@@ -70,6 +70,8 @@ public sealed class TitleScene
         SettingsPage.Back.Clicked += Navigator.Back;
 
         var tutorial = new TutorialOverlay(world, Canvas, Navigator, backdrop);
+        TutorialPage = tutorial;
+        Backdrop = backdrop;
         Canvas.Elements.Add(tutorial.Page.Root);
         Tutorial.Clicked += tutorial.Open;
 
@@ -102,6 +104,8 @@ public sealed class TitleScene
     public MenuButton Tutorial { get; }
     public MenuButton Quit { get; }
     public SettingsPage SettingsPage { get; }
+    public TutorialOverlay TutorialPage { get; }
+    public UiPanel Backdrop { get; }
 
     public static void Build(World world) => _ = new TitleScene(world);
 
