@@ -81,7 +81,7 @@ public sealed class ArenaScreens
             Navigator = Navigator,
             Page = screen.Page,
         };
-        screen.Page.Back = pause.DeactivatePause;
+
         Hud.PauseButton.Clicked += pause.ActivatePause;
         screen.Resume.Clicked += pause.DeactivatePause;
         screen.Restart.Clicked += events.Restart;

@@ -149,14 +149,17 @@ public sealed class ArenaFrontEndTests : IDisposable
     }
 
     [Fact]
-    public void Escape_on_the_pause_card_resumes_through_the_countdown_and_leaves_no_focus_behind()
+    public void Enter_on_the_pause_cards_focused_resume_runs_the_countdown_and_leaves_no_focus_behind()
     {
         LoadArena();
         _run.TapKey(Key.Escape);
         _run.RunFrames(2);
         var navigator = _world.FindComponent<MenuNavigator>()!;
-        Assert.NotNull(navigator.Current);
+        Assert.Equal("Resume", navigator.Focused?.Name);
+        // A second Escape leaves the run paused, as the pause menu always has.
         _run.TapKey(Key.Escape);
+        Assert.Equal(1, _store.GetInt("isPaused"));
+        _run.TapKey(Key.Enter);
         Assert.True(_world.FindComponent<PauseMenu>()!.IsCountingDown);
         Assert.True(_run.RunUntil(() => _store.GetInt("isPaused") == 0, maxSeconds: 10));
         Assert.Null(navigator.Current);

@@ -106,9 +106,9 @@ public sealed class ArenaSceneTests : IDisposable
             // A menu gives its page the focus after one fixed step, once the page's own components have shown or hidden their buttons.
             _run.StepFixed(1);
             // The menus have a page with the focus on one of its buttons; the arena has its tank.
-            var menu = _world.FindComponent<IronArena.Game.Menus.MenuNavigator>();
-            if (menu is not null) Assert.NotNull(menu.Focused);
-            else Assert.NotNull(_world.FindWithTag("player"));
+            // The arena's navigator waits for the pause and game-over cards.
+            if (_world.Scenes.ActiveSceneName == GameScenes.ArenaName) Assert.NotNull(_world.FindWithTag("player"));
+            else Assert.NotNull(_world.FindComponent<IronArena.Game.Menus.MenuNavigator>()?.Focused);
         }
     }
 }
