@@ -42,8 +42,9 @@ public sealed class TitleScene
         var counters = new CurrencyCounters();
         counters.Attach(Wallet);
         Main.Root.Children.Add(counters.Root);
-        Name = MenuStyle.Label("Player name", "", MenuStyle.HeadingSize - 4, UiAnchor.TopLeft, new Vector2(28, 20), new Vector2(320, 36), MenuStyle.Text, UiAlign.Start);
-        Tick = new UiImage { Name = "Verified", Icon = "check", Colour = MenuStyle.Buy, Anchor = UiAnchor.TopLeft, Position = new Vector2(350, 22), Size = new Vector2(32) };
+        // The tick stands before the name, so it sits beside it whatever the name's length.
+        Tick = new UiImage { Name = "Verified", Icon = "check", Colour = MenuStyle.Buy, Anchor = UiAnchor.TopLeft, Position = new Vector2(24, 22), Size = new Vector2(32) };
+        Name = MenuStyle.Label("Player name", "", MenuStyle.HeadingSize - 4, UiAnchor.TopLeft, new Vector2(62, 20), new Vector2(300, 36), MenuStyle.Text, UiAlign.Start);
         Main.Root.Children.Add(Name);
         Main.Root.Children.Add(Tick);
 
