@@ -125,8 +125,10 @@ public sealed class SceneManager
 
     public void LoadImmediately(string name) => LoadImmediately(IndexOf(name));
 
-    internal void Update()
+    /// <summary>Finishes a background load or activates a scene asked for; true when a scene was built.</summary>
+    internal bool Update()
     {
+        bool built = false;
         if (_background is { } load)
         {
             load.Progress = 0.9f * load.PreparedShare;
@@ -136,6 +138,7 @@ public sealed class SceneManager
                 Activate(load.Scene);
                 load.Progress = 1f;
                 load.IsDone = true;
+                built = true;
             }
         }
 
@@ -143,7 +146,9 @@ public sealed class SceneManager
         {
             _pendingNow = null;
             Activate(scene);
+            built = true;
         }
+        return built;
     }
 
     private void Activate(SceneDefinition scene)
