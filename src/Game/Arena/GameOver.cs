@@ -27,10 +27,14 @@ public class GameOver : Component
     public MenuNavigator? Navigator;
     public MenuPage? Page;
 
+    /// <summary>Raised when the screen first shows, for what the finished run should put away.</summary>
+    public event Action? Shown;
+
     // Runs when the screen is first shown, since the screen's object starts switched off.
     protected override void OnStart()
     {
         if (Navigator is not null && Page is not null) Navigator.Open(Page);
+        Shown?.Invoke();
         var store = World.Store;
         Score = StoreKeys.Score.Get(store);
         BestScore = StoreKeys.BestScore.Get(store);

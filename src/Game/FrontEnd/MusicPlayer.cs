@@ -51,6 +51,7 @@ public class MusicPlayer : Component
     private bool _isLoop;
     private bool _started;
     private bool _panelOpen;
+    private Routine? _panel;
     private float _panelClosesAt;
 
     public int PlayState => _playState;
@@ -140,7 +141,7 @@ public class MusicPlayer : Component
     public void ShowMusicPanel()
     {
         if (MusicButton is { Interactable: false }) return;
-        StartRoutine(MusicPanel());
+        _panel = StartRoutine(MusicPanel());
     }
 
     /// <summary>While the panel is open, gives it its full time again from now: each press on it restarts the wait.</summary>
@@ -150,6 +151,16 @@ public class MusicPlayer : Component
     }
 
     public bool IsPanelOpen => _panelOpen;
+
+    /// <summary>Puts the player away for good when the run is over: the panel closes and the music button hides; the corner stays as the game left it.</summary>
+    public void PutAway()
+    {
+        if (_panel is not null) StopRoutine(_panel);
+        _panel = null;
+        _panelOpen = false;
+        if (MusicUI is not null) MusicUI.Visible = false;
+        if (MusicButton is not null) MusicButton.Visible = false;
+    }
 
     private IEnumerator MusicPanel()
     {

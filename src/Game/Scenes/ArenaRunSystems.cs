@@ -35,6 +35,8 @@ public static class ArenaRunSystems
         var sound = SceneAudio.Add(world, Soundtrack.ArenaFirst);
         events.SoundScript = sound.Sound;
         hud.Music.Attach(sound.Player, hud.MusicButton, hud.PauseButton);
+        // Over the game-over card the music player would only show through, and its closing would bring the pause button back.
+        screens.GameOver.Screen.Shown += sound.Player.PutAway;
         LinkCompactChallenges(world, hud);
 
         world.Add(hud.Object);

@@ -74,6 +74,19 @@ public sealed class ArenaFrontEndTests : IDisposable
         Assert.Equal(0, _store.GetInt("SongOn", 1));
     }
 
+    [Fact]
+    public void The_game_over_card_puts_the_music_player_away_and_its_closing_brings_back_no_pause_button()
+    {
+        LoadArena();
+        Click(Element<UiButton>("Music button"));
+        _world.FindByName("Game Over Screen")!.SetActive(true);
+        _run.RunFrames(2);
+        Assert.False(Element<UiElement>("Music panel").Visible);
+        Assert.False(Element<UiButton>("Music button").Visible);
+        _run.RunSeconds(3f);
+        Assert.False(Element<UiButton>("Pause button").Visible);
+    }
+
     [Theory]
     [InlineData(1, 1, 1f, 1f)]
     [InlineData(0, 1, 0f, 1f)]
