@@ -155,7 +155,9 @@ public sealed class SceneManager
     {
         ActiveSceneName = scene.Name;
         ActiveSceneIndex = _buildList.IndexOf(scene);
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         _world.ReplaceScene(scene.Build);
+        if (_world.Log.DevelopmentBuild) _world.Log.Dev($"Scene \"{scene.Name}\" built in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0.0} ms.");
         SceneLoaded?.Invoke(scene.Name);
     }
 }

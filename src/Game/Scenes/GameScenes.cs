@@ -21,7 +21,11 @@ public static class GameScenes
     /// <summary>Registers the build list; <paramref name="desktop"/> builds the arena for keyboard and mouse instead of the on-screen sticks.</summary>
     public static void Register(SceneManager scenes, bool desktop = true)
     {
-        foreach (var name in Names) scenes.Register(new SceneDefinition(name, Builder(name, desktop)) { Preparation = ScenePreparation.Steps });
+        foreach (var name in Names)
+        {
+            var build = Builder(name, desktop);
+            scenes.Register(new SceneDefinition(name, build) { Preparation = ScenePreparation.For(build) });
+        }
     }
 
     /// <summary>The build list index of the scene called <paramref name="name"/> (any letter case), or -1.</summary>

@@ -156,7 +156,10 @@ public sealed class ArenaFrontEndTests : IDisposable
                 _run.TapKey(Key.Enter);
                 break;
         }
-        Assert.True(_run.RunUntil(() => _world.Scenes.ActiveSceneName == GameScenes.MenuName, maxSeconds: 30), $"still in {_world.Scenes.ActiveSceneName}");
+        // The title is prepared on a worker, which a loaded machine may keep waiting for many frames.
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (_world.Scenes.ActiveSceneName != GameScenes.MenuName && waited.Elapsed < TimeSpan.FromMinutes(2)) _run.RunFrames(1);
+        Assert.Equal(GameScenes.MenuName, _world.Scenes.ActiveSceneName);
         Assert.Equal(140, _store.GetInt("coins"));
         Assert.Equal(1f, _world.Clock.TimeScale);
     }

@@ -98,6 +98,20 @@ public sealed class ArenaSceneTests : IDisposable
     }
 
     [Fact]
+    public async Task Each_scenes_rehearsal_on_a_worker_builds_it_apart_from_the_world_it_will_load_into()
+    {
+        _world.Scenes.LoadImmediately(GameScenes.IndexOf(GameScenes.MenuName));
+        _run.StepFixed(1);
+        var keys = _store.Keys.OrderBy(k => k, StringComparer.Ordinal).ToList();
+        int objects = _world.ObjectCount;
+        foreach (var scene in _world.Scenes.BuildList)
+            await Task.Run(scene.Preparation[^1]).WaitAsync(TimeSpan.FromMinutes(2));
+        Assert.Equal(keys, _store.Keys.OrderBy(k => k, StringComparer.Ordinal));
+        Assert.Equal(objects, _world.ObjectCount);
+        Assert.Equal(GameScenes.MenuName, _world.Scenes.ActiveSceneName);
+    }
+
+    [Fact]
     public void Every_build_index_loads_a_playable_scene()
     {
         for (int i = 0; i < GameScenes.Names.Count; i++)
