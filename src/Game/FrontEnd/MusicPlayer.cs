@@ -152,14 +152,20 @@ public class MusicPlayer : Component
 
     public bool IsPanelOpen => _panelOpen;
 
-    /// <summary>Puts the player away for good when the run is over: the panel closes and the music button hides; the corner stays as the game left it.</summary>
+    /// <summary>Puts the player away when health runs out: the panel closes and the music button hides; the pause button stays as the game left it.</summary>
     public void PutAway()
     {
         if (_panel is not null) StopRoutine(_panel);
         _panel = null;
         _panelOpen = false;
         if (MusicUI is not null) MusicUI.Visible = false;
-        if (MusicButton is not null) MusicButton.Visible = false;
+        if (MusicImage is not null) MusicImage.Icon = MusicOff;
+        // Hidden but ready: whatever shows the button again (the countdown after a continue) finds it working.
+        if (MusicButton is not null)
+        {
+            MusicButton.Visible = false;
+            MusicButton.Interactable = true;
+        }
     }
 
     private IEnumerator MusicPanel()

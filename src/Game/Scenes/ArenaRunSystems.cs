@@ -37,6 +37,8 @@ public static class ArenaRunSystems
         hud.Music.Attach(sound.Player, hud.MusicButton, hud.PauseButton);
         // Over the game-over card the music player would only show through, and its closing would bring the pause button back.
         screens.GameOver.Screen.Shown += sound.Player.PutAway;
+        // The offer of a continue too; the resume countdown after a continue brings the music button back.
+        screens.Continue.Object.AddComponent(new ShownSignal()).Shown += sound.Player.PutAway;
         LinkCompactChallenges(world, hud);
 
         world.Add(hud.Object);

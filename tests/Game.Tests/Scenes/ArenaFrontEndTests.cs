@@ -74,17 +74,20 @@ public sealed class ArenaFrontEndTests : IDisposable
         Assert.Equal(0, _store.GetInt("SongOn", 1));
     }
 
-    [Fact]
-    public void The_game_over_card_puts_the_music_player_away_and_its_closing_brings_back_no_pause_button()
+    [Theory]
+    [InlineData("Game Over Screen")]
+    [InlineData("Continue Screen")]
+    public void A_card_at_the_end_of_health_puts_the_music_player_away_and_its_closing_brings_back_no_pause_button(string card)
     {
         LoadArena();
         Click(Element<UiButton>("Music button"));
-        _world.FindByName("Game Over Screen")!.SetActive(true);
+        _world.FindByName(card)!.SetActive(true);
         _run.RunFrames(2);
         Assert.False(Element<UiElement>("Music panel").Visible);
         Assert.False(Element<UiButton>("Music button").Visible);
         _run.RunSeconds(3f);
         Assert.False(Element<UiButton>("Pause button").Visible);
+        Assert.True(Element<UiButton>("Music button").Interactable, "shown again later, the button must work");
     }
 
     [Theory]
