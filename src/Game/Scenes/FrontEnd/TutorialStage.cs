@@ -136,7 +136,7 @@ public static class TutorialStage
                 break;
             case 2:
                 var beam = new SceneObject("Beam");
-                EffectLooks.DressBeam(beam, spec.Trim, 4.2f);
+                EffectLooks.DressBeam(beam, spec.Trim, 3f);
                 beam.Transform.LocalPosition = new Vector3(1.1f, 0.4f, 0);
                 // The beam runs along its own +Z; a quarter turn lays it along +X, down the barrel.
                 beam.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
