@@ -7,15 +7,22 @@ namespace IronArena.Game.Hud;
 
 /// <summary>
 /// The challenges on show during a run, one small entry each down the left edge: the kind's icon, the count out
-/// of the target, and a tick once it is reached.
+/// of the target, and a tick once it is reached; a header above them folds them away.
 /// </summary>
 public sealed class CompactChallenges
 {
-    public const float EntryHeight = 48, Gap = 6, Width = 250;
+    public const float EntryHeight = 48, Gap = 6, Width = 250, HeaderHeight = 30;
 
     public CompactChallenges()
     {
-        Root = new UiElement { Name = "Challenges", Anchor = UiAnchor.TopLeft, Position = new Vector2(16, 160), Size = new Vector2(Width, 3 * (EntryHeight + Gap)) };
+        Root = new UiElement { Name = "Challenges", Anchor = UiAnchor.TopLeft, Position = new Vector2(16, 160), Size = new Vector2(Width, HeaderHeight + 3 * (EntryHeight + Gap)) };
+        // The header folds the list away and back, for a player who wants the arena clear.
+        Header = Button("Challenges header", "CHALLENGES", UiAnchor.TopLeft, Vector2.Zero, new Vector2(Width, HeaderHeight - Gap), Panel);
+        Header.Label.FontSize = 15;
+        Header.Label.Colour = Muted;
+        Entries = new UiElement { Name = "Challenge entries", Anchor = UiAnchor.TopLeft, Position = new Vector2(0, HeaderHeight), Size = new Vector2(Width, 3 * (EntryHeight + Gap)) };
+        Root.Children.Add(Header);
+        Root.Children.Add(Entries);
         for (int i = 0; i < ChallengeHandler.SlotCount; i++)
         {
             var entry = Box(UiAnchor.TopLeft, new Vector2(0, i * (EntryHeight + Gap)), new Vector2(Width, EntryHeight), Panel);
@@ -29,11 +36,17 @@ public sealed class CompactChallenges
             entry.Children.Add(text);
             entry.Children.Add(amount);
             entry.Children.Add(tick);
-            Root.Children.Add(entry);
+            Entries.Children.Add(entry);
             Slots.Add(new CompactSlotView { Entry = entry, Icon = icon, Amount = amount, Tick = tick, Text = text });
         }
     }
 
     public UiElement Root { get; }
+
+    /// <summary>The bar over the list that shows and hides it.</summary>
+    public UiButton Header { get; }
+
+    /// <summary>The three entries, shown and hidden together.</summary>
+    public UiElement Entries { get; }
     public List<CompactSlotView> Slots { get; } = new();
 }

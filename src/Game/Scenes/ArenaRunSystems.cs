@@ -40,6 +40,7 @@ public static class ArenaRunSystems
         // The offer of a continue too; the resume countdown after a continue brings the music button back.
         screens.Continue.Object.AddComponent(new ShownSignal()).Shown += sound.Player.PutAway;
         LinkCompactChallenges(world, hud);
+        hud.Challenges.Header.Clicked += () => events.QuickToggle(hud.Challenges.Entries);
 
         world.Add(hud.Object);
         world.Add(new SceneObject("Wallet") { Components = { wallet } });

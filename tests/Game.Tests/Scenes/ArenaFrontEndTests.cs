@@ -123,6 +123,12 @@ public sealed class ArenaFrontEndTests : IDisposable
         _run.StepFixed(1);
         Assert.Equal("10/10", ((UiLabel)first.Find("Amount")!).Text);
         Assert.True(first.Find("check")!.Visible);
+
+        // The header folds the list away and back.
+        Click(Element<UiButton>("Challenges header"));
+        Assert.False(first.IsShown);
+        Click(Element<UiButton>("Challenges header"));
+        Assert.True(first.IsShown);
     }
 
     public static TheoryData<string> WaysOut => ["pause by keyboard", "pause by mouse", "game over by keyboard"];
