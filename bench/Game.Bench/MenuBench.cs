@@ -10,7 +10,7 @@ using IronArena.Game.Scenes.Menus;
 namespace IronArena.Game.Bench;
 
 /// <summary>
-/// Cost of the shop menus, built headless: opening each menu scene (its build and first frame, with one fixed step
+/// Cost of the menus, built headless: opening each scene of the build list (its build and first frame, with one fixed step
 /// as a window's first frame has), and switching tanks in the garage (the press, the redraw step and the frame).
 /// A switch must fit well inside one frame at 120 frames per second (8.33 ms).
 /// Usage: menus [--opens N] [--switches N].
@@ -36,20 +36,22 @@ public static class MenuBench
         Console.WriteLine($"machine load average (1, 5, 15 min): {LoadAverage()}");
         Console.WriteLine($"runtime: .NET {Environment.Version}, {Environment.ProcessorCount} logical cores; {opens} opens per scene after 5 unmeasured, {switches} tank switches after 500 unmeasured");
         Console.WriteLine();
-        Console.WriteLine($"{"scene",-14} {"objects",8} {"open mean",10} {"median",8} {"p95",8} {"max",8}  (ms, build + first frame)");
-        foreach (var scene in new[] { MenuScenes.Garage, MenuScenes.Shop, MenuScenes.Upgrades, MenuScenes.Skins, MenuScenes.Collectibles })
+        Console.WriteLine($"{"scene",-14} {"objects",8} {"first",8} {"open mean",10} {"median",8} {"p95",8} {"max",8}  (ms, build + first frame; the first open of each scene in its own world, its caches already warm after the first scene)");
+        foreach (var scene in new[] { GameScenes.MenuName, MenuScenes.Garage, MenuScenes.Shop, GameScenes.ChallengesName, GameScenes.ArenaName, MenuScenes.Upgrades, MenuScenes.Skins, MenuScenes.Collectibles })
         {
             var (world, run) = NewWorld();
             var times = new List<double>();
+            double first = 0;
             for (int i = 0; i < opens + 5; i++)
             {
                 long start = Stopwatch.GetTimestamp();
                 world.Scenes.LoadImmediately(scene);
                 run.StepFixed(1);
                 run.RunFrames(1);
+                if (i == 0) first = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
                 if (i >= 5) times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
             }
-            Console.WriteLine($"{scene,-14} {world.ObjectCount,8} {times.Average(),10:0.00} {Percentile(times, 0.5),8:0.00} {Percentile(times, 0.95),8:0.00} {times.Max(),8:0.00}");
+            Console.WriteLine($"{scene,-14} {world.ObjectCount,8} {first,8:0.00} {times.Average(),10:0.00} {Percentile(times, 0.5),8:0.00} {Percentile(times, 0.95),8:0.00} {times.Max(),8:0.00}");
         }
 
         var (garageWorld, garageRun) = NewWorld();

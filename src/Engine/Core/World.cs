@@ -403,7 +403,9 @@ public sealed partial class World
         RunDelayedRemovals();
         CompactObjects();
         Input.EndFrame();
-        Scenes.Update();
+        // A scene built at the end of this frame starts now, so the picture drawn after the frame already shows
+        // it as its start-ups leave it (hidden sticks, filled displays), not as its builder made it.
+        if (Scenes.Update()) RunPendingStarts();
     }
 
     private void RunPendingStarts()

@@ -26,6 +26,7 @@ public sealed class MenuNavigator : Component
     private float _nextRepeat;
     private bool _focusPending;
     private long _openedAtStep;
+    private long _openedAtFrame = -1;
 
     public AudioSource? Audio;
     public AudioClip? Click;
@@ -43,6 +44,21 @@ public sealed class MenuNavigator : Component
         _pages.Add(page);
         page.Root.Visible = true;
         Hook(page);
+        WaitForFocus();
+        // The key that opened the page (Escape for a pause) must not also act on it in the same frame.
+        _openedAtFrame = Clock.FrameCount;
+    }
+
+    /// <summary>Takes <paramref name="page"/> off wherever it lies, hiding it unless <paramref name="hide"/> is false; the page below it shows again.</summary>
+    public void Close(MenuPage page, bool hide = true)
+    {
+        int at = _pages.IndexOf(page);
+        if (at < 0) return;
+        bool wasCurrent = at == _pages.Count - 1;
+        _pages.RemoveAt(at);
+        if (hide) page.Root.Visible = false;
+        if (!wasCurrent) return;
+        if (Current is { } below) below.Root.Visible = true;
         WaitForFocus();
     }
 
@@ -82,9 +98,10 @@ public sealed class MenuNavigator : Component
     protected override void OnFrame()
     {
         // Keys typed into a name field are text, not menu moves: W A S D and Enter would otherwise move or press.
-        if (Current is not { } page || World.Ui.IsTyping) return;
+        if (Current is not { } page || World.Ui.IsTyping || Clock.FrameCount == _openedAtFrame) return;
         var input = World.Input;
-        if (_focusPending && Clock.FixedStepCount > _openedAtStep)
+        // A frozen run (the pause) has no fixed steps to wait for: its page is ready on the next frame.
+        if (_focusPending && (Clock.FixedStepCount > _openedAtStep || Clock.TimeScale == 0))
         {
             _focusPending = false;
             Focus(FirstFocus(page));
