@@ -123,7 +123,7 @@ public class RunScreensWindowTests
     }
 }
 
-/// <summary>One scripted arena run in a 960 × 540 window, 20 ms a frame and a fixed seed: its last frame and state line.</summary>
+/// <summary>One scripted arena run, opened straight in the arena, in a 960 × 540 window, 20 ms a frame and a fixed seed: its last frame and state line.</summary>
 internal sealed class ScreenRun
 {
     public const int Width = 960, Height = 540, PlainFrames = 60;
@@ -156,9 +156,10 @@ internal sealed class ScreenRun
         var shot = Path.Combine(Path.GetTempPath(), $"ironarena-screens-{Guid.NewGuid():N}.png");
         try
         {
+            // The game opens on the title; these runs start in the arena itself.
             var all = new List<string>
             {
-                "--frames", $"{frames}", "--screenshot", shot, "--window", $"{Width}x{Height}", "--print-state",
+                "--scene", "Arena", "--frames", $"{frames}", "--screenshot", shot, "--window", $"{Width}x{Height}", "--print-state",
                 "--seed", $"{Seed}", "--frame-time", "20", "--input", input,
             };
             all.AddRange(args);
