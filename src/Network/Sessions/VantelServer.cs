@@ -34,10 +34,10 @@ public partial class VantelServer : VantelScene, IVantelObserverHost
         _maxIncomingPeers = maxNumberOfPlayers;
         _limits = Manager.Limits.Copy();
         _transport = new NetManager(this) { EnableStatistics = true };
-        ApplyTransportLimits();
         if (!_transport.Start(port) && VantelLogLevel.logError) VantelLogger.LogError("[SERVER] could not listen on port " + port);
         VantelConnection.observerHost = this;
         ConfigureTransport(true);
+        ApplyTransportLimits();
         if (VantelLogLevel.logDev) VantelLogger.Log("[SERVER] Started server at port: " + port + " with maxNumberOfPlayers: " + maxNumberOfPlayers);
         return true;
     }

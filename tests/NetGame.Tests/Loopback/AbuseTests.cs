@@ -16,7 +16,7 @@ public sealed class AbuseTests : IDisposable
     private readonly LocalServer _server = new(arena: true, manager =>
     {
         manager.Limits.HandshakeTimeoutSeconds = 1f;
-        manager.Limits.IdleTimeoutSeconds = 1f;
+        manager.Limits.IdleTimeoutSeconds = 2f;
         manager.Limits.ConnectionsPerAddress = 2;
         manager.SetMaxNumberOfPlayers(3);
     });
