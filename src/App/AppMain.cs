@@ -31,6 +31,7 @@ public static class AppMain
             errors.WriteLine("Run with --help to see the options.");
             return ExitUsage;
         }
+        if (options.Server) return ServerRun.Run(options, output, errors);
         if (!TryLoadScript(options, out var script, out string? error))
         {
             errors.WriteLine(error);

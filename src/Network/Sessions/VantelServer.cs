@@ -76,6 +76,19 @@ public partial class VantelServer : VantelScene, IVantelObserverHost
         return connection;
     }
 
+    /// <summary>Every client is told the session is over, with a reason it can show, before the transport stops.</summary>
+    public override void ClearTransport()
+    {
+        if (_transport is { IsRunning: true } transport && transport.ConnectedPeersCount > 0)
+        {
+            EventLine?.Invoke("closing the session for " + _vantelConns.Count + " connection(s)");
+            transport.DisconnectAll(ServerClosing.ToRejectData());
+        }
+        base.ClearTransport();
+    }
+
+    private static readonly VantelRefusal ServerClosing = new(VantelRefusalKind.ServerClosed, "the server closed the session");
+
     /// <summary>Polls the transport, then drops the connections whose handshake has taken too long.</summary>
     public override void InternalUpdate()
     {

@@ -1,3 +1,5 @@
+using IronArena.Examples.NetGame.Session;
+
 namespace IronArena.Examples.NetGame.Scenes;
 
 /// <summary>
@@ -18,4 +20,10 @@ public sealed record NetGameLaunch
 
     /// <summary>The key the session requires; null keeps the package's own choice.</summary>
     public string? ConnectKey { get; init; }
+
+    /// <summary>Limits for a server this machine starts, applied in order over the defaults.</summary>
+    public IReadOnlyList<(ExampleSettings.Setting Setting, double Value)> Limits { get; init; } = [];
+
+    /// <summary>Whether this launch joins from the command line, so a join that fails ends the program.</summary>
+    public bool JoinsAtOnce => JoinHost is not null;
 }

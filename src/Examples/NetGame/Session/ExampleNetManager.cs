@@ -32,6 +32,14 @@ public class ExampleNetManager : VantelGameManager
 
     private static readonly ExampleLimits Defaults = new();
 
+    public ExampleNetManager() => Limits = DefaultPackageLimits();
+
+    /// <summary>
+    /// The package's limits as the example needs them: one window is one player, and nothing a client sends (a name,
+    /// a request, a shot) comes near a kilobyte.
+    /// </summary>
+    public static VantelLimits DefaultPackageLimits() => new() { PlayersPerConnection = 1, MaxReliableMessageBytes = 1024 };
+
     public VantelShortMessage shortMessage = new();
     public VantelStringMessage stringMsg = new();
 
@@ -45,8 +53,6 @@ public class ExampleNetManager : VantelGameManager
     /// <summary>A server that runs takes the session to the arena.</summary>
     public override void StartServer()
     {
-        Limits.PlayersPerConnection = ExampleLimits.PlayersPerConnection;
-        Limits.MaxReliableMessageBytes = ExampleLimits.MaxReliableMessageBytes;
         base.StartServer();
         if (serverManager is { isRunning: true }) ServerChangeScene(PlaySceneName);
     }
@@ -86,13 +92,14 @@ public class ExampleNetManager : VantelGameManager
     /// <summary>
     /// On the server: a pawn at a free spawn area for the requesting controller, named after the connection's first
     /// player, owned by the connection. A request that names no controller of the connection, or one that still has
-    /// a pawn, is dropped.
+    /// as many pawns as a player may have, is dropped and counted.
     /// </summary>
     public void OnPawnRequestMessage(VantelMessageReader msg)
     {
         if (!msg.ReadMessage(shortMessage) || msg.vantelConn is not { } conn) return;
         if (conn.GetFirstPlayerController() is not ExamplePlayerController first
-            || conn.GetPlayerController<ExamplePlayerController>(shortMessage.value) is not { Pawn: null })
+            || conn.GetPlayerController<ExamplePlayerController>(shortMessage.value) is null
+            || PawnsOf(conn, shortMessage.value) >= ExampleLimits.PawnsPerPlayer)
         {
             serverManager?.Drop(ExampleLimits.PawnsDrop, "pawn request for player " + shortMessage.value + " from " + conn);
             return;
@@ -105,6 +112,17 @@ public class ExampleNetManager : VantelGameManager
             pawn.PlayerName = first.userName;
         }
         server.SpawnWithClientAuthority(made, conn);
+    }
+
+    /// <summary>The live pawns the connection owns for that player.</summary>
+    private int PawnsOf(VantelConnection conn, short playerId)
+    {
+        int count = 0;
+        foreach (ExamplePawn pawn in World.FindComponents<ExamplePawn>())
+        {
+            if (pawn.ownerPlayerControllerId == playerId && pawn.NetIdentity?.connectionToOwnerClient == conn) count++;
+        }
+        return count;
     }
 
     /// <summary>On the server: the name becomes the connection's first player's; a message without a player to name is dropped.</summary>
