@@ -48,6 +48,36 @@ public class ExampleNetManager : VantelGameManager
         base.CreatedVirtual();
         VantelScene.createPlayerAction = CreatePlayerAndAdd;
         VantelClient.OnClientReadyEvent = OnClientReady;
+        VantelClient.OnClientDisconnectEvent = OnClientDisconnected;
+    }
+
+    /// <summary>Where the lines a player on the command line must see go; standard error unless a test takes them.</summary>
+    public static Action<string> CommandLine { get; set; } = line => Console.Error.WriteLine(line);
+
+    /// <summary>Whether this machine's client got into the session since it last started connecting.</summary>
+    public bool HasJoined { get; private set; }
+
+    /// <summary>What the player was last told about the session ending or never starting; null while nothing went wrong.</summary>
+    public string? SessionProblem { get; private set; }
+
+    /// <summary>True when the last attempt to join ended before the client got in.</summary>
+    public bool JoinFailed => SessionProblem is not null && !HasJoined;
+
+    public override void StartClient()
+    {
+        HasJoined = false;
+        SessionProblem = null;
+        base.StartClient();
+    }
+
+    /// <summary>
+    /// The client was refused or lost its server: the player is told why, in the window (the menu's status or the
+    /// arena's status bar reads it) and on the command line.
+    /// </summary>
+    private void OnClientDisconnected(VantelRefusal refusal)
+    {
+        SessionProblem = (HasJoined ? "Lost the server: " : "Could not join: ") + refusal.Text + ".";
+        CommandLine(SessionProblem);
     }
 
     /// <summary>A server that runs takes the session to the arena.</summary>
@@ -83,6 +113,7 @@ public class ExampleNetManager : VantelGameManager
     public void OnClientReady()
     {
         if (clientManager is not { } client) return;
+        HasJoined = true;
         client.RequestAddPlayerControllerToServer(1);
         stringMsg.msgType = PlayerNameMsgType;
         stringMsg.value = Environment.UserName;

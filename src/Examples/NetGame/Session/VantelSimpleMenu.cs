@@ -50,6 +50,16 @@ public sealed class VantelSimpleMenu : Component
         Say("Hosting on port " + port + "…");
     }
 
+    /// <summary>A refusal or a lost server replaces whatever the status said, so "Connecting to …" never stays up for ever.</summary>
+    protected override void OnFrame()
+    {
+        if (VantelGameManager.instance is not ExampleNetManager { SessionProblem: { } problem } || problem == _problemShown) return;
+        _problemShown = problem;
+        Say(problem);
+    }
+
+    private string? _problemShown;
+
     public void ToggleNatPunching(bool on) => VantelGameManager.instance?.ToggleNatPunching(on);
 
     /// <summary>A decimal port from 1 to 65535; an empty text is the default port.</summary>
