@@ -97,6 +97,41 @@ public sealed class AbuseTests : IDisposable
     }
 
     [Fact]
+    public void Shots_past_the_bullets_a_player_may_have_in_flight_are_dropped()
+    {
+        _server.Manager.ExampleLimits = new ExampleLimits { FireIntervalSeconds = 0.01f, FireBurst = 100, BulletsPerPlayer = 3 };
+        (RawPlayer raw, VantelConnection connection) = JoinedRaw();
+        ExamplePawn pawn = PawnOf(raw, connection);
+        var seen = new HashSet<ExampleBullet>();
+        int mostAlive = 0;
+        for (int i = 0; i < 50; i++) raw.Fire(pawn.NetworkID);
+        // A bullet that meets a wall frees its place, so every bullet made is counted once and the most alive at once kept.
+        Until(() =>
+        {
+            List<ExampleBullet> alive = Bullets;
+            seen.UnionWith(alive);
+            mostAlive = Math.Max(mostAlive, alive.Count);
+            return Server.Drops[ExampleLimits.BulletsDrop] + seen.Count >= 50;
+        }, "every shot to be made or dropped");
+
+        Assert.Equal(3, mostAlive);
+        Assert.Equal(0, Server.Drops[ExampleLimits.FireRateDrop]);
+        AWellFormedPlayerStillPlays();
+    }
+
+    [Fact]
+    public void A_player_asking_for_two_thousand_pawns_gets_one()
+    {
+        (RawPlayer raw, VantelConnection connection) = JoinedRaw();
+        short id = connection.playerControllers[0].playerControllerId;
+        for (int i = 0; i < 2000; i++) raw.AskForPawn(id);
+        Until(() => Server.Drops[ExampleLimits.PawnsDrop] == 1999, "the requests past the first to be dropped");
+
+        Assert.Single(_server.World.FindComponents<ExamplePawn>());
+        AWellFormedPlayerStillPlays();
+    }
+
+    [Fact]
     public void A_connection_asking_for_two_thousand_players_gets_one()
     {
         (RawPlayer raw, VantelConnection connection) = JoinedRaw();
