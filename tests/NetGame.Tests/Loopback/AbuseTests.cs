@@ -191,10 +191,13 @@ public sealed class AbuseTests : IDisposable
     {
         (RawPlayer raw, VantelConnection connection) = JoinedRaw();
         ExamplePawn pawn = PawnOf(raw, connection);
+        var player = (ExamplePlayerController)connection.GetFirstPlayerController()!;
+        Assert.True(player.DrivesInput);
         raw.Peer.Vanish();
         Until(() => !pawn.Object.IsAlive, "the vanished peer's pawn to go");
 
         Assert.DoesNotContain(connection, Server.vantelConns);
+        Until(() => !player.DrivesInput, "the vanished player's input routine to end");
         AWellFormedPlayerStillPlays();
     }
 
