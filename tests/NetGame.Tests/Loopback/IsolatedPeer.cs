@@ -23,6 +23,8 @@ internal sealed class IsolatedPeer : IDisposable
 
     public void JoinWithKey(int port, string key) => Call(nameof(PeerSide.JoinWithKey), port, key);
 
+    public void PressConnectAgain() => Call(nameof(PeerSide.PressConnectAgain));
+
     public string MenuStatus => (string)Get(nameof(PeerSide.MenuStatus));
 
     public string ArenaStatus => (string)Get(nameof(PeerSide.ArenaStatus));

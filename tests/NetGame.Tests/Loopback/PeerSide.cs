@@ -71,6 +71,9 @@ public sealed class PeerSide
         menu.PressedConnectButton();
     }
 
+    /// <summary>Presses the menu's connect button again, with the fields as they are.</summary>
+    public void PressConnectAgain() => _world.FindComponent<VantelSimpleMenu>()!.PressedConnectButton();
+
     /// <summary>What the menu's status line says; "absent" once the menu is gone.</summary>
     public string MenuStatus => _world.FindComponent<VantelSimpleMenu>()?.statusLabel?.Text ?? "absent";
 

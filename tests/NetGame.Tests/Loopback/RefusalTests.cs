@@ -40,21 +40,25 @@ public sealed class RefusalTests : IDisposable
         return player;
     }
 
-    private void ExpectRefused(IsolatedPeer player, string message)
+    private void ExpectRefused(IsolatedPeer player, string message, int times = 1)
     {
-        Until(() => player.JoinFailed, () => "the join to fail; the menu says \"" + player.MenuStatus + "\"");
+        Until(() => player.JoinFailed && player.CommandLines.Length == times, () => "the join to fail; the menu says \"" + player.MenuStatus + "\"");
         Assert.Equal(message, player.MenuStatus);
-        Assert.Equal([message], player.CommandLines);
+        Assert.Equal(Enumerable.Repeat(message, times), player.CommandLines);
     }
 
     [Fact]
-    public void A_wrong_key_is_refused_with_the_reason()
+    public void A_wrong_key_is_refused_with_the_reason_each_time_it_is_tried()
     {
         LocalServer server = Server();
         IsolatedPeer player = Player("wrong key");
         player.JoinWithKey(server.Server.LocalPort, "not the key");
+        const string refused = "Could not join: the server refused the connection key.";
+        ExpectRefused(player, refused);
 
-        ExpectRefused(player, "Could not join: the server refused the connection key.");
+        player.PressConnectAgain();
+        Assert.StartsWith("Connecting to", player.MenuStatus);
+        ExpectRefused(player, refused, times: 2);
     }
 
     [Fact]

@@ -31,6 +31,7 @@ public sealed class VantelSimpleMenu : Component
         string host = typed.Length == 0 ? LoopbackHostName : typed;
         manager.StartClient();
         manager.ClientConnectTo(host, port);
+        _problemShown = null;
         Say("Connecting to " + host + ":" + port + "…");
     }
 
@@ -47,6 +48,7 @@ public sealed class VantelSimpleMenu : Component
         }
         manager.StartClient();
         manager.ClientConnectTo(LoopbackHostName, port);
+        _problemShown = null;
         Say("Hosting on port " + port + "…");
     }
 
