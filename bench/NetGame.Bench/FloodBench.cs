@@ -52,6 +52,9 @@ public static class FloodBench
         long ShotsHandled() => server.Drops[ExampleLimits.FireRateDrop] + server.Drops[ExampleLimits.BulletsDrop] + loop.BulletsMade;
         loop.Until(() => ShotsHandled() >= Shots && server.Drops[VantelDrops.TooManyPlayers] >= PlayerRequests, "the flood to be handled");
         double handledMs = sending.Elapsed.TotalMilliseconds;
+        // The server goes on stepping for a while, as it would after a flood, still timed.
+        var after = Stopwatch.StartNew();
+        loop.Until(() => after.Elapsed.TotalSeconds >= 3, "three seconds to pass");
 
         using var player = RawPeer.Client();
         loop.Polls.Add(player.Poll);
@@ -63,13 +66,13 @@ public static class FloodBench
 
         Console.WriteLine("netgame flood: one peer sends " + Shots.ToString("N0", CultureInfo.InvariantCulture) + " shot calls and "
             + PlayerRequests.ToString("N0", CultureInfo.InvariantCulture) + " add-player requests; the server steps every 20 ms in real time");
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  sent in {sentMs:0} ms, handled {handledMs:0} ms after the first was sent, over {loop.Ticks} server ticks"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  sent in {sentMs:0} ms, handled {handledMs:0} ms after the first was sent; {loop.Ticks} server ticks timed (the flood, 3 s after it, the late join)"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  shots: {loop.BulletsMade} made, {server.Drops[ExampleLimits.FireRateDrop]} dropped for the fire rate, {server.Drops[ExampleLimits.BulletsDrop]} for bullets alive"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  players: {flooderConnection.playerControllers.Count} held by the flooder, {server.Drops[VantelDrops.TooManyPlayers]} requests dropped"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  fixed step: mean {loop.Fixed.Mean:0.000} ms, 99th percentile {loop.Fixed.Percentile(0.99):0.000} ms, worst {loop.Fixed.Worst:0.000} ms"));
+            $"  fixed step: mean {loop.Fixed.Mean:0.000} ms, 99th percentile {loop.Fixed.Percentile(0.99):0.000} ms, worst {loop.Fixed.Worst:0.000} ms, {loop.Fixed.Over(StepGoalMs)} of {loop.Ticks} over {StepGoalMs} ms"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  frame (transport poll, message handling): mean {loop.Frame.Mean:0.000} ms, 99th percentile {loop.Frame.Percentile(0.99):0.000} ms, worst {loop.Frame.Worst:0.000} ms"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -185,6 +188,8 @@ public static class FloodBench
         public double Mean => _ms.Count == 0 ? 0 : _ms.Average();
 
         public double Worst => _ms.Count == 0 ? 0 : _ms.Max();
+
+        public int Over(double ms) => _ms.Count(t => t > ms);
 
         public double Percentile(double p)
         {
