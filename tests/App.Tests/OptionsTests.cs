@@ -44,6 +44,8 @@ public class OptionsTests
         { ["--server"], new AppOptions { Server = true } },
         { ["--server", "--port", "0", "--net-key", "k"], new AppOptions { Server = true, ServerPort = 0, NetKey = "k" } },
         { ["--server", "--port=9100", "--dev"], new AppOptions { Server = true, ServerPort = 9100, Dev = true } },
+        { ["--server", "--interest", "8", "--seed", "3", "--stats-interval", "2.5"], new AppOptions { Server = true, InterestRadius = 8f, Seed = 3, StatsInterval = 2.5 } },
+        { ["--server", "--stats-interval=0"], new AppOptions { Server = true, StatsInterval = 0 } },
     };
 
     [Theory]
@@ -179,6 +181,15 @@ public class OptionsTests
     [InlineData("--limit: players expects a whole number from 1 to 1000; got \"0\"", new[] { "--server", "--limit", "players=0" })]
     [InlineData("--limit: bullets-per-player needs a value", new[] { "--server", "--limit", "bullets-per-player" })]
     [InlineData("--limit sets a limit of a server this machine runs", new[] { "--join", "127.0.0.1", "--limit", "players=2" })]
+    [InlineData("--stats-interval paces the dedicated server's stats lines", new[] { "--host", "--stats-interval", "5" })]
+    [InlineData("--stats-interval paces the dedicated server's stats lines", new[] { "--stats-interval", "10" })]
+    [InlineData("--stats-interval expects seconds from 0.1 to 3600, or 0", new[] { "--server", "--stats-interval", "0.05" })]
+    [InlineData("--stats-interval expects seconds from 0.1 to 3600, or 0", new[] { "--server", "--stats-interval", "-1" })]
+    [InlineData("--stats-interval expects seconds from 0.1 to 3600, or 0", new[] { "--server", "--stats-interval", "often" })]
+    [InlineData("--stats-interval needs a value", new[] { "--server", "--stats-interval" })]
+    [InlineData("--name is the name over your pawn; a dedicated server has no pawn", new[] { "--server", "--name", "bo" })]
+    [InlineData("--server opens no window", new[] { "--server", "--window-pos", "0,0" })]
+    [InlineData("--scene opens a scene of the game", new[] { "--server", "--scene", "Garage" })]
     public void Malformed_options_exit_2_with_a_message_naming_the_option(string named, string[] args)
     {
         var (code, output, errors) = AppInProcess.Run(args);
