@@ -16,6 +16,8 @@ namespace IronArena.Examples.NetGame.Bench;
 /// sent as fast as the transport takes them. The server runs in real time, a fixed step every 20 ms, and every step
 /// and frame it runs is timed and the memory sampled, until the flood is handled and a well-formed player has joined
 /// and got its pawn. Goals: every step under 4 ms, memory under 300 MB throughout, the late player in within a second.
+/// <c>--limit NAME=VALUE</c> (as the app takes it) loosens the server's rule, e.g. a burst of 100 shots that leave one
+/// muzzle together and fly side by side across the arena.
 /// </summary>
 public static class FloodBench
 {
@@ -24,12 +26,24 @@ public static class FloodBench
     private const double StepGoalMs = 4;
     private const long MemoryGoalBytes = 300L * 1024 * 1024;
 
-    public static int Run()
+    public static int Run(string[] args)
     {
+        var limits = new List<(ExampleSettings.Setting Setting, double Value)>();
+        for (int i = 0; i < args.Length; i++)
+        {
+            if (args[i] != "--limit" || i + 1 == args.Length || !ExampleSettings.TryParse(args[++i], out var read, out string problem))
+            {
+                Console.WriteLine("netgame flood: expected --limit NAME=VALUE, got \"" + string.Join(" ", args[i..]) + "\"");
+                return 2;
+            }
+            limits.Add(read);
+        }
         var world = new World(seed: 1);
-        NetGameScenes.Register(world.Scenes);
+        // A fixed seed puts the flooder on the same pad every run.
+        NetGameScenes.Register(world.Scenes, new NetGameLaunch { Seed = 1, Limits = limits });
         world.Scenes.LoadImmediately(NetGameScenes.MenuSceneName);
         var manager = world.FindComponent<ExampleNetManager>()!;
+        ExampleLimits rule = manager.ExampleLimits;
         manager.SetPort(0);
         manager.StartServer();
         var server = manager.serverManager!;
@@ -39,14 +53,20 @@ public static class FloodBench
         using var flooder = RawPeer.Client();
         loop.Polls.Add(flooder.Poll);
         ExamplePawn pawn = Join(flooder, "flooder", server, loop, out VantelConnection flooderConnection);
+        // Across the arena along the pad's row, the longest flight clear of the cover.
+        byte across = pawn.Transform.Position.X < 0 ? ExampleDirection.Right : ExampleDirection.Left;
         // A small flood first, so what is timed is the server's steady work rather than its first compilation of these paths.
-        for (int i = 0; i < Shots / 20; i++) flooder.Send(ShotCall(pawn.NetworkID));
+        for (int i = 0; i < Shots / 20; i++) flooder.Send(ShotCall(pawn.NetworkID, across));
         for (int i = 0; i < PlayerRequests / 20; i++) flooder.Send(new VantelRequestAddPlayerMessage { amountOfPlayers = 1 });
         loop.Until(() => server.Drops[VantelDrops.TooManyPlayers] >= PlayerRequests / 20, "the warm-up flood to be handled");
+        // The flood then meets a full gun: the warm-up's bullets gone and the burst refilled.
+        var rest = Stopwatch.StartNew();
+        loop.Until(() => world.FindComponents<ExampleBullet>().Count == 0 && rest.Elapsed.TotalSeconds >= rule.FireBurst * rule.FireIntervalSeconds + 0.1,
+            "the warm-up's bullets to land and the gun to refill");
         server.Drops.Clear();
         loop.StartMeasuring();
         var sending = Stopwatch.StartNew();
-        for (int i = 0; i < Shots; i++) flooder.Send(ShotCall(pawn.NetworkID));
+        for (int i = 0; i < Shots; i++) flooder.Send(ShotCall(pawn.NetworkID, across));
         for (int i = 0; i < PlayerRequests; i++) flooder.Send(new VantelRequestAddPlayerMessage { amountOfPlayers = 1 });
         double sentMs = sending.Elapsed.TotalMilliseconds;
         long ShotsHandled() => server.Drops[ExampleLimits.FireRateDrop] + server.Drops[ExampleLimits.BulletsDrop] + loop.BulletsMade;
@@ -66,9 +86,13 @@ public static class FloodBench
 
         Console.WriteLine("netgame flood: one peer sends " + Shots.ToString("N0", CultureInfo.InvariantCulture) + " shot calls and "
             + PlayerRequests.ToString("N0", CultureInfo.InvariantCulture) + " add-player requests; the server steps every 20 ms in real time");
+        Console.WriteLine("  limits: " + (limits.Count == 0 ? "defaults" : string.Join(", ", limits.Select(l => l.Setting.Name + "=" + l.Value.ToString(CultureInfo.InvariantCulture))))
+            + string.Create(CultureInfo.InvariantCulture, $"; bullet layer meets itself: {world.Physics.LayersMeet(NetGameTemplates.BulletLayer, NetGameTemplates.BulletLayer)}"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  sent in {sentMs:0} ms, handled {handledMs:0} ms after the first was sent; {loop.Ticks} server ticks timed (the flood, 3 s after it, the late join)"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  shots: {loop.BulletsMade} made, {server.Drops[ExampleLimits.FireRateDrop]} dropped for the fire rate, {server.Drops[ExampleLimits.BulletsDrop]} for bullets alive"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"  physics: at most {loop.MostBullets} bullets alive and {loop.MostTriggerPairs} trigger pairs at once"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"  players: {flooderConnection.playerControllers.Count} held by the flooder, {server.Drops[VantelDrops.TooManyPlayers]} requests dropped"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -103,12 +127,12 @@ public static class FloodBench
         return ((ExamplePlayerController)joined.GetFirstPlayerController()!).Pawn!;
     }
 
-    private static VantelRPCMessage ShotCall(int pawnBehaviourId)
+    private static VantelRPCMessage ShotCall(int pawnBehaviourId, byte direction)
     {
         var arguments = new VantelWriter();
         arguments.WriteFloat(0f);
         arguments.WriteFloat(0f);
-        arguments.WriteByte(ExampleDirection.Forward);
+        arguments.WriteByte(direction);
         return new VantelRPCMessage { networkID = pawnBehaviourId, rpcMethodIndex = 0, parameters = arguments.WrittenSegment };
     }
 
@@ -143,6 +167,10 @@ public static class FloodBench
 
         public int Ticks { get; private set; }
 
+        public int MostBullets { get; private set; }
+
+        public int MostTriggerPairs { get; private set; }
+
         /// <summary>Bullets the server has made while measuring, each counted once.</summary>
         public int BulletsMade => _bullets.Count(bullet => !_before.Contains(bullet));
 
@@ -169,8 +197,11 @@ public static class FloodBench
                 Ticks++;
                 Fixed.Add(stepped - began);
                 Frame.Add(framed - stepped);
+                _alive.Clear();
                 world.FindComponents(_alive);
                 _bullets.UnionWith(_alive);
+                MostBullets = Math.Max(MostBullets, _alive.Count);
+                MostTriggerPairs = Math.Max(MostTriggerPairs, world.Physics.TriggerPairCount);
                 MostManaged = Math.Max(MostManaged, GC.GetTotalMemory(false));
                 MostWorkingSet = Math.Max(MostWorkingSet, Environment.WorkingSet);
             }
