@@ -21,6 +21,7 @@ public static class AppMain
     public const int ExitOk = 0;
     public const int ExitFailed = 1;
     public const int ExitUsage = 2;
+    public const int ExitCouldNotJoin = 3;
 
     public static int Run(string[] args, TextWriter output, TextWriter errors)
     {
@@ -32,6 +33,7 @@ public static class AppMain
             errors.WriteLine("Run with --help to see the options.");
             return ExitUsage;
         }
+        if (options.Server) return ServerRun.Run(options, output, errors);
         if (!TryLoadScript(options, out var script, out string? error))
         {
             errors.WriteLine(error);
@@ -96,6 +98,7 @@ public static class AppMain
         store.Flush();
         if (host.FrameCount > 0 && (options.PrintState || options.Dev)) output.WriteLine(scenes.DescribeState(world));
         if (host.FrameCount > 0 && bench is not null) output.WriteLine(bench.Report());
+        if (exit == ExitOk && options.JoinHost is not null && NetGameSet.CouldNotJoin) exit = ExitCouldNotJoin;
         NetGameSet.StopSession();
         return exit;
     }

@@ -43,6 +43,11 @@ public class OptionsTests
         { ["--host", "--interest", "8.5", "--seed", "3"], new AppOptions { HostPort = 7777, InterestRadius = 8.5f, Seed = 3 } },
         { ["--window-pos", "660,0"], new AppOptions { WindowPosition = (660, 0) } },
         { ["--window-pos=-1280, 40"], new AppOptions { WindowPosition = (-1280, 40) } },
+        { ["--server"], new AppOptions { Server = true } },
+        { ["--server", "--port", "0", "--net-key", "k"], new AppOptions { Server = true, ServerPort = 0, NetKey = "k" } },
+        { ["--server", "--port=9100", "--dev"], new AppOptions { Server = true, ServerPort = 9100, Dev = true } },
+        { ["--server", "--interest", "8", "--seed", "3", "--stats-interval", "2.5"], new AppOptions { Server = true, InterestRadius = 8f, Seed = 3, StatsInterval = 2.5 } },
+        { ["--server", "--stats-interval=0"], new AppOptions { Server = true, StatsInterval = 0 } },
     };
 
     [Theory]
@@ -67,9 +72,11 @@ public class OptionsTests
         [
             "Usage:", "--tank <N>", "--touch", "--autoplay", "--sandbox", "--window <WxH>", "--fullscreen", "--data-dir <DIR>",
             "--seed <N>", "--frames <N>", "--frame-time <MS>", "--screenshot <FILE>", "--script <FILE>", "--input <ENTRIES>",
-            "--print-state", "--dev", "--hold-to-fire <on|off>", "--shake <on|off>", "--flashing <full|reduced>", "--netgame", "--host <PORT>", "--join <HOST[:PORT]>", "--net-key <KEY>", "-h, --help",
+            "--print-state", "--dev", "--hold-to-fire <on|off>", "--shake <on|off>", "--flashing <full|reduced>", "--netgame", "--host <PORT>", "--join <HOST[:PORT]>", "--server", "--port <P>",
+            "--limit <NAME=VALUE>", "--stats-interval <SECONDS>", "--net-key <KEY>", "-h, --help",
             "--window-pos <X,Y>", "--name <NAME>", "--interest <RADIUS>", "Tab",
-            "Scripted input:", "key NAME down|up", "Exit codes: 0 done, 1 no display or the run failed, 2 bad options.",
+            "Limits (--limit NAME=VALUE)", "fire-interval=0.4", "bullets-per-player=6", "handshake-timeout=10",
+            "Scripted input:", "key NAME down|up", "Exit codes: 0 done, 1 no display or the run failed", "3 --join could not join the session.",
         ];
         foreach (string text in listed) Assert.Contains(text, output);
         Assert.DoesNotContain("--bench-objects", output);
@@ -169,12 +176,40 @@ public class OptionsTests
     [InlineData("--interest", new[] { "--host", "--interest", "far" })]
     [InlineData("--interest", new[] { "--host", "--interest", "5000" })]
     [InlineData("--name and --interest belong", new[] { "--interest", "8" })]
+    [InlineData("--server runs a session without a window", new[] { "--server", "--host" })]
+    [InlineData("--server runs a session without a window", new[] { "--server", "--join", "127.0.0.1" })]
+    [InlineData("--server opens no window", new[] { "--server", "--screenshot", "a.png" })]
+    [InlineData("--port is the dedicated server's port", new[] { "--host", "--port", "9000" })]
+    [InlineData("--port expects a port number from 0 to 65535", new[] { "--server", "--port", "65536" })]
+    [InlineData("--port expects a port number from 0 to 65535", new[] { "--server", "--port", "-1" })]
+    [InlineData("--limit: no limit is called \"speed\"", new[] { "--server", "--limit", "speed=3" })]
+    [InlineData("--limit: fire-interval expects a number from 0.01 to 60; got \"fast\"", new[] { "--server", "--limit", "fire-interval=fast" })]
+    [InlineData("--limit: players expects a whole number from 1 to 1000; got \"0\"", new[] { "--server", "--limit", "players=0" })]
+    [InlineData("--limit: bullets-per-player needs a value", new[] { "--server", "--limit", "bullets-per-player" })]
+    [InlineData("--limit sets a limit of a server this machine runs", new[] { "--join", "127.0.0.1", "--limit", "players=2" })]
+    [InlineData("--stats-interval paces the dedicated server's stats lines", new[] { "--host", "--stats-interval", "5" })]
+    [InlineData("--stats-interval paces the dedicated server's stats lines", new[] { "--stats-interval", "10" })]
+    [InlineData("--stats-interval expects seconds from 0.1 to 3600, or 0", new[] { "--server", "--stats-interval", "0.05" })]
+    [InlineData("--stats-interval expects seconds from 0.1 to 3600, or 0", new[] { "--server", "--stats-interval", "-1" })]
+    [InlineData("--stats-interval expects seconds from 0.1 to 3600, or 0", new[] { "--server", "--stats-interval", "often" })]
+    [InlineData("--stats-interval needs a value", new[] { "--server", "--stats-interval" })]
+    [InlineData("--name is the name over your pawn; a dedicated server has no pawn", new[] { "--server", "--name", "bo" })]
+    [InlineData("--server opens no window", new[] { "--server", "--window-pos", "0,0" })]
+    [InlineData("--scene opens a scene of the game", new[] { "--server", "--scene", "Garage" })]
     public void Malformed_options_exit_2_with_a_message_naming_the_option(string named, string[] args)
     {
         var (code, output, errors) = AppInProcess.Run(args);
         Assert.Equal(AppMain.ExitUsage, code);
         Assert.Contains(named, errors);
         Assert.Empty(output);
+    }
+
+    [Fact]
+    public void Limits_are_kept_in_the_order_given_for_the_server_to_apply()
+    {
+        var parsed = OptionsParser.Parse(["--host", "--limit", "players=2", "--limit=fire-interval=0.25", "--limit", "players=3"]);
+        Assert.Null(parsed.Error);
+        Assert.Equal(["players=2", "fire-interval=0.25", "players=3"], parsed.Options!.Limits);
     }
 
     [Fact]

@@ -41,6 +41,11 @@ public sealed class RawPeer : IDisposable
     /// <summary>A peer listening on a free loopback port for requests with <paramref name="key"/>.</summary>
     public static RawPeer Server(string key) => new(key, 0);
 
+    /// <summary>A peer listening on a free loopback port that rejects every request, sending these bytes with the rejection.</summary>
+    public static RawPeer Refusing(byte[] rejectData) => new(null, 0) { _rejectData = rejectData };
+
+    private byte[]? _rejectData;
+
     public NetPeer? Peer { get; private set; }
 
     public DisconnectReason? Disconnect { get; private set; }
@@ -97,6 +102,7 @@ public sealed class RawPeer : IDisposable
         RequestPayload ??= request.Data.GetRemainingBytes();
         bool keyMatches = new VantelReader(RequestPayload).TryReadString(out string key) && key == _acceptKey;
         if (_acceptKey is not null && keyMatches) request.Accept();
+        else if (_rejectData is not null) request.Reject(_rejectData);
         else request.Reject();
     }
 }

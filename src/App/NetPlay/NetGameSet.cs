@@ -3,6 +3,7 @@ using System.Text;
 using IronArena.Engine.Core;
 using IronArena.Examples.NetGame.Objects;
 using IronArena.Examples.NetGame.Scenes;
+using IronArena.Examples.NetGame.Session;
 using Orvane;
 
 namespace IronArena.App.NetPlay;
@@ -17,6 +18,9 @@ public static class NetGameSet
 
     /// <summary>Stops the session's transports when the window closes, so the port is let go at once.</summary>
     public static void StopSession() => VantelGameManager.instance?.ClearTransport();
+
+    /// <summary>Whether this machine tried to join a session and never got in.</summary>
+    public static bool CouldNotJoin => VantelGameManager.instance is ExampleNetManager { JoinFailed: true };
 
     /// <summary>The session's scene and role and every pawn this machine sees, with its name and place.</summary>
     public static string Describe(World world)

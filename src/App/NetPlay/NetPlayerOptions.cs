@@ -15,7 +15,7 @@ public sealed class NetPlayerOptions : IOptionGroup
         $"the name shown over your pawn, at most {PlayerNames.MaxLength} characters (default: the operating system's user name; the menu's name field also sets it)");
 
     private readonly Option<float?> _interest = ValueOption.Of<float>("--interest", "RADIUS",
-        "when hosting or serving, show each player only the pawns and shots within RADIUS units of its pawn (off by default: everyone sees everything)",
+        "when hosting (--host, or from the menu) or serving (--server), show each player only the pawns and shots within RADIUS units of its pawn (off by default: everyone sees everything)",
         text => float.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out float r) && r >= MinInterest && r <= MaxInterest ? r : null,
         $"--interest expects a radius in world units from {MinInterest:0} to {MaxInterest:0}, e.g. 8");
 
@@ -31,7 +31,9 @@ public sealed class NetPlayerOptions : IOptionGroup
     {
         if (options.PlayerName is { } name && NameProblem(name) is { } problem) return problem;
         if ((options.PlayerName is not null || options.InterestRadius is not null) && !options.OpensNetGame)
-            return "--name and --interest belong to the example networked mode; use them with --netgame, --host or --join.";
+            return "--name and --interest belong to the example networked mode; use them with --netgame, --host, --join or --server.";
+        if (options.PlayerName is not null && options.Server)
+            return "--name is the name over your pawn; a dedicated server has no pawn of its own.";
         return null;
     }
 

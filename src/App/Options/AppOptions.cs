@@ -72,6 +72,20 @@ public sealed record AppOptions
     /// <summary>The example session's connection key; null leaves it to the environment or the built-in one. Never printed.</summary>
     public string? NetKey { get; init; }
 
-    /// <summary>Any of the example networked mode's options opens it.</summary>
-    public bool OpensNetGame => NetGame || HostPort is not null || JoinHost is not null;
+    /// <summary>Run the example session as a dedicated server without a window (<c>--server</c>).</summary>
+    public bool Server { get; init; }
+
+    /// <summary>The dedicated server's port; null is the default one.</summary>
+    public int? ServerPort { get; init; }
+
+    /// <summary>How often the dedicated server writes its stats line, in seconds (<c>--stats-interval</c>); 0 writes none, null the default.</summary>
+    public double? StatsInterval { get; init; }
+
+    public const double DefaultStatsInterval = 10;
+
+    /// <summary>The <c>--limit</c> entries, NAME=VALUE, in the order given.</summary>
+    public IReadOnlyList<string> Limits { get; init; } = [];
+
+    /// <summary>Any of the example networked mode's options opens it, with a window or, for <c>--server</c>, without one.</summary>
+    public bool OpensNetGame => NetGame || HostPort is not null || JoinHost is not null || Server;
 }

@@ -27,12 +27,14 @@ public sealed class HelpSections(HelpAction generated) : SynchronousCommandLineA
 
         In the example networked mode's arena, Tab shows and hides the network stats.
         Values follow their option as "--name value" or "--name=value".
-        Exit codes: 0 done, 1 no display or the run failed, 2 bad options.
+        Exit codes: 0 done, 1 no display or the run failed (for --server: the port is taken), 2 bad options,
+        3 --join could not join the session.
         """;
 
     public override int Invoke(ParseResult parseResult)
     {
         int code = generated.Invoke(parseResult);
+        parseResult.InvocationConfiguration.Output.WriteLine(NetPlay.NetGameOptions.LimitsHelp());
         parseResult.InvocationConfiguration.Output.WriteLine(ScriptFormat);
         return code;
     }

@@ -22,6 +22,9 @@ public sealed class VantelDrops
 
     public long Total => _counts.Values.Sum();
 
+    /// <summary>Forgets every count, as for a fresh measurement.</summary>
+    public void Clear() => _counts.Clear();
+
     /// <summary>A copy of the counts, for reading while the side goes on.</summary>
     public IReadOnlyDictionary<string, long> Snapshot() => new Dictionary<string, long>(_counts);
 }

@@ -62,13 +62,27 @@ public partial class VantelServer
         return false;
     }
 
-    /// <summary>The transport itself will not reassemble a reliable message larger than the limit.</summary>
+    /// <summary>
+    /// The transport itself will not reassemble a reliable message larger than the limit, and counts a peer gone after
+    /// the idle timeout. Run after the session settings are applied, since it narrows their ping interval.
+    /// </summary>
     private void ApplyTransportLimits()
     {
         if (_transport is null) return;
         int perFragment = Math.Max(64, _transport.MtuOverride > 0 ? _transport.MtuOverride - 64 : 1400);
         _transport.MaxFragmentsCount = (ushort)Math.Clamp(_limits.MaxReliableMessageBytes / perFragment + 2, 2, ushort.MaxValue);
         _transport.DisconnectTimeout = (int)Math.Clamp(_limits.IdleTimeoutSeconds * 1000f, 1000f, int.MaxValue);
+        SetPingInterval(_transport.PingInterval);
+    }
+
+    /// <summary>
+    /// A peer that is alive answers the server's pings, and those answers are what keep it from timing out; pinging
+    /// less often than a few times per idle timeout would drop live peers whose own pings come a little late.
+    /// </summary>
+    public override void SetPingInterval(int ms)
+    {
+        if (_transport is null) return;
+        base.SetPingInterval(Math.Clamp(ms, 50, Math.Max(50, _transport.DisconnectTimeout / 4)));
     }
 
     private void WatchConnection(VantelConnection connection) => _watches[connection] = new Watch();

@@ -34,10 +34,10 @@ public partial class VantelServer : VantelScene, IVantelObserverHost
         _maxIncomingPeers = maxNumberOfPlayers;
         _limits = Manager.Limits.Copy();
         _transport = new NetManager(this) { EnableStatistics = true };
-        ApplyTransportLimits();
         if (!_transport.Start(port) && VantelLogLevel.logError) VantelLogger.LogError("[SERVER] could not listen on port " + port);
         VantelConnection.observerHost = this;
         ConfigureTransport(true);
+        ApplyTransportLimits();
         if (VantelLogLevel.logDev) VantelLogger.Log("[SERVER] Started server at port: " + port + " with maxNumberOfPlayers: " + maxNumberOfPlayers);
         return true;
     }
@@ -75,6 +75,19 @@ public partial class VantelServer : VantelScene, IVantelObserverHost
         EventLine?.Invoke("connected " + peer + " (" + _vantelConns.Count + " of " + _maxIncomingPeers + ")");
         return connection;
     }
+
+    /// <summary>Every client is told the session is over, with a reason it can show, before the transport stops.</summary>
+    public override void ClearTransport()
+    {
+        if (_transport is { IsRunning: true } transport && transport.ConnectedPeersCount > 0)
+        {
+            EventLine?.Invoke("closing the session for " + _vantelConns.Count + " connection(s)");
+            transport.DisconnectAll(ServerClosing.ToRejectData());
+        }
+        base.ClearTransport();
+    }
+
+    private static readonly VantelRefusal ServerClosing = new(VantelRefusalKind.ServerClosed, "the server closed the session");
 
     /// <summary>Polls the transport, then drops the connections whose handshake has taken too long.</summary>
     public override void InternalUpdate()

@@ -16,7 +16,7 @@ public sealed class AbuseTests : IDisposable
     private readonly LocalServer _server = new(arena: true, manager =>
     {
         manager.Limits.HandshakeTimeoutSeconds = 1f;
-        manager.Limits.IdleTimeoutSeconds = 1f;
+        manager.Limits.IdleTimeoutSeconds = 2f;
         manager.Limits.ConnectionsPerAddress = 2;
         manager.SetMaxNumberOfPlayers(3);
     });
@@ -84,15 +84,66 @@ public sealed class AbuseTests : IDisposable
 
     private List<ExampleBullet> Bullets => _server.World.FindComponents<ExampleBullet>();
 
+    /// <summary>
+    /// Pumps until every shot is made or dropped. A bullet that meets a wall frees its place, so every bullet made is
+    /// counted once, and the most alive at once is kept; returns both.
+    /// </summary>
+    private (int Made, int MostAlive) UntilEveryShotIsHandled(int shots)
+    {
+        var seen = new HashSet<ExampleBullet>();
+        int mostAlive = 0;
+        Until(() =>
+        {
+            List<ExampleBullet> alive = Bullets;
+            seen.UnionWith(alive);
+            mostAlive = Math.Max(mostAlive, alive.Count);
+            return Server.Drops[ExampleLimits.FireRateDrop] + Server.Drops[ExampleLimits.BulletsDrop] + seen.Count >= shots;
+        }, "every shot to be made or dropped");
+        return (seen.Count, mostAlive);
+    }
+
     [Fact]
     public void A_burst_of_three_thousand_shots_makes_no_more_bullets_than_the_limit()
     {
+        // The gun refills too slowly to matter however long the shots take to arrive on a busy machine.
+        var limits = new ExampleLimits { FireIntervalSeconds = 60f };
+        _server.Manager.ExampleLimits = limits;
         (RawPlayer raw, VantelConnection connection) = JoinedRaw();
         ExamplePawn pawn = PawnOf(raw, connection);
         for (int i = 0; i < 3000; i++) raw.Fire(pawn.NetworkID);
-        Until(() => Server.Drops[ExampleLimits.FireRateDrop] + Bullets.Count >= 3000, "every shot to be made or dropped");
+        (int made, _) = UntilEveryShotIsHandled(3000);
 
-        Assert.InRange(Bullets.Count, 1, new ExampleLimits().FireBurst);
+        Assert.InRange(made, 1, limits.FireBurst);
+        Assert.Equal(3000 - made, Server.Drops[ExampleLimits.FireRateDrop]);
+        AWellFormedPlayerStillPlays();
+    }
+
+    [Fact]
+    public void Shots_past_the_bullets_a_player_may_have_in_flight_are_dropped()
+    {
+        _server.Manager.ExampleLimits = new ExampleLimits { FireIntervalSeconds = 0.01f, FireBurst = 100, BulletsPerPlayer = 3 };
+        (RawPlayer raw, VantelConnection connection) = JoinedRaw();
+        ExamplePawn pawn = PawnOf(raw, connection);
+        // Down the open middle, so bullets fly for most of a second before a wall frees their places.
+        pawn.ServerSyncPosFromOwner(0f, -8f, ExampleDirection.Forward);
+        Until(() => Math.Abs(pawn.Transform.Position.Z + 8f) < 0.01f, "the pawn to stand in the middle");
+        for (int i = 0; i < 50; i++) raw.Fire(pawn.NetworkID);
+        (_, int mostAlive) = UntilEveryShotIsHandled(50);
+
+        Assert.Equal(3, mostAlive);
+        Assert.Equal(0, Server.Drops[ExampleLimits.FireRateDrop]);
+        AWellFormedPlayerStillPlays();
+    }
+
+    [Fact]
+    public void A_player_asking_for_two_thousand_pawns_gets_one()
+    {
+        (RawPlayer raw, VantelConnection connection) = JoinedRaw();
+        short id = connection.playerControllers[0].playerControllerId;
+        for (int i = 0; i < 2000; i++) raw.AskForPawn(id);
+        Until(() => Server.Drops[ExampleLimits.PawnsDrop] == 1999, "the requests past the first to be dropped");
+
+        Assert.Single(_server.World.FindComponents<ExamplePawn>());
         AWellFormedPlayerStillPlays();
     }
 
@@ -156,10 +207,13 @@ public sealed class AbuseTests : IDisposable
     {
         (RawPlayer raw, VantelConnection connection) = JoinedRaw();
         ExamplePawn pawn = PawnOf(raw, connection);
+        var player = (ExamplePlayerController)connection.GetFirstPlayerController()!;
+        Assert.True(player.DrivesInput);
         raw.Peer.Vanish();
         Until(() => !pawn.Object.IsAlive, "the vanished peer's pawn to go");
 
         Assert.DoesNotContain(connection, Server.vantelConns);
+        Until(() => !player.DrivesInput, "the vanished player's input routine to end");
         AWellFormedPlayerStillPlays();
     }
 

@@ -21,6 +21,18 @@ internal sealed class IsolatedPeer : IDisposable
 
     public void Join(int port) => Call(nameof(PeerSide.Join), port);
 
+    public void JoinWithKey(int port, string key) => Call(nameof(PeerSide.JoinWithKey), port, key);
+
+    public void PressConnectAgain() => Call(nameof(PeerSide.PressConnectAgain));
+
+    public string MenuStatus => (string)Get(nameof(PeerSide.MenuStatus));
+
+    public string ArenaStatus => (string)Get(nameof(PeerSide.ArenaStatus));
+
+    public bool JoinFailed => (bool)Get(nameof(PeerSide.JoinFailed));
+
+    public string[] CommandLines => (string[])Get(nameof(PeerSide.CommandLines));
+
     public void Pump() => Call(nameof(PeerSide.Pump));
 
     public void CheckEvery(int fixedSteps) => Call(nameof(PeerSide.CheckEvery), fixedSteps);

@@ -61,8 +61,36 @@ public sealed class PeerSide
         menu.PressedConnectButton();
     }
 
+    /// <summary>Joins as above with a connection key of its own.</summary>
+    public void JoinWithKey(int port, string key)
+    {
+        VantelSimpleMenu menu = OpenMenu();
+        Manager.multiplayerConnectKey = key;
+        menu.ipToConnectField!.Text = "127.0.0.1";
+        menu.portToConnectField!.Text = port.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        menu.PressedConnectButton();
+    }
+
+    /// <summary>Presses the menu's connect button again, with the fields as they are.</summary>
+    public void PressConnectAgain() => _world.FindComponent<VantelSimpleMenu>()!.PressedConnectButton();
+
+    /// <summary>What the menu's status line says; "absent" once the menu is gone.</summary>
+    public string MenuStatus => _world.FindComponent<VantelSimpleMenu>()?.statusLabel?.Text ?? "absent";
+
+    /// <summary>What the arena's status bar says to this machine's player; "absent" outside the arena.</summary>
+    public string ArenaStatus => _world.FindComponent<NetGameHud>()?.StatusText?.Text ?? "absent";
+
+    /// <summary>Whether this machine tried to join and never got in.</summary>
+    public bool JoinFailed => Manager.JoinFailed;
+
+    /// <summary>The lines this machine wrote for a player on the command line.</summary>
+    public string[] CommandLines => _commandLines.ToArray();
+
+    private readonly List<string> _commandLines = new();
+
     private VantelSimpleMenu OpenMenu()
     {
+        ExampleNetManager.CommandLine = _commandLines.Add;
         _world = new World(seed: Environment.TickCount);
         NetGameScenes.Register(_world.Scenes);
         _world.Scenes.LoadImmediately(NetGameScenes.MenuSceneName);

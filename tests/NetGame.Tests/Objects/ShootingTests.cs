@@ -57,3 +57,33 @@ public sealed class ShootingTests : IDisposable
         Assert.NotEqual(0, bullet.NetIdentity!.NetworkID);
     }
 }
+
+/// <summary>Bullets in the arena, where walls stop them: many at once from one muzzle.</summary>
+public sealed class BurstTests : IDisposable
+{
+    private readonly LocalServer _arena = new(arena: true);
+
+    public void Dispose() => _arena.Dispose();
+
+    [Fact]
+    public void A_burst_from_one_muzzle_flies_without_pairs_among_its_bullets_and_still_stops_at_the_wall()
+    {
+        _arena.Step();
+        int before = _arena.World.Physics.TriggerPairCount;
+        const int burst = 40;
+        for (int i = 0; i < burst; i++)
+        {
+            SceneObject made = _arena.World.Create(NetGameTemplates.Bullet, new Vector3(-9f, 0.55f, 7f));
+            made.Transform.Rotation = ExampleDirection.Facing(ExampleDirection.Right);
+            _arena.Server.SpawnObject(made);
+        }
+
+        _arena.Step(5);
+        Assert.Equal(burst, _arena.World.FindComponents<ExampleBullet>().Count);
+        // Side by side all the way: meeting each other would make 780 pairs; the floor may make one each.
+        Assert.InRange(_arena.World.Physics.TriggerPairCount - before, 0, burst);
+
+        for (int i = 0; i < 120 && _arena.World.FindComponents<ExampleBullet>().Count > 0; i++) _arena.Step();
+        Assert.Empty(_arena.World.FindComponents<ExampleBullet>());
+    }
+}

@@ -118,14 +118,24 @@ public class ExamplePlayerController : VantelPlayerController
         timeForSpawn = Now + RespawnDelay;
     }
 
+    /// <summary>
+    /// Runs while the player is still in the session: a server that runs no client starts one for every player who
+    /// joins, so one that outlived its player would step for nothing for as long as the server runs.
+    /// </summary>
     private IEnumerator InputRoutine(VantelGameManager manager)
     {
         while (true)
         {
             StepInput(manager);
             yield return WaitFixedStep.Instance;
+            if (!StillPlays(manager)) yield break;
         }
     }
+
+    /// <summary>Whether this controller is still one of its connection's players, and the connection still open on this machine.</summary>
+    private bool StillPlays(VantelGameManager manager) =>
+        Conn is { } connection && connection.playerControllers.Contains(this)
+        && (manager.serverManager?.vantelConns.Contains(connection) == true || manager.clientManager?.connToHost == connection);
 
     /// <summary>One step of the driving machine: move, maybe shoot, and report the pawn unless this machine is the server.</summary>
     private void StepInput(VantelGameManager manager)

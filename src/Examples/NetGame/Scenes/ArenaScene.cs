@@ -33,6 +33,10 @@ public static class ArenaScene
     /// <summary>With a seed the spawn pads are chosen in the same order on every run.</summary>
     public static void Build(World world, int? seed)
     {
+        // A bullet answers pawns and the blocking layer only. Kept apart, n bullets leaving one muzzle together make
+        // no pairs among themselves instead of n(n-1)/2 for as long as they fly side by side.
+        world.Physics.ResetLayerMatrix();
+        world.Physics.SetLayersMeet(NetGameTemplates.BulletLayer, NetGameTemplates.BulletLayer, false);
         world.Add(Sun());
         world.Add(CameraRig());
         world.Add(Floor());

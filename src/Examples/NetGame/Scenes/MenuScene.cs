@@ -17,12 +17,7 @@ public static class MenuScene
 {
     public static void Build(World world, NetGameLaunch launch)
     {
-        var manager = new ExampleNetManager { Templates = NetGameTemplates.All };
-        if (launch.ConnectKey is { } key) manager.multiplayerConnectKey = key;
-        manager.PlayerName = PlayerNames.Clean(launch.PlayerName) is { Length: > 0 } given ? given : ExampleNetManager.DefaultPlayerName;
-        if (launch.InterestRadius is { } radius) manager.Interest = new VantelDistanceInterest(radius);
-        world.Add(new SceneObject("Network Manager") { Components = { manager } });
-        world.Add(new SceneObject("Game Manager") { Components = { new GameManager { pawnTemplate = NetGameTemplates.Pawn } } });
+        ExampleNetManager manager = AddSession(world, launch);
 
         var sun = new SceneObject("Sun") { Components = { new Light { Colour = NetGameLook.Sunlight } } };
         sun.Transform.Rotation = MathX.LookRotation(new Vector3(0.35f, -1f, -0.45f), Vector3.UnitZ);
@@ -38,6 +33,19 @@ public static class MenuScene
         });
         for (int i = 0; i < 4; i++) world.Add(Statue(NetGameLook.Players[i], new Vector3(-9f + 6f * i, 0, i % 2 == 0 ? -4.6f : 4.6f), 45f + 90f * i));
         world.Add(MenuCanvas(manager, launch));
+    }
+
+    /// <summary>What outlives the scene: the session manager with the launch's key, name, interest and limits, and the pawn template's holder.</summary>
+    public static ExampleNetManager AddSession(World world, NetGameLaunch launch)
+    {
+        var manager = new ExampleNetManager { Templates = NetGameTemplates.All };
+        if (launch.ConnectKey is { } key) manager.multiplayerConnectKey = key;
+        manager.PlayerName = PlayerNames.Clean(launch.PlayerName) is { Length: > 0 } given ? given : ExampleNetManager.DefaultPlayerName;
+        if (launch.InterestRadius is { } radius) manager.Interest = new VantelDistanceInterest(radius);
+        ExampleSettings.ApplyTo(manager, launch.Limits);
+        world.Add(new SceneObject("Network Manager") { Components = { manager } });
+        world.Add(new SceneObject("Game Manager") { Components = { new GameManager { pawnTemplate = NetGameTemplates.Pawn } } });
+        return manager;
     }
 
     /// <summary>A pawn's shape (body, head, gun) without any of its workings, for the backdrop.</summary>

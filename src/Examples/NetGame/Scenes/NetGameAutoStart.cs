@@ -1,14 +1,30 @@
 using System.Globalization;
 using IronArena.Engine.Core;
 using IronArena.Examples.NetGame.Session;
+using Orvane;
 
 namespace IronArena.Examples.NetGame.Scenes;
 
-/// <summary>Fills the menu's fields from the launch and presses its host or connect button at start-up.</summary>
+/// <summary>
+/// Fills the menu's fields from the launch and presses its host or connect button at start-up. A join from the command
+/// line that cannot get in ends the program once the player has had time to read why.
+/// </summary>
 public sealed class NetGameAutoStart : Component
 {
+    /// <summary>Seconds the reason a join failed stays on screen before the program ends.</summary>
+    public const float FailureShownSeconds = 3f;
+
     public VantelSimpleMenu? Menu;
     public NetGameLaunch Launch = NetGameLaunch.Menu;
+
+    private float _quitAt = float.NaN;
+
+    protected override void OnFrame()
+    {
+        if (!Launch.JoinsAtOnce || VantelGameManager.instance is not ExampleNetManager { JoinFailed: true }) return;
+        if (float.IsNaN(_quitAt)) _quitAt = Clock.RealTime + FailureShownSeconds;
+        else if (Clock.RealTime >= _quitAt) World.Quit();
+    }
 
     protected override void OnStart()
     {

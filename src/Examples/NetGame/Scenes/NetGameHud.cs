@@ -4,6 +4,7 @@ using IronArena.Engine.Core;
 using IronArena.Engine.Rendering;
 using IronArena.Engine.Ui;
 using IronArena.Examples.NetGame.Objects;
+using IronArena.Examples.NetGame.Session;
 using Orvane;
 
 namespace IronArena.Examples.NetGame.Scenes;
@@ -44,7 +45,8 @@ public sealed class NetGameHud : Component
 
     private string PlayerStatus(VantelGameManager manager)
     {
-        if (manager.clientManager is not { isConnected: true, connToHost: { } host }) return "Not connected";
+        if (manager.clientManager is not { isConnected: true, connToHost: { } host })
+            return (manager as ExampleNetManager)?.SessionProblem ?? "Not connected";
         if (host.GetFirstPlayerController() is not ExamplePlayerController player) return "Joining…";
         if (player.Pawn is not null) return "In the arena as " + (player.Pawn.PlayerName.Length > 0 ? player.Pawn.PlayerName : "a player");
         float wait = player.timeForSpawn - Clock.Time;

@@ -1,3 +1,5 @@
+using IronArena.Examples.NetGame.Session;
+
 namespace IronArena.Examples.NetGame.Scenes;
 
 /// <summary>
@@ -27,4 +29,10 @@ public sealed record NetGameLaunch
 
     /// <summary>When set, a server shows each player only what lies within this many units of its pawn; null shows everything.</summary>
     public float? InterestRadius { get; init; }
+
+    /// <summary>Limits for a server this machine starts, applied in order over the defaults.</summary>
+    public IReadOnlyList<(ExampleSettings.Setting Setting, double Value)> Limits { get; init; } = [];
+
+    /// <summary>Whether this launch joins from the command line, so a join that fails ends the program.</summary>
+    public bool JoinsAtOnce => JoinHost is not null;
 }

@@ -19,12 +19,6 @@ public sealed record ExampleLimits
     /// <summary>A player's bullets in flight at once.</summary>
     public int BulletsPerPlayer { get; init; } = 6;
 
-    /// <summary>Pawns a player may have at once; a controller drives one, so a request while it has one is dropped.</summary>
-    public int PawnsPerPlayer => 1;
-
-    /// <summary>The example's players per connection: one window, one player.</summary>
-    public int PlayersPerConnection { get; init; } = 1;
-
-    /// <summary>Largest payload the example's clients ever need to send (a name, a request, a shot).</summary>
-    public int MaxReliableMessageBytes { get; init; } = 1024;
+    /// <summary>Pawns a player may have at once; its controller drives the newest.</summary>
+    public int PawnsPerPlayer { get; init; } = 1;
 }

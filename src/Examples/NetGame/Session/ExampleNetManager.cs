@@ -37,6 +37,14 @@ public class ExampleNetManager : VantelGameManager
 
     public static string DefaultPlayerName => PlayerNames.Clean(Environment.UserName);
 
+    public ExampleNetManager() => Limits = DefaultPackageLimits();
+
+    /// <summary>
+    /// The package's limits as the example needs them: one window is one player, and nothing a client sends (a name,
+    /// a request, a shot) comes near a kilobyte.
+    /// </summary>
+    public static VantelLimits DefaultPackageLimits() => new() { PlayersPerConnection = 1, MaxReliableMessageBytes = 1024 };
+
     public VantelShortMessage shortMessage = new();
     public VantelStringMessage stringMsg = new();
 
@@ -45,13 +53,41 @@ public class ExampleNetManager : VantelGameManager
         base.CreatedVirtual();
         VantelScene.createPlayerAction = CreatePlayerAndAdd;
         VantelClient.OnClientReadyEvent = OnClientReady;
+        VantelClient.OnClientDisconnectEvent = OnClientDisconnected;
+    }
+
+    /// <summary>Where the lines a player on the command line must see go; standard error unless a test takes them.</summary>
+    public static Action<string> CommandLine { get; set; } = line => Console.Error.WriteLine(line);
+
+    /// <summary>Whether this machine's client got into the session since it last started connecting.</summary>
+    public bool HasJoined { get; private set; }
+
+    /// <summary>What the player was last told about the session ending or never starting; null while nothing went wrong.</summary>
+    public string? SessionProblem { get; private set; }
+
+    /// <summary>True when the last attempt to join ended before the client got in.</summary>
+    public bool JoinFailed => SessionProblem is not null && !HasJoined;
+
+    public override void StartClient()
+    {
+        HasJoined = false;
+        SessionProblem = null;
+        base.StartClient();
+    }
+
+    /// <summary>
+    /// The client was refused or lost its server: the player is told why, in the window (the menu's status or the
+    /// arena's status bar reads it) and on the command line.
+    /// </summary>
+    private void OnClientDisconnected(VantelRefusal refusal)
+    {
+        SessionProblem = (HasJoined ? "Lost the server: " : "Could not join: ") + refusal.Text + ".";
+        CommandLine(SessionProblem);
     }
 
     /// <summary>A server that runs takes the session to the arena.</summary>
     public override void StartServer()
     {
-        Limits.PlayersPerConnection = ExampleLimits.PlayersPerConnection;
-        Limits.MaxReliableMessageBytes = ExampleLimits.MaxReliableMessageBytes;
         base.StartServer();
         if (serverManager is { isRunning: true }) ServerChangeScene(PlaySceneName);
     }
@@ -82,6 +118,7 @@ public class ExampleNetManager : VantelGameManager
     public void OnClientReady()
     {
         if (clientManager is not { } client) return;
+        HasJoined = true;
         client.RequestAddPlayerControllerToServer(1);
         stringMsg.msgType = PlayerNameMsgType;
         stringMsg.value = PlayerName;
@@ -91,13 +128,14 @@ public class ExampleNetManager : VantelGameManager
     /// <summary>
     /// On the server: a pawn at a free spawn area for the requesting controller, named after the connection's first
     /// player, owned by the connection. A request that names no controller of the connection, or one that still has
-    /// a pawn, is dropped.
+    /// as many pawns as a player may have, is dropped and counted.
     /// </summary>
     public void OnPawnRequestMessage(VantelMessageReader msg)
     {
         if (!msg.ReadMessage(shortMessage) || msg.vantelConn is not { } conn) return;
         if (conn.GetFirstPlayerController() is not ExamplePlayerController first
-            || conn.GetPlayerController<ExamplePlayerController>(shortMessage.value) is not { Pawn: null })
+            || conn.GetPlayerController<ExamplePlayerController>(shortMessage.value) is null
+            || PawnsOf(conn, shortMessage.value) >= ExampleLimits.PawnsPerPlayer)
         {
             serverManager?.Drop(ExampleLimits.PawnsDrop, "pawn request for player " + shortMessage.value + " from " + conn);
             return;
@@ -110,6 +148,17 @@ public class ExampleNetManager : VantelGameManager
             pawn.PlayerName = first.userName;
         }
         server.SpawnWithClientAuthority(made, conn);
+    }
+
+    /// <summary>The live pawns the connection owns for that player.</summary>
+    private int PawnsOf(VantelConnection conn, short playerId)
+    {
+        int count = 0;
+        foreach (ExamplePawn pawn in World.FindComponents<ExamplePawn>())
+        {
+            if (pawn.ownerPlayerControllerId == playerId && pawn.NetIdentity?.connectionToOwnerClient == conn) count++;
+        }
+        return count;
     }
 
     /// <summary>On the server: the name becomes the connection's first player's; a message without a player to name is dropped.</summary>

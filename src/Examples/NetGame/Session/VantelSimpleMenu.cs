@@ -31,6 +31,7 @@ public sealed class VantelSimpleMenu : Component
         string host = typed.Length == 0 ? LoopbackHostName : typed;
         manager.StartClient();
         manager.ClientConnectTo(host, port);
+        _problemShown = null;
         Say("Connecting to " + host + ":" + port + "…");
     }
 
@@ -47,8 +48,19 @@ public sealed class VantelSimpleMenu : Component
         }
         manager.StartClient();
         manager.ClientConnectTo(LoopbackHostName, port);
+        _problemShown = null;
         Say("Hosting on port " + port + "…");
     }
+
+    /// <summary>A refusal or a lost server replaces whatever the status said, so "Connecting to …" never stays up for ever.</summary>
+    protected override void OnFrame()
+    {
+        if (VantelGameManager.instance is not ExampleNetManager { SessionProblem: { } problem } || problem == _problemShown) return;
+        _problemShown = problem;
+        Say(problem);
+    }
+
+    private string? _problemShown;
 
     public void ToggleNatPunching(bool on) => VantelGameManager.instance?.ToggleNatPunching(on);
 
