@@ -8,7 +8,7 @@ namespace Orvane.Bench;
 /// The server's network step with the distance rule against without it: N pawns and 32 players scattered over a
 /// field of 400 by 400 units, a tenth of the pawns moving about a unit before every step, a view radius of 20 (margin
 /// 2). Connections only count what they are handed. Per step: the time of the whole network step (the rule's refresh,
-/// the change checks and the sends) and of the rule's refresh alone, the state-update bytes handed to the connections, and the objects each
+/// the change checks and the sends) and of the rule's refresh alone, the bytes the refresh allocates, the state-update bytes handed to the connections, and the objects each
 /// connection observes on average.
 /// </summary>
 public static class InterestBench
@@ -22,7 +22,7 @@ public static class InterestBench
         Console.WriteLine("dotnet run -c Release --project bench/Network.Bench -- interest");
         Console.WriteLine($"{Players} players, field {Field}x{Field}, radius {Radius} + margin {Margin}, {MovedPercent}% of the pawns move before each step, {MeasuredSteps} steps after {WarmUpSteps}");
         Console.WriteLine();
-        Console.WriteLine($"{"pawns",7} {"rule",-9} {"mean ms/step",13} {"p99 ms",8} {"refresh ms",11} {"state bytes/step",17} {"observed/player",16}");
+        Console.WriteLine($"{"pawns",7} {"rule",-9} {"mean ms/step",13} {"p99 ms",8} {"refresh ms",11} {"refresh B",10} {"state bytes/step",17} {"observed/player",16}");
         foreach (int pawns in new[] { 1_000, 5_000, 20_000 })
         {
             Print(pawns, "distance", Measure(pawns, withRule: true));
@@ -30,12 +30,12 @@ public static class InterestBench
         }
     }
 
-    private sealed record Figures(double[] StepMs, double RefreshMs, double Bytes, double Observed);
+    private sealed record Figures(double[] StepMs, double RefreshMs, double RefreshAllocated, double Bytes, double Observed);
 
     private static void Print(int pawns, string rule, Figures figures)
     {
         double[] sorted = figures.StepMs.Order().ToArray();
-        Console.WriteLine($"{pawns,7:N0} {rule,-9} {sorted.Average(),13:F3} {sorted[(int)(sorted.Length * 0.99)],8:F3} {figures.RefreshMs,11:F3} {figures.Bytes,17:N0} {figures.Observed,16:F1}");
+        Console.WriteLine($"{pawns,7:N0} {rule,-9} {sorted.Average(),13:F3} {sorted[(int)(sorted.Length * 0.99)],8:F3} {figures.RefreshMs,11:F3} {figures.RefreshAllocated,10:N0} {figures.Bytes,17:N0} {figures.Observed,16:F1}");
     }
 
     private static Figures Measure(int pawns, bool withRule)
@@ -73,13 +73,14 @@ public static class InterestBench
             {
                 bytesBefore = sinks.Sum(sink => sink.StateBytes);
                 rule.Elapsed = 0;
+                rule.Allocated = 0;
             }
             long start = Stopwatch.GetTimestamp();
             server.Server.VantelUpdate();
             if (step >= WarmUpSteps) stepMs[step - WarmUpSteps] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         }
         double observed = server.Server.vantelConns.Average(connection => connection.observedObjects.Count);
-        return new Figures(stepMs, Stopwatch.GetElapsedTime(0, rule.Elapsed).TotalMilliseconds / MeasuredSteps,
+        return new Figures(stepMs, Stopwatch.GetElapsedTime(0, rule.Elapsed).TotalMilliseconds / MeasuredSteps, (double)rule.Allocated / MeasuredSteps,
             (double)(sinks.Sum(sink => sink.StateBytes) - bytesBefore) / MeasuredSteps, observed);
     }
 
@@ -88,13 +89,17 @@ public static class InterestBench
     {
         public long Elapsed { get; set; }
 
+        public long Allocated { get; set; }
+
         public bool Admits(VantelConnection connection, VantelIdentity identity) => rule.Admits(connection, identity);
 
         public void Refresh(IReadOnlyList<VantelConnection> connections, IReadOnlyList<VantelIdentity> identities)
         {
+            long allocated = GC.GetAllocatedBytesForCurrentThread();
             long start = Stopwatch.GetTimestamp();
             rule.Refresh(connections, identities);
             Elapsed += Stopwatch.GetTimestamp() - start;
+            Allocated += GC.GetAllocatedBytesForCurrentThread() - allocated;
         }
     }
 }
