@@ -24,6 +24,7 @@ public sealed class VantelDistanceInterest : IVantelInterest
     {
         public VantelIdentity Identity;
         public bool Placed;
+        public int Slot;
         public Vector2 At;
         public int Cx, Cz;
     }
@@ -46,8 +47,16 @@ public sealed class VantelDistanceInterest : IVantelInterest
     private List<Tracked> _tracked = new();
     private List<Tracked> _retracked = new();
     private readonly Dictionary<VantelIdentity, int> _trackedIndex = new();
-    private readonly Dictionary<long, HashSet<VantelIdentity>> _cells = new();
-    private readonly Stack<HashSet<VantelIdentity>> _spareCells = new();
+    private readonly HashSet<VantelIdentity> _known = new();
+    private readonly List<int> _goneTracked = new();
+    // Each cell is a chain of slots, one slot per placed object, so moving between cells only relinks two numbers.
+    private readonly Dictionary<long, int> _cellHeads = new();
+    private VantelIdentity?[] _slotIdentity = new VantelIdentity?[64];
+    private Vector2[] _slotAt = new Vector2[64];
+    private int[] _slotNext = new int[64];
+    private int[] _slotPrevious = new int[64];
+    private int _slotsUsed;
+    private int _freeSlot = -1;
     private readonly HashSet<VantelIdentity> _placed = new();
     private readonly List<Moved> _moved = new();
     private readonly Dictionary<VantelConnection, Viewer> _viewers = new();
@@ -85,7 +94,7 @@ public sealed class VantelDistanceInterest : IVantelInterest
     {
         if (connection is VantelLocalConnectionToClient || identity.connectionToOwnerClient == connection) return true;
         _admitCentres.Clear();
-        if (connection.ownedObjectsId is not { } owned) return false;
+        if (Owned(connection) is not { } owned) return false;
         foreach (int id in owned)
         {
             if (VantelScene.GetVantelIdentityByNetworkID(id) is { } player) _admitCentres.Add(Ground(player));
@@ -149,25 +158,68 @@ public sealed class VantelDistanceInterest : IVantelInterest
         for (int i = 0; i < tracked.Length; i++) Update(ref tracked[i]);
     }
 
-    /// <summary>Lines the tracked objects up with the server's list again, keeping what is known of each one still there.</summary>
+    /// <summary>
+    /// Lines the tracked objects up with the server's list again, keeping what is known of each one still there. The
+    /// server's list keeps its order between steps, so objects gone and objects new are found by walking both side
+    /// by side; only a list in another order is matched up by identity.
+    /// </summary>
     private void Reconcile(IReadOnlyList<VantelIdentity> identities)
     {
+        _retracked.Clear();
+        _goneTracked.Clear();
+        int t = 0;
+        for (int k = 0; k < identities.Count;)
+        {
+            VantelIdentity identity = identities[k];
+            if (t < _tracked.Count && ReferenceEquals(_tracked[t].Identity, identity))
+            {
+                _retracked.Add(_tracked[t++]);
+                k++;
+            }
+            else if (t < _tracked.Count && !Registered(_tracked[t].Identity)) _goneTracked.Add(t++);
+            else if (_known.Add(identity))
+            {
+                _retracked.Add(new Tracked { Identity = identity });
+                k++;
+            }
+            else
+            {
+                ReconcileByIdentity(identities);
+                return;
+            }
+        }
+        while (t < _tracked.Count) _goneTracked.Add(t++);
+        foreach (int gone in _goneTracked) Forget(_tracked[gone]);
+        (_tracked, _retracked) = (_retracked, _tracked);
+        _retracked.Clear();
+    }
+
+    private void ReconcileByIdentity(IReadOnlyList<VantelIdentity> identities)
+    {
+        // The side-by-side walk changed nothing yet: it is started over from the old list.
+        _retracked.Clear();
         _trackedIndex.Clear();
         for (int i = 0; i < _tracked.Count; i++) _trackedIndex[_tracked[i].Identity] = i;
-        _retracked.Clear();
         foreach (VantelIdentity identity in identities)
         {
             _retracked.Add(_trackedIndex.Remove(identity, out int at) ? _tracked[at] : new Tracked { Identity = identity });
         }
-        foreach (int gone in _trackedIndex.Values)
-        {
-            Tracked left = _tracked[gone];
-            if (left.Placed) Unplace(left);
-        }
+        foreach (int gone in _trackedIndex.Values) Forget(_tracked[gone]);
         _trackedIndex.Clear();
+        _known.Clear();
+        foreach (Tracked kept in _retracked) _known.Add(kept.Identity);
         (_tracked, _retracked) = (_retracked, _tracked);
         _retracked.Clear();
     }
+
+    private void Forget(in Tracked tracked)
+    {
+        if (tracked.Placed) Unplace(tracked);
+        _known.Remove(tracked.Identity);
+    }
+
+    private static bool Registered(VantelIdentity identity) =>
+        VantelScene._localIdentityObjects.TryGetValue(identity.NetworkID, out VantelIdentity? registered) && ReferenceEquals(registered, identity);
 
     private void Update(ref Tracked tracked)
     {
@@ -184,7 +236,8 @@ public sealed class VantelDistanceInterest : IVantelInterest
         (int x, int z) = Cell(at);
         if (!tracked.Placed)
         {
-            CellAt(x, z).Add(identity);
+            tracked.Slot = TakeSlot(identity);
+            Link(tracked.Slot, Key(x, z));
             _placed.Add(identity);
             _moved.Add(new Moved(identity, true, x, z, x, z));
         }
@@ -192,11 +245,12 @@ public sealed class VantelDistanceInterest : IVantelInterest
         {
             if (x != tracked.Cx || z != tracked.Cz)
             {
-                TakeOutOfCell(identity, tracked.Cx, tracked.Cz);
-                CellAt(x, z).Add(identity);
+                Unlink(tracked.Slot, Key(tracked.Cx, tracked.Cz));
+                Link(tracked.Slot, Key(x, z));
             }
             _moved.Add(new Moved(identity, false, tracked.Cx, tracked.Cz, x, z));
         }
+        _slotAt[tracked.Slot] = at;
         tracked.Placed = true;
         tracked.At = at;
         tracked.Cx = x;
@@ -205,30 +259,53 @@ public sealed class VantelDistanceInterest : IVantelInterest
 
     private void Unplace(in Tracked tracked)
     {
-        TakeOutOfCell(tracked.Identity, tracked.Cx, tracked.Cz);
+        Unlink(tracked.Slot, Key(tracked.Cx, tracked.Cz));
+        _slotIdentity[tracked.Slot] = null;
+        _slotNext[tracked.Slot] = _freeSlot;
+        _freeSlot = tracked.Slot;
         _placed.Remove(tracked.Identity);
     }
 
-    private HashSet<VantelIdentity> CellAt(int x, int z)
+    private int TakeSlot(VantelIdentity identity)
     {
-        long key = Key(x, z);
-        if (!_cells.TryGetValue(key, out HashSet<VantelIdentity>? cell))
+        int slot = _freeSlot;
+        if (slot >= 0) _freeSlot = _slotNext[slot];
+        else
         {
-            cell = _spareCells.Count > 0 ? _spareCells.Pop() : new HashSet<VantelIdentity>();
-            _cells[key] = cell;
+            if (_slotsUsed == _slotIdentity.Length)
+            {
+                int size = _slotsUsed * 2;
+                Array.Resize(ref _slotIdentity, size);
+                Array.Resize(ref _slotAt, size);
+                Array.Resize(ref _slotNext, size);
+                Array.Resize(ref _slotPrevious, size);
+            }
+            slot = _slotsUsed++;
         }
-        return cell;
+        _slotIdentity[slot] = identity;
+        return slot;
     }
 
-    private void TakeOutOfCell(VantelIdentity identity, int x, int z)
+    private void Link(int slot, long key)
     {
-        long key = Key(x, z);
-        if (!_cells.TryGetValue(key, out HashSet<VantelIdentity>? cell)) return;
-        cell.Remove(identity);
-        if (cell.Count > 0) return;
-        // Empty cells go back to the pool, so a session roaming a large world does not keep every cell it crossed.
-        _cells.Remove(key);
-        _spareCells.Push(cell);
+        _slotPrevious[slot] = -1;
+        if (_cellHeads.TryGetValue(key, out int head))
+        {
+            _slotNext[slot] = head;
+            _slotPrevious[head] = slot;
+        }
+        else _slotNext[slot] = -1;
+        _cellHeads[key] = slot;
+    }
+
+    private void Unlink(int slot, long key)
+    {
+        int previous = _slotPrevious[slot], next = _slotNext[slot];
+        if (next >= 0) _slotPrevious[next] = previous;
+        if (previous >= 0) _slotNext[previous] = next;
+        // An emptied cell leaves the map, so a session roaming a large world does not keep every cell it crossed.
+        else if (next >= 0) _cellHeads[key] = next;
+        else _cellHeads.Remove(key);
     }
 
     /// <summary>Reads the connection's players and where they stand; true when that differs from the last refresh.</summary>
@@ -236,7 +313,7 @@ public sealed class VantelDistanceInterest : IVantelInterest
     {
         _scratchOwn.Clear();
         _scratchCentres.Clear();
-        if (viewer.Connection.ownedObjectsId is { } owned)
+        if (Owned(viewer.Connection) is { } owned)
         {
             foreach (int id in owned)
             {
@@ -271,11 +348,12 @@ public sealed class VantelDistanceInterest : IVantelInterest
             {
                 for (int dz = -1; dz <= 1; dz++)
                 {
-                    if (!_cells.TryGetValue(Key(cx + dx, cz + dz), out HashSet<VantelIdentity>? cell)) continue;
-                    foreach (VantelIdentity identity in cell)
+                    if (!_cellHeads.TryGetValue(Key(cx + dx, cz + dz), out int slot)) continue;
+                    for (; slot >= 0; slot = _slotNext[slot])
                     {
+                        VantelIdentity identity = _slotIdentity[slot]!;
                         float limit = connection.IsObservingNetIdentity(identity) ? keep : show;
-                        if (Vector2.DistanceSquared(centre, Ground(identity)) <= limit) _wanted.Add(identity);
+                        if (Vector2.DistanceSquared(centre, _slotAt[slot]) <= limit) _wanted.Add(identity);
                     }
                 }
             }
@@ -285,7 +363,7 @@ public sealed class VantelDistanceInterest : IVantelInterest
             if (_placed.Contains(own)) _wanted.Add(own);
         }
         _changes.Clear();
-        foreach (VantelIdentity observed in connection.observedObjects)
+        foreach (VantelIdentity observed in Observed(connection))
         {
             // Objects the rule does not place (inactive or server-only ones) are left as they are.
             if (_placed.Contains(observed) && !_wanted.Contains(observed)) _changes.Add(observed);
@@ -340,6 +418,13 @@ public sealed class VantelDistanceInterest : IVantelInterest
         }
         foreach (VantelConnection connection in _gone) _viewers.Remove(connection);
     }
+
+    // The connection keeps both as hash sets; walked as such they need no boxed enumerator on every refresh.
+    private static HashSet<int>? Owned(VantelConnection connection) =>
+        connection.ownedObjectsId is null ? null : connection.ownedObjectsId as HashSet<int> ?? [.. connection.ownedObjectsId];
+
+    private static HashSet<VantelIdentity> Observed(VantelConnection connection) =>
+        connection.observedObjects as HashSet<VantelIdentity> ?? [.. connection.observedObjects];
 
     private static long Key(int x, int z) => ((long)x << 32) | (uint)z;
 
