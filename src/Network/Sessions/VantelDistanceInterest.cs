@@ -113,8 +113,10 @@ public sealed class VantelDistanceInterest : IVantelInterest
         _refreshes++;
         Track(identities);
         _active.Clear();
-        foreach (VantelConnection connection in connections)
+        // By index: a foreach over the interface would box its enumerator on every refresh.
+        for (int c = 0; c < connections.Count; c++)
         {
+            VantelConnection connection = connections[c];
             if (connection is VantelLocalConnectionToClient) continue;
             if (!_viewers.TryGetValue(connection, out Viewer? viewer)) _viewers[connection] = viewer = new Viewer(connection);
             viewer.Seen = _refreshes;
