@@ -353,9 +353,11 @@ public sealed class VantelDistanceInterest : IVantelInterest
                     if (!_cellHeads.TryGetValue(Key(cx + dx, cz + dz), out int slot)) continue;
                     for (; slot >= 0; slot = _slotNext[slot])
                     {
+                        // Only an object between the two distances needs to know whether it is in view already.
+                        float distance = Vector2.DistanceSquared(centre, _slotAt[slot]);
+                        if (distance > keep) continue;
                         VantelIdentity identity = _slotIdentity[slot]!;
-                        float limit = connection.IsObservingNetIdentity(identity) ? keep : show;
-                        if (Vector2.DistanceSquared(centre, _slotAt[slot]) <= limit) _wanted.Add(identity);
+                        if (distance <= show || connection.IsObservingNetIdentity(identity)) _wanted.Add(identity);
                     }
                 }
             }
