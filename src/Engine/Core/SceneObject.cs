@@ -67,6 +67,9 @@ public sealed class SceneObject
     /// <summary>Scene the object belongs to (its load counter), so a scene load knows what to clear.</summary>
     internal int SceneGeneration;
 
+    /// <summary>Where the object sits in the world's object list, so removal clears its place without a search.</summary>
+    internal int WorldIndex = -1;
+
     public bool ActiveSelf => _activeSelf;
     public bool ActiveInHierarchy => _activeSelf && (Parent is null || Parent.ActiveInHierarchy);
 

@@ -17,7 +17,7 @@ namespace IronArena.Engine.Core;
 /// </summary>
 public sealed partial class World
 {
-    private readonly List<SceneObject> _objects = new();
+    private readonly ObjectCollection _objects = new();
     private readonly List<Component> _pendingStart = new();
     private readonly List<Component> _startBuffer = new();
     private readonly StepList _fixedSteppers = new(0);
@@ -27,7 +27,6 @@ public sealed partial class World
     private readonly TagIndex _tags = new();
     private readonly List<(SceneObject obj, double at)> _delayedRemovals = new();
     private float _accumulator;
-    private bool _objectsDirty;
     private int _sceneGeneration;
 
     public World(IGameStore? store = null, int seed = 0, Log? log = null)
@@ -60,8 +59,8 @@ public sealed partial class World
     /// <summary>Set by <see cref="Quit"/>; the host loop ends when it sees it.</summary>
     public bool QuitRequested { get; private set; }
 
-    /// <summary>Every live object, roots and children alike.</summary>
-    public IReadOnlyList<SceneObject> Objects => _objects;
+    /// <summary>Every live object, roots and children alike, in the order they joined.</summary>
+    public ObjectCollection Objects => _objects;
     public int ObjectCount => _objects.Count;
 
     public void Quit() => QuitRequested = true;
@@ -171,9 +170,9 @@ public sealed partial class World
         foreach (var child in obj.ChildrenList.ToArray()) RemoveTree(child);
         obj.IsAlive = false;
         _tags.Leave(obj, obj.Tag);
+        _objects.Remove(obj);
         foreach (var c in obj.ComponentList)
             if (!c.Removed) Retire(c);
-        _objectsDirty = true;
     }
 
     /// <summary>Unhooks a component for good: no more steps, contacts, drawing, sound or scheduled calls.</summary>
@@ -281,7 +280,7 @@ public sealed partial class World
     public SceneObject? FindByName(string name)
     {
         foreach (var o in _objects)
-            if (o.IsAlive && o.Name == name) return o;
+            if (o.Name == name) return o;
         return null;
     }
 
@@ -315,7 +314,6 @@ public sealed partial class World
         }
     }
 
-    // Removed objects wait in the list until the end of the step; finding never sees them.
     private static bool IsFindable(SceneObject o, bool includeInactive) => o.IsAlive && (includeInactive || o.ActiveInHierarchy);
 
     // ---------------------------------------------------------------- the loop
@@ -418,12 +416,7 @@ public sealed partial class World
         }
     }
 
-    private void CompactObjects()
-    {
-        if (!_objectsDirty) return;
-        _objectsDirty = false;
-        _objects.RemoveAll(static o => !o.IsAlive);
-    }
+    private void CompactObjects() => _objects.Compact();
 
     // ---------------------------------------------------------------- scenes
 
