@@ -25,7 +25,9 @@ public sealed partial class World
     private readonly StepList _lateFrameSteppers = new(2);
     private long _joined;
     private readonly TagIndex _tags = new();
-    private readonly List<(SceneObject obj, double at)> _delayedRemovals = new();
+    // Soonest first; an entry counts only for the life of the object it was made in (an object can be removed and added again).
+    private readonly PriorityQueue<(SceneObject Obj, int Life), (double At, long Order)> _delayedRemovals = new();
+    private long _delayedOrder;
     private float _accumulator;
     private int _sceneGeneration;
 
@@ -97,6 +99,7 @@ public sealed partial class World
         {
             o.World = this;
             o.IsAlive = true;
+            o.Life++;
             o.SceneGeneration = _sceneGeneration;
             _objects.Add(o);
             _tags.Enter(o);
@@ -189,7 +192,8 @@ public sealed partial class World
     public void Remove(SceneObject obj, float seconds)
     {
         if (seconds <= 0) { Remove(obj); return; }
-        _delayedRemovals.Add((obj, Clock.TimeExact + seconds - 1e-6));
+        if (!obj.IsAlive) return;
+        _delayedRemovals.Enqueue((obj, obj.Life), (Clock.TimeExact + seconds - 1e-6, _delayedOrder++));
     }
 
     /// <summary>Removes one component from its object.</summary>
@@ -402,18 +406,21 @@ public sealed partial class World
 
     private void RunDelayedRemovals()
     {
-        if (_delayedRemovals.Count == 0) return;
+        // Only what is due is touched: a long queue of far-off removals costs nothing per frame.
         double now = Clock.FrameTimeExact;
-        for (int i = _delayedRemovals.Count - 1; i >= 0; i--)
+        while (_delayedRemovals.TryPeek(out var entry, out var when) && when.At <= now)
         {
-            var (obj, at) = _delayedRemovals[i];
-            if (!obj.IsAlive) { _delayedRemovals.RemoveAt(i); continue; }
-            if (at <= now)
-            {
-                _delayedRemovals.RemoveAt(i);
-                Remove(obj);
-            }
+            _delayedRemovals.Dequeue();
+            if (entry.Obj.IsAlive && entry.Obj.Life == entry.Life) Remove(entry.Obj);
         }
+    }
+
+    private void DropDeadDelayedRemovals()
+    {
+        if (_delayedRemovals.Count == 0) return;
+        var kept = _delayedRemovals.UnorderedItems.Where(static e => e.Element.Obj.IsAlive && e.Element.Obj.Life == e.Element.Life).ToList();
+        _delayedRemovals.Clear();
+        foreach (var (element, priority) in kept) _delayedRemovals.Enqueue(element, priority);
     }
 
     private void CompactObjects() => _objects.Compact();
@@ -427,7 +434,7 @@ public sealed partial class World
         foreach (var o in _objects.ToArray())
             if (o.IsAlive && !o.KeepAcrossScenes && o.Parent is null) Remove(o);
         CompactObjects();
-        _delayedRemovals.RemoveAll(static r => !r.obj.IsAlive);
+        DropDeadDelayedRemovals();
         _pendingStart.RemoveAll(static c => { if (c.Removed) c.StartQueued = false; return c.Removed; });
         _sceneGeneration++;
         build(this);

@@ -2,7 +2,7 @@ using IronArena.Engine.Core;
 
 namespace IronArena.Engine.Tests.Core;
 
-public class ObjectCollectionTests
+public class WorldRemovalTests
 {
     private readonly World _world = new();
 
@@ -61,5 +61,27 @@ public class ObjectCollectionTests
         Assert.Equal(["root", "other"], Names());
         _world.Remove(tree);
         Assert.Equal(["other"], Names());
+    }
+
+    [Fact]
+    public void Timed_removals_come_due_in_time_order_and_only_for_the_stay_they_were_asked_in()
+    {
+        var late = _world.Add(new SceneObject("late"));
+        var soon = _world.Add(new SceneObject("soon"));
+        var back = _world.Add(new SceneObject("back"));
+        _world.Remove(late, 0.5f);
+        _world.Remove(soon, 0.1f);
+        _world.Remove(back, 0.2f);
+        _world.Remove(back);
+        _world.Add(back);
+        var gone = new List<(string, int)>();
+        for (int frame = 1; frame <= 40; frame++)
+        {
+            _world.Frame(0.02f);
+            foreach (var o in new[] { late, soon, back })
+                if (!o.IsAlive && !gone.Exists(g => g.Item1 == o.Name)) gone.Add((o.Name, frame));
+        }
+        Assert.Equal([("soon", 5), ("late", 25)], gone);
+        Assert.True(back.IsAlive);
     }
 }
