@@ -43,7 +43,7 @@ public static class AppMain
     private static SceneSet ChooseScenes(AppOptions options) =>
         options.Sandbox ? SandboxScene.Set
         : options.OpensNetGame ? NetGameSet.For(NetGameOptions.Launch(options))
-        : GameSet.For(options.Touch, options.Scene, straightIntoRun: options.Tank is not null || options.Autoplay || options.Touch);
+        : GameSet.For(options.Touch, options.Scene, straightIntoRun: options.Tank is not null || options.Autoplay || options.Touch || options.BenchObjects is not null);
 
     /// <summary>A tank tried with --tank is what the run reads as "tankType"; the saved selection is left as it was.</summary>
     private static IGameStore LiveStore(IGameStore saved, AppOptions options) =>
