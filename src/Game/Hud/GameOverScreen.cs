@@ -18,9 +18,10 @@ public sealed class GameOverScreen
         NoRecord = Label("No record", "Your best (", 24, UiAnchor.Top, new Vector2(0, 160), new Vector2(480, 34), Muted);
         NoRecord.Visible = false;
 
-        PlayAgain = FocusButton("Restart", "PLAY AGAIN", UiAnchor.Bottom, new Vector2(-170, -66), new Vector2(200, 64), Go);
-        ToTitle = FocusButton("Menu", "MENU", UiAnchor.Bottom, new Vector2(40, -66), new Vector2(180, 64), Neutral);
-        Quit = FocusButton("Quit", "QUIT", UiAnchor.Bottom, new Vector2(220, -66), new Vector2(140, 64), Neutral);
+        // The three buttons span the card but for a margin of 44 at each side, 16 apart.
+        PlayAgain = FocusButton("Restart", "PLAY AGAIN", UiAnchor.Bottom, new Vector2(-136, -66), new Vector2(180, 64), Go);
+        ToTitle = FocusButton("Menu", "MENU", UiAnchor.Bottom, new Vector2(30, -66), new Vector2(120, 64), Neutral);
+        Quit = FocusButton("Quit", "QUIT", UiAnchor.Bottom, new Vector2(166, -66), new Vector2(120, 64), Neutral);
 
         var card = Box(UiAnchor.Centre, Vector2.Zero, new Vector2(540, 400), Card);
         card.Name = "Game over card";

@@ -21,7 +21,7 @@ internal sealed partial class ArenaRun
     {
         Result = result;
         Png = png;
-        var line = result.Output.Split('\n').FirstOrDefault(l => l.StartsWith("arena ", StringComparison.Ordinal));
+        var line = result.Output.Split('\n').FirstOrDefault(l => l.StartsWith("scene=Arena ", StringComparison.Ordinal));
         Assert.True(line is not null, $"No arena state line in the output:\n{result.Output}\n{result.Errors}");
         _state = Field().Matches(line).ToDictionary(m => m.Groups[1].Value, m => m.Groups[2].Value);
     }

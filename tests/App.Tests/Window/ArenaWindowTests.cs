@@ -13,6 +13,13 @@ public class ArenaWindowTests
 {
     private const int Frames = 240, Seed = 1;
 
+    /// <summary>
+    /// With this seed the first enemy comes in from above right, clear of the line of fire, and is still on its
+    /// way when the last frame is taken: in sight, neither shot down nor yet at the tank, whose hit flash and the
+    /// damage vignette would tint the colours looked for.
+    /// </summary>
+    private const int EnemyInSightSeed = 15;
+
     /// <summary>Shots are looked for right of the tank, past its barrels and any idle flame.</summary>
     private const float ShotBandStart = 2.6f, ShotBandHalfHeight = 0.5f;
 
@@ -27,13 +34,16 @@ public class ArenaWindowTests
 
     /// <summary>
     /// The tank drives right for 40 frames with the mouse far right on its row, then fires: a tap for the weapons
-    /// that fire on a press, the button held for the flame. A run without fire shows what the band holds anyway.
+    /// that fire on a press, the button held for the flame. The mortar's heavy shell climbs out slowly, so it is
+    /// fired earlier to be past the muzzle by the last frame. A run without fire shows what the band holds anyway.
     /// </summary>
     private static string Script(int tank, bool fire)
     {
         string script = $"1 mouse {ArenaRun.Width - 130} {ArenaRun.Height / 2}; 1 key D down; 40 key D up";
         if (!fire) return script;
-        return script + (tank == 4 ? $"; {Frames - 30} key Space down" : $"; {Frames - 10} key Space down; {Frames - 8} key Space up");
+        if (tank == 4) return script + $"; {Frames - 30} key Space down";
+        int press = tank == 3 ? Frames - 30 : Frames - 10;
+        return script + $"; {press} key Space down; {press + 2} key Space up";
     }
 
     [WindowTheory]
@@ -41,10 +51,11 @@ public class ArenaWindowTests
     public void Each_tank_drives_aims_and_fires_with_an_enemy_in_sight(int tank, bool fire)
     {
         var spec = TankTable.Of(tank);
-        var run = ArenaRun.Start(Frames, Seed, Script(tank, fire), "--tank", $"{tank}");
+        var run = ArenaRun.Start(Frames, EnemyInSightSeed, Script(tank, fire), "--tank", $"{tank}");
         var image = run.Image;
 
         Assert.Equal((tank, tank, 1), (run.Int("tank"), run.Int("tankType"), run.Int("isDesktop")));
+        Assert.True(run.Int("health") == RunTables.TankHealths[tank - 1], $"Nothing should have reached tank {tank} by the last frame: {run.Result.Output}");
         Assert.True(run.TankAt.X > 2.5f && MathF.Abs(run.TankAt.Y) < 0.1f, $"Holding D should have driven tank {tank} right; it is at {run.TankAt}.");
         Assert.True(MathF.Abs(run.Float("aim")) < 2f, $"The turret should point at the mouse, straight right; it points at {run.Float("aim")}°.");
 
@@ -113,7 +124,8 @@ public class ArenaWindowTests
         try
         {
             var tried = AppProcess.Run(["--frames", "5", "--print-state", "--tank", "3"], DisplayServer.Acquire(), saved);
-            var next = AppProcess.Run(["--frames", "5", "--print-state"], DisplayServer.Acquire(), saved);
+            // Without --tank the game opens on the title; the arena is asked for by name to see which tank it plays.
+            var next = AppProcess.Run(["--frames", "5", "--print-state", "--scene", "Arena"], DisplayServer.Acquire(), saved);
             Assert.True(tried.ExitCode == 0 && next.ExitCode == 0, $"{tried.Errors}\n{next.Errors}");
             Assert.Contains("tank=3 ", tried.Output);
             Assert.Contains("tank=1 ", next.Output);

@@ -85,7 +85,7 @@ public class RunScreensWindowTests
     public void An_idle_tank_is_wrecked_and_with_no_gems_for_a_continue_the_game_over_card_shows_the_score()
     {
         Assert.Equal(RunTables.TankHealths.Min(), RunTables.TankHealths[WeakestTank - 1]);
-        var run = ScreenRun.Start(WreckedByFrame, "1 mouse 480 300", "--tank", $"{WeakestTank}");
+        var run = ScreenRun.Start(WreckedByFrame, "1 mouse 480 300", WeakestTank);
         Assert.Equal((WeakestTank, 0, 0), (run.Int("tank"), run.Int("gems"), run.Int("score")));
         Assert.True(run.Int("health") <= 0, $"The tank should have been wrecked by frame {WreckedByFrame}: {run.Output}");
 
@@ -123,7 +123,10 @@ public class RunScreensWindowTests
     }
 }
 
-/// <summary>One scripted arena run in a 960 × 540 window, 20 ms a frame and a fixed seed: its last frame and state line.</summary>
+/// <summary>
+/// One scripted arena run in a 960 × 540 window, 20 ms a frame and a fixed seed: its last frame and state line.
+/// The run is asked for with a tank, since the game otherwise opens on its title.
+/// </summary>
 internal sealed class ScreenRun
 {
     public const int Width = 960, Height = 540, PlainFrames = 60;
@@ -151,7 +154,7 @@ internal sealed class ScreenRun
         return int.Parse(field![(key.Length + 1)..], System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    public static ScreenRun Start(int frames, string input, params string[] args)
+    public static ScreenRun Start(int frames, string input, int tank = 1)
     {
         var shot = Path.Combine(Path.GetTempPath(), $"ironarena-screens-{Guid.NewGuid():N}.png");
         try
@@ -159,9 +162,8 @@ internal sealed class ScreenRun
             var all = new List<string>
             {
                 "--frames", $"{frames}", "--screenshot", shot, "--window", $"{Width}x{Height}", "--print-state",
-                "--seed", $"{Seed}", "--frame-time", "20", "--input", input,
+                "--seed", $"{Seed}", "--frame-time", "20", "--input", input, "--tank", $"{tank}",
             };
-            all.AddRange(args);
             var result = AppProcess.Run(all, DisplayServer.Acquire());
             Assert.True(result.ExitCode == 0, $"The app exited with {result.ExitCode}:\n{result.Output}\n{result.Errors}");
             Assert.True(File.Exists(shot), $"No screenshot was written to {shot}.\n{result.Errors}");

@@ -40,14 +40,14 @@ public sealed class StopWindowTests : IDisposable
             server.WaitForExit();
         }
 
-        // The arena writes "isDesktop" at its start; a fresh folder holds it only if the way out saved it.
+        // The arena (a run straight from --tank) writes "isDesktop" at its start; a fresh folder holds it only if the way out saved it.
         using var saved = new SqliteStore(StorePaths.StateFile(_data.FullName), new Log());
         Assert.Equal(1, saved.GetInt("isDesktop", -1));
     }
 
     private (int ExitCode, string Errors) RunUntilStopped(Process server, string display, string stop)
     {
-        var start = AppProcess.StartInfo(["--dev", "--frame-time", "1", "--window", "640x360"], display, _data);
+        var start = AppProcess.StartInfo(["--dev", "--tank", "1", "--frame-time", "1", "--window", "640x360"], display, _data);
         using var app = Process.Start(start)!;
         var errors = new StringBuilder();
         var firstFrame = new ManualResetEventSlim();

@@ -103,8 +103,9 @@ public sealed class ArenaSceneTests : IDisposable
         for (int i = 0; i < GameScenes.Names.Count; i++)
         {
             _world.Scenes.LoadImmediately(i);
-            _run.RunFrames(1);
-            // The menus have a page with the focus on one of its buttons; the other scenes are the arena for now.
+            // A menu gives its page the focus after one fixed step, once the page's own components have shown or hidden their buttons.
+            _run.StepFixed(1);
+            // The menus have a page with the focus on one of its buttons; the arena has its tank.
             var menu = _world.FindComponent<IronArena.Game.Menus.MenuNavigator>();
             if (menu is not null) Assert.NotNull(menu.Focused);
             else Assert.NotNull(_world.FindWithTag("player"));
