@@ -121,6 +121,7 @@ public sealed class RaylibHost
             float frameTime = _options.FrameTime ?? MathF.Min(GetFrameTime(), LongestFrame);
             // The world lets the store save in its frame; the host adds nothing, so saves keep their interval.
             world.Tick(frameTime);
+            if (FrameCount == 1) StartClock.Mark("first step");
 
             bool last = _options.FrameLimit > 0 && FrameCount >= _options.FrameLimit;
             var problem = DrawFrame(world, scene, ui, saveScreenshot: last);
