@@ -28,15 +28,19 @@ app=src/App/bin/Release/net10.0/IronArena.dll
 echo "command: bench/arena-frame.sh $frames $rounds $frame_ms"
 echo "each run: dotnet $app --bench-objects N --frames $frames --frame-time $frame_ms --window 1280x720 --seed 1 (frame cap lifted, first 30 frames not timed)"
 echo "load before: $(uptime)"
-declare -A total=([100]=0 [10000]=0)
+declare -A total=([100]=0 [10000]=0) medians=([100]=0 [10000]=0)
 for round in $(seq "$rounds"); do
     for objects in 100 10000; do
         line="$(dotnet "$app" --bench-objects "$objects" --frames "$frames" --frame-time "$frame_ms" --window 1280x720 --seed 1 --data-dir "$data" 2>/dev/null | grep '^frame bench')"
         echo "round $round: $line"
         mean="$(sed -E 's/.* mean ([0-9.]+) ms.*/\1/' <<<"$line")"
+        median="$(sed -E 's/.* median ([0-9.]+) ms.*/\1/' <<<"$line")"
         total[$objects]="$(awk -v a="${total[$objects]}" -v b="$mean" 'BEGIN { print a + b }')"
+        medians[$objects]="$(awk -v a="${medians[$objects]}" -v b="$median" 'BEGIN { print a + b }')"
     done
 done
 awk -v a="${total[100]}" -v b="${total[10000]}" -v n="$rounds" \
     'BEGIN { printf "mean frame over %d rounds: %.3f ms with 100 objects, %.3f ms with 10000: ratio %.2f (goal <= 1.2)\n", n, a / n, b / n, b / a }'
+awk -v a="${medians[100]}" -v b="${medians[10000]}" -v n="$rounds" \
+    'BEGIN { printf "median frame, averaged over %d rounds: %.3f ms with 100 objects, %.3f ms with 10000: ratio %.2f (steadier on a busy machine)\n", n, a / n, b / n, b / a }'
 echo "load after: $(uptime)"

@@ -21,7 +21,10 @@ switch (args.FirstOrDefault())
     case "loopback":
         LoopbackBench.Run();
         break;
+    case "interest":
+        InterestBench.Run();
+        break;
     default:
-        Console.WriteLine("network bench: pass a benchmark name (messages, accessors, replication, rpc, loopback)");
+        Console.WriteLine("network bench: pass a benchmark name (messages, accessors, replication, rpc, loopback, interest)");
         break;
 }

@@ -1,7 +1,5 @@
 using BenchmarkDotNet.Configs;
-using BenchmarkDotNet.Jobs;
 using BenchmarkDotNet.Running;
-using BenchmarkDotNet.Toolchains.InProcess.Emit;
 
 namespace IronArena.Bench;
 
@@ -14,9 +12,9 @@ internal static class MicroBench
 {
     public static void Run(Type[] types, string[] args)
     {
-        var config = DefaultConfig.Instance
-            .AddJob(Job.Default.WithToolchain(InProcessEmitToolchain.Instance).AsDefault())
-            .WithArtifactsPath(Path.Combine(Path.GetTempPath(), "ironarena-bench-artifacts"));
-        BenchmarkSwitcher.FromTypes(types).RunAll(config, args);
+        var config = DefaultConfig.Instance.WithArtifactsPath(Path.Combine(Path.GetTempPath(), "ironarena-bench-artifacts"));
+        // Asked for on the command line, so it applies to whichever job the arguments choose (--job short and so on).
+        string[] inProcess = args.Contains("--inProcess", StringComparer.OrdinalIgnoreCase) ? args : ["--inProcess", .. args];
+        BenchmarkSwitcher.FromTypes(types).RunAll(config, inProcess);
     }
 }

@@ -64,6 +64,7 @@ public static class AppMain
             Width = options.WindowWidth,
             Height = options.WindowHeight,
             Fullscreen = options.Fullscreen,
+            Position = options.WindowPosition,
             FrameLimit = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
             Script = script,

@@ -12,6 +12,9 @@ public sealed record HostOptions
     public int Height { get; init; } = 720;
     public bool Fullscreen { get; init; }
 
+    /// <summary>Where the window's top left corner goes on the screen; null leaves it to the window system.</summary>
+    public (int X, int Y)? Position { get; init; }
+
     /// <summary>Frames to run before closing on its own; 0 runs until the window is closed or the game quits.</summary>
     public long FrameLimit { get; init; }
 

@@ -103,6 +103,7 @@ public sealed class RaylibHost
         // Escape belongs to the game (pause), not to closing the window.
         SetExitKey(KeyboardKey.Null);
         SetWindowMinSize(320, 240);
+        if (_options.Position is { } at) SetWindowPosition(at.X, at.Y);
         if (_options.Fullscreen) ToggleBorderlessWindowed();
         return true;
     }

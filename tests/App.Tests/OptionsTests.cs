@@ -37,6 +37,10 @@ public class OptionsTests
         { ["--join=[::1]:7000"], new AppOptions { JoinHost = "::1", JoinPort = 7000 } },
         { ["--join", "::1"], new AppOptions { JoinHost = "::1" } },
         { ["--netgame", "--net-key", "a key of ours"], new AppOptions { NetGame = true, NetKey = "a key of ours" } },
+        { ["--join", "127.0.0.1", "--name", "Zoë 2"], new AppOptions { JoinHost = "127.0.0.1", PlayerName = "Zoë 2" } },
+        { ["--host", "--interest", "8.5", "--seed", "3"], new AppOptions { HostPort = 7777, InterestRadius = 8.5f, Seed = 3 } },
+        { ["--window-pos", "660,0"], new AppOptions { WindowPosition = (660, 0) } },
+        { ["--window-pos=-1280, 40"], new AppOptions { WindowPosition = (-1280, 40) } },
     };
 
     [Theory]
@@ -62,6 +66,7 @@ public class OptionsTests
             "Usage:", "--tank <N>", "--touch", "--autoplay", "--sandbox", "--window <WxH>", "--fullscreen", "--data-dir <DIR>",
             "--seed <N>", "--frames <N>", "--frame-time <MS>", "--screenshot <FILE>", "--script <FILE>", "--input <ENTRIES>",
             "--print-state", "--dev", "--netgame", "--host <PORT>", "--join <HOST[:PORT]>", "--net-key <KEY>", "-h, --help",
+            "--window-pos <X,Y>", "--name <NAME>", "--interest <RADIUS>", "Tab",
             "Scripted input:", "key NAME down|up", "Exit codes: 0 done, 1 no display or the run failed, 2 bad options.",
         ];
         foreach (string text in listed) Assert.Contains(text, output);
@@ -142,6 +147,22 @@ public class OptionsTests
     [InlineData("--sandbox", new[] { "--netgame", "--sandbox" })]
     [InlineData("--tank", new[] { "--host", "--tank", "2" })]
     [InlineData("--net-key is", new[] { "--net-key", "lonely" })]
+    [InlineData("--window-pos", new[] { "--window-pos" })]
+    [InlineData("--window-pos", new[] { "--window-pos", "100" })]
+    [InlineData("--window-pos", new[] { "--window-pos", "100x80" })]
+    [InlineData("--window-pos", new[] { "--window-pos", "a,b" })]
+    [InlineData("--window-pos", new[] { "--window-pos", "1,2,3" })]
+    [InlineData("--window-pos", new[] { "--window-pos", "99999,0" })]
+    [InlineData("--window-pos", new[] { "--window-pos", "," })]
+    [InlineData("--name needs a value", new[] { "--netgame", "--name" })]
+    [InlineData("--name needs a value that is not empty", new[] { "--netgame", "--name", "  " })]
+    [InlineData("--name expects at most 24 characters", new[] { "--netgame", "--name", "a name far too long for any label" })]
+    [InlineData("--name expects printable characters only; got \"bo\\x1Bb\"", new[] { "--netgame", "--name", "bo\u001bb" })]
+    [InlineData("--name and --interest belong", new[] { "--name", "alice" })]
+    [InlineData("--interest", new[] { "--host", "--interest", "0" })]
+    [InlineData("--interest", new[] { "--host", "--interest", "far" })]
+    [InlineData("--interest", new[] { "--host", "--interest", "5000" })]
+    [InlineData("--name and --interest belong", new[] { "--interest", "8" })]
     public void Malformed_options_exit_2_with_a_message_naming_the_option(string named, string[] args)
     {
         var (code, output, errors) = AppInProcess.Run(args);

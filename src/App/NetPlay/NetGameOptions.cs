@@ -93,13 +93,13 @@ public sealed class NetGameOptions : IOptionGroup
     }
 
     /// <summary>How the example starts for these options.</summary>
-    public static NetGameLaunch Launch(AppOptions options) => new()
+    public static NetGameLaunch Launch(AppOptions options) => NetPlayerOptions.Complete(new()
     {
         HostPort = options.HostPort,
         JoinHost = options.JoinHost,
         JoinPort = options.JoinPort,
         ConnectKey = options.NetKey,
-    };
+    }, options);
 
     private readonly record struct JoinTarget(string Host, int? Port);
 }

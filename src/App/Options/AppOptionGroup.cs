@@ -32,6 +32,11 @@ public sealed class AppOptionGroup : IOptionGroup
         ReadSize,
         $"--window expects WIDTHxHEIGHT in pixels, from {MinWidth}x{MinHeight} to {MaxSide}x{MaxSide}, e.g. 1280x720");
 
+    private readonly Option<(int X, int Y)?> _windowPos = ValueOption.Of<(int X, int Y)>("--window-pos", "X,Y",
+        "put the window's top left corner at X,Y on the screen, e.g. 0,0 and 660,0 for two windows side by side",
+        ReadPosition,
+        $"--window-pos expects X,Y in pixels, each from -{MaxSide} to {MaxSide}, e.g. 100,80");
+
     private readonly Option<bool> _fullscreen = ValueOption.Flag("--fullscreen", "start fullscreen (F11 switches at any time)");
 
     private readonly Option<string?> _dataDir = ValueOption.Text("--data-dir", "DIR",
@@ -80,6 +85,7 @@ public sealed class AppOptionGroup : IOptionGroup
             OptionBinding.Of(_autoplay, (o, on) => o with { Autoplay = on }),
             OptionBinding.Of(_sandbox, (o, on) => o with { Sandbox = on }),
             OptionBinding.Of(_window, (o, size) => size is { } s ? o with { WindowWidth = s.Width, WindowHeight = s.Height } : o),
+            OptionBinding.Of(_windowPos, (o, at) => o with { WindowPosition = at }),
             OptionBinding.Of(_fullscreen, (o, on) => o with { Fullscreen = on }),
             OptionBinding.Of(_dataDir, (o, dir) => o with { DataDir = dir }),
             OptionBinding.Of(_seed, (o, seed) => o with { Seed = seed }),
@@ -109,6 +115,16 @@ public sealed class AppOptionGroup : IOptionGroup
 
     private static long? WholeNumber(string text) =>
         long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out long n) ? n : null;
+
+    private static (int X, int Y)? ReadPosition(string text)
+    {
+        var parts = text.Trim().Split(',');
+        return parts.Length == 2
+            && int.TryParse(parts[0].Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int x)
+            && int.TryParse(parts[1].Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out int y)
+            && Math.Abs(x) <= MaxSide && Math.Abs(y) <= MaxSide
+            ? (x, y) : null;
+    }
 
     private static (int Width, int Height)? ReadSize(string text)
     {

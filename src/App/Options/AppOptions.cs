@@ -8,6 +8,15 @@ public sealed record AppOptions
     public int WindowHeight { get; init; } = 720;
     public bool Fullscreen { get; init; }
 
+    /// <summary>Where the window's top left corner goes on the screen; null leaves it to the window system.</summary>
+    public (int X, int Y)? WindowPosition { get; init; }
+
+    /// <summary>The example networked mode's player name (<c>--name</c>); null goes by the operating system's user name.</summary>
+    public string? PlayerName { get; init; }
+
+    /// <summary>The example server's view radius (<c>--interest</c>); null shows everything to everyone.</summary>
+    public float? InterestRadius { get; init; }
+
     /// <summary>The seed of the game's random numbers; null picks one from the clock.</summary>
     public int? Seed { get; init; }
 

@@ -22,6 +22,7 @@ public sealed class HelpSections(HelpAction generated) : SynchronousCommandLineA
           stick X Y | trigger VALUE | pad down|up | type TEXT
           button Up|Down|Left|Right|Accept|Back down|up   (the gamepad's d-pad and menu buttons)
 
+        In the example networked mode's arena, Tab shows and hides the network stats.
         Values follow their option as "--name value" or "--name=value".
         Exit codes: 0 done, 1 no display or the run failed, 2 bad options.
         """;

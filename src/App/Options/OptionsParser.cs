@@ -12,7 +12,7 @@ public sealed record ParsedCommandLine(AppOptions? Options, string? Error, Parse
 /// <summary>Reads the command line into <see cref="AppOptions"/> through the option groups; anything it does not understand is an error naming the option.</summary>
 public static class OptionsParser
 {
-    private static readonly IOptionGroup[] Groups = [new AppOptionGroup(), new NetGameOptions()];
+    private static readonly IOptionGroup[] Groups = [new AppOptionGroup(), new NetGameOptions(), new NetPlayerOptions()];
     private static readonly RootCommand Root = BuildRoot();
 
     // Response files ("@file") would read any file named on the command line before our checks; we take none.

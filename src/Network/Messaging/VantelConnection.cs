@@ -56,6 +56,9 @@ public class VantelConnection
 
     public bool IsObservingNetIdentity(VantelIdentity identity) => _observingNetObjects.Contains(identity);
 
+    /// <summary>The objects this peer observes, for an observer rule to walk.</summary>
+    internal IReadOnlyCollection<VantelIdentity> observedObjects => _observingNetObjects;
+
     /// <summary>Records the peer as an observer; a ready peer gets the spawn message now, the others when they become ready.</summary>
     public void ShowObjectToConnection(VantelIdentity identity)
     {

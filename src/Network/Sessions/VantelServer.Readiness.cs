@@ -57,6 +57,7 @@ public partial class VantelServer
                 continue;
             }
             if (!identity.Object.ActiveInHierarchy) continue;
+            if (!connection.IsObservingNetIdentity(identity) && !Admits(connection, identity)) continue;
             if (VantelLogLevel.logDebug)
                 VantelLogger.Log("Sending spawn message for current server objects name='" + identity.Object.Name + "' netId=" + identity.NetworkID);
             // Becoming an observer of a ready connection sends the spawn message by itself.

@@ -21,7 +21,10 @@ public partial class VantelServer
         identity.OnStartServer(false);
         AddVantelIdentityToList(identity);
         if (VantelLogLevel.logDebug) VantelLogger.Log("SpawnObject instance ID " + identity.NetworkID + " asset GUID " + identity.assetGUID);
-        foreach (VantelConnection connection in _vantelConns.ToArray()) connection.ShowObjectToConnection(identity);
+        foreach (VantelConnection connection in _vantelConns.ToArray())
+        {
+            if (Admits(connection, identity)) connection.ShowObjectToConnection(identity);
+        }
     }
 
     /// <summary>Spawns through the current server.</summary>
@@ -35,11 +38,16 @@ public partial class VantelServer
         instance.SpawnObject(obj);
     }
 
-    /// <summary>Spawns, then gives the connection authority; the spawn messages go out before the authority message.</summary>
+    /// <summary>
+    /// Spawns, then gives the connection authority; the spawn messages go out before the authority message. The owner
+    /// sees its object whatever the observer rule says, or the authority message would name an object it lacks.
+    /// </summary>
     public bool SpawnWithClientAuthority(SceneObject obj, VantelConnection connection)
     {
         Spawn(obj);
-        return obj.GetComponent<VantelIdentity>() is { } identity && identity.AssignClientAuthority(connection);
+        if (obj.GetComponent<VantelIdentity>() is not { } identity) return false;
+        if (Interest is not null && identity.NetworkID != 0 && !connection.IsObservingNetIdentity(identity)) connection.ShowObjectToConnection(identity);
+        return identity.AssignClientAuthority(connection);
     }
 
     /// <summary>One spawn message with the object's initial state, to the target or, without one, to every connection.</summary>

@@ -116,6 +116,7 @@ public partial class VantelServer : VantelScene, IVantelObserverHost
     {
         currentFixedFrame++;
         if (currentFixedFrame % Math.Max(1, Manager.NetworkEveryXFixedFrames) != 0) return;
+        RefreshInterest();
         _stepBuffer.Clear();
         _stepBuffer.AddRange(_localNetObjects.Values);
         foreach (IVantelObject behaviour in _stepBuffer)

@@ -120,7 +120,7 @@ public sealed class PawnRequestTests : IDisposable
     public static TheoryData<string, byte[], string> Names => new()
     {
         { "a plain name", Body(w => w.WriteString("bob")), "bob" },
-        { "control characters and spaces around it", Body(w => w.WriteString("  bo\nb\t ")), "bob" },
+        { "control characters and spaces around it", Body(w => w.WriteString("  bo\nb\t ")), @"bo\x0Ab" },
         { "a name too long for the label", Body(w => w.WriteString(new string('x', 40))), new string('x', ExampleNetManager.MaxNameLength) },
         { "an empty body", [], "before" },
         { "a count longer than the body", [10, 0, 0, 0, (byte)'a', (byte)'b'], "before" },

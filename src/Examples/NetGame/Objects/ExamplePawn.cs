@@ -51,7 +51,8 @@ public sealed partial class ExamplePawn : VantelBehaviour
         get => _playerName;
         set
         {
-            _playerName = value ?? "";
+            // A client shows whatever the server sends, so it cleans the name itself.
+            _playerName = PlayerNames.Clean(value);
             if (playerText is not null) playerText.Text = _playerName;
         }
     }

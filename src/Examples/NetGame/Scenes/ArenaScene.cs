@@ -28,7 +28,10 @@ public static class ArenaScene
 
     private static readonly IReadOnlyList<Vector3> CoverBlocks = [new(-5.5f, 0, 4.5f), new(5.5f, 0, 4.5f), new(-5.5f, 0, -4.5f), new(5.5f, 0, -4.5f)];
 
-    public static void Build(World world)
+    public static void Build(World world) => Build(world, null);
+
+    /// <summary>With a seed the spawn pads are chosen in the same order on every run.</summary>
+    public static void Build(World world, int? seed)
     {
         world.Add(Sun());
         world.Add(CameraRig());
@@ -45,10 +48,12 @@ public static class ArenaScene
                 {
                     spawnAreas = pads.Select(pad => pad.GetComponent<BoxCollider>()).ToArray(),
                     playerCollisionMask = 1 << NetGameTemplates.PawnLayer,
+                    seed = seed,
                 },
             },
         });
         world.Add(NetGameHud.Build());
+        world.Add(NetStatsOverlay.Build());
     }
 
     private static SceneObject Sun()

@@ -3,7 +3,9 @@ using IronArena.Engine.Core;
 using IronArena.Engine.Maths;
 using IronArena.Engine.Rendering;
 using IronArena.Engine.Ui;
+using IronArena.Examples.NetGame.Objects;
 using IronArena.Examples.NetGame.Session;
+using Orvane;
 
 namespace IronArena.Examples.NetGame.Scenes;
 
@@ -17,6 +19,8 @@ public static class MenuScene
     {
         var manager = new ExampleNetManager { Templates = NetGameTemplates.All };
         if (launch.ConnectKey is { } key) manager.multiplayerConnectKey = key;
+        manager.PlayerName = PlayerNames.Clean(launch.PlayerName) is { Length: > 0 } given ? given : ExampleNetManager.DefaultPlayerName;
+        if (launch.InterestRadius is { } radius) manager.Interest = new VantelDistanceInterest(radius);
         world.Add(new SceneObject("Network Manager") { Components = { manager } });
         world.Add(new SceneObject("Game Manager") { Components = { new GameManager { pawnTemplate = NetGameTemplates.Pawn } } });
 
@@ -33,7 +37,7 @@ public static class MenuScene
             },
         });
         for (int i = 0; i < 4; i++) world.Add(Statue(NetGameLook.Players[i], new Vector3(-9f + 6f * i, 0, i % 2 == 0 ? -4.6f : 4.6f), 45f + 90f * i));
-        world.Add(MenuCanvas(launch));
+        world.Add(MenuCanvas(manager, launch));
     }
 
     /// <summary>A pawn's shape (body, head, gun) without any of its workings, for the backdrop.</summary>
@@ -53,18 +57,22 @@ public static class MenuScene
         return statue;
     }
 
-    private static SceneObject MenuCanvas(NetGameLaunch launch)
+    private static SceneObject MenuCanvas(ExampleNetManager manager, NetGameLaunch launch)
     {
-        var address = Field("Host (empty: this machine)", 44, new(30, 150), new(300, 52));
-        var port = Field("Port 7777", 5, new(342, 150), new(130, 52));
-        var connect = Button("Connect", new(484, 150), new(126, 52));
-        var hostPort = Field("Port 7777", 5, new(30, 262), new(130, 52));
-        var host = Button("Host", new(172, 262), new(140, 52));
-        var nat = new UiToggle { Text = "NAT punching", Anchor = UiAnchor.TopLeft, Position = new(324, 262), Size = new(236, 52) };
+        // The name goes to the server when the player joins, so whatever is in the field then counts.
+        var name = Field(ExampleNetManager.DefaultPlayerName, PlayerNames.MaxLength, new(30, 142), new(300, 52));
+        name.Text = manager.PlayerName;
+        name.Changed += text => manager.PlayerName = PlayerNames.Clean(text) is { Length: > 0 } typed ? typed : ExampleNetManager.DefaultPlayerName;
+        var address = Field("Host (empty: this machine)", 44, new(30, 238), new(300, 52));
+        var port = Field("Port 7777", 5, new(342, 238), new(130, 52));
+        var connect = Button("Connect", new(484, 238), new(126, 52));
+        var hostPort = Field("Port 7777", 5, new(30, 350), new(130, 52));
+        var host = Button("Host", new(172, 350), new(140, 52));
+        var nat = new UiToggle { Text = "NAT punching", Anchor = UiAnchor.TopLeft, Position = new(324, 350), Size = new(236, 52) };
         nat.Label.FontSize = 19;
         nat.Label.AlignX = UiAlign.Start;
         nat.Label.FillParent(16);
-        var status = new UiLabel { Text = "", FontSize = 18, Colour = NetGameLook.Accent, AlignX = UiAlign.Start, Anchor = UiAnchor.TopLeft, Position = new(30, 334), Size = new(580, 30) };
+        var status = new UiLabel { Text = "", FontSize = 18, Colour = NetGameLook.Accent, AlignX = UiAlign.Start, Anchor = UiAnchor.TopLeft, Position = new(30, 422), Size = new(580, 30) };
         var menu = new VantelSimpleMenu { ipToConnectField = address, portToConnectField = port, hostPortField = hostPort, statusLabel = status };
         connect.Clicked += menu.PressedConnectButton;
         host.Clicked += menu.PressedHostButton;
@@ -72,14 +80,16 @@ public static class MenuScene
 
         var panel = new UiPanel
         {
-            Anchor = UiAnchor.Centre, Size = new(640, 384), Colour = NetGameLook.Panel.WithAlpha((byte)240), Rounded = true,
+            Anchor = UiAnchor.Centre, Size = new(640, 472), Colour = NetGameLook.Panel.WithAlpha((byte)240), Rounded = true,
             Children =
             {
                 Text("NETWORKED ARENA", 38, NetGameLook.Accent, new(30, 22), new(580, 46)),
                 Text("Drive a pawn and shoot the others. Join a game or host one.", 18, NetGameLook.Muted, new(30, 70), new(580, 26)),
-                Text("JOIN A GAME", 17, Colour.White, new(30, 118), new(300, 26)),
+                Text("YOUR NAME", 17, Colour.White, new(30, 110), new(300, 26)),
+                name,
+                Text("JOIN A GAME", 17, Colour.White, new(30, 206), new(300, 26)),
                 address, port, connect,
-                Text("HOST A GAME", 17, Colour.White, new(30, 230), new(300, 26)),
+                Text("HOST A GAME", 17, Colour.White, new(30, 318), new(300, 26)),
                 hostPort, host, nat, status,
             },
         };

@@ -23,11 +23,11 @@ public sealed class NetGameHud : Component
             Anchor = UiAnchor.TopLeft, Position = new(20, 20), Size = new(470, 108), Colour = NetGameLook.Panel, Rounded = true,
             Children = { Text("IRON ARENA  ·  NETWORK", 24, NetGameLook.Accent, new(20, 10)), status, session },
         };
-        var keys = new UiLabel { Text = "W A S D or arrows move   ·   Space or click fires", FontSize = 17, Colour = NetGameLook.Muted };
+        var keys = new UiLabel { Text = "W A S D or arrows move   ·   Space or click fires   ·   Tab stats", FontSize = 17, Colour = NetGameLook.Muted };
         keys.FillParent();
         var hint = new UiPanel
         {
-            Anchor = UiAnchor.Bottom, Position = new(0, -18), Size = new(560, 40), Colour = NetGameLook.Panel, Rounded = true, Children = { keys },
+            Anchor = UiAnchor.Bottom, Position = new(0, -18), Size = new(660, 40), Colour = NetGameLook.Panel, Rounded = true, Children = { keys },
         };
         return new SceneObject("Status Bar")
         {

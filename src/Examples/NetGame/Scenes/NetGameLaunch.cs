@@ -18,4 +18,13 @@ public sealed record NetGameLaunch
 
     /// <summary>The key the session requires; null keeps the package's own choice.</summary>
     public string? ConnectKey { get; init; }
+
+    /// <summary>This machine's player's name; null goes by the operating system's user name.</summary>
+    public string? PlayerName { get; init; }
+
+    /// <summary>Seeds the server's choice of spawn pads, so a session can be played again alike; null seeds from the clock.</summary>
+    public int? Seed { get; init; }
+
+    /// <summary>When set, a server shows each player only what lies within this many units of its pawn; null shows everything.</summary>
+    public float? InterestRadius { get; init; }
 }

@@ -15,6 +15,6 @@ public static class NetGameScenes
     public static void Register(SceneManager scenes, NetGameLaunch? launch = null)
     {
         scenes.Register(MenuSceneName, world => MenuScene.Build(world, launch ?? NetGameLaunch.Menu));
-        scenes.Register(PlaySceneName, ArenaScene.Build);
+        scenes.Register(PlaySceneName, world => ArenaScene.Build(world, launch?.Seed));
     }
 }

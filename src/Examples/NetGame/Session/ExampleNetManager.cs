@@ -22,7 +22,7 @@ public class ExampleNetManager : VantelGameManager
     public const string PlaySceneName = "MultiScene";
 
     /// <summary>Longest player name the server keeps; it is shown over the pawn and sent in every spawn of it.</summary>
-    public const int MaxNameLength = 24;
+    public const int MaxNameLength = PlayerNames.MaxLength;
 
     /// <summary>What the example's server allows each player; set before the server starts.</summary>
     public ExampleLimits ExampleLimits { get; set; } = new();
@@ -31,6 +31,11 @@ public class ExampleNetManager : VantelGameManager
     public static ExampleLimits LimitsInForce => (instance as ExampleNetManager)?.ExampleLimits ?? Defaults;
 
     private static readonly ExampleLimits Defaults = new();
+
+    /// <summary>The name this machine's player goes by; the operating system's user name unless the player gave one.</summary>
+    public string PlayerName { get; set; } = DefaultPlayerName;
+
+    public static string DefaultPlayerName => PlayerNames.Clean(Environment.UserName);
 
     public VantelShortMessage shortMessage = new();
     public VantelStringMessage stringMsg = new();
@@ -79,7 +84,7 @@ public class ExampleNetManager : VantelGameManager
         if (clientManager is not { } client) return;
         client.RequestAddPlayerControllerToServer(1);
         stringMsg.msgType = PlayerNameMsgType;
-        stringMsg.value = Environment.UserName;
+        stringMsg.value = PlayerName;
         client.SendMessageByChannelToHost(stringMsg, DeliveryMethod.ReliableOrdered);
     }
 
@@ -119,13 +124,6 @@ public class ExampleNetManager : VantelGameManager
         first.userName = CleanName(stringMsg.value);
     }
 
-    /// <summary>A name fit for a label over the pawn: printable characters only, and not too long.</summary>
-    internal static string CleanName(string? name)
-    {
-        string printable = new string((name ?? "").Where(c => !char.IsControl(c)).ToArray()).Trim();
-        if (printable.Length <= MaxNameLength) return printable;
-        // A cut between the halves of a surrogate pair would leave half a character.
-        int end = char.IsHighSurrogate(printable[MaxNameLength - 1]) ? MaxNameLength - 1 : MaxNameLength;
-        return printable[..end];
-    }
+    /// <summary>A name fit for a label over the pawn (see <see cref="PlayerNames"/>).</summary>
+    internal static string CleanName(string? name) => PlayerNames.Clean(name);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using IronArena.Engine;
 using IronArena.Engine.Core;
 using IronArena.Engine.Physics;
 
@@ -17,9 +18,19 @@ public sealed class SpawnPointManager : Component
     /// <summary>The layers whose colliders make an area taken (the pawns' layer).</summary>
     public int playerCollisionMask;
 
+    /// <summary>Seeds the choice of the first area to try; null leaves it to the world's random numbers.</summary>
+    public int? seed;
+
     private readonly List<Collider> _found = new(1);
 
-    protected override void OnCreate() => instance = this;
+    // The world's numbers are drawn by other things too (the light's flicker), so a seeded choice keeps its own.
+    private GameRandom? _random;
+
+    protected override void OnCreate()
+    {
+        instance = this;
+        if (seed is { } s) _random = new GameRandom(s);
+    }
 
     protected override void OnRemoved()
     {
@@ -27,7 +38,7 @@ public sealed class SpawnPointManager : Component
     }
 
     /// <summary>The zero position when every area is taken or the scene has none.</summary>
-    public static Vector3 GetSpawnPoint() => instance?.ChooseFrom(instance.World.Random.Range(0, instance.spawnAreas.Length)) ?? Vector3.Zero;
+    public static Vector3 GetSpawnPoint() => instance?.ChooseFrom((instance._random ?? instance.World.Random).Range(0, instance.spawnAreas.Length)) ?? Vector3.Zero;
 
     /// <summary>Tries the areas from <paramref name="start"/> on, each once.</summary>
     internal Vector3 ChooseFrom(int start)
