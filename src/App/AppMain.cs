@@ -23,6 +23,7 @@ public static class AppMain
 
     public static int Run(string[] args, TextWriter output, TextWriter errors)
     {
+        StartClock.Mark("runtime up");
         var parsed = OptionsParser.Parse(args);
         if (parsed.Action is { } action) return action.Invoke(new InvocationConfiguration { Output = output, Error = errors });
         if (parsed.Options is not { } options)
