@@ -24,6 +24,8 @@ public static class AppMain
     public static int Run(string[] args, TextWriter output, TextWriter errors)
     {
         StartClock.Mark("runtime up");
+        // The database engine loads while the options are read, so opening the saved game costs less after.
+        _ = Task.Run(SqliteStore.WarmUp);
         var parsed = OptionsParser.Parse(args);
         if (parsed.Action is { } action) return action.Invoke(new InvocationConfiguration { Output = output, Error = errors });
         if (parsed.Options is not { } options)
