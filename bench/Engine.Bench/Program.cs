@@ -7,8 +7,8 @@ string name = args.FirstOrDefault() ?? "";
 string[] rest = args.Length > 1 ? args[1..] : [];
 switch (name)
 {
-    case "physics":
-        PhysicsBench.Run(rest);
+    case "physics" or "physics-static" or "physics-crowd":
+        PhysicsBench.Run(name, rest);
         break;
     case "store":
         MicroBench.Run([typeof(StoreHitBench), typeof(StoreFlushBench)], rest);
@@ -17,6 +17,6 @@ switch (name)
         RenderBench.Run(rest);
         break;
     default:
-        Console.WriteLine("engine bench: pass a benchmark name (physics, store, render)");
+        Console.WriteLine("engine bench: pass a benchmark name (physics, physics-static, physics-crowd, store, render)");
         break;
 }

@@ -10,7 +10,7 @@ using IronArena.Game.Scenes.Menus;
 namespace IronArena.Game.Bench;
 
 /// <summary>
-/// Cost of the shop menus, built headless: opening each menu scene (its build and first frame, with one fixed step
+/// Cost of the menus, built headless: opening each scene of the build list (its build and first frame, with one fixed step
 /// as a window's first frame has), and switching tanks in the garage (the press, the redraw step and the frame).
 /// A switch must fit well inside one frame at 120 frames per second (8.33 ms).
 /// Usage: menus [--opens N] [--switches N].
@@ -36,43 +36,73 @@ public static class MenuBench
         Console.WriteLine($"machine load average (1, 5, 15 min): {LoadAverage()}");
         Console.WriteLine($"runtime: .NET {Environment.Version}, {Environment.ProcessorCount} logical cores; {opens} opens per scene after 5 unmeasured, {switches} tank switches after 500 unmeasured");
         Console.WriteLine();
-        Console.WriteLine($"{"scene",-14} {"objects",8} {"open mean",10} {"median",8} {"p95",8} {"max",8}  (ms, build + first frame)");
-        foreach (var scene in new[] { MenuScenes.Garage, MenuScenes.Shop, MenuScenes.Upgrades, MenuScenes.Skins, MenuScenes.Collectibles })
+        Console.WriteLine($"{"scene",-14} {"objects",8} {"first",8} {"open mean",10} {"median",8} {"p95",8} {"max",8}  (ms, build + first frame; the first open of each scene in its own world, its caches already warm after the first scene)");
+        foreach (var scene in new[] { GameScenes.MenuName, MenuScenes.Garage, MenuScenes.Shop, GameScenes.ChallengesName, GameScenes.ArenaName, MenuScenes.Upgrades, MenuScenes.Skins, MenuScenes.Collectibles })
         {
             var (world, run) = NewWorld();
             var times = new List<double>();
+            double first = 0;
             for (int i = 0; i < opens + 5; i++)
             {
                 long start = Stopwatch.GetTimestamp();
                 world.Scenes.LoadImmediately(scene);
                 run.StepFixed(1);
                 run.RunFrames(1);
+                if (i == 0) first = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
                 if (i >= 5) times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
             }
-            Console.WriteLine($"{scene,-14} {world.ObjectCount,8} {times.Average(),10:0.00} {Percentile(times, 0.5),8:0.00} {Percentile(times, 0.95),8:0.00} {times.Max(),8:0.00}");
+            Console.WriteLine($"{scene,-14} {world.ObjectCount,8} {first,8:0.00} {times.Average(),10:0.00} {Percentile(times, 0.5),8:0.00} {Percentile(times, 0.95),8:0.00} {times.Max(),8:0.00}");
         }
 
         var (garageWorld, garageRun) = NewWorld();
         garageWorld.Scenes.LoadImmediately(MenuScenes.Garage);
         garageRun.RunFrames(3);
         var garage = garageWorld.FindComponent<TanksPurchaser>()!;
-        var switchTimes = new List<double>(switches);
-        const int warmSwitches = 500;
-        int gcBefore = 0;
-        for (int i = 0; i < switches + warmSwitches; i++)
+        var switched = new Sample();
+        var idle = new Sample();
+        const int warmSwitches = 500, rounds = 4;
+        // Switches and plain frames of the same page take turns, so a busy spell of the machine falls on both alike.
+        Measure(garage, garageRun, warmSwitches, switchTanks: true, null);
+        for (int round = 0; round < rounds; round++)
         {
-            if (i == warmSwitches) gcBefore = GC.CollectionCount(0);
-            long start = Stopwatch.GetTimestamp();
-            if (i / 3 % 2 == 0) garage.TankPlus(); else garage.TankMinus();
-            garageRun.StepFixed(1);
-            garageRun.RunFrames(1);
-            if (i >= warmSwitches) switchTimes.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            Measure(garage, garageRun, switches / rounds, switchTanks: true, switched);
+            Measure(garage, garageRun, switches / rounds, switchTanks: false, idle);
         }
-        int collections = GC.CollectionCount(0) - gcBefore;
-        double worst = switchTimes.Max();
+        double worst = switched.Times.Max();
         Console.WriteLine();
-        Console.WriteLine($"garage tank switch (press, redraw step, frame): mean {switchTimes.Average():0.000} ms, median {Percentile(switchTimes, 0.5):0.000}, p99 {Percentile(switchTimes, 0.99):0.000}, max {worst:0.000}; {collections} gen-0 collections during the measured switches");
+        Console.WriteLine($"garage tank switch (press, redraw step, frame): {switched.Describe()}");
+        Console.WriteLine($"garage without a switch (step, frame):        {idle.Describe()}");
+        // On a machine with more runnable threads than cores a single slow frame is the scheduler, not the switch.
+        Console.WriteLine($"slower than 2 ms: {switched.Times.Count(t => t > 2.0)} of {switched.Times.Count} switches, {idle.Times.Count(t => t > 2.0)} of {idle.Times.Count} plain frames");
         Console.WriteLine($"frame budget at 120 fps: {FrameBudgetMs:0.00} ms; worst switch uses {worst / FrameBudgetMs:P0} of it: {(worst < FrameBudgetMs ? "no dropped frame" : "A FRAME WOULD DROP")}");
+    }
+
+    private static void Measure(TanksPurchaser garage, HeadlessRunner run, int count, bool switchTanks, Sample? into)
+    {
+        int collections = GC.CollectionCount(0);
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < count; i++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            if (switchTanks && (into?.Times.Count ?? i) / 3 % 2 == 0) garage.TankPlus();
+            else if (switchTanks) garage.TankMinus();
+            run.StepFixed(1);
+            run.RunFrames(1);
+            into?.Times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        }
+        if (into is null) return;
+        into.Collections += GC.CollectionCount(0) - collections;
+        into.Bytes += GC.GetAllocatedBytesForCurrentThread() - bytes;
+    }
+
+    private sealed class Sample
+    {
+        public List<double> Times { get; } = new();
+        public int Collections;
+        public long Bytes;
+
+        public string Describe() => string.Create(CultureInfo.InvariantCulture,
+            $"mean {Times.Average():0.000} ms, median {Percentile(Times, 0.5):0.000}, p99 {Percentile(Times, 0.99):0.000}, max {Times.Max():0.000}; {Bytes / (double)Times.Count:0} bytes allocated each, {Collections} gen-0 collections");
     }
 
     /// <summary>Other work on the machine shows up in the slowest switches, so the figures carry the load they were taken under.</summary>

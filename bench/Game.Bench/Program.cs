@@ -17,7 +17,10 @@ switch (name)
     case "menus":
         MenuBench.Run(rest);
         break;
+    case "challenges":
+        ChallengeBench.Run(rest);
+        break;
     default:
-        Console.WriteLine("game bench: pass a benchmark name (autoplay, arena-step, menus, pacing)");
+        Console.WriteLine("game bench: pass a benchmark name (autoplay, arena-step, challenges, menus, pacing)");
         break;
 }

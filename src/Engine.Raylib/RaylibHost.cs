@@ -125,7 +125,7 @@ public sealed class RaylibHost
             if (FrameCount == 1) StartClock.Mark("first step");
 
             bool last = _options.FrameLimit > 0 && FrameCount >= _options.FrameLimit;
-            var problem = DrawFrame(world, scene, ui, saveScreenshot: last);
+            var problem = DrawFrame(world, scene, ui, saveScreenshot: last, ShotPath());
             if (FrameCount == 1)
             {
                 StartClock.Mark("first frame drawn");
@@ -150,13 +150,18 @@ public sealed class RaylibHost
         _fullscreenKeyWasDown = fullscreenKey;
     }
 
-    private string? DrawFrame(World world, SceneRenderer scene, UiDrawer ui, bool saveScreenshot)
+    /// <summary>Where the script wants this frame saved on the way, or null.</summary>
+    private string? ShotPath() =>
+        _options.Script is { } script && script.ShotAt(FrameCount) && _options.ScreenshotPath is { } path ? ScriptedInput.ShotPath(path, FrameCount) : null;
+
+    private string? DrawFrame(World world, SceneRenderer scene, UiDrawer ui, bool saveScreenshot, string? shotPath = null)
     {
         BeginDrawing();
         var screen = new Vector2(GetScreenWidth(), GetScreenHeight());
         scene.Draw(world, screen);
         ui.Draw(world);
-        string? problem = saveScreenshot && _options.ScreenshotPath is { } path ? Screenshot.Save(path) : null;
+        string? problem = shotPath is null ? null : Screenshot.Save(shotPath);
+        if (saveScreenshot && _options.ScreenshotPath is { } path) problem ??= Screenshot.Save(path);
         EndDrawing();
         return problem;
     }

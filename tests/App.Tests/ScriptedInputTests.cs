@@ -22,6 +22,7 @@ public class ScriptedInputTests
     [InlineData("5 trigger 1.5", "between 0 and 1")]
     [InlineData("5 pad pressed", "pad down|up")]
     [InlineData("5 type", "type TEXT")]
+    [InlineData("5 shot now", "\"shot\" alone")]
     // Binary bytes are shown escaped, and quotes inside the entry too, so the message stays readable.
     [InlineData("5 jump\0\u001b[2J\u200b", "(\"5 jump\\x00\\x1B[2J\\u200B\"): unknown action \"jump\\x00\\x1B[2J\\u200B\"")]
     [InlineData("5 \"quoted\" \\ text", "(\"5 \\\"quoted\\\" \\\\ text\")")]
@@ -92,6 +93,15 @@ public class ScriptedInputTests
         Assert.Equal(new Vector2(0.5f, -1f), devices.LeftStick);
         Assert.Equal(0.9f, devices.RightTrigger);
         Assert.True(devices.FaceButton);
+    }
+
+    [Fact]
+    public void Shots_are_asked_for_at_their_frames_only_and_named_after_them()
+    {
+        var (script, _) = Parse("3 shot; 40 shot; 3 key D down");
+        Assert.Equal([3L, 40L], Enumerable.Range(0, 50).Select(f => (long)f).Where(script.ShotAt));
+        Assert.Equal(Path.Combine("out", "walk-00040.png"), ScriptedInput.ShotPath(Path.Combine("out", "walk.png"), 40));
+        Assert.Equal("walk-12345.png", ScriptedInput.ShotPath("walk", 12345));
     }
 
     private static (ScriptedInput Script, DeviceState Devices) Parse(string text)

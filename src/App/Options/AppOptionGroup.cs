@@ -19,7 +19,7 @@ public sealed class AppOptionGroup : IOptionGroup
         $"--tank expects a tank number from 1 to {TankTable.All.Count}");
 
     private readonly Option<int?> _scene = ValueOption.Of<int>("--scene", "NAME",
-        $"open the scene NAME of the game instead of the arena: {string.Join(", ", GameScenes.Names)}",
+        $"open the scene NAME of the game instead of the title: {string.Join(", ", GameScenes.Names)}",
         text => GameScenes.IndexOf(text.Trim()) is >= 0 and var index ? index : null,
         $"--scene expects one of {string.Join(", ", GameScenes.Names)}");
 

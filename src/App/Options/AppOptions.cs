@@ -43,7 +43,7 @@ public sealed record AppOptions
     /// <summary>Play with the on-screen sticks, the mouse acting as a finger, instead of keyboard and mouse.</summary>
     public bool Touch { get; init; }
 
-    /// <summary>The scene of the game's build list to open instead of the arena (<c>--scene</c>); null opens the arena.</summary>
+    /// <summary>The scene of the game's build list to open instead of the title (<c>--scene</c>); null opens the title.</summary>
     public string? Scene { get; init; }
 
     /// <summary>Let the built-in autopilot play.</summary>

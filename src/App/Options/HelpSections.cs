@@ -11,8 +11,10 @@ public sealed class HelpSections(HelpAction generated) : SynchronousCommandLineA
     public const int Width = 110;
 
     public const string Intro = """
-        Iron Arena — an arcade tank game. It opens in the arena: W A S D or the arrow keys drive, the mouse
-        aims, the left button, Space or left Ctrl fires, Escape pauses. --scene opens the shop menus.
+        Iron Arena — an arcade tank game. It opens on the title (play, garage, shop, challenges, settings, how to
+        play); in the arena W A S D or the arrow keys drive, the mouse aims, the left button, Space or left Ctrl
+        fires, Escape pauses, M opens the music player. --tank, --autoplay and --touch go straight into a run;
+        --scene opens any scene.
         """;
 
     public const string ScriptFormat = """
@@ -21,6 +23,7 @@ public sealed class HelpSections(HelpAction generated) : SynchronousCommandLineA
           mouse X Y | mouse left|right|middle down|up | click X Y
           stick X Y | trigger VALUE | pad down|up | type TEXT
           button Up|Down|Left|Right|Accept|Back down|up   (the gamepad's d-pad and menu buttons)
+          shot                 save this frame beside the --screenshot file, as FILE-NNNNN.png
 
         In the example networked mode's arena, Tab shows and hides the network stats.
         Values follow their option as "--name value" or "--name=value".

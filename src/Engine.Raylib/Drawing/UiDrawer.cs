@@ -127,6 +127,12 @@ internal sealed class UiDrawer
         float size = l.ScreenFontSize;
         bool bold = size >= 20;
         var measure = _text.Measure(l.Text, size, bold);
+        float room = r.Width * UiLabel.FitShare;
+        if (l.ShrinkToFit && measure.X > room && room > 0)
+        {
+            size *= room / measure.X;
+            measure = _text.Measure(l.Text, size, bold);
+        }
         var at = new Vector2(Align(r.X, r.Width, measure.X, l.AlignX), Align(r.Y, r.Height, measure.Y, l.AlignY));
         if (l.Outline) _text.DrawOutlined(l.Text, at, size, l.Colour, bold);
         else _text.Draw(l.Text, at, size, l.Colour, bold);

@@ -11,6 +11,9 @@ public sealed class DeviceState
 {
     public bool[] Keys { get; } = new bool[Enum.GetValues<Key>().Length];
     public Vector2 MousePosition { get; set; }
+
+    /// <summary>False until the window has learnt where the pointer is: until then <see cref="MousePosition"/> is no reading.</summary>
+    public bool MouseKnown { get; set; } = true;
     public bool[] MouseButtons { get; } = new bool[3];
 
     /// <summary>The gamepad's left stick, x right and y up, each −1..1 (zero without a gamepad).</summary>

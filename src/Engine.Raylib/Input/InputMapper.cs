@@ -20,7 +20,7 @@ public static class InputMapper
     {
         foreach (var key in Enum.GetValues<Key>()) input.SetKey(key, devices[key]);
         foreach (var button in Enum.GetValues<MouseButton>()) input.SetMouseButton(button, devices[button]);
-        input.MousePosition = devices.MousePosition;
+        if (devices.MouseKnown) input.MousePosition = devices.MousePosition;
         if (devices.Typed.Length > 0) input.Type(devices.Typed);
 
         var stick = DeadZoned(devices.LeftStick);

@@ -33,12 +33,16 @@ internal static class RaylibDevices
     };
 
     private static readonly StringBuilder Typed = new();
+    private static bool _pointerSeen;
 
     public static void Read(DeviceState into)
     {
         foreach (var (key, main, alternative) in Keys)
             into[key] = IsKeyDown(main) || (alternative != KeyboardKey.Null && IsKeyDown(alternative));
 
+        // The window hears of the pointer only once it enters; before that the position reads (0, 0).
+        _pointerSeen |= IsCursorOnScreen();
+        into.MouseKnown = _pointerSeen;
         into.MousePosition = GetMousePosition();
         into[MouseButton.Left] = IsMouseButtonDown(Raylib_cs.MouseButton.Left);
         into[MouseButton.Right] = IsMouseButtonDown(Raylib_cs.MouseButton.Right);

@@ -18,6 +18,7 @@ namespace IronArena.Engine.Raylib.Input;
 ///   pad down|up                  the gamepad's face button
 ///   button NAME down|up          a gamepad menu button: Up, Down, Left, Right (the d-pad), Accept, Back
 ///   type TEXT                    types TEXT (the rest of the entry)
+///   shot                         saves this frame as a PNG beside the --screenshot file, named with the frame
 /// </code>
 /// </summary>
 public sealed class ScriptedInput
@@ -26,9 +27,25 @@ public sealed class ScriptedInput
     private const int MaxShown = 80;
 
     private readonly List<Step> _steps;
+    private readonly HashSet<long> _shots;
     private int _next;
 
-    private ScriptedInput(List<Step> steps) => _steps = steps;
+    private ScriptedInput(List<Step> steps, HashSet<long> shots)
+    {
+        _steps = steps;
+        _shots = shots;
+    }
+
+    /// <summary>True when the script asks for a screenshot of frame <paramref name="frame"/>.</summary>
+    public bool ShotAt(long frame) => _shots.Contains(frame);
+
+    /// <summary>Where the shot of <paramref name="frame"/> goes: the final screenshot's name with the frame number added.</summary>
+    public static string ShotPath(string screenshotPath, long frame)
+    {
+        string extension = Path.GetExtension(screenshotPath);
+        string stem = screenshotPath[..^extension.Length];
+        return string.Create(CultureInfo.InvariantCulture, $"{stem}-{frame:D5}{(extension.Length > 0 ? extension : ".png")}");
+    }
 
     private sealed record Step(long Frame, Action<DeviceState> Apply);
 
@@ -36,6 +53,7 @@ public sealed class ScriptedInput
     public static bool TryParse(string text, out ScriptedInput? script, out string error)
     {
         var steps = new List<Step>();
+        var shots = new HashSet<long>();
         script = null;
         error = "";
         int number = 0;
@@ -44,14 +62,14 @@ public sealed class ScriptedInput
             var entry = StripComment(raw).Trim();
             if (entry.Length == 0) continue;
             number++;
-            if (!TryParseEntry(entry, steps, out string problem))
+            if (!TryParseEntry(entry, steps, shots, out string problem))
             {
                 error = $"input entry {number} ({Quote(entry)}): {problem}";
                 return false;
             }
         }
         // A stable sort keeps entries of the same frame in the order written.
-        script = new ScriptedInput(steps.OrderBy(s => s.Frame).ToList());
+        script = new ScriptedInput(steps.OrderBy(s => s.Frame).ToList(), shots);
         return true;
     }
 
@@ -62,7 +80,7 @@ public sealed class ScriptedInput
         while (_next < _steps.Count && _steps[_next].Frame <= frame) _steps[_next++].Apply(devices);
     }
 
-    private static bool TryParseEntry(string entry, List<Step> steps, out string problem)
+    private static bool TryParseEntry(string entry, List<Step> steps, HashSet<long> shots, out string problem)
     {
         var words = entry.Split((char[]?)null, 3, StringSplitOptions.RemoveEmptyEntries);
         problem = "";
@@ -132,8 +150,14 @@ public sealed class ScriptedInput
             case "type":
                 problem = "expected \"type TEXT\"";
                 return false;
+            case "shot" when parts.Length == 0:
+                shots.Add(frame);
+                return true;
+            case "shot":
+                problem = "expected \"shot\" alone";
+                return false;
             default:
-                problem = $"unknown action {Quote(words[1])} (known: key, mouse, click, stick, trigger, pad, button, type)";
+                problem = $"unknown action {Quote(words[1])} (known: key, mouse, click, stick, trigger, pad, button, type, shot)";
                 return false;
         }
     }

@@ -40,8 +40,20 @@ public sealed class SceneObject
     /// <summary>Tells the tag index's current entry for this object from stale ones.</summary>
     internal int TagStamp;
 
-    /// <summary>Physics layer 0..31, tested against layer masks by queries.</summary>
-    public int Layer { get; set; }
+    /// <summary>Physics layer 0..31: the layer matrix says which layers pair, queries test it against their mask.</summary>
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            Physics.PhysicsWorld.CheckLayer(value, nameof(value));
+            if (_layer == value) return;
+            _layer = value;
+            if (IsAlive) World.Physics.LayerChanged(this);
+        }
+    }
+
+    private int _layer;
 
     public Transform Transform { get; }
     public SceneObject? Parent { get; private set; }

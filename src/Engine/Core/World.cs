@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 using IronArena.Engine.Audio;
 using IronArena.Engine.Input;
@@ -211,14 +212,30 @@ public sealed partial class World
         foreach (var o in root.SelfAndDescendants()) o.KeepAcrossScenes = true;
     }
 
-    internal void OnActiveChanged(SceneObject obj, bool active)
+    // A walk by index and a pooled copy of each component list instead of an iterator and a new array per object:
+    // a garage turns whole tank models on and off at every press, and should leave no garbage behind.
+    internal void OnActiveChanged(SceneObject obj, bool active) => ActiveChanged(obj, obj, active);
+
+    private void ActiveChanged(SceneObject root, SceneObject o, bool active)
     {
-        foreach (var o in obj.SelfAndDescendants())
+        if (o.IsAlive && (o == root || o.ActiveSelf)) SwitchComponents(o, active);
+        var children = o.ChildrenList;
+        for (int i = 0; i < children.Count; i++) ActiveChanged(root, children[i], active);
+    }
+
+    private void SwitchComponents(SceneObject o, bool active)
+    {
+        // A component switched on may add or remove components; the ones there now are the ones told.
+        var list = o.ComponentList;
+        int count = list.Count;
+        if (count == 0) return;
+        var components = ArrayPool<Component>.Shared.Rent(count);
+        list.CopyTo(components);
+        try
         {
-            if (!o.IsAlive) continue;
-            if (o != obj && !o.ActiveSelf) continue;
-            foreach (var c in o.ComponentList.ToArray())
+            for (int i = 0; i < count; i++)
             {
+                var c = components[i];
                 if (c.Removed) continue;
                 if (active)
                 {
@@ -232,6 +249,11 @@ public sealed partial class World
                 }
                 RefreshSteps(c);
             }
+        }
+        finally
+        {
+            Array.Clear(components, 0, count);
+            ArrayPool<Component>.Shared.Return(components);
         }
     }
 
@@ -383,7 +405,9 @@ public sealed partial class World
         RunDelayedRemovals();
         CompactObjects();
         Input.EndFrame();
-        Scenes.Update();
+        // A scene built at the end of this frame starts now, so the picture drawn after the frame already shows
+        // it as its start-ups leave it (hidden sticks, filled displays), not as its builder made it.
+        if (Scenes.Update()) RunPendingStarts();
     }
 
     private void RunPendingStarts()

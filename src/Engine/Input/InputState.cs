@@ -33,11 +33,23 @@ public sealed class InputState
     private string _typedThisFrame = "";
 
     /// <summary>Mouse position in window pixels, origin top-left.</summary>
-    public Vector2 MousePosition { get; set; }
+    public Vector2 MousePosition
+    {
+        get => _mousePosition;
+        set
+        {
+            _mousePosition = value;
+            _mouseGiven = true;
+        }
+    }
+
+    private Vector2 _mousePosition;
+    private bool _mouseGiven;
 
     /// <summary>True when the mouse moved or a button was used since the pointer was last idle; lets keyboard-only play ignore a resting cursor.</summary>
     public bool MouseMovedThisFrame { get; private set; }
     private Vector2 _mouseLastFrame;
+    private bool _mouseKnown;
 
     /// <summary>Window size in pixels, so game code can turn mouse positions into directions.</summary>
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
@@ -73,7 +85,9 @@ public sealed class InputState
     {
         _typedThisFrame = _typed.ToString();
         _typed.Clear();
-        MouseMovedThisFrame = MousePosition != _mouseLastFrame;
+        // Where the pointer rests when it is first known is no move: a page would otherwise lose its first focus to it.
+        MouseMovedThisFrame = _mouseKnown && MousePosition != _mouseLastFrame;
+        _mouseKnown |= _mouseGiven;
     }
 
     /// <summary>Called by the world at the end of a frame: this frame's state becomes the previous one, for edges.</summary>

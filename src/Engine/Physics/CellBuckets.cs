@@ -9,11 +9,12 @@ internal readonly record struct CellRange(int X0, int Z0, int X1, int Z1)
 }
 
 /// <summary>
-/// A uniform grid over the ground plane (x and z), hashed into buckets and rebuilt every step by a counting sort (count
-/// per bucket, then place), so each bucket lists the colliders covering its cells in one run of memory. Colliders meet
+/// A uniform grid over the ground plane (x and z), hashed into buckets and filled by a counting sort (count per
+/// bucket, then place), so each bucket lists the colliders covering its cells in one run of memory. Colliders meet
 /// only the ones in their own buckets, so the cost follows how many things are near each other. The ground is flat, so
-/// heights are left to the bounds test. Rebuilding is cheaper than keeping lists up to date when nearly everything
-/// moves, and needs no bookkeeping; the arrays only grow, so a warm step allocates nothing.
+/// heights are left to the bounds test. The physics keeps two: one of the static colliders, filled again only when one
+/// of them changes cells, comes or goes, and one of the moving colliders, filled every step (cheaper than keeping
+/// lists up to date when nearly everything in it moves). The arrays only grow, so a warm step allocates nothing.
 /// </summary>
 internal sealed class CellBuckets
 {
@@ -39,14 +40,21 @@ internal sealed class CellBuckets
     {
         public readonly Vector3 Min = slot.Min, Max = slot.Max;
         public readonly int Id = id;
-        // Owner id + 1 (0 for a static collider) above a sphere bit and a trigger bit.
-        private readonly int _flags = (slot.OwnerId + 1) << 2 | (slot.IsSphere ? 2 : 0) | (slot.IsTrigger ? 1 : 0);
+        // Owner id + 1 (0 for a static collider) above five bits of layer, a sphere bit and a trigger bit.
+        private readonly int _flags = (slot.OwnerId + 1) << 7 | slot.Layer << 2 | (slot.IsSphere ? 2 : 0) | (slot.IsTrigger ? 1 : 0);
 
-        public int OwnerId => (_flags >> 2) - 1;
-        public bool IsStatic => _flags >> 2 == 0;
+        public int OwnerId => (_flags >> 7) - 1;
+        public bool IsStatic => _flags >> 7 == 0;
+        public int Layer => (_flags >> 2) & 31;
         public bool IsSphere => (_flags & 2) != 0;
         public bool IsTrigger => (_flags & 1) != 0;
     }
+
+    /// <summary>What a blanked copy holds: bounds that meet nothing (min above max) and no collider.</summary>
+    private static readonly Entry BlankEntry = new(-1, new ColliderSlot
+    {
+        Min = new Vector3(float.PositiveInfinity), Max = new Vector3(float.NegativeInfinity), OwnerId = -1,
+    });
 
     public int BucketCount => _mask + 1;
 
@@ -66,18 +74,16 @@ internal sealed class CellBuckets
     /// <summary>The colliders listed in bucket <paramref name="bucket"/>.</summary>
     public ReadOnlySpan<Entry> Bucket(int bucket) => _entries.AsSpan(_start[bucket], _start[bucket + 1] - _start[bucket]);
 
-    /// <summary>Lists every collider placed in the grid under the buckets of the cells it covers.</summary>
-    /// <remarks><paramref name="entries"/> is the number of cells all grid colliders cover together.</remarks>
-    public void Build(ColliderSlot[] slots, int high, int entries)
+    /// <summary>Lists the colliders <paramref name="ids"/> (all placed in the grid) under the buckets of the cells they cover.</summary>
+    /// <remarks><paramref name="entries"/> is the number of cells they cover together.</remarks>
+    public void Build(ColliderSlot[] slots, ReadOnlySpan<int> ids, int entries)
     {
         Size(entries);
 
         Array.Clear(_fill);
-        for (int id = 0; id < high; id++)
+        foreach (int id in ids)
         {
-            ref var slot = ref slots[id];
-            if (slot.Place != Placement.Grid) continue;
-            var r = slot.Range;
+            var r = slots[id].Range;
             for (int x = r.X0; x <= r.X1; x++)
                 for (int z = r.Z0; z <= r.Z1; z++) _fill[BucketOf(x, z)]++;
         }
@@ -91,10 +97,9 @@ internal sealed class CellBuckets
         }
         _start[_mask + 1] = sum;
 
-        for (int id = 0; id < high; id++)
+        foreach (int id in ids)
         {
             ref var slot = ref slots[id];
-            if (slot.Place != Placement.Grid) continue;
             var r = slot.Range;
             var entry = new Entry(id, slot);
             for (int x = r.X0; x <= r.X1; x++)
@@ -102,7 +107,7 @@ internal sealed class CellBuckets
         }
     }
 
-    /// <summary>Rewrites the copies of a collider that moved within the cells it is listed in.</summary>
+    /// <summary>Rewrites the copies of a collider that changed but still covers the cells it is listed in.</summary>
     public void Update(int id, in ColliderSlot slot)
     {
         var entry = new Entry(id, slot);
@@ -114,6 +119,27 @@ internal sealed class CellBuckets
                 for (int i = _start[bucket]; i < _start[bucket + 1]; i++)
                     if (_entries[i].Id == id) _entries[i] = entry;
             }
+    }
+
+    /// <summary>
+    /// Blanks the copies of a collider listed under <paramref name="range"/>, so it is found there no more, without a
+    /// refill; every reader tests the bounds or the id before it uses one. Returns how many were blanked.
+    /// </summary>
+    public int Blank(int id, CellRange range)
+    {
+        int blanked = 0;
+        for (int x = range.X0; x <= range.X1; x++)
+            for (int z = range.Z0; z <= range.Z1; z++)
+            {
+                int bucket = BucketOf(x, z);
+                for (int i = _start[bucket]; i < _start[bucket + 1]; i++)
+                    if (_entries[i].Id == id)
+                    {
+                        _entries[i] = BlankEntry;
+                        blanked++;
+                    }
+            }
+        return blanked;
     }
 
     /// <summary>About four entries per bucket: short buckets, few empty ones to walk past.</summary>

@@ -52,6 +52,9 @@ public abstract class Collider : Component
     /// <summary>The owner sits on this collider's own object, so reparenting cannot change it.</summary>
     internal bool OwnerOnSelf;
     internal bool OwnerStale = true;
+    /// <summary>Tells the physics world the transform changed; made once, on the transform while the collider is static.</summary>
+    internal Action? TransformWatch;
+    internal bool Watched;
     /// <summary>Indices of the trigger pairs this collider is in, so leaving ends them without a search.</summary>
     internal readonly List<int> Pairs = new();
 }

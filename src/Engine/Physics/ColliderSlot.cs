@@ -13,6 +13,8 @@ internal struct ColliderSlot
     /// <summary>Id of the body that moves the collider; -1 for a static one (and for a free slot).</summary>
     public int OwnerId;
     public bool IsTrigger, IsSphere;
+    /// <summary>The collider's object's layer, for the layer matrix.</summary>
+    public byte Layer;
     /// <summary>The owner is on the collider's own object: the body's move is the collider's move.</summary>
     public bool OwnerOnSelf;
     public Placement Place;
@@ -37,7 +39,7 @@ internal enum Placement : byte
 {
     None,
     Grid,
-    /// <summary>Too large for the grid (a whole floor): checked against every other collider instead.</summary>
+    /// <summary>Too large for the grid (a whole floor): kept in a short list that every moving collider is checked against.</summary>
     Oversized,
     /// <summary>Its transform is not finite: it takes part in nothing until it is again.</summary>
     Parked,

@@ -35,23 +35,46 @@ public sealed partial class PhysicsWorld
         return Query(WorldShape.Sphere(center, MathF.Abs(radius)), results, layerMask);
     }
 
-    // A query shape that is not finite (a NaN position) is nowhere, so it finds nothing. Queries are few per step, so a
-    // walk over the compact slot array (bounds first) is cheaper than keeping a spatial index valid between steps.
+    // A query shape that is not finite (a NaN position) is nowhere, so it finds nothing. Static colliders are looked up
+    // in their grid; the moving ones, few and possibly moved since the step, are walked.
     private int Query(in WorldShape shape, List<Collider> results, int layerMask)
     {
         results.Clear();
         if (!shape.IsFinite) return 0;
-        RefreshAll(); // objects may have moved since the step
-        int high = _colliderIds.High;
-        for (int id = 0; id < high; id++)
+        RefreshForQuery(); // objects may have moved since the step
+        int mark = ++_markStamp;
+        var r = CellBuckets.RangeOf(shape.Min, shape.Max);
+        if (r.Count > CellBuckets.MaxCellsPerCollider)
         {
-            ref var slot = ref _slots[id];
-            if (!IsPlaced(slot.Place) || !WorldShape.BoundsOverlap(shape.Min, shape.Max, slot.Min, slot.Max)) continue;
-            if (!ShapeTests.Overlaps(shape, _shapes[id])) continue;
-            var c = _byId[id]!;
-            if (InMask(c.Object.Layer, layerMask)) results.Add(c);
+            foreach (int id in _staticInGrid)
+                if (InStaticGrid(id)) QueryOne(id, shape, results, layerMask, mark);
+            foreach (int id in _staticLoose) QueryOne(id, shape, results, layerMask, mark);
         }
+        else
+        {
+            QueryCells(_staticGrid, r, shape, results, layerMask, mark);
+            QueryCells(_looseGrid, r, shape, results, layerMask, mark);
+        }
+        foreach (int id in _staticOversized) QueryOne(id, shape, results, layerMask, mark);
+        foreach (int id in _moving) QueryOne(id, shape, results, layerMask, mark);
         return results.Count;
+    }
+
+    private void QueryCells(CellBuckets grid, CellRange r, in WorldShape shape, List<Collider> results, int layerMask, int mark)
+    {
+        for (int x = r.X0; x <= r.X1; x++)
+            for (int z = r.Z0; z <= r.Z1; z++)
+                foreach (ref readonly var e in grid.Bucket(grid.BucketOf(x, z)))
+                    if (WorldShape.BoundsOverlap(shape.Min, shape.Max, e.Min, e.Max)) QueryOne(e.Id, shape, results, layerMask, mark);
+    }
+
+    private void QueryOne(int id, in WorldShape shape, List<Collider> results, int layerMask, int mark)
+    {
+        ref var slot = ref _slots[id];
+        if (_marks[id] == mark || !IsPlaced(slot.Place)) return;
+        _marks[id] = mark;
+        if (!WorldShape.BoundsOverlap(shape.Min, shape.Max, slot.Min, slot.Max) || !InMask(slot.Layer, layerMask)) return;
+        if (ShapeTests.Overlaps(shape, _shapes[id])) results.Add(_byId[id]!);
     }
 
     private static bool InMask(int layer, int mask) => (uint)layer < 32 && (mask & (1 << layer)) != 0;

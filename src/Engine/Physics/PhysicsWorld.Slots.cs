@@ -3,7 +3,10 @@ using IronArena.Engine.Core;
 
 namespace IronArena.Engine.Physics;
 
-/// <summary>The colliders' arrays by id, and keeping each slot in step with its collider's transform.</summary>
+/// <summary>
+/// The colliders' arrays by id, keeping each slot in step with its collider's transform, and the two groups the
+/// broadphase works with: the moving colliders (looked at every step) and the static ones (looked at when told).
+/// </summary>
 public sealed partial class PhysicsWorld
 {
     private readonly IdPool _colliderIds = new();
@@ -17,6 +20,17 @@ public sealed partial class PhysicsWorld
     private Vector4[] _spheres = new Vector4[256];
     /// <summary>Shape centre minus object position, and half the bounds' size: what a pure move leaves unchanged.</summary>
     private Vector3[] _offsets = new Vector3[256], _extents = new Vector3[256];
+
+    /// <summary>The colliders that move with a body, and each one's place in that list (-1 for the others).</summary>
+    private readonly List<int> _moving = new();
+    private int[] _movingIndex = new int[256];
+
+    /// <summary>Colliders told of a change since they were last looked at, each listed once.</summary>
+    private readonly List<int> _changed = new();
+    private bool[] _isChanged = new bool[256];
+
+    private readonly CellBuckets _movingGrid = new();
+    private readonly List<int> _movingInGrid = new(), _movingOversized = new();
 
     private int AddSlot(Collider c)
     {
@@ -33,19 +47,26 @@ public sealed partial class PhysicsWorld
             Array.Resize(ref _spheres, size);
             Array.Resize(ref _offsets, size);
             Array.Resize(ref _extents, size);
+            Array.Resize(ref _movingIndex, size);
+            Array.Resize(ref _isChanged, size);
+            GrowStatics(size);
         }
         _byId[id] = c;
         _transforms[id] = c.Object.Transform;
         _seenVersion[id] = int.MinValue;
         _slots[id] = ColliderSlot.Free;
+        _movingIndex[id] = -1;
         return id;
     }
 
     private void FreeSlot(int id)
     {
+        ref var slot = ref _slots[id];
+        if (slot.OwnerId >= 0) LeaveMoving(id);
+        else StaticFreed(id, slot);
         _byId[id] = null;
         _transforms[id] = null;
-        _slots[id] = ColliderSlot.Free;
+        slot = ColliderSlot.Free;
         _colliderIds.Release(id);
     }
 
@@ -54,49 +75,79 @@ public sealed partial class PhysicsWorld
     {
         _seenVersion[c.Id] = int.MinValue;
         if (ownerToo) c.OwnerStale = true;
-    }
-
-    /// <summary>Refreshes every slot, then lists the colliders in the buckets of their cells and the oversized ones aside.</summary>
-    private void PrepareBroadphase(bool afterIntegration)
-    {
-        if (afterIntegration) RefreshAfterIntegration();
-        else RefreshAll();
-        int high = _colliderIds.High, entries = 0;
-        _oversized.Clear();
-        for (int id = 0; id < high; id++)
-        {
-            ref var slot = ref _slots[id];
-            if (slot.Place == Placement.Grid) entries += (int)slot.Range.Count;
-            else if (slot.Place == Placement.Oversized) _oversized.Add(id);
-        }
-        _buckets.Build(_slots, high, entries);
-    }
-
-    /// <summary>Brings every collider's slot up to date with its transform; only changed ones do work.</summary>
-    private void RefreshAll()
-    {
-        int high = _colliderIds.High;
-        for (int id = 0; id < high; id++) Refresh(id);
+        NoteChanged(c.Id);
     }
 
     /// <summary>
-    /// Like <see cref="RefreshAll"/>, but a collider on a root body's own object that was up to date before the body
-    /// moved just follows the move: no look at its transform or collider, which is most of the cost when all things move.
+    /// Static colliders are looked at again only when told they changed, so they watch their transform; moving ones
+    /// are looked at every step anyway and do not, which keeps a body's move free of the call.
     /// </summary>
-    private void RefreshAfterIntegration()
+    private void Watch(Collider c, bool watch)
     {
-        int high = _colliderIds.High;
-        for (int id = 0; id < high; id++)
+        if (c.Watched == watch) return;
+        c.Watched = watch;
+        c.TransformWatch ??= WatchFor(c);
+        if (watch) c.Object.Transform.Changed += c.TransformWatch;
+        else c.Object.Transform.Changed -= c.TransformWatch;
+    }
+
+    // Apart from Watch, which runs on every refresh: a lambda there would make its closure on every call.
+    private Action WatchFor(Collider c) => () =>
+    {
+        if (c.Id >= 0) NoteChanged(c.Id);
+    };
+
+    private void NoteChanged(int id)
+    {
+        if (_isChanged[id]) return;
+        _isChanged[id] = true;
+        _changed.Add(id);
+    }
+
+    /// <summary>Looks again at the colliders told of a change; a static one that changed cells makes the static grid stale.</summary>
+    private void RefreshChanged()
+    {
+        // Indexed: a refresh never adds to the list, but stays safe if one ever did.
+        for (int i = 0; i < _changed.Count; i++)
         {
-            ref var slot = ref _slots[id];
-            if (slot.OwnerOnSelf)
+            int id = _changed[i];
+            _isChanged[id] = false;
+            Refresh(id);
+        }
+        _changed.Clear();
+    }
+
+    /// <summary>Brings everything up to date for a query made between steps, the static grid included.</summary>
+    private void RefreshForQuery()
+    {
+        RefreshChanged();
+        RefreshMoving(afterIntegration: false);
+        EnsureStatics();
+    }
+
+    /// <summary>
+    /// Brings every moving collider's slot up to date. After integration, a collider on a root body's own object that
+    /// was up to date before the body moved just follows the move: no look at its transform or collider, which is most
+    /// of the cost when all things move.
+    /// </summary>
+    private void RefreshMoving(bool afterIntegration)
+    {
+        // From the end: a collider that stops moving is swapped out for the last one, which was already looked at.
+        for (int i = _moving.Count - 1; i >= 0; i--)
+        {
+            int id = _moving[i];
+            if (afterIntegration)
             {
-                ref var move = ref _moves[slot.OwnerId];
-                if (move.IsRoot && _seenVersion[id] == move.Before)
+                ref var slot = ref _slots[id];
+                if (slot.OwnerOnSelf)
                 {
-                    if (move.After != move.Before) Follow(id, ref slot, move.Position);
-                    _seenVersion[id] = move.After;
-                    continue;
+                    ref var move = ref _moves[slot.OwnerId];
+                    if (move.IsRoot && _seenVersion[id] == move.Before)
+                    {
+                        if (move.After != move.Before) Follow(id, ref slot, move.Position);
+                        _seenVersion[id] = move.After;
+                        continue;
+                    }
                 }
             }
             Refresh(id);
@@ -124,11 +175,41 @@ public sealed partial class PhysicsWorld
         _seenVersion[id] = t.Version;
         var c = _byId[id]!;
         ref var slot = ref _slots[id];
+        var before = slot;
         UpdateShape(id, ref slot, c);
         slot.IsTrigger = c.IsTrigger;
+        slot.Layer = (byte)c.Object.Layer;
         slot.OwnerId = OwnerOf(c)?.Id ?? -1;
         slot.OwnerOnSelf = c.OwnerOnSelf;
         _offsets[id] = _shapes[id].Center - t.Position;
+        Watch(c, slot.OwnerId < 0);
+        Regroup(id, before, ref slot);
+    }
+
+    /// <summary>Keeps the moving list and the static grid in step with a slot that was just recomputed.</summary>
+    private void Regroup(int id, in ColliderSlot before, ref ColliderSlot slot)
+    {
+        bool wasMoving = before.OwnerId >= 0, isMoving = slot.OwnerId >= 0;
+        if (isMoving && !wasMoving) JoinMoving(id);
+        else if (wasMoving && !isMoving) LeaveMoving(id);
+
+        bool wasStatic = !wasMoving && IsPlaced(before.Place), isStatic = !isMoving && IsPlaced(slot.Place);
+        if (wasStatic || isStatic) RegroupStatic(id, before, slot, isStatic);
+    }
+
+    private void JoinMoving(int id)
+    {
+        _movingIndex[id] = _moving.Count;
+        _moving.Add(id);
+    }
+
+    private void LeaveMoving(int id)
+    {
+        int index = _movingIndex[id], last = _moving[^1];
+        _moving[index] = last;
+        _movingIndex[last] = index;
+        _moving.RemoveAt(_moving.Count - 1);
+        _movingIndex[id] = -1;
     }
 
     /// <summary>Recomputes the world shape, its bounds and the cells they cover.</summary>
@@ -142,11 +223,10 @@ public sealed partial class PhysicsWorld
         _spheres[id] = new Vector4(shape.Center, shape.Radius);
         _extents[id] = (shape.Max - shape.Min) * 0.5f;
         Locate(ref slot);
-        if (_noteLateMoves) _lateMoves.Add(id);
     }
 
     /// <summary>The cells the bounds cover, or why they are in none.</summary>
-    private void Locate(ref ColliderSlot slot)
+    private static void Locate(ref ColliderSlot slot)
     {
         var place = Placement.Parked;
         var range = default(CellRange);
@@ -155,10 +235,27 @@ public sealed partial class PhysicsWorld
             range = CellBuckets.RangeOf(slot.Min, slot.Max);
             place = range.Count > CellBuckets.MaxCellsPerCollider ? Placement.Oversized : Placement.Grid;
         }
-        // Only moves after the buckets were built need to know whether they changed cells.
-        if (_noteLateMoves && (place != slot.Place || range != slot.Range)) _lateMoveChangedCells = true;
         slot.Place = place;
         slot.Range = range;
+    }
+
+    /// <summary>Lists the moving colliders in their grid and the oversized ones aside, every step after the pushes.</summary>
+    private void BuildMovingGrid()
+    {
+        _movingInGrid.Clear();
+        _movingOversized.Clear();
+        int entries = 0;
+        foreach (int id in _moving)
+        {
+            ref var slot = ref _slots[id];
+            if (slot.Place == Placement.Grid)
+            {
+                _movingInGrid.Add(id);
+                entries += (int)slot.Range.Count;
+            }
+            else if (slot.Place == Placement.Oversized) _movingOversized.Add(id);
+        }
+        _movingGrid.Build(_slots, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_movingInGrid), entries);
     }
 
     private static Body? OwnerOf(Collider c)

@@ -14,35 +14,18 @@ public sealed partial class PhysicsWorld
     private readonly List<int> _solids = new();
     private int _markStamp;
 
-    // Shapes recomputed while pushing moved after the buckets were built; the buckets catch up with them.
-    private readonly List<int> _lateMoves = new();
-    private bool _noteLateMoves, _lateMoveChangedCells;
-
-    /// <summary>Resolves solid contacts, then brings the buckets up to date with what the pushes moved.</summary>
-    private void PushOutOfSolids()
-    {
-        _lateMoves.Clear();
-        _lateMoveChangedCells = false;
-        _noteLateMoves = true;
-        if (ResolveSolids()) RefreshAll(); // the pushed bodies' other colliders
-        _noteLateMoves = false;
-
-        if (_lateMoveChangedCells) PrepareBroadphase(afterIntegration: false);
-        else foreach (int id in _lateMoves) _buckets.Update(id, _slots[id]);
-    }
-
     /// <summary>
     /// Pushes every moving, non-kinematic solid collider out of the static solids it reaches into and takes away the
     /// body's velocity into them. True when anything moved.
     /// </summary>
-    private bool ResolveSolids()
+    private bool PushOutOfSolids()
     {
+        EnsureStatics();
         bool anyMoved = false;
-        int high = _colliderIds.High;
-        for (int a = 0; a < high; a++)
+        foreach (int a in _moving)
         {
             ref var sa = ref _slots[a];
-            if (sa.OwnerId < 0 || sa.IsTrigger || !IsPlaced(sa.Place)) continue;
+            if (sa.IsTrigger || !IsPlaced(sa.Place)) continue;
             var c = _byId[a]!;
             var body = c.Owner!;
             if (body.IsKinematic) continue;
@@ -64,27 +47,39 @@ public sealed partial class PhysicsWorld
         return anyMoved;
     }
 
-    /// <summary>The static solids in the buckets of the slot's cells and the oversized ones, each once (an oversized slot looks at all).</summary>
+    /// <summary>The static solids of a layer it meets in the static grid's buckets of the slot's cells, the oversized and the loose ones, each once.</summary>
     private void GatherStaticSolids(ref ColliderSlot sa)
     {
         _solids.Clear();
         int mark = ++_markStamp;
+        uint meets = _meets[sa.Layer];
         if (sa.Place == Placement.Oversized)
         {
-            for (int s = 0; s < _colliderIds.High; s++) AddStaticSolid(s, mark);
-            return;
+            foreach (int s in _staticInGrid)
+                if (InStaticGrid(s)) AddStaticSolid(s, mark, meets);
+            foreach (int l in _staticLoose) AddStaticSolid(l, mark, meets);
         }
+        else
+        {
+            GatherStaticSolids(ref sa, _staticGrid, mark, meets);
+            if (_staticLoose.Count > 0) GatherStaticSolids(ref sa, _looseGrid, mark, meets);
+        }
+        foreach (int o in _staticOversized) AddStaticSolid(o, mark, meets);
+    }
+
+    private void GatherStaticSolids(ref ColliderSlot sa, CellBuckets grid, int mark, uint meets)
+    {
         var r = sa.Range;
         for (int x = r.X0; x <= r.X1; x++)
             for (int z = r.Z0; z <= r.Z1; z++)
-                foreach (ref readonly var e in _buckets.Bucket(_buckets.BucketOf(x, z))) AddStaticSolid(e.Id, mark);
-        foreach (int o in _oversized) AddStaticSolid(o, mark);
+                foreach (ref readonly var e in grid.Bucket(grid.BucketOf(x, z)))
+                    if (!e.IsTrigger && e.Id >= 0) AddStaticSolid(e.Id, mark, meets); // bounds are tested per pass, as pushes move it
     }
 
-    private void AddStaticSolid(int s, int mark)
+    private void AddStaticSolid(int s, int mark, uint meets)
     {
         ref var slot = ref _slots[s];
-        if (slot.OwnerId >= 0 || slot.IsTrigger || !IsPlaced(slot.Place) || _marks[s] == mark) return;
+        if (slot.OwnerId >= 0 || slot.IsTrigger || !IsPlaced(slot.Place) || (meets & (1u << slot.Layer)) == 0 || _marks[s] == mark) return;
         _marks[s] = mark;
         _solids.Add(s);
     }
@@ -95,8 +90,7 @@ public sealed partial class PhysicsWorld
         float into = Vector3.Dot(body.Velocity, normal);
         if (into < 0) body.Velocity -= normal * into;
 
-        // The shape follows at once so the next wall is tested from where the body now is; the buckets are rebuilt
-        // after all pushes if one crossed into other cells.
+        // The shape follows at once so the next wall is tested from where the body now is.
         UpdateShape(a, ref sa, c);
         _seenVersion[a] = c.Object.Transform.Version;
     }

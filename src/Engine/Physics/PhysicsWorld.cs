@@ -9,7 +9,9 @@ namespace IronArena.Engine.Physics;
 /// </summary>
 /// <remarks>
 /// Each fixed step, before the components' own fixed steps: bodies move, are pushed out of static solids, then overlaps
-/// are found and their events delivered, leaves before enters. Trigger events go to the switched-on components of the
+/// are found and their events delivered, leaves before enters. Only colliders that move with a body are looked at every
+/// step; static ones sit in a grid of their own that changes only when one of them does. Colliders whose objects' layers
+/// do not meet in the layer matrix never pair. Trigger events go to the switched-on components of the
 /// two colliders' own objects. A pair reports when at least one side is a trigger, at least one side moves with a body,
 /// and the two do not move with the same body (a body's own parts, or a rider stuck to a body that has no body of
 /// its own, stay silent). When a collider leaves the simulation while overlapping (its object removed or deactivated,
@@ -23,8 +25,6 @@ public sealed partial class PhysicsWorld
 
     private readonly List<Body> _bodies = new();
     private readonly IdPool _bodyIds = new();
-    private readonly CellBuckets _buckets = new();
-    private readonly List<int> _oversized = new();
     private readonly TriggerPairs _pairs = new();
     private readonly TriggerEvents _events = new();
     private BodyMove[] _moves = new BodyMove[64];
@@ -80,6 +80,7 @@ public sealed partial class PhysicsWorld
     internal void Detach(Collider c)
     {
         if (!c.InSimulation) return;
+        Watch(c, false);
         FreeSlot(c.Id);
         c.Id = -1;
         c.Owner = null;
@@ -106,7 +107,7 @@ public sealed partial class PhysicsWorld
 
     // ---------------------------------------------------------------- the step
 
-    /// <summary>Moves every body and notes what the move did, for <see cref="RefreshAfterIntegration"/>.</summary>
+    /// <summary>Moves every body and notes what the move did, for <see cref="RefreshMoving"/>.</summary>
     private void Integrate(float dt)
     {
         var gravity = Gravity;
@@ -123,8 +124,10 @@ public sealed partial class PhysicsWorld
     internal void Step(float dt)
     {
         Integrate(dt);
-        PrepareBroadphase(afterIntegration: true);
-        PushOutOfSolids();
+        RefreshChanged();
+        RefreshMoving(afterIntegration: true);
+        if (PushOutOfSolids()) RefreshMoving(afterIntegration: false); // the pushed bodies' other colliders
+        BuildMovingGrid();
         FindTriggerPairs();
         _events.Drain(_pairs);
     }

@@ -125,8 +125,10 @@ public sealed class SceneManager
 
     public void LoadImmediately(string name) => LoadImmediately(IndexOf(name));
 
-    internal void Update()
+    /// <summary>Finishes a background load or activates a scene asked for; true when a scene was built.</summary>
+    internal bool Update()
     {
+        bool built = false;
         if (_background is { } load)
         {
             load.Progress = 0.9f * load.PreparedShare;
@@ -136,6 +138,7 @@ public sealed class SceneManager
                 Activate(load.Scene);
                 load.Progress = 1f;
                 load.IsDone = true;
+                built = true;
             }
         }
 
@@ -143,14 +146,18 @@ public sealed class SceneManager
         {
             _pendingNow = null;
             Activate(scene);
+            built = true;
         }
+        return built;
     }
 
     private void Activate(SceneDefinition scene)
     {
         ActiveSceneName = scene.Name;
         ActiveSceneIndex = _buildList.IndexOf(scene);
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         _world.ReplaceScene(scene.Build);
+        if (_world.Log.DevelopmentBuild) _world.Log.Dev($"Scene \"{scene.Name}\" built in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0.0} ms.");
         SceneLoaded?.Invoke(scene.Name);
     }
 }

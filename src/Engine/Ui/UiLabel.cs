@@ -24,4 +24,10 @@ public class UiLabel : UiElement
 
     /// <summary>Draws a dark outline so the text stays readable over the scene.</summary>
     public bool Outline { get; set; }
+
+    /// <summary>Draws a text too wide for the rectangle smaller, so it fits (a caption that changes, on a fixed button).</summary>
+    public bool ShrinkToFit { get; set; }
+
+    /// <summary>Share of the rectangle's width a shrunk text may fill, leaving a margin at the sides.</summary>
+    public const float FitShare = 0.92f;
 }

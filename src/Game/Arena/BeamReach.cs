@@ -14,6 +14,9 @@ public class BeamReach : Component
 {
     public float MaxLength = 20f;
 
+    /// <summary>False keeps the beam at <see cref="MaxLength"/>: a preview on a stage has no arena view to end in.</summary>
+    public bool FitToView = true;
+
     /// <summary>The beam stops this far inside the view's edge.</summary>
     public float Margin = 0.3f;
 
@@ -38,7 +41,7 @@ public class BeamReach : Component
     private void Fit()
     {
         float length = MaxLength;
-        if (World.Rendering.MainCamera is { } camera)
+        if (FitToView && World.Rendering.MainCamera is { } camera)
         {
             var screen = World.Input.ScreenSize;
             var view = camera.VisibleBounds(screen);

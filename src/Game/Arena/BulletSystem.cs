@@ -79,8 +79,18 @@ public class BulletSystem : Component
     protected override void OnFrame()
     {
         bool noStepThisFrame = Clock.FixedStepCount == _stepsAtLastFrame;
-        if (noStepThisFrame && Clock.TimeScale > 0 && World.Input.GetButtonDown(InputState.Fire1)) _pressWaiting = true;
+        if (noStepThisFrame && Clock.TimeScale > 0 && FireDown()) _pressWaiting = true;
         _stepsAtLastFrame = Clock.FixedStepCount;
+    }
+
+    // A click on one of the display's buttons (music, pause, the music panel) presses the button; it is not a shot.
+    private bool FireDown()
+    {
+        var input = World.Input;
+        if (!input.GetButtonDown(InputState.Fire1)) return false;
+        bool clickOnUi = input.GetMouseButtonDown(MouseButton.Left) && !input.GetKey(Key.Space) && !input.GetKey(Key.LeftControl)
+            && World.Ui.IsPointerOverUi(input.MousePosition);
+        return !clickOnUi;
     }
 
     /// <summary>Shortens the delay at once; the upgrade screen calls it on the garage preview after a delay upgrade.</summary>
@@ -95,7 +105,7 @@ public class BulletSystem : Component
         PickupChoice = StoreKeys.PickupChoice.Get(store);
         if (!ShopMenu) Delay = PickupChoice == 2 ? HalfDelay : HalfDelay * DelayMultiplier;
 
-        bool pressed = _pressWaiting || World.Input.GetButtonDown(InputState.Fire1) || (_holdToFire && World.Input.GetButton(InputState.Fire1));
+        bool pressed = _pressWaiting || FireDown() || (_holdToFire && World.Input.GetButton(InputState.Fire1));
         _pressWaiting = false;
         if (FireRequested(pressed) && IsPaused == 0 && ReadyToFire())
         {
@@ -144,7 +154,8 @@ public class BulletSystem : Component
         foreach (var end in TurretEnd)
         {
             var p = end.Position;
-            var at = TankType == Lobber ? p : new Vector3(p.X, 0.5f, p.Z);
+            // Arena shells fly at one height over the ground; a preview's stage leans, so its shots leave the muzzle itself.
+            var at = TankType == Lobber || ShopMenu ? p : new Vector3(p.X, 0.5f, p.Z);
             var shell = World.Create(Projectile, at, end.Rotation);
             shell.GetComponent<Body>()?.AddForce(end.Forward * Force);
         }

@@ -4,6 +4,7 @@ using IronArena.Engine.Core;
 using IronArena.Engine.Input;
 using IronArena.Engine.Ui;
 using IronArena.Game.FrontEnd;
+using IronArena.Game.Menus;
 
 namespace IronArena.Game.Arena;
 
@@ -22,9 +23,18 @@ public class GameOver : Component
     public List<AudioClip> SoundEffects = new();
     public int Score, BestScore, NewRecord;
 
+    /// <summary>Gives the keyboard's and the gamepad's focus to <see cref="Page"/> once the screen shows; optional.</summary>
+    public MenuNavigator? Navigator;
+    public MenuPage? Page;
+
+    /// <summary>Raised when the screen first shows, for what the finished run should put away.</summary>
+    public event Action? Shown;
+
     // Runs when the screen is first shown, since the screen's object starts switched off.
     protected override void OnStart()
     {
+        if (Navigator is not null && Page is not null) Navigator.Open(Page);
+        Shown?.Invoke();
         var store = World.Store;
         Score = StoreKeys.Score.Get(store);
         BestScore = StoreKeys.BestScore.Get(store);

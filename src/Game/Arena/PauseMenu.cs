@@ -4,6 +4,7 @@ using IronArena.Engine.Core;
 using IronArena.Engine.Input;
 using IronArena.Engine.Time;
 using IronArena.Engine.Ui;
+using IronArena.Game.Menus;
 
 namespace IronArena.Game.Arena;
 
@@ -30,6 +31,10 @@ public class PauseMenu : Component
     /// <summary>0 = countdown tick, 1 = pause.</summary>
     public List<AudioClip> SoundEffects = new();
 
+    /// <summary>Moves the keyboard's and the gamepad's focus over <see cref="Page"/> while the menu shows; optional.</summary>
+    public MenuNavigator? Navigator;
+    public MenuPage? Page;
+
     private Routine? _countdown;
 
     public bool IsCountingDown => _countdown is { IsDone: false };
@@ -54,6 +59,7 @@ public class PauseMenu : Component
         TurnJoystick?.SetActive(false);
         StoreKeys.IsPaused.Set(World.Store, 1);
         Clock.TimeScale = 0;
+        if (Navigator is not null && Page is not null && Navigator.Current != Page) Navigator.Open(Page);
     }
 
     public void DeactivatePause()
@@ -87,6 +93,8 @@ public class PauseMenu : Component
         SetVisible(MusicButton, true);
         StoreKeys.IsPaused.Set(World.Store, 0);
         SetVisible(InitialUI, true);
+        // The page's root stays shown: the countdown's numerals and the next pause live under it.
+        if (Page is not null) Navigator?.Close(Page, hide: false);
     }
 
     // A tank that dies during the countdown switches this object off; the countdown must not then unfreeze the finished run.
@@ -95,6 +103,7 @@ public class PauseMenu : Component
         if (_countdown is not null) StopRoutine(_countdown);
         _countdown = null;
         foreach (var numeral in CountdownUI) numeral.Visible = false;
+        if (Page is not null) Navigator?.Close(Page, hide: false);
     }
 
     private AudioClip? Clip(int index) => index < SoundEffects.Count ? SoundEffects[index] : null;

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using IronArena.Engine.Audio;
 using IronArena.Engine.Core;
+using IronArena.Engine.Input;
 using IronArena.Engine.Time;
 using IronArena.Engine.Ui;
 using IronArena.Game.Arena;
@@ -39,6 +40,9 @@ public class MusicPlayer : Component
     public UiImage? SoundImage;
     public string SoundMax = "mute", SoundMin = "sound";
 
+    /// <summary>A key that opens the panel as the music button does; null for none.</summary>
+    public Key? PanelKey;
+
     private int _soundNum;
     private int _playState;
     private float _timeKeeper;
@@ -46,6 +50,9 @@ public class MusicPlayer : Component
     private int _currentIndex = -1;
     private bool _isLoop;
     private bool _started;
+    private bool _panelOpen;
+    private Routine? _panel;
+    private float _panelClosesAt;
 
     public int PlayState => _playState;
     public bool IsLoop => _isLoop;
@@ -84,6 +91,12 @@ public class MusicPlayer : Component
             }
         }
         if (Progress is not null) Progress.Value = _timeToWait > 0 ? _timeKeeper / _timeToWait : 0f;
+    }
+
+    // Keys are read every frame: a press lasts one frame, and most frames have no fixed step.
+    protected override void OnFrame()
+    {
+        if (PanelKey is { } key && World.Input.GetKeyDown(key) && MusicButton is { IsShown: true }) ShowMusicPanel();
     }
 
     public void PlayOrStop()
@@ -128,7 +141,31 @@ public class MusicPlayer : Component
     public void ShowMusicPanel()
     {
         if (MusicButton is { Interactable: false }) return;
-        StartRoutine(MusicPanel());
+        _panel = StartRoutine(MusicPanel());
+    }
+
+    /// <summary>While the panel is open, gives it its full time again from now: each press on it restarts the wait.</summary>
+    public void KeepPanelOpen()
+    {
+        if (_panelOpen) _panelClosesAt = Clock.Time + PanelSeconds;
+    }
+
+    public bool IsPanelOpen => _panelOpen;
+
+    /// <summary>Puts the player away when health runs out: the panel closes and the music button hides; the pause button stays as the game left it.</summary>
+    public void PutAway()
+    {
+        if (_panel is not null) StopRoutine(_panel);
+        _panel = null;
+        _panelOpen = false;
+        if (MusicUI is not null) MusicUI.Visible = false;
+        if (MusicImage is not null) MusicImage.Icon = MusicOff;
+        // Hidden but ready: whatever shows the button again (the countdown after a continue) finds it working.
+        if (MusicButton is not null)
+        {
+            MusicButton.Visible = false;
+            MusicButton.Interactable = true;
+        }
     }
 
     private IEnumerator MusicPanel()
@@ -137,7 +174,10 @@ public class MusicPlayer : Component
         if (MusicUI is not null) MusicUI.Visible = true;
         if (MusicButton is not null) MusicButton.Interactable = false;
         if (PauseButton is not null) PauseButton.Visible = false;
-        yield return new WaitSeconds(PanelSeconds);
+        _panelOpen = true;
+        _panelClosesAt = Clock.Time + PanelSeconds;
+        while (Clock.Time < _panelClosesAt) yield return null;
+        _panelOpen = false;
         if (MusicImage is not null) MusicImage.Icon = MusicOff;
         if (MusicUI is not null) MusicUI.Visible = false;
         if (MusicButton is not null) MusicButton.Interactable = true;

@@ -10,7 +10,8 @@ namespace IronArena.Game.Hud;
 
 /// <summary>
 /// The heads-up display of a run: health top left with the power-up timer under it, score and streak top centre,
-/// coins, gems, music and pause top right, and the screen tints of power-ups and streaks beneath it all.
+/// coins, gems, music and pause top right with the music player's panel under them, the
+/// challenges on show down the left, and the screen tints of power-ups and streaks beneath it all.
 /// </summary>
 public sealed class ArenaHud
 {
@@ -59,6 +60,7 @@ public sealed class ArenaHud
         Initial.Children.Add(streak);
         Initial.Children.Add(coins);
         Initial.Children.Add(gems);
+        Initial.Children.Add(Challenges.Root);
 
         PauseButton = IconButton("Pause button", "pause", UiAnchor.TopRight, new Vector2(-16, 16), 64);
         MusicButton = IconButton("Music button", "music", UiAnchor.TopRight, new Vector2(-88, 16), 64);
@@ -70,6 +72,7 @@ public sealed class ArenaHud
         Canvas.Elements.Add(Initial);
         Canvas.Elements.Add(PauseButton);
         Canvas.Elements.Add(MusicButton);
+        Canvas.Elements.Add(Music.Root);
         Object = new SceneObject("HUD") { Components = { Canvas, new Feel.DamageFeedback { Edge = DamageEdge } } };
     }
 
@@ -93,6 +96,12 @@ public sealed class ArenaHud
     public UiLabel GemsText { get; }
     public UiButton PauseButton { get; }
     public UiButton MusicButton { get; }
+
+    /// <summary>The music player's panel, opened by <see cref="MusicButton"/>.</summary>
+    public MusicPanel Music { get; } = new();
+
+    /// <summary>The challenges on show, in small.</summary>
+    public CompactChallenges Challenges { get; } = new();
 
     /// <summary>Tints of rapid fire, speed and slow motion.</summary>
     public List<UiElement> PowerUpFilters { get; }

@@ -26,6 +26,7 @@ public sealed class MenuNavigator : Component
     private float _nextRepeat;
     private bool _focusPending;
     private long _openedAtStep;
+    private long _openedAtFrame = -1;
 
     public AudioSource? Audio;
     public AudioClip? Click;
@@ -43,6 +44,21 @@ public sealed class MenuNavigator : Component
         _pages.Add(page);
         page.Root.Visible = true;
         Hook(page);
+        WaitForFocus();
+        // The key that opened the page (Escape for a pause) must not also act on it in the same frame.
+        _openedAtFrame = Clock.FrameCount;
+    }
+
+    /// <summary>Takes <paramref name="page"/> off wherever it lies, hiding it unless <paramref name="hide"/> is false; the page below it shows again.</summary>
+    public void Close(MenuPage page, bool hide = true)
+    {
+        int at = _pages.IndexOf(page);
+        if (at < 0) return;
+        bool wasCurrent = at == _pages.Count - 1;
+        _pages.RemoveAt(at);
+        if (hide) page.Root.Visible = false;
+        if (!wasCurrent) return;
+        if (Current is { } below) below.Root.Visible = true;
         WaitForFocus();
     }
 
@@ -82,12 +98,13 @@ public sealed class MenuNavigator : Component
     protected override void OnFrame()
     {
         // Keys typed into a name field are text, not menu moves: W A S D and Enter would otherwise move or press.
-        if (Current is not { } page || World.Ui.IsTyping) return;
+        if (Current is not { } page || World.Ui.IsTyping || Clock.FrameCount == _openedAtFrame) return;
         var input = World.Input;
-        if (_focusPending && Clock.FixedStepCount > _openedAtStep)
+        // A frozen run (the pause) has no fixed steps to wait for: its page is ready on the next frame.
+        if (_focusPending && (Clock.FixedStepCount > _openedAtStep || Clock.TimeScale == 0))
         {
             _focusPending = false;
-            Focus(page.DefaultFocus is { IsShown: true, Interactable: true } first ? first : page.Focusable().FirstOrDefault());
+            Focus(FirstFocus(page));
         }
         if (Focused is { } f && (!f.IsShown || !f.Interactable)) Focus(Nearest(page, Vector2.Zero));
         if (World.Ui.Hovered is MenuButton hovered && input.MouseMovedThisFrame && Holds(page.Root, hovered)) Focus(hovered);
@@ -142,6 +159,18 @@ public sealed class MenuNavigator : Component
         return MathF.Abs(x) >= MathF.Abs(y) ? new Vector2(MathF.Sign(x), 0) : new Vector2(0, MathF.Sign(y));
     }
 
+    /// <summary>
+    /// The page's default button; when the page hides it (the garage's next arrow on the last tank), the button closest
+    /// to where it sits, so the focus still starts among the page's own controls rather than on the first tab.
+    /// </summary>
+    private static MenuButton? FirstFocus(MenuPage page)
+    {
+        if (page.DefaultFocus is not { } wanted) return page.Focusable().FirstOrDefault();
+        if (wanted.IsShown && wanted.Interactable) return wanted;
+        var at = wanted.ScreenRect.Centre;
+        return page.Focusable().MinBy(b => Vector2.DistanceSquared(b.ScreenRect.Centre, at));
+    }
+
     private MenuButton? NextInOrder(MenuPage page)
     {
         var buttons = page.Focusable().ToList();
@@ -151,8 +180,9 @@ public sealed class MenuNavigator : Component
     }
 
     /// <summary>
-    /// The closest button whose centre lies in <paramref name="direction"/> from the focused one, sideways distance
-    /// counting double so the focus keeps to rows and columns; with no direction, simply the closest button.
+    /// The closest button whose centre lies in <paramref name="direction"/> from the focused one, the sideways distance
+    /// weighing more the more it outgrows the distance ahead, so the focus keeps to rows and columns and a press
+    /// down never lands on a button that lies mostly to the side; with no direction, simply the closest button.
     /// </summary>
     private MenuButton? Nearest(MenuPage page, Vector2 direction)
     {
@@ -166,7 +196,7 @@ public sealed class MenuNavigator : Component
             float along = Vector2.Dot(offset, direction);
             if (direction != Vector2.Zero && along <= 0.5f) continue;
             float across = direction == Vector2.Zero ? offset.Length() : MathF.Abs(offset.X * direction.Y - offset.Y * direction.X);
-            float score = along + 2f * across;
+            float score = direction == Vector2.Zero ? across : along + across * across / along;
             if (score < bestScore)
             {
                 bestScore = score;

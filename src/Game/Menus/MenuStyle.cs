@@ -49,6 +49,8 @@ public static class MenuStyle
             NormalColour = c, HoverColour = c.Scaled(1.2f), PressedColour = c.Scaled(0.75f),
         };
         button.Label.FontSize = fontSize;
+        // Shop buttons change their caption ("FULLY UPGRADED", prices); a long one is drawn smaller, never past the edges.
+        button.Label.ShrinkToFit = true;
         return button;
     }
 

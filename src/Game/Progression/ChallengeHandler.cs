@@ -240,6 +240,7 @@ public class ChallengeHandler : Component
         if (slot.Icon is not null) slot.Icon.Icon = icon;
         if (play.Icon is not null) play.Icon.Icon = icon;
         if (slot.Text is not null) slot.Text.Text = challenge.Description;
+        if (play.Text is not null) play.Text.Text = challenge.Description;
         if (slot.CoinText is not null) slot.CoinText.Text = Number(challenge.Reward);
         if (slot.TargetText is not null) slot.TargetText.Text = "/ " + Number(challenge.Target);
         _prefsInt = StoreKeys.ChallengeCounter(_prefsFetch).Get(World.Store);

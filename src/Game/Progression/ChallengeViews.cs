@@ -27,4 +27,7 @@ public sealed class CompactSlotView
     public UiImage? Icon;
     public UiLabel? Amount;
     public UiElement? Tick;
+
+    /// <summary>The challenge's description in small, so a glance says what the count is of; optional.</summary>
+    public UiLabel? Text;
 }

@@ -5,8 +5,11 @@ using IronArena.Game.Arena;
 using IronArena.Game.Content;
 using IronArena.Game.Content.Sounds;
 using IronArena.Game.Content.Templates;
+using IronArena.Game.Content.Music;
 using IronArena.Game.FrontEnd;
+using IronArena.Game.Hud;
 using IronArena.Game.Progression;
+using IronArena.Game.Scenes.FrontEnd;
 
 namespace IronArena.Game.Scenes;
 
@@ -29,17 +32,30 @@ public static class ArenaRunSystems
         var hud = screens.Hud;
         var wallet = new CoinSystem { ScoreAmount = hud.ScoreText, CoinsAmount = hud.CoinsText, GemsAmount = hud.GemsText };
         events.CoinScript = wallet;
-        var musicPlayer = new SceneObject("Music Player");
-        hud.MusicButton.Clicked += () => events.QuickToggle(musicPlayer);
+        var sound = SceneAudio.Add(world, Soundtrack.ArenaFirst);
+        events.SoundScript = sound.Sound;
+        hud.Music.Attach(sound.Player, hud.MusicButton, hud.PauseButton);
+        // Over the game-over card the music player would only show through, and its closing would bring the pause button back.
+        screens.GameOver.Screen.Shown += sound.Player.PutAway;
+        // The offer of a continue too; the resume countdown after a continue brings the music button back.
+        screens.Continue.Object.AddComponent(new ShownSignal()).Shown += sound.Player.PutAway;
+        LinkCompactChallenges(world, hud);
+        hud.Challenges.Header.Clicked += () => events.QuickToggle(hud.Challenges.Entries);
 
         world.Add(hud.Object);
         world.Add(new SceneObject("Wallet") { Components = { wallet } });
         world.Add(eventsObject);
         world.Add(screens.Pause);
-        world.Add(musicPlayer).SetActive(false);
         world.Add(Run(rig, screens, audio));
         world.Add(screens.Continue.Object);
         world.Add(screens.GameOver.Object);
+    }
+
+    /// <summary>The arena's challenge counters show their three challenges in the display's compact entries.</summary>
+    private static void LinkCompactChallenges(World world, ArenaHud hud)
+    {
+        if (ChallengeHandler.Find(world) is not { } challenges) return;
+        challenges.PlaySlots = hud.Challenges.Slots.ToArray();
     }
 
     private static SceneObject Run(ArenaRig rig, ArenaScreens screens, AudioSource audio)

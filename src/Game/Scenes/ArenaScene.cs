@@ -1,4 +1,5 @@
 using IronArena.Engine.Core;
+using IronArena.Game.Arena;
 
 namespace IronArena.Game.Scenes;
 
@@ -18,6 +19,7 @@ public static class ArenaScene
         var camera = ArenaWorld.Camera(tanks.Tanks);
         var controls = ArenaControls.Build(desktop);
 
+        Layers.Apply(world.Physics);
         foreach (var part in ArenaWorld.Surroundings()) world.Add(part);
         world.Add(tanks.Root);
         world.Add(camera.Object);

@@ -1,10 +1,14 @@
 using IronArena.Engine.Audio;
 using IronArena.Engine.Core;
+using IronArena.Engine.Ui;
 using IronArena.Game.Arena;
 using IronArena.Game.Content;
 using IronArena.Game.Content.Sounds;
 using IronArena.Game.FrontEnd;
+using IronArena.Game.Content.Shop;
 using IronArena.Game.Hud;
+using IronArena.Game.Menus;
+using IronArena.Game.Scenes.FrontEnd;
 
 namespace IronArena.Game.Scenes;
 
@@ -17,14 +21,31 @@ public sealed class ArenaScreens
     public ArenaScreens(EventsTrigger events, SceneObject eventsObject, AudioSource audio, ArenaRig rig)
     {
         Hud = new ArenaHud();
+        Navigator = new MenuNavigator { Audio = audio, Click = ShopSounds.Click() };
+        eventsObject.AddComponent(Navigator);
+        Loading = new LoadingBar();
+        var loadingCanvas = new UiCanvas { SortOrder = 40 };
+        loadingCanvas.Elements.Add(Loading.Root);
+        eventsObject.AddComponent(loadingCanvas);
+        events.ProgressBar = Loading.Root;
+        events.Slider = Loading.Slider;
         Pause = PauseMenu(events, audio, rig);
         GameOver = new GameOverScreen();
+        GameOver.Screen.Navigator = Navigator;
+        GameOver.Screen.Page = GameOver.Page;
         GameOver.Screen.Trigger = eventsObject;
         GameOver.Screen.Audio = audio;
         GameOver.Screen.SoundEffects = [SoundBank.Get(RunTables.Sounds.NoRecord), SoundBank.Get(RunTables.Sounds.NewRecord)];
         GameOver.PlayAgain.Clicked += events.Restart;
         GameOver.Quit.Clicked += events.Exit;
+        GameOver.ToTitle.Clicked += () => ToTitle(events);
     }
+
+    /// <summary>Moves the focus over the pause and game-over cards for the keyboard and the gamepad.</summary>
+    public MenuNavigator Navigator { get; }
+
+    /// <summary>The card shown while the title loads.</summary>
+    public LoadingBar Loading { get; }
 
     public ArenaHud Hud { get; }
 
@@ -34,6 +55,13 @@ public sealed class ArenaScreens
     public PauseMenu PauseManager => Pause.GetComponent<PauseMenu>()!;
     public ContinueScreen Continue { get; } = new();
     public GameOverScreen GameOver { get; }
+
+    /// <summary>Leaves the run for the title; the run's coins are committed first, as a restart does.</summary>
+    private static void ToTitle(EventsTrigger events)
+    {
+        events.SaveCoins();
+        events.LoadScene(GameScenes.IndexOf(GameScenes.MenuName));
+    }
 
     private SceneObject PauseMenu(EventsTrigger events, AudioSource audio, ArenaRig rig)
     {
@@ -50,11 +78,15 @@ public sealed class ArenaScreens
             TurnJoystick = rig.AimStick,
             Audio = audio,
             SoundEffects = [SoundBank.Get(RunTables.Sounds.CountdownTick), SoundBank.Get(RunTables.Sounds.Pause)],
+            Navigator = Navigator,
+            Page = screen.Page,
         };
+
         Hud.PauseButton.Clicked += pause.ActivatePause;
         screen.Resume.Clicked += pause.DeactivatePause;
         screen.Restart.Clicked += events.Restart;
         screen.Quit.Clicked += events.Exit;
+        screen.ToTitle.Clicked += () => ToTitle(events);
         return new SceneObject("Pause Menu") { Components = { screen.Canvas, pause } };
     }
 }

@@ -91,6 +91,7 @@ public static class ArenaWorld
         var floor = new SceneObject("Floor")
         {
             Tag = Tags.Ground,
+            Layer = Layers.Ground,
             Components = { new BoxCollider { Size = new Vector3(size, 1f, size), Center = new Vector3(0, -0.5f, 0) } },
         };
         ArenaLooks.DressFloor(floor, ArenaLayout.HalfSize);

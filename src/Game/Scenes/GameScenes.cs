@@ -21,7 +21,11 @@ public static class GameScenes
     /// <summary>Registers the build list; <paramref name="desktop"/> builds the arena for keyboard and mouse instead of the on-screen sticks.</summary>
     public static void Register(SceneManager scenes, bool desktop = true)
     {
-        foreach (var name in Names) scenes.Register(new SceneDefinition(name, Builder(name, desktop)) { Preparation = ScenePreparation.Steps });
+        foreach (var name in Names)
+        {
+            var build = Builder(name, desktop);
+            scenes.Register(new SceneDefinition(name, build) { Preparation = ScenePreparation.For(build) });
+        }
     }
 
     /// <summary>The build list index of the scene called <paramref name="name"/> (any letter case), or -1.</summary>
@@ -29,13 +33,20 @@ public static class GameScenes
 
     private static Action<World> Builder(string name, bool desktop) => name switch
     {
-        MenuScenes.Garage => GarageScene.Build,
-        MenuScenes.Shop => TurretShopScene.Build,
-        MenuScenes.Upgrades => UpgradesScene.Build,
-        MenuScenes.Skins => SkinsScene.Build,
-        MenuScenes.Collectibles => CollectiblesScene.Build,
+        MenuScenes.Garage => WithGarageMusic(GarageScene.Build),
+        MenuScenes.Shop => WithGarageMusic(TurretShopScene.Build),
+        MenuScenes.Upgrades => WithGarageMusic(UpgradesScene.Build),
+        MenuScenes.Skins => WithGarageMusic(SkinsScene.Build),
+        MenuScenes.Collectibles => WithGarageMusic(CollectiblesScene.Build),
         MenuName => TitleScene.Build,
         ChallengesName => ChallengesScene.Build,
         _ => world => ArenaScene.Build(world, desktop),
+    };
+
+    /// <summary>The shop pages play the garage's tune and lay the sound settings on their own sources.</summary>
+    private static Action<World> WithGarageMusic(Action<World> build) => world =>
+    {
+        build(world);
+        SceneAudio.Add(world, Content.Music.Soundtrack.Garage);
     };
 }

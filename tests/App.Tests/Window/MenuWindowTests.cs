@@ -88,8 +88,10 @@ public sealed partial class MenuWindowTests : IDisposable
             ];
             var result = AppProcess.Run(args, DisplayServer.Acquire(), _saved);
             Assert.True(result.ExitCode == 0, $"The app exited with {result.ExitCode}:\n{result.Output}\n{result.Errors}");
-            var line = result.Output.Split('\n').First(l => l.StartsWith("arena ", StringComparison.Ordinal));
-            Assert.Contains("scene=" + scene, line, StringComparison.Ordinal);
+            // The state line begins with the active scene: the shop must still be open after the purchase.
+            var line = result.Output.Split('\n').FirstOrDefault(l => l.StartsWith("scene=", StringComparison.Ordinal));
+            Assert.True(line is not null, $"No state line in the output:\n{result.Output}\n{result.Errors}");
+            Assert.StartsWith("scene=" + scene + " ", line, StringComparison.Ordinal);
             return (line, PngImage.Decode(File.ReadAllBytes(shot)));
         }
         finally

@@ -47,6 +47,9 @@ public sealed class StopWindowTests : IDisposable
 
     private (int ExitCode, string Errors) RunUntilStopped(Process server, string display, string stop)
     {
+        // A shell starts background jobs with SIGINT ignored and children inherit that, so a suite run in the
+        // background would hand the app a SIGINT it never sees; the app is started as from a terminal instead.
+        if (stop == "SIGINT") SignalDisposition.DeliverInterruptsToChildren();
         var start = AppProcess.StartInfo(["--dev", "--tank", "1", "--frame-time", "1", "--window", "640x360"], display, _data);
         using var app = Process.Start(start)!;
         var errors = new StringBuilder();
@@ -81,4 +84,22 @@ public sealed class StopWindowTests : IDisposable
         kill.WaitForExit();
         Assert.Equal(0, kill.ExitCode);
     }
+}
+
+/// <summary>Undoes an ignored SIGINT inherited from a background shell, for the processes this one starts.</summary>
+internal static class SignalDisposition
+{
+    private const int Sigint = 2;
+    private static readonly IntPtr Default = IntPtr.Zero;
+
+    public static void DeliverInterruptsToChildren()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return;
+        // Only an ignored SIGINT is reset: a handler of the runtime's own is left alone.
+        if (Signal(Sigint, Default) is var previous && previous != new IntPtr(1)) Signal(Sigint, previous);
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "signal")]
+    [System.Runtime.InteropServices.DefaultDllImportSearchPaths(System.Runtime.InteropServices.DllImportSearchPath.SafeDirectories)]
+    private static extern IntPtr Signal(int signal, IntPtr handler);
 }

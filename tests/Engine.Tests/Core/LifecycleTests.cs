@@ -146,6 +146,21 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_scene_loaded_in_a_frame_has_started_before_that_frame_is_drawn_and_steps_only_after()
+    {
+        _world.Scenes.Register("a", w => w.Add(new SceneObject("scene a")));
+        _world.Scenes.Register("b", w => w.Add(new SceneObject("scene b") { Components = { NewProbe("b") } }));
+        _world.Scenes.LoadImmediately(0);
+        _run.RunFrames(1);
+
+        Assert.True(_world.Scenes.Load("b"));
+        _world.Frame(0.01f);
+        Assert.Equal(["create b", "start b"], _journal.Lines);
+        _run.StepFixed(1);
+        Assert.Equal(["create b", "start b", "fixed b"], _journal.Lines);
+    }
+
+    [Fact]
     public void A_background_load_waits_at_ninety_percent_until_activation_is_allowed()
     {
         _world.Scenes.Register("menu", w => w.Add(new SceneObject("menu")));

@@ -98,6 +98,35 @@ public class SolidContactTests
     }
 
     [Theory]
+    [InlineData("added in the way", 2f)]
+    [InlineData("moved into the way", 2f)]
+    [InlineData("removed from the way", 20f)]
+    [InlineData("moved out of the way", 20f)]
+    [InlineData("on a layer kept apart", 20f)]
+    public void A_static_wall_stops_a_driving_tank_from_the_step_it_stands_in_the_way(string change, float endX)
+    {
+        const int tanks = 3, walls = 4;
+        var wallCollider = new BoxCollider { Size = new Vector3(1, 4, 10) };
+        var wallAt = change is "moved into the way" ? new Vector3(3, 0, 40) : new Vector3(3, 0, 0);
+        SceneObject? wall = change == "added in the way" ? null : Wall(wallCollider, wallAt);
+        var tank = Tank(new SphereCollider { Radius = 0.5f }, Vector3.Zero, new Vector3(10, 0, 0), drive: true);
+        tank.Layer = tanks;
+        if (wall is not null) wall.Layer = walls;
+        if (change == "on a layer kept apart") _f.World.Physics.SetLayersMeet(walls, tanks, false);
+        _f.Run.StepFixed(5); // one unit driven, still short of where the wall stands or would stand
+
+        switch (change)
+        {
+            case "added in the way": Wall(wallCollider, new Vector3(3, 0, 0)); break;
+            case "moved into the way": wall!.Transform.Position = new Vector3(3, 0, 0); break;
+            case "removed from the way": _f.World.Remove(wall!); break;
+            case "moved out of the way": wall!.Transform.Position = new Vector3(3, 0, 40); break;
+        }
+        _f.Run.StepFixed(95);
+        Assert.Equal(endX, tank.Transform.Position.X, 1);
+    }
+
+    [Theory]
     [InlineData(true, false)]
     [InlineData(false, true)]
     public void Kinematic_bodies_and_trigger_walls_do_not_block(bool kinematicTank, bool triggerWall)

@@ -188,6 +188,92 @@ public class TriggerEventTests
         Assert.Equal(1, _f.Count("tank leave flash"));
     }
 
+    [Theory]
+    [InlineData("added on the mover", new[] { "zone enter m", "m enter zone" })]
+    [InlineData("moved onto the mover", new[] { "zone enter m", "m enter zone" })]
+    [InlineData("grown to reach the mover", new[] { "zone enter m", "m enter zone" })]
+    [InlineData("nudged off the mover within its cells", new[] { "zone leave m", "m leave zone" })]
+    [InlineData("moved far off the mover", new[] { "zone leave m", "m leave zone" })]
+    [InlineData("turned away from the mover", new[] { "zone leave m", "m leave zone" })]
+    public void A_static_volume_changed_under_a_mover_at_rest_is_heard_at_the_next_step(string change, string[] heard)
+    {
+        bool starts = change.Contains("off") || change.Contains("away");
+        // A long thin zone along x from -2 to 2; the mover rests at x = 1.6 beside its end.
+        var zoneAt = change == "moved onto the mover" ? new Vector3(30, 0, 30) : Vector3.Zero;
+        var mover = _f.Mover("m", new Vector3(1.6f, 0, 0), Vector3.Zero);
+        SceneObject? zone = change == "added on the mover" ? null : _f.Zone("zone", zoneAt, change == "grown to reach the mover" ? Vector3.One : new Vector3(4, 1, 0.4f));
+        _f.Run.StepFixed(2);
+        Assert.Equal(starts ? 2 : 0, _f.Journal.Count);
+        _f.Journal.Clear();
+
+        switch (change)
+        {
+            case "added on the mover": _f.Zone("zone", Vector3.Zero, new Vector3(4, 1, 0.4f)); break;
+            case "moved onto the mover": zone!.Transform.Position = Vector3.Zero; break;
+            case "grown to reach the mover": zone!.GetComponent<BoxCollider>()!.Size = new Vector3(4, 1, 0.4f); break;
+            case "nudged off the mover within its cells": zone!.Transform.Position = new Vector3(-1f, 0, 0); break;
+            case "moved far off the mover": zone!.Transform.Position = new Vector3(-40, 0, 25); break;
+            case "turned away from the mover": zone!.Transform.EulerAngles = new Vector3(0, 90, 0); break;
+        }
+        Assert.Empty(_f.Journal);
+        _f.Run.StepFixed(1);
+        Assert.Equal(heard.Order(), _f.Journal.Order());
+        _f.Run.StepFixed(3);
+        Assert.Equal(heard.Length, _f.Journal.Count); // once, not again every step
+        Assert.Equal(mover.Transform.Position, new Vector3(1.6f, 0, 0));
+    }
+
+    [Theory]
+    [InlineData("kept apart from the start")]
+    [InlineData("matrix changed while inside")]
+    [InlineData("mover changes to a layer kept apart")]
+    public void Layers_kept_apart_never_pair_and_a_pair_going_on_ends_with_its_leave(string how)
+    {
+        const int zones = 2, movers = 5, other = 6;
+        var physics = _f.World.Physics;
+        var zone = _f.Zone("zone", Vector3.Zero, new Vector3(2, 2, 2));
+        zone.Layer = zones;
+        var mover = _f.Mover("m", Outside, Vector3.Zero);
+        mover.Layer = movers;
+        if (how == "kept apart from the start") physics.SetLayersMeet(movers, zones, false);
+        else if (how == "mover changes to a layer kept apart") physics.SetLayersMeet(zones, other, false);
+        _f.Run.StepFixed(1);
+        mover.Transform.Position = Vector3.Zero;
+        _f.Run.StepFixed(2);
+
+        if (how == "kept apart from the start")
+        {
+            Assert.Empty(_f.Journal);
+            Assert.False(physics.LayersMeet(zones, movers));
+            physics.SetLayersMeet(zones, movers, true);
+            _f.Run.StepFixed(1);
+            Assert.Equal(["m enter zone", "zone enter m"], _f.Journal.Order());
+            return;
+        }
+        Assert.Equal(2, _f.Journal.Count);
+        if (how == "matrix changed while inside") physics.SetLayersMeet(zones, movers, false);
+        else mover.Layer = other;
+        _f.Run.StepFixed(3);
+        Assert.Equal(["m enter zone", "m leave zone", "zone enter m", "zone leave m"], _f.Journal.Order());
+
+        physics.ResetLayerMatrix();
+        _f.Run.StepFixed(1);
+        Assert.Equal(2, _f.Count("zone enter m"));
+    }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(32)]
+    public void A_layer_outside_the_matrix_is_refused(int layer)
+    {
+        var obj = new SceneObject("thing");
+        var error = Assert.Throws<ArgumentOutOfRangeException>(() => obj.Layer = layer);
+        Assert.Contains("layer", error.Message);
+        Assert.Equal(0, obj.Layer);
+        Assert.Throws<ArgumentOutOfRangeException>(() => _f.World.Physics.SetLayersMeet(0, layer, false));
+        Assert.Throws<ArgumentOutOfRangeException>(() => _f.World.Physics.LayersMeet(layer, 0));
+    }
+
     [Fact]
     public void A_switched_off_component_hears_nothing()
     {

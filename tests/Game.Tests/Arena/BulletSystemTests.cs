@@ -1,8 +1,10 @@
 using System.Numerics;
 using IronArena.Engine.Audio;
 using IronArena.Engine.Core;
+using IronArena.Engine.Input;
 using IronArena.Engine.Maths;
 using IronArena.Engine.Physics;
+using IronArena.Engine.Ui;
 using IronArena.Game.Arena;
 using IronArena.Game.Tests.Kit;
 
@@ -171,6 +173,31 @@ public class BulletSystemTests
         _arena.Run.HoldFire(true);
         _arena.Run.StepFixed(1);
         Assert.Equal(2, _arena.CountNamed("shell"));
+    }
+
+    [Theory]
+    [InlineData("the left button over open ground", false, false, 1)]
+    [InlineData("the left button on a button of the display", true, false, 0)]
+    [InlineData("Space with the pointer resting on a button of the display", true, true, 1)]
+    public void On_a_desktop_a_click_on_the_display_presses_its_button_and_fires_nothing(string what, bool onButton, bool space, int shells)
+    {
+        var canvas = new UiCanvas();
+        var button = new UiButton { Anchor = UiAnchor.TopLeft, Position = new Vector2(10, 10), Size = new Vector2(60, 60) };
+        canvas.Elements.Add(button);
+        _arena.Add(new SceneObject("HUD") { Components = { canvas } });
+        Begin(Weapon(1, BarrelEnd(1, 0, 90)));
+        _arena.Store.SetInt("isDesktop", 1);
+        _arena.Run.StepFixed(2);
+
+        var input = _arena.World.Input;
+        _arena.Run.MoveMouse(onButton ? new Vector2(40, 40) : new Vector2(600, 400));
+        input.SetMouseButton(MouseButton.Left, !space);
+        input.SetKey(Key.Space, space);
+        _arena.Run.HoldFire(true);
+        _arena.Run.StepFixed(1);
+        _arena.Run.HoldFire(false);
+        _arena.Run.StepFixed(1);
+        Assert.True(shells == _arena.CountNamed("shell"), $"{what}: {_arena.CountNamed("shell")} shells");
     }
 
     /// <summary>Frames shorter than a fixed step: a tap can begin and end between two steps.</summary>

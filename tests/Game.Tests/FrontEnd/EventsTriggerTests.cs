@@ -149,6 +149,14 @@ public class EventsTriggerTests
         Assert.True(holder.ActiveSelf);
     }
 
+    /// <summary>Runs frames until <paramref name="condition"/> holds or two minutes of real time have passed.</summary>
+    private static bool RunUntilReal(HeadlessRunner run, Func<bool> condition)
+    {
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (!condition() && waited.Elapsed < TimeSpan.FromMinutes(2)) run.RunFrames(1);
+        return condition();
+    }
+
     [Fact]
     public void Loading_a_scene_shows_the_bar_climbing_while_the_scene_is_prepared()
     {
@@ -164,11 +172,12 @@ public class EventsTriggerTests
         run.StepFixed();
 
         world.FindComponent<EventsTrigger>()!.LoadScene(1);
-        Assert.True(run.RunUntil(() => bar.Value >= 0.45f, maxSeconds: 60));
+        // The preparation runs on the thread pool, which a loaded machine may keep waiting for many frames.
+        Assert.True(RunUntilReal(run, () => bar.Value >= 0.45f));
         Assert.True(holder.Visible);
         Assert.Equal("menu", world.Scenes.ActiveSceneName);
         release.Set();
-        Assert.True(run.RunUntil(() => world.Scenes.ActiveSceneName == "arena", maxSeconds: 60));
+        Assert.True(RunUntilReal(run, () => world.Scenes.ActiveSceneName == "arena"));
     }
 
     [Fact]

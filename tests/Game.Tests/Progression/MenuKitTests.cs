@@ -35,7 +35,8 @@ public sealed class MenuKitTests : IDisposable
         _canvas.Elements.Add(_page.Root);
         _world.Add(new SceneObject("Menu") { Components = { _canvas, new MenuCanvasFit { Canvas = _canvas }, _menu } });
         _menu.Open(_page);
-        _run.RunFrames(1);
+        // The focus waits for the page's first fixed step, when its components have shown or hidden their buttons.
+        _run.StepFixed(1);
     }
 
     public void Dispose() => _store.Dispose();
@@ -64,6 +65,83 @@ public sealed class MenuKitTests : IDisposable
         Assert.Equal("A", Focused);
         Assert.True(_menu.Focused!.Find("Focus ring")!.IsShown);
         Assert.False(((MenuButton)_page.Root.Find("B")!).Find("Focus ring")!.IsShown);
+    }
+
+    [Fact]
+    public void A_button_the_page_hides_on_its_first_step_never_takes_the_focus()
+    {
+        var second = new MenuPage("Second");
+        foreach (var (name, y) in new[] { ("Buy", 0), ("Select", 60) })
+            second.Root.Children.Add(MenuStyle.Button(name, name, UiAnchor.Centre, new Vector2(0, y), new Vector2(100, 40)));
+        _canvas.Elements.Add(second.Root);
+        _world.Add(new SceneObject("Status") { Components = { new HideOnFirstStep { Element = second.Root.Find("Buy")! } } });
+        _menu.Open(second);
+
+        _run.RunFrames(1, 0.001f);
+        Assert.Null(Focused);
+        _run.StepFixed(1);
+        Assert.Equal("Select", Focused);
+    }
+
+    [Fact]
+    public void A_hidden_default_button_hands_the_first_focus_to_the_closest_shown_one()
+    {
+        var second = new MenuPage("Second");
+        foreach (var (name, x, y) in new[] { ("Tab", -400, -250), ("Left", -250, 0), ("Default", 0, 0), ("Right", 120, 0) })
+            second.Root.Children.Add(MenuStyle.Button(name, name, UiAnchor.Centre, new Vector2(x, y), new Vector2(80, 40)));
+        _canvas.Elements.Add(second.Root);
+        second.DefaultFocus = (MenuButton)second.Root.Find("Default")!;
+        second.DefaultFocus.Visible = false;
+        _menu.Open(second);
+
+        _run.StepFixed(1);
+        Assert.Equal("Right", Focused);
+    }
+
+    [Fact]
+    public void A_pointer_resting_on_a_button_as_the_game_starts_takes_the_focus_only_once_it_moves()
+    {
+        using var store = new MemoryStore();
+        var world = new World(store, 1);
+        var run = new HeadlessRunner(world);
+        var menu = new MenuNavigator();
+        var page = new MenuPage("Rest");
+        var canvas = new UiCanvas { ReferenceResolution = MenuStyle.Reference };
+        foreach (var (name, x) in new[] { ("First", -200), ("Under pointer", 200) })
+            page.Root.Children.Add(MenuStyle.Button(name, name, UiAnchor.Centre, new Vector2(x, 0), new Vector2(160, 60)));
+        canvas.Elements.Add(page.Root);
+        world.Add(new SceneObject("Menu") { Components = { canvas, menu } });
+        menu.Open(page);
+        var under = page.Root.Find("Under pointer")!.ScreenRect.Centre;
+        world.Input.MousePosition = under;
+
+        run.StepFixed(2);
+        Assert.Equal("First", menu.Focused?.Name);
+        world.Input.MousePosition = under + new Vector2(3, 0);
+        run.StepFixed(1);
+        Assert.Equal("Under pointer", menu.Focused?.Name);
+    }
+
+    [Fact]
+    public void A_press_down_skips_a_nearer_button_that_lies_mostly_to_the_side()
+    {
+        // The garage's layout: the next arrow beside the preview, a side button a little lower, the buy button well below.
+        var second = new MenuPage("Second");
+        foreach (var (name, x, y) in new[] { ("Next", 0, 0), ("Side", 225, 50), ("Below", -250, 236) })
+            second.Root.Children.Add(MenuStyle.Button(name, name, UiAnchor.Centre, new Vector2(x, y), new Vector2(80, 40)));
+        _canvas.Elements.Add(second.Root);
+        _menu.Open(second);
+        _run.StepFixed(1);
+
+        Tap(Key.Down);
+        Assert.Equal("Below", Focused);
+    }
+
+    /// <summary>Stands in for a page component that shows one presentation of its buttons on its first step.</summary>
+    private sealed class HideOnFirstStep : Component
+    {
+        public required UiElement Element;
+        protected override void OnFixedStep() => Element.Visible = false;
     }
 
     [Theory]
@@ -143,7 +221,7 @@ public sealed class MenuKitTests : IDisposable
         second.Root.Children.Add(only);
         _canvas.Elements.Add(second.Root);
         _menu.Open(second);
-        _run.RunFrames(1);
+        _run.StepFixed(1);
         Assert.Equal("Only", Focused);
         Assert.False(_page.Root.IsShown);
 

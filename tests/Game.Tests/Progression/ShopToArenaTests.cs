@@ -4,6 +4,7 @@ using IronArena.Engine.Headless;
 using IronArena.Engine.Rendering;
 using IronArena.Engine.Store;
 using IronArena.Game.Arena;
+using IronArena.Game.Content;
 using IronArena.Game.Content.Shop;
 using IronArena.Game.Content.Templates;
 using IronArena.Game.Progression;
@@ -80,9 +81,13 @@ public sealed class ShopToArenaTests : IDisposable
         Assert.Equal(SkinTable.Turret(2).Skins[2].Primary, Part(turret.Shown!, "Dome").Colour);
         Assert.Equal(SkinTable.Terrain.Skins[4].Primary, _world.FindByName("Floor")!.GetComponent<MeshRenderer>()!.Material.Colour);
 
-        Assert.Equal(5.5f + 0.5f, _store.GetFloat("player1Speed"), 1e-4f);
-        Assert.Equal(4f + 1f, _store.GetFloat("player1Health"), 1e-4f);
-        Assert.Equal(5, Find<HealthManager>().PlayerHealth);
+        // One level of each bought on top of the laser tank's base tuning.
+        var speed = UpgradeTable.Of(4)!;
+        var health = UpgradeTable.Of(6)!;
+        int baseHealth = RunTables.TankHealths[1];
+        Assert.Equal(TankTable.Of(2).Speed + speed.IncreaseAmount, _store.GetFloat("player1Speed"), 1e-4f);
+        Assert.Equal(baseHealth + health.IncreaseAmount, _store.GetFloat("player1Health"), 1e-4f);
+        Assert.Equal(baseHealth + (int)health.IncreaseAmount, Find<HealthManager>().PlayerHealth);
 
         var coin = _world.Create(ItemTemplates.Coin(), new Vector3(200, 0, 200));
         coin.GetComponentsInChildren<StatsUp>(includeInactive: true).Single().ChooseAction();

@@ -128,4 +128,23 @@ public class ShowCaseTests
         Assert.Equal(99999, shop.Coins);
         Assert.Equal(0, shop.Store.GetInt("terrainActive"));
     }
+
+    public static TheoryData<int> Groups() => [.. SkinTable.All.Select(g => g.Choice)];
+
+    [Theory]
+    [MemberData(nameof(Groups))]
+    public void Every_skin_of_a_group_is_unlike_the_others_at_a_glance(int choice)
+    {
+        var skins = SkinTable.Of(choice)!.Skins;
+        for (int a = 0; a < skins.Count; a++)
+            for (int b = a + 1; b < skins.Count; b++)
+            {
+                // The main surface or the pattern over it must set them apart; a glowing trim alone is too thin to see.
+                float apart = MathF.Max(Distance(skins[a].Primary, skins[b].Primary), Distance(skins[a].Pattern, skins[b].Pattern));
+                Assert.True(apart >= 80f, $"{skins[a].Name} and {skins[b].Name} of group {choice} differ by only {apart:0} in main and pattern colour");
+            }
+    }
+
+    private static float Distance(Colour a, Colour b) =>
+        new Vector3(a.R - b.R, a.G - b.G, a.B - b.B).Length();
 }

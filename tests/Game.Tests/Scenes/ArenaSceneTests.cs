@@ -98,6 +98,20 @@ public sealed class ArenaSceneTests : IDisposable
     }
 
     [Fact]
+    public async Task Each_scenes_rehearsal_on_a_worker_builds_it_apart_from_the_world_it_will_load_into()
+    {
+        _world.Scenes.LoadImmediately(GameScenes.IndexOf(GameScenes.MenuName));
+        _run.StepFixed(1);
+        var keys = _store.Keys.OrderBy(k => k, StringComparer.Ordinal).ToList();
+        int objects = _world.ObjectCount;
+        foreach (var scene in _world.Scenes.BuildList)
+            await Task.Run(scene.Preparation[^1]).WaitAsync(TimeSpan.FromMinutes(2));
+        Assert.Equal(keys, _store.Keys.OrderBy(k => k, StringComparer.Ordinal));
+        Assert.Equal(objects, _world.ObjectCount);
+        Assert.Equal(GameScenes.MenuName, _world.Scenes.ActiveSceneName);
+    }
+
+    [Fact]
     public void Every_build_index_loads_a_playable_scene()
     {
         for (int i = 0; i < GameScenes.Names.Count; i++)
@@ -106,9 +120,9 @@ public sealed class ArenaSceneTests : IDisposable
             // A menu gives its page the focus after one fixed step, once the page's own components have shown or hidden their buttons.
             _run.StepFixed(1);
             // The menus have a page with the focus on one of its buttons; the arena has its tank.
-            var menu = _world.FindComponent<IronArena.Game.Menus.MenuNavigator>();
-            if (menu is not null) Assert.NotNull(menu.Focused);
-            else Assert.NotNull(_world.FindWithTag("player"));
+            // The arena's navigator waits for the pause and game-over cards.
+            if (_world.Scenes.ActiveSceneName == GameScenes.ArenaName) Assert.NotNull(_world.FindWithTag("player"));
+            else Assert.NotNull(_world.FindComponent<IronArena.Game.Menus.MenuNavigator>()?.Focused);
         }
     }
 }

@@ -35,5 +35,6 @@ public static class GameIcons
             RoundedBox(new Vector2(0, -0.12f), new Vector2(0.7f, 0.5f), 0.3f),
             Triangle(new Vector2(-0.35f, 0.05f), new Vector2(0, 0.45f), new Vector2(0.35f, 0.05f)),
         ]);
+        MusicIcons.Register();
     }
 }

@@ -32,7 +32,7 @@ public static class SkinTable
         new("Slate", Prices[0], ArenaLooks.Ground, ArenaLooks.Lines, ArenaLooks.WallTop),
         new("Desert", Prices[1], new(176, 144, 96), new(150, 118, 74), new(255, 220, 120)),
         new("Frost", Prices[2], new(196, 220, 236), new(150, 186, 214), new(90, 230, 255)),
-        new("Jungle", Prices[3], new(52, 96, 52), new(34, 70, 38), new(170, 255, 90)),
+        new("Jungle", Prices[3], new(64, 136, 56), new(40, 96, 40), new(170, 255, 90)),
         new("Neon grid", Prices[4], new(16, 14, 34), new(120, 40, 200), new(255, 60, 220)),
     ]);
 
@@ -56,7 +56,7 @@ public static class SkinTable
     private static Skin[] Ladder(TankSpec tank, string first, Colour pattern) =>
     [
         new(first, Prices[0], tank.Hull, pattern, tank.Trim),
-        new("Woodland", Prices[1], new(84, 104, 56), new(52, 62, 36), new(210, 240, 120)),
+        new("Lagoon", Prices[1], new(20, 160, 140), new(14, 100, 96), new(140, 255, 230)),
         new("Arctic", Prices[2], new(226, 232, 238), new(150, 160, 176), new(80, 200, 255)),
         new("Gold rush", Prices[3], new(214, 168, 52), new(120, 84, 24), new(255, 250, 190)),
         new("Phantom", Prices[4], new(30, 30, 38), new(200, 30, 60), new(255, 40, 90)),

@@ -65,6 +65,7 @@ public sealed class EnemyTemplates
         var obj = new SceneObject(spec.Name)
         {
             Tag = spec.Tag,
+            Layer = Layers.Enemies,
             Components = { new Body { IsKinematic = true }, new SphereCollider { Radius = spec.Size / 2, IsTrigger = true } },
         };
         // The carrier's cargo must be its first child: that is the one removed when it dies.

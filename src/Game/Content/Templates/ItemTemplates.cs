@@ -29,6 +29,7 @@ public static class ItemTemplates
         var item = new SceneObject(spec.Name)
         {
             Tag = Tags.Item,
+            Layer = Layers.Pickups,
             Components =
             {
                 new SphereCollider { Radius = 0.55f, IsTrigger = true },
@@ -62,6 +63,7 @@ public static class ItemTemplates
             var puddle = new SceneObject("Goo")
             {
                 Tag = Tags.Goo,
+                Layer = Layers.Pickups,
                 Components =
                 {
                     new BoxCollider { Size = new Vector3(3.4f, 0.5f, 2.6f), IsTrigger = true },

@@ -26,6 +26,7 @@ public static class PowerUpTemplates
         var item = new SceneObject("Power-up " + look.Name)
         {
             Tag = Tags.Pickup,
+            Layer = Layers.Pickups,
             Components =
             {
                 new SphereCollider { Radius = 0.8f, IsTrigger = true },

@@ -77,6 +77,7 @@ public static class ProjectileTemplates
         var obj = new SceneObject(name)
         {
             Tag = tag,
+            Layer = Layers.Projectiles,
             Components =
             {
                 new Body { Mass = mass, UseGravity = gravity },

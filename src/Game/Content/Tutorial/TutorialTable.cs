@@ -16,13 +16,19 @@ public static class TutorialTable
         new("FIRING", ["Fire with Space, left Ctrl or the left button.", "Each tank has its own weapon:", "shells, a laser, lobbed shells or a flame."], TutorialPicture.Fire),
         new("ITEMS", ["Health boxes heal, coins and gems fill your wallet.", "Mines explode under you: steer round them.", "Gems also buy a continue when you are beaten."], TutorialPicture.Items),
         new("POWER-UPS", ["Drive over a power-up to take it for a while:", "the bar under your health shows how long is left."], TutorialPicture.PowerUps),
-        new("STREAKS", ["Hit enemies in quick succession to build a streak.", "Each hit of a streak adds a bonus to every kill,", "and the view widens as it grows."], TutorialPicture.Streaks),
+        new("STREAKS", ["Hit enemies in quick succession to build a streak.", "Every ten hits of a streak add a point to each kill,", "and the view widens as it grows."], TutorialPicture.Streaks),
         new("SPEND IT", ["A run pays its score and the coins you took.", "Buy tanks, turrets, skins and upgrades in the shops,", "and claim challenges for coins and gems."], TutorialPicture.Shops),
+    ];
+
+    /// <summary>What each item does, in the item page's order: health box, coin, gem, mine, goo.</summary>
+    public static readonly IReadOnlyList<string> ItemLines =
+    [
+        "HEALTH BOX: heals you", "COIN: one more coin", "GEM: buys continues", "MINE: blows up, hurts", "GOO: slows you down",
     ];
 
     /// <summary>What each power-up does, by kind − 1, for the power-up page.</summary>
     public static readonly IReadOnlyList<string> PowerUpLines =
     [
-        "blocks every hit", "fires much faster", "drives much faster", "slows the whole arena", "a second turret copies yours",
+        "no damage while it lasts", "fires much faster", "drives much faster", "slows the whole arena", "a wave that wrecks enemies",
     ];
 }

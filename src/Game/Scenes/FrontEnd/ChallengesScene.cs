@@ -19,7 +19,7 @@ public sealed class ChallengesScene
     private ChallengesScene(World world)
     {
         var audio = SceneAudio.Add(world, Soundtrack.Garage);
-        var clicks = new AudioSource();
+        var clicks = MenuClicks.Source(world);
         Wallet = new CoinSystem();
         Events = new EventsTrigger { CoinScript = Wallet, SoundScript = audio.Sound };
         Navigator = new MenuNavigator { Audio = clicks, Click = ShopSounds.Click() };
@@ -97,7 +97,7 @@ public sealed class ChallengesScene
         world.Add(new SceneObject("Challenges")
         {
             Tag = Arena.Tags.ChallengeHolder,
-            Components = { Canvas, new MenuCanvasFit { Canvas = Canvas }, Navigator, clicks, Wallet, Events, handler },
+            Components = { Canvas, new MenuCanvasFit { Canvas = Canvas }, Navigator, Wallet, Events, handler },
         });
         Page.DefaultFocus = Play;
         Navigator.Open(Page);

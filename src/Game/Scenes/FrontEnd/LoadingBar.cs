@@ -9,7 +9,7 @@ public sealed class LoadingBar
 {
     public LoadingBar()
     {
-        Root = MenuStyle.Panel("Loading", UiAnchor.Centre, new Vector2(0, 40), new Vector2(520, 90), MenuStyle.Bar);
+        Root = MenuStyle.Panel("Loading", UiAnchor.Centre, new Vector2(0, 40), new Vector2(520, 90), MenuStyle.Bar.WithAlpha((byte)255));
         Root.Visible = false;
         // The card takes the pointer, so nothing under it is pressed while the next scene loads.
         Root.HitTarget = true;

@@ -54,7 +54,7 @@ public sealed class SettingsPage
         card.Children.Add(ThemeSteel);
         card.Children.Add(ThemeEmber);
 
-        card.Children.Add(MenuStyle.Label("Name caption", "PLAYER NAME", MenuStyle.SmallSize, UiAnchor.Centre, new Vector2(Left + 40, Top + 3 * Row + 4), new Vector2(200, 24), MenuStyle.Muted, UiAlign.Start));
+        card.Children.Add(MenuStyle.Label("Name caption", "PLAYER NAME", MenuStyle.SmallSize, UiAnchor.Centre, new Vector2(-180, Top + 3 * Row + 6), new Vector2(200, 24), MenuStyle.Muted, UiAlign.Start));
         NameField = new UiTextField
         {
             Name = "Name field", Anchor = UiAnchor.Centre, Position = new Vector2(-90, Top + 4 * Row - 8), Size = new Vector2(380, 52),
@@ -137,10 +137,14 @@ public sealed class SettingsPage
     }
 }
 
-/// <summary>A loudness control: minus and plus buttons in tenths around a bar and the percentage.</summary>
+/// <summary>
+/// A loudness slider: the bar takes a press or a drag anywhere along it, and the minus and plus buttons either side
+/// step it by tenths for the keyboard and the gamepad.
+/// </summary>
 public sealed class VolumeControl
 {
     public const float Step = 0.1f;
+    private const float BarWidth = 210;
     private float _value;
 
     public VolumeControl(string name, Vector2 at)
@@ -148,13 +152,20 @@ public sealed class VolumeControl
         Root = new UiElement { Name = name, Anchor = UiAnchor.Centre, Position = at, Size = new Vector2(340, 52) };
         Down = MenuStyle.Button(name + " down", "-", UiAnchor.Left, Vector2.Zero, new Vector2(52, 52), fontSize: 30);
         Up = MenuStyle.Button(name + " up", "+", UiAnchor.Right, Vector2.Zero, new Vector2(52, 52), fontSize: 30);
-        Bar = new UiProgressBar { Name = name + " bar", Anchor = UiAnchor.Centre, Position = new Vector2(0, 10), Size = new Vector2(210, 12), FillColour = MenuStyle.Accent };
-        Percent = MenuStyle.Label(name + " percent", "", MenuStyle.SmallSize, UiAnchor.Centre, new Vector2(0, -12), new Vector2(210, 22), MenuStyle.Muted);
-        Down.Clicked += () => Set(_value - Step);
-        Up.Clicked += () => Set(_value + Step);
+        Bar = new UiProgressBar { Name = name + " bar", Anchor = UiAnchor.Centre, Position = new Vector2(0, 10), Size = new Vector2(BarWidth, 12), FillColour = MenuStyle.Accent };
+        Knob = new UiImage { Name = name + " knob", Icon = "circle", Colour = MenuStyle.Text, Anchor = UiAnchor.Left, Size = new Vector2(22) };
+        Bar.Children.Add(Knob);
+        Percent = MenuStyle.Label(name + " percent", "", MenuStyle.SmallSize, UiAnchor.Centre, new Vector2(0, -12), new Vector2(BarWidth, 22), MenuStyle.Muted);
+        // The track is taller than the bar it covers, so the slider is easy to catch with the pointer.
+        Track = new UiElement { Name = name + " track", Anchor = UiAnchor.Centre, Position = new Vector2(0, 6), Size = new Vector2(BarWidth + 16, 40), HitTarget = true };
+        Track.PointerDown += p => Slide(p.Position.X);
+        Track.Dragged += p => Slide(p.Position.X);
+        Down.Clicked += () => Set(MathF.Floor(_value / Step - 0.001f) * Step);
+        Up.Clicked += () => Set(MathF.Ceiling(_value / Step + 0.001f) * Step);
         Root.Children.Add(Down);
         Root.Children.Add(Bar);
         Root.Children.Add(Percent);
+        Root.Children.Add(Track);
         Root.Children.Add(Up);
     }
 
@@ -162,6 +173,8 @@ public sealed class VolumeControl
     public MenuButton Down { get; }
     public MenuButton Up { get; }
     public UiProgressBar Bar { get; }
+    public UiImage Knob { get; }
+    public UiElement Track { get; }
     public UiLabel Percent { get; }
     public float Value => _value;
 
@@ -170,15 +183,25 @@ public sealed class VolumeControl
     /// <summary>Shows <paramref name="value"/> without reporting a change.</summary>
     public void Show(float value)
     {
-        // Steps of a tenth are kept exact, so ten presses always reach the end.
-        _value = MathF.Round(Math.Clamp(value, 0f, 1f) * 10f) / 10f;
+        // Kept to whole percents, so the stored loudness is the one the label shows.
+        _value = MathF.Round(Math.Clamp(float.IsFinite(value) ? value : 1f, 0f, 1f) * 100f) / 100f;
         Bar.Value = _value;
+        Knob.Position = new Vector2(_value * BarWidth - Knob.Size.X / 2, 0);
         Percent.Text = ((int)MathF.Round(_value * 100)).ToString(CultureInfo.InvariantCulture) + "%";
+    }
+
+    /// <summary>Sets the loudness from a window x position along the bar.</summary>
+    public void Slide(float screenX)
+    {
+        var bar = Bar.ScreenRect;
+        if (bar.Width <= 0) return;
+        Set((screenX - bar.X) / bar.Width);
     }
 
     private void Set(float value)
     {
+        float before = _value;
         Show(value);
-        Changed?.Invoke(_value);
+        if (_value != before) Changed?.Invoke(_value);
     }
 }

@@ -23,7 +23,7 @@ public sealed class TitleScene
     private TitleScene(World world)
     {
         var audio = SceneAudio.Add(world, Soundtrack.Title);
-        var clicks = new AudioSource();
+        var clicks = MenuClicks.Source(world);
         Wallet = new CoinSystem();
         Events = new EventsTrigger { CoinScript = Wallet, SoundScript = audio.Sound };
         Navigator = new MenuNavigator { Audio = clicks, Click = ShopSounds.Click() };
@@ -42,8 +42,9 @@ public sealed class TitleScene
         var counters = new CurrencyCounters();
         counters.Attach(Wallet);
         Main.Root.Children.Add(counters.Root);
-        Name = MenuStyle.Label("Player name", "", MenuStyle.HeadingSize - 4, UiAnchor.TopLeft, new Vector2(28, 20), new Vector2(320, 36), MenuStyle.Text, UiAlign.Start);
-        Tick = new UiImage { Name = "Verified", Icon = "check", Colour = MenuStyle.Buy, Anchor = UiAnchor.TopLeft, Position = new Vector2(350, 22), Size = new Vector2(32) };
+        // The tick stands before the name, so it sits beside it whatever the name's length.
+        Tick = new UiImage { Name = "Verified", Icon = "check", Colour = MenuStyle.Buy, Anchor = UiAnchor.TopLeft, Position = new Vector2(24, 22), Size = new Vector2(32) };
+        Name = MenuStyle.Label("Player name", "", MenuStyle.HeadingSize - 4, UiAnchor.TopLeft, new Vector2(62, 20), new Vector2(300, 36), MenuStyle.Text, UiAlign.Start);
         Main.Root.Children.Add(Name);
         Main.Root.Children.Add(Tick);
 
@@ -69,7 +70,9 @@ public sealed class TitleScene
         Settings.Clicked += () => Navigator.Open(SettingsPage.Page);
         SettingsPage.Back.Clicked += Navigator.Back;
 
-        var tutorial = new TutorialOverlay(Navigator);
+        var tutorial = new TutorialOverlay(world, Canvas, Navigator, backdrop);
+        TutorialPage = tutorial;
+        Backdrop = backdrop;
         Canvas.Elements.Add(tutorial.Page.Root);
         Tutorial.Clicked += tutorial.Open;
 
@@ -78,7 +81,7 @@ public sealed class TitleScene
         {
             Components =
             {
-                Canvas, new MenuCanvasFit { Canvas = Canvas }, Navigator, clicks, Wallet, Events,
+                Canvas, new MenuCanvasFit { Canvas = Canvas }, Navigator, Wallet, Events,
                 SettingsPage.Names, SettingsPage.NameDisplay, tutorial.Screen,
                 new GetUsername { UsernameDisplay = Name, VerifyTick = Tick, ToRepeat = true, CoinScript = Wallet },
             },
@@ -102,6 +105,8 @@ public sealed class TitleScene
     public MenuButton Tutorial { get; }
     public MenuButton Quit { get; }
     public SettingsPage SettingsPage { get; }
+    public TutorialOverlay TutorialPage { get; }
+    public UiPanel Backdrop { get; }
 
     public static void Build(World world) => _ = new TitleScene(world);
 
@@ -126,7 +131,8 @@ public sealed class TitleScene
 
     /// <summary>
     /// The theme's groups from the pages: headings in the accent colour take the accent, every other text the text
-    /// colour, and the cards and buttons the image colour; focus rings and icons keep their own colours.
+    /// colour, and the cards the image colour. Buttons keep their own colours, so a switch still reads as on or off
+    /// in either theme; focus rings and icons keep theirs too.
     /// </summary>
     public static Theme ThemeOf(IEnumerable<UiElement> roots)
     {
@@ -134,7 +140,7 @@ public sealed class TitleScene
         var accents = labels.Where(l => l.Colour == MenuStyle.Accent).ToList();
         var texts = labels.Where(l => l.Colour == MenuStyle.Text).ToList();
         var images = roots.SelectMany(r => r.SelfAndDescendants<UiElement>())
-            .Where(e => e is UiPanel { Name: not "Veil" } || e is MenuButton).ToList();
+            .Where(e => e is UiPanel { Name: not "Veil" }).ToList();
         return new Theme(accents, texts, images, [])
         {
             AccentColor = EmberAccent, TextColor = EmberText, ImageColor = EmberImage, RendererColor = EmberRenderer,
@@ -142,21 +148,27 @@ public sealed class TitleScene
     }
 }
 
-/// <summary>The tutorial page over the title: its screens one after another with back and next.</summary>
+/// <summary>
+/// The tutorial page over the title: its screens one after another with back and next. The card has a window on
+/// the right where the arena's own models show, on a stage below the interface.
+/// </summary>
 public sealed class TutorialOverlay
 {
+    private static readonly Vector2 CardSize = new(960, 560);
     private readonly MenuNavigator _navigator;
+    private readonly UiElement? _backdrop;
 
-    public TutorialOverlay(MenuNavigator navigator)
+    public TutorialOverlay(World world, UiCanvas canvas, MenuNavigator navigator, UiElement? backdrop = null)
     {
         _navigator = navigator;
+        _backdrop = backdrop;
         Page = new MenuPage("Tutorial");
         Page.Root.Visible = false;
-        var veil = new UiPanel { Name = "Veil", Colour = MenuStyle.Veil };
-        veil.FillParent();
-        Page.Root.Children.Add(veil);
-        Card = MenuStyle.Panel("Tutorial card", UiAnchor.Centre, Vector2.Zero, new Vector2(960, 560));
+        Card = new UiElement { Name = "Tutorial card", Anchor = UiAnchor.Centre, Size = CardSize };
         Page.Root.Children.Add(Card);
+        Window = new UiElement { Name = "Picture window", Anchor = UiAnchor.Right, Position = TutorialPages.PicturePosition, Size = TutorialPages.PictureSize };
+        AddCardAround(Card, Window);
+        Card.Children.Add(Window);
         var pages = TutorialTable.Pages.Select((p, i) => TutorialPages.Page(p, i, TutorialTable.Pages.Count)).ToList();
         foreach (var page in pages) Card.Children.Add(page);
         Next = MenuStyle.Button("Next", "NEXT", UiAnchor.BottomRight, new Vector2(-24, -20), new Vector2(180, 56), MenuStyle.Buy);
@@ -164,6 +176,7 @@ public sealed class TutorialOverlay
         Card.Children.Add(Next);
         Card.Children.Add(Previous);
         Screen = new TutorialScreen { MyScreen = Card, MyTutorials = pages };
+        Models = TutorialStage.Build(world, canvas, Window, TutorialTable.Pages, pages);
         Next.Clicked += () =>
         {
             Screen.NextScreen();
@@ -179,14 +192,22 @@ public sealed class TutorialOverlay
     }
 
     public MenuPage Page { get; }
-    public UiPanel Card { get; }
+    public UiElement Card { get; }
+
+    /// <summary>The hole in the card where the page's models show.</summary>
+    public UiElement Window { get; }
     public MenuButton Next { get; }
     public MenuButton Previous { get; }
     public TutorialScreen Screen { get; }
 
+    /// <summary>The models of each page, in page order (null for a page of interface pieces only).</summary>
+    public IReadOnlyList<Engine.Core.SceneObject?> Models { get; }
+
     public void Open()
     {
         Screen.Open();
+        // The title's backdrop would hide the stage; the camera clears to the same colour.
+        if (_backdrop is not null) _backdrop.Visible = false;
         _navigator.Open(Page);
     }
 
@@ -195,5 +216,31 @@ public sealed class TutorialOverlay
         Page.Back = null;
         _navigator.Back();
         Page.Back = Close;
+        if (_backdrop is not null) _backdrop.Visible = true;
+    }
+
+    /// <summary>The card's face in four pieces around <paramref name="window"/>, and a thin frame round the window.</summary>
+    private static void AddCardAround(UiElement card, UiElement window)
+    {
+        var hole = new UiRect(CardSize.X + window.Position.X - window.Size.X, (CardSize.Y - window.Size.Y) / 2 + window.Position.Y, window.Size.X, window.Size.Y);
+        (string Name, Vector2 At, Vector2 Size)[] pieces =
+        [
+            ("Card left", Vector2.Zero, new Vector2(hole.X, CardSize.Y)),
+            ("Card right", new Vector2(hole.Max.X, 0), new Vector2(CardSize.X - hole.Max.X, CardSize.Y)),
+            ("Card top", new Vector2(hole.X, 0), new Vector2(hole.Width, hole.Y)),
+            ("Card bottom", new Vector2(hole.X, hole.Max.Y), new Vector2(hole.Width, CardSize.Y - hole.Max.Y)),
+        ];
+        foreach (var (name, at, size) in pieces)
+            card.Children.Add(new UiPanel { Name = name, Anchor = UiAnchor.TopLeft, Position = at, Size = size, Colour = MenuStyle.Card.WithAlpha((byte)255), Rounded = false });
+        const float line = 3;
+        (Vector2 At, Vector2 Size)[] frame =
+        [
+            (new Vector2(hole.X - line, hole.Y - line), new Vector2(hole.Width + 2 * line, line)),
+            (new Vector2(hole.X - line, hole.Max.Y), new Vector2(hole.Width + 2 * line, line)),
+            (new Vector2(hole.X - line, hole.Y), new Vector2(line, hole.Height)),
+            (new Vector2(hole.Max.X, hole.Y), new Vector2(line, hole.Height)),
+        ];
+        foreach (var (at, size) in frame)
+            card.Children.Add(new UiImage { Name = "Window frame", Anchor = UiAnchor.TopLeft, Position = at, Size = size, Colour = MenuStyle.CardLight });
     }
 }

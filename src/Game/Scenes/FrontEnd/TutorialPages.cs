@@ -14,7 +14,8 @@ namespace IronArena.Game.Scenes.FrontEnd;
 /// </summary>
 public static class TutorialPages
 {
-    private static readonly Vector2 PictureSize = new(360, 300);
+    /// <summary>The picture's window in the card: right of the text, where the arena's models show through.</summary>
+    public static readonly Vector2 PictureSize = new(360, 300), PicturePosition = new(-30, 10);
 
     public static UiElement Page(TutorialPage page, int number, int count)
     {
@@ -24,7 +25,8 @@ public static class TutorialPages
         root.Children.Add(MenuStyle.Label("Place", $"{number + 1} / {count}", MenuStyle.SmallSize, UiAnchor.TopRight, new Vector2(-24, 30), new Vector2(90, 24), MenuStyle.Muted, UiAlign.End));
         for (int i = 0; i < page.Lines.Count; i++)
             root.Children.Add(MenuStyle.Label("Line " + i, page.Lines[i], MenuStyle.BodySize, UiAnchor.TopLeft, new Vector2(40, 120 + 38 * i), new Vector2(480, 32), MenuStyle.Text, UiAlign.Start));
-        var picture = new UiPanel { Name = "Picture", Anchor = UiAnchor.Right, Position = new Vector2(-30, 10), Size = PictureSize, Colour = MenuStyle.Bar, Rounded = true };
+        // Drawn over the models of the page's picture: only captions, keys and the display's own pieces.
+        var picture = new UiElement { Name = "Picture", Anchor = UiAnchor.Right, Position = PicturePosition, Size = PictureSize };
         Draw(picture, page.Picture);
         root.Children.Add(picture);
         return root;
@@ -35,41 +37,40 @@ public static class TutorialPages
         switch (kind)
         {
             case TutorialPicture.Move:
-                picture.Children.Add(TankEmblem.Build(1, new Vector2(0, -50)));
-                foreach (var (key, at) in new[] { ("W", new Vector2(0, 60)), ("A", new Vector2(-58, 118)), ("S", new Vector2(0, 118)), ("D", new Vector2(58, 118)) })
+                foreach (var (key, at) in new[] { ("W", new Vector2(0, 50)), ("A", new Vector2(-58, 106)), ("S", new Vector2(0, 106)), ("D", new Vector2(58, 106)) })
                     picture.Children.Add(KeyCap(key, at));
+                picture.Children.Add(Caption("goo slows", new Vector2(-130, 128), 110, UiAlign.Centre));
+                picture.Children.Add(Caption("mines hurt", new Vector2(130, 128), 110, UiAlign.Centre));
                 break;
             case TutorialPicture.Aim:
-                picture.Children.Add(TankEmblem.Build(2, new Vector2(-60, 40)));
-                for (int i = 0; i < 5; i++) picture.Children.Add(Dot(new Vector2(-10 + 26 * i, 40 - 20 * i), 6, MenuStyle.Muted));
-                picture.Children.Add(new UiImage { Name = "Pointer", Icon = "arrow_up", Colour = Colour.White, Anchor = UiAnchor.Centre, Position = new Vector2(130, -80), Size = new Vector2(40) });
+                for (int i = 0; i < 5; i++) picture.Children.Add(Dot(new Vector2(-8 + 28 * i, 38 - 18 * i), 6, MenuStyle.Muted));
+                picture.Children.Add(new UiImage { Name = "Pointer", Icon = "arrow_up", Colour = Colour.White, Anchor = UiAnchor.Centre, Position = new Vector2(138, -86), Size = new Vector2(40) });
                 break;
             case TutorialPicture.Fire:
-                picture.Children.Add(TankEmblem.Build(1, new Vector2(-110, 0)));
-                for (int i = 0; i < 4; i++) picture.Children.Add(Dot(new Vector2(-10 + 45 * i, -6), 10, TankTable.Of(1).Trim));
-                picture.Children.Add(KeyCap("SPACE", new Vector2(0, 110), 150));
+                string[] weapons = ["CANNON", "LASER", "MORTAR", "FLAME"];
+                for (int i = 0; i < weapons.Length; i++)
+                    picture.Children.Add(Caption(weapons[i], new Vector2(118, TutorialStage.Row(i, 4)), 110, UiAlign.Start, TankTable.Of(i + 1).Trim));
                 break;
             case TutorialPicture.Items:
-                Row(picture, -90, "heart", HudStyle.Danger, "health box");
-                Row(picture, -30, "coin", ItemTable.Coin.Colour, "coin");
-                Row(picture, 30, "gem", ItemTable.Gem.Colour, "gem");
-                Row(picture, 90, "close", new Colour(150, 150, 160), "mine");
+                for (int i = 0; i < TutorialTable.ItemLines.Count; i++)
+                    picture.Children.Add(Caption(TutorialTable.ItemLines[i], new Vector2(CaptionX, TutorialStage.Row(i, 5)), CaptionWidth, UiAlign.Start));
                 break;
             case TutorialPicture.PowerUps:
                 for (int k = 0; k < RunTables.PowerUps.Length; k++)
                 {
                     var look = RunTables.PowerUps[k];
-                    float y = -112 + 56 * k;
-                    picture.Children.Add(new UiPanel { Name = look.Name, Anchor = UiAnchor.Centre, Position = new Vector2(0, y), Size = new Vector2(330, 48), Colour = look.Background, Rounded = true });
-                    picture.Children.Add(new UiImage { Name = look.Name + " icon", Icon = look.Icon, Colour = look.Fill, Anchor = UiAnchor.Centre, Position = new Vector2(-140, y), Size = new Vector2(34) });
-                    picture.Children.Add(MenuStyle.Label(look.Name + " text", look.Name.ToUpperInvariant() + ": " + TutorialTable.PowerUpLines[k], 15, UiAnchor.Centre, new Vector2(24, y), new Vector2(280, 40), Colour.White, UiAlign.Start));
+                    float y = TutorialStage.Row(k, 5);
+                    picture.Children.Add(Caption(look.Name.ToUpperInvariant(), new Vector2(CaptionX, y - 10), CaptionWidth, UiAlign.Start, look.Fill));
+                    picture.Children.Add(Caption(TutorialTable.PowerUpLines[k], new Vector2(CaptionX, y + 10), CaptionWidth, UiAlign.Start));
                 }
                 break;
             case TutorialPicture.Streaks:
-                picture.Children.Add(MenuStyle.Label("Streak caption", "STREAK", MenuStyle.SmallSize, UiAnchor.Centre, new Vector2(-60, -70), new Vector2(140, 24), MenuStyle.Muted, UiAlign.Start));
-                picture.Children.Add(MenuStyle.Label("Streak count", "12", 44, UiAnchor.Centre, new Vector2(90, -70), new Vector2(100, 50), HudStyle.Streak, UiAlign.End));
-                picture.Children.Add(new UiProgressBar { Name = "Streak bar", Anchor = UiAnchor.Centre, Position = new Vector2(0, -20), Size = new Vector2(280, 14), Value = 0.7f, FillColour = HudStyle.Streak, BackgroundColour = new Colour(255, 255, 255, 40) });
-                for (int i = 0; i < 5; i++) picture.Children.Add(new UiImage { Name = "Hit " + i, Icon = "star", Colour = HudStyle.Streak, Anchor = UiAnchor.Centre, Position = new Vector2(-120 + 60 * i, 60), Size = new Vector2(40) });
+                var panel = new UiPanel { Name = "Streak group", Anchor = UiAnchor.Centre, Position = new Vector2(0, -60), Size = new Vector2(300, 110), Colour = HudStyle.Panel, Rounded = true };
+                panel.Children.Add(MenuStyle.Label("Streak caption", "STREAK", MenuStyle.SmallSize, UiAnchor.TopLeft, new Vector2(14, 16), new Vector2(140, 24), MenuStyle.Muted, UiAlign.Start));
+                panel.Children.Add(MenuStyle.Label("Streak count", "12", 44, UiAnchor.TopRight, new Vector2(-14, 4), new Vector2(100, 50), HudStyle.Streak, UiAlign.End));
+                panel.Children.Add(new UiProgressBar { Name = "Streak bar", Anchor = UiAnchor.Bottom, Position = new Vector2(0, -20), Size = new Vector2(270, 14), Value = 0.7f, FillColour = HudStyle.Streak, BackgroundColour = new Colour(255, 255, 255, 40) });
+                picture.Children.Add(panel);
+                picture.Children.Add(Caption("every 10 hits: +1 on each kill", new Vector2(0, 40), 330, UiAlign.Centre));
                 break;
             case TutorialPicture.Shops:
                 Row(picture, -60, "coin", ItemTable.Coin.Colour, "tanks, turrets, skins");
@@ -78,6 +79,12 @@ public static class TutorialPages
                 break;
         }
     }
+
+    /// <summary>Where captions start beside a column of models, and how wide they run.</summary>
+    private const float CaptionX = 40, CaptionWidth = 210;
+
+    private static UiLabel Caption(string text, Vector2 at, float width, UiAlign align, Colour? colour = null) =>
+        MenuStyle.Label("Caption", text, 16, UiAnchor.Centre, at, new Vector2(width, 22), colour ?? Colour.White, align);
 
     private static UiPanel KeyCap(string key, Vector2 at, float width = 48)
     {

@@ -1,6 +1,8 @@
+using System.Globalization;
 using System.Numerics;
 using IronArena.Engine.Core;
 using IronArena.Engine.Ui;
+using IronArena.Game.Content;
 using IronArena.Game.Content.Shop;
 using IronArena.Game.Menus;
 
@@ -37,8 +39,9 @@ public static class GarageScene
     {
         var panel = MenuStyle.Panel("Info " + tank.Tank, UiAnchor.Left, new Vector2(32, 0), new Vector2(300, 250));
         panel.Children.Add(MenuStyle.Label("Heading", tank.Name, MenuStyle.HeadingSize, UiAnchor.Top, new Vector2(0, 16), new Vector2(260, 36), MenuStyle.Accent));
-        for (int i = 0; i < tank.Info.Count; i++)
-            panel.Children.Add(MenuStyle.Label("Line " + i, tank.Info[i], MenuStyle.SmallSize + 2, UiAnchor.Top, new Vector2(0, 72 + 40 * i), new Vector2(270, 30), MenuStyle.Muted));
+        string[] lines = [.. tank.Info, string.Create(CultureInfo.InvariantCulture, $"Health {RunTables.TankHealths[tank.Tank - 1]}")];
+        for (int i = 0; i < lines.Length; i++)
+            panel.Children.Add(MenuStyle.Label("Line " + i, lines[i], MenuStyle.SmallSize + 2, UiAnchor.Top, new Vector2(0, 72 + 40 * i), new Vector2(270, 30), MenuStyle.Muted));
         return panel;
     }
 }

@@ -2,9 +2,11 @@ using System.Numerics;
 using IronArena.Engine.Audio;
 using IronArena.Engine.Core;
 using IronArena.Engine.Ui;
+using IronArena.Game.Content.Music;
 using IronArena.Game.Content.Shop;
 using IronArena.Game.Menus;
 using IronArena.Game.Progression;
+using IronArena.Game.Scenes.FrontEnd;
 
 namespace IronArena.Game.Scenes.Menus;
 
@@ -20,7 +22,9 @@ public sealed class ShopFrame
         var audio = new AudioSource();
         Sounds = new ShopAudio { Source = audio, Clips = ShopSounds.Clips() };
         Wallet = new CoinSystem();
-        Navigator = new MenuNavigator { Audio = audio, Click = ShopSounds.Click() };
+        Navigator = new MenuNavigator { Audio = MenuClicks.Source(world), Click = ShopSounds.Click() };
+        // The garage's song, and the sound settings laid on every source of the page.
+        Music = SceneAudio.Add(world, Soundtrack.Garage);
         Canvas = new UiCanvas { ReferenceResolution = MenuStyle.Reference, SortOrder = 10 };
         Page = new MenuPage(scene) { Back = () => world.Scenes.Load(scene == MenuScenes.Garage ? GameScenes.MenuName : MenuScenes.Garage) };
         Canvas.Elements.Add(Page.Root);
@@ -46,6 +50,7 @@ public sealed class ShopFrame
         world.Add(new SceneObject("Menu") { Components = { Canvas, new MenuCanvasFit { Canvas = Canvas }, Navigator, audio, Wallet } });
     }
 
+    public SceneAudio Music { get; }
     public UiCanvas Canvas { get; }
     public MenuPage Page { get; }
     public MenuNavigator Navigator { get; }

@@ -21,6 +21,21 @@ public sealed class TankPreview
     /// <summary>How far the stage leans towards the viewer, so the camera above sees the tanks from the side too.</summary>
     public const float StageTilt = 38f;
 
+    /// <summary>How far a beam reaches on the stage: to about its edge, where the arena's beam would run to the view's.</summary>
+    public const float StageBeam = 1.5f;
+
+    /// <summary>
+    /// A cannon shell leaves the barrel at a quarter of its arena speed and is gone at about the stage's edge, so the
+    /// eye can follow it across the small stage instead of seeing it streak off over the menus.
+    /// </summary>
+    public const float ShellPush = 0.25f, ShellSeconds = 0.3f;
+
+    /// <summary>A lobbed shell leaves at a little over half its arena speed and is gone at the top of its arc.</summary>
+    public const float LobPush = 0.6f, LobSeconds = 0.3f;
+
+    /// <summary>The flame is drawn at this share of its arena size, so it burns to about the stage's edge.</summary>
+    public const float StageFlame = 0.45f;
+
     private TankPreview() { }
 
     /// <summary>The tank models in tank order, for the garage to switch.</summary>
@@ -74,7 +89,16 @@ public sealed class TankPreview
         foreach (var weapon in weapons)
         {
             weapon.ShopMenu = true;
+            if (spec.Number == BulletSystem.Cannon) weapon.Force *= ShellPush;
+            if (spec.Number == BulletSystem.Lobber) weapon.Force *= LobPush;
+            // The weapon takes the look's size when it is created as its full flame, and a third of it as the pilot flame.
+            foreach (var flame in weapon.Flames) flame.LocalScale *= StageFlame;
             if (weapon.AudioSource is { } sound) sound.Mute = true;
+        }
+        foreach (var beam in mount.GetComponentsInChildren<BeamReach>(includeInactive: true))
+        {
+            beam.FitToView = false;
+            beam.MaxLength = StageBeam;
         }
         Turrets.Add(TankBuilder.Outfit(model, spec, mount, turrets));
         Models.Add(model);
@@ -84,20 +108,20 @@ public sealed class TankPreview
         return model;
     }
 
-    /// <summary>The tank's shells, removed soon after leaving the barrel since the stage has no borders to stop them.</summary>
+    /// <summary>The tank's shells, removed about the stage's edge since the stage has no borders to stop them.</summary>
     private static Template? PreviewProjectile(TankSpec spec)
     {
-        Template? shot = spec.Number switch
+        var (shot, seconds) = spec.Number switch
         {
-            BulletSystem.Cannon => ProjectileTemplates.Shell(spec.Trim),
-            BulletSystem.Lobber => ProjectileTemplates.LobbedShell(spec.Trim, ProjectileTemplates.Fragment(spec.Trim)),
-            _ => null,
+            BulletSystem.Cannon => (ProjectileTemplates.Shell(spec.Trim), ShellSeconds),
+            BulletSystem.Lobber => (ProjectileTemplates.LobbedShell(spec.Trim, ProjectileTemplates.Fragment(spec.Trim)), LobSeconds),
+            _ => ((Template?)null, 0f),
         };
         if (shot is null) return null;
         return new Template(shot.Name, () =>
         {
             var shell = shot.Build();
-            shell.AddComponent(new Destroyer { Delay = 1.2f });
+            shell.AddComponent(new Destroyer { Delay = seconds });
             return shell;
         });
     }

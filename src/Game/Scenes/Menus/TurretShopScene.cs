@@ -54,12 +54,11 @@ public static class TurretShopScene
         row.Children.Add(MenuStyle.Label("Barrels", barrels + (barrels == 1 ? " BARREL" : " BARRELS"), MenuStyle.SmallSize, UiAnchor.BottomLeft, new Vector2(16, -12), new Vector2(200, 24), MenuStyle.Muted, UiAlign.Start));
         var cost = MenuStyle.Label("Cost", "", MenuStyle.BodySize, UiAnchor.Right, new Vector2(-190, 0), new Vector2(110, 30), MenuStyle.Gold, UiAlign.End);
         var buy = MenuStyle.Button("Buy", "BUY", UiAnchor.Right, new Vector2(-14, 0), new Vector2(150, 52), MenuStyle.Buy, 22);
-        var select = MenuStyle.Button("Choose", "CHOOSE", UiAnchor.Right, new Vector2(-14, 0), new Vector2(150, 52), MenuStyle.Select, 22);
+        var select = MenuStyle.Button("Choose", ChooseCaption.Choose, UiAnchor.Right, new Vector2(-14, 0), new Vector2(150, 52), MenuStyle.Select, 22);
         buy.ClickSound = select.ClickSound = false;
         select.Visible = false;
-        var highlight = MenuStyle.Label("Equipped", "EQUIPPED", MenuStyle.SmallSize, UiAnchor.TopRight, new Vector2(-20, 8), new Vector2(140, 22), MenuStyle.Accent, UiAlign.End);
-        highlight.Visible = false;
-        foreach (var element in new UiElement[] { cost, buy, select, highlight }) row.Children.Add(element);
+        var highlight = Equipped();
+        foreach (var element in new UiElement[] { highlight, cost, buy, select }) row.Children.Add(element);
 
         var place = new TurretsBuy
         {
@@ -68,7 +67,24 @@ public static class TurretShopScene
         };
         buy.Clicked += place.Purchase;
         select.Clicked += place.ActionClick;
-        world.Add(new SceneObject("Turret " + offer.Choice) { Components = { place } });
+        world.Add(new SceneObject("Turret " + offer.Choice) { Components = { place, new ChooseCaption { Button = select, Highlight = highlight } } });
         return (place, highlight);
+    }
+
+    /// <summary>
+    /// The lit state of a chosen turret's row: a gold stripe down its left edge and "EQUIPPED" under the price, clear
+    /// of the button so the keyboard's focus ring never hides it.
+    /// </summary>
+    private static UiElement Equipped()
+    {
+        var highlight = new UiElement { Name = "Equipped", Visible = false };
+        highlight.FillParent();
+        highlight.Children.Add(new UiImage
+        {
+            Name = "Stripe", Colour = MenuStyle.Accent, AnchorMin = Vector2.Zero, AnchorMax = new Vector2(0, 1),
+            Pivot = new Vector2(0, 0.5f), Size = new Vector2(6, -16),
+        });
+        highlight.Children.Add(MenuStyle.Label("Label", "EQUIPPED", MenuStyle.SmallSize, UiAnchor.Right, new Vector2(-190, 26), new Vector2(120, 20), MenuStyle.Accent, UiAlign.End));
+        return highlight;
     }
 }
