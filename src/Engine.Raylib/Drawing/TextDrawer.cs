@@ -83,16 +83,21 @@ internal sealed class TextDrawer : IDisposable
         }
     }
 
+    /// <summary>
+    /// The size of the text as laid out. Always measured on the largest atlas of its kind, whichever atlas draws it:
+    /// glyph advances are whole pixels at an atlas's own size, so each band would give layouts (and the keyboard's
+    /// spatial moves between them) slightly different widths.
+    /// </summary>
     public Vector2 Measure(string text, float size, bool bold = true) =>
-        MeasureTextEx(FontFor(text, size, bold), text, size, Spacing(size));
+        MeasureTextEx(FontFor(text, size, bold, forLayout: true), text, size, Spacing(size));
 
     public void Draw(string text, Vector2 topLeft, float size, Colour colour, bool bold = true) =>
         DrawTextEx(FontFor(text, size, bold), text, Snap(topLeft), size, Spacing(size), colour.ToColor());
 
-    private Font FontFor(string text, float size, bool bold)
+    private Font FontFor(string text, float size, bool bold, bool forLayout = false)
     {
-        if (bold && size >= DisplayFrom && InDisplaySet(text) && Get(true, Band(DisplayBands, size), DisplaySet) is { } display) return display;
-        int band = Band(Bands, size);
+        if (bold && size >= DisplayFrom && InDisplaySet(text) && Get(true, forLayout ? DisplayBands[^1] : Band(DisplayBands, size), DisplaySet) is { } display) return display;
+        int band = forLayout ? Bands[^1] : Band(Bands, size);
         return Get(bold, band, FullSet) ?? Get(!bold, band, FullSet) ?? GetFontDefault();
     }
 
