@@ -9,6 +9,7 @@ using IronArena.Engine.Logging;
 using IronArena.Engine.Raylib;
 using IronArena.Engine.Raylib.Input;
 using IronArena.Engine.Store;
+using IronArena.Game.Arena;
 using IronArena.Game.Autopilot;
 using IronArena.Game.Content.Looks;
 
@@ -48,9 +49,20 @@ public static class AppMain
         : options.OpensNetGame ? NetGameSet.For(NetGameOptions.Launch(options))
         : GameSet.For(options.Touch, options.Scene, straightIntoRun: options.Tank is not null || options.Autoplay || options.Touch || options.BenchObjects is not null);
 
-    /// <summary>A tank tried with --tank is what the run reads as "tankType"; the saved selection is left as it was.</summary>
-    private static IGameStore LiveStore(IGameStore saved, AppOptions options) =>
-        options.Tank is { } tank && PlaysArena(options) ? new TankTrialStore(saved, tank) : saved;
+    /// <summary>
+    /// A tank tried with --tank and settings tried with --hold-to-fire, --shake or --flashing are what the game
+    /// reads; the saved selection and settings are left as they were.
+    /// </summary>
+    private static IGameStore LiveStore(IGameStore saved, AppOptions options)
+    {
+        if (!PlaysArena(options)) return saved;
+        var tried = new Dictionary<string, int>();
+        if (options.Tank is { } tank) tried[StoreKeys.TankType.Name] = tank;
+        if (options.HoldToFire is { } hold) tried[StoreKeys.HoldToFire.Name] = hold ? 1 : 0;
+        if (options.ScreenShake is { } shake) tried[StoreKeys.ScreenShake.Name] = shake ? 1 : 0;
+        if (options.ReducedFlashing is { } reduced) tried[StoreKeys.ReducedFlashing.Name] = reduced ? 1 : 0;
+        return tried.Count == 0 ? saved : new TrialStore(saved, tried);
+    }
 
     /// <summary>The game's own scenes are shown: neither the sandbox nor the example networked mode was asked for.</summary>
     private static bool PlaysArena(AppOptions options) => !options.Sandbox && !options.OpensNetGame;

@@ -25,6 +25,8 @@ public class OptionsTests
         { ["--tank", "4", "--touch", "--autoplay"], new AppOptions { Tank = 4, Touch = true, Autoplay = true } },
         { ["--tank=1"], new AppOptions { Tank = 1 } },
         { ["--frame-time", "16.667"], new AppOptions { FrameTime = 0.016667f } },
+        { ["--hold-to-fire", "on", "--shake", "off", "--flashing", "reduced"], new AppOptions { HoldToFire = true, ScreenShake = false, ReducedFlashing = true } },
+        { ["--hold-to-fire=OFF", "--shake=On", "--flashing=Full"], new AppOptions { HoldToFire = false, ScreenShake = true, ReducedFlashing = false } },
         { ["--bench-objects", "10000", "--frames", "600"], new AppOptions { BenchObjects = 10000, Frames = 600 } },
         // The example networked mode's options.
         { ["--netgame"], new AppOptions { NetGame = true } },
@@ -65,7 +67,7 @@ public class OptionsTests
         [
             "Usage:", "--tank <N>", "--touch", "--autoplay", "--sandbox", "--window <WxH>", "--fullscreen", "--data-dir <DIR>",
             "--seed <N>", "--frames <N>", "--frame-time <MS>", "--screenshot <FILE>", "--script <FILE>", "--input <ENTRIES>",
-            "--print-state", "--dev", "--netgame", "--host <PORT>", "--join <HOST[:PORT]>", "--net-key <KEY>", "-h, --help",
+            "--print-state", "--dev", "--hold-to-fire <on|off>", "--shake <on|off>", "--flashing <full|reduced>", "--netgame", "--host <PORT>", "--join <HOST[:PORT]>", "--net-key <KEY>", "-h, --help",
             "--window-pos <X,Y>", "--name <NAME>", "--interest <RADIUS>", "Tab",
             "Scripted input:", "key NAME down|up", "Exit codes: 0 done, 1 no display or the run failed, 2 bad options.",
         ];
@@ -123,6 +125,10 @@ public class OptionsTests
     [InlineData("--tank expects a tank number from 1 to 4", new[] { "--tank", "two" })]
     [InlineData("--tank expects a tank number from 1 to 4", new[] { "--tank", "-1" })]
     [InlineData("--tank", new[] { "--tank" })]
+    [InlineData("--hold-to-fire expects on or off; got \"yes\"", new[] { "--hold-to-fire", "yes" })]
+    [InlineData("--shake expects on or off; got \"1\"", new[] { "--shake", "1" })]
+    [InlineData("--shake needs a value", new[] { "--shake" })]
+    [InlineData("--flashing expects full or reduced; got \"on\"", new[] { "--flashing", "on" })]
     [InlineData("--frame-time", new[] { "--frame-time", "0" })]
     [InlineData("--frame-time", new[] { "--frame-time", "250" })]
     [InlineData("--frame-time", new[] { "--frame-time", "fast" })]

@@ -23,6 +23,18 @@ public sealed class AppOptionGroup : IOptionGroup
         text => GameScenes.IndexOf(text.Trim()) is >= 0 and var index ? index : null,
         $"--scene expects one of {string.Join(", ", GameScenes.Names)}");
 
+    private readonly Option<int?> _holdToFire = ValueOption.Of<int>("--hold-to-fire", "on|off",
+        "on: a held fire button keeps firing at the weapon's rate; off: one shot per press (the default); this once, the saved setting stays",
+        text => OnOff(text, "on", "off"), "--hold-to-fire expects on or off");
+
+    private readonly Option<int?> _shake = ValueOption.Of<int>("--shake", "on|off",
+        "screen shake on hits, blasts and deaths (on by default); this once, the saved setting stays",
+        text => OnOff(text, "on", "off"), "--shake expects on or off");
+
+    private readonly Option<int?> _flashing = ValueOption.Of<int>("--flashing", "full|reduced",
+        "hit flashes, edge flashes and bursts in full (the default) or toned down; this once, the saved setting stays",
+        text => OnOff(text, "reduced", "full"), "--flashing expects full or reduced");
+
     private readonly Option<bool> _touch = ValueOption.Flag("--touch", "play with the on-screen sticks; the mouse acts as a finger on them");
     private readonly Option<bool> _autoplay = ValueOption.Flag("--autoplay", "let the built-in autopilot play (it buys continues and plays again)");
     private readonly Option<bool> _sandbox = ValueOption.Flag("--sandbox", "open the backend sandbox scene instead of the game");
@@ -81,6 +93,9 @@ public sealed class AppOptionGroup : IOptionGroup
         [
             OptionBinding.Of(_tank, (o, tank) => o with { Tank = tank }),
             OptionBinding.Of(_scene, (o, scene) => o with { Scene = scene is { } name ? GameScenes.Names[name] : null }),
+            OptionBinding.Of(_holdToFire, (o, on) => o with { HoldToFire = on is { } v ? v == 1 : null }),
+            OptionBinding.Of(_shake, (o, on) => o with { ScreenShake = on is { } v ? v == 1 : null }),
+            OptionBinding.Of(_flashing, (o, reduced) => o with { ReducedFlashing = reduced is { } v ? v == 1 : null }),
             OptionBinding.Of(_touch, (o, on) => o with { Touch = on }),
             OptionBinding.Of(_autoplay, (o, on) => o with { Autoplay = on }),
             OptionBinding.Of(_sandbox, (o, on) => o with { Sandbox = on }),
@@ -112,6 +127,13 @@ public sealed class AppOptionGroup : IOptionGroup
             return "--bench-objects fills the arena; it cannot be used with --sandbox or the example networked mode.";
         return null;
     }
+
+    /// <summary>
+    /// 1 for <paramref name="yes"/>, 0 for <paramref name="no"/>, in any case; null for anything else. A number, not
+    /// a bool, because the command-line library reads a bool option's value by its own rules.
+    /// </summary>
+    private static int? OnOff(string text, string yes, string no) =>
+        text.Trim().ToLowerInvariant() is var word && word == yes ? 1 : word == no ? 0 : null;
 
     private static long? WholeNumber(string text) =>
         long.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out long n) ? n : null;

@@ -46,6 +46,11 @@ public sealed record AppOptions
     /// <summary>The scene of the game's build list to open instead of the title (<c>--scene</c>); null opens the title.</summary>
     public string? Scene { get; init; }
 
+    /// <summary>Hold to fire, screen shake and reduced flashing tried this once (<c>--hold-to-fire</c>, <c>--shake</c>, <c>--flashing</c>); null reads the saved setting.</summary>
+    public bool? HoldToFire { get; init; }
+    public bool? ScreenShake { get; init; }
+    public bool? ReducedFlashing { get; init; }
+
     /// <summary>Let the built-in autopilot play.</summary>
     public bool Autoplay { get; init; }
 

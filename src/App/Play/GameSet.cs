@@ -10,7 +10,7 @@ public static class GameSet
     /// <summary>
     /// <paramref name="touch"/> builds the arena with the on-screen sticks instead of keyboard-and-mouse controls;
     /// <paramref name="scene"/> names the scene to open; without one, <paramref name="straightIntoRun"/> opens the
-    /// arena (a tank to try, the autopilot, touch play) and otherwise the title opens.
+    /// arena (a tank to try, the autopilot, touch play, the frame benchmark) and otherwise the title opens.
     /// </summary>
     public static SceneSet For(bool touch, string? scene = null, bool straightIntoRun = false) =>
         new(Name, scenes => GameScenes.Register(scenes, desktop: !touch), GameState.Describe,

@@ -19,7 +19,7 @@ public sealed record DifficultyBand(int? EnemySpeedAdd, int BonusCoins, int? Min
 public static class RunTables
 {
     /// <summary>Base health of tanks 1..4 (cannon, laser, lobber, flame), before bought upgrades.</summary>
-    public static readonly int[] TankHealths = [8, 5, 20, 10];
+    public static readonly int[] TankHealths = [12, 4, 36, 14];
 
     /// <summary>Gem price of the first, second and third continue of a run; there is no fourth.</summary>
     public static readonly int[] GemsCost = [3, 6, 12];
@@ -34,14 +34,14 @@ public static class RunTables
     /// <summary>What each band writes, for thresholds 0..19, lowest first.</summary>
     public static readonly DifficultyBand[] DifficultyBands =
     [
-        new(2, 2, MineDamage: 1),
-        new(3, 4),
-        new(4, 6, HealthFreq: 1),
-        new(5, 8, MineDamage: 2, EnemyFreq: 1),
+        new(1, 2, MineDamage: 1),
+        new(2, 4),
+        new(3, 6, HealthFreq: 1),
+        new(4, 8, MineDamage: 2, EnemyFreq: 1),
         new(null, 10, MineFreq: 1),
-        new(6, 12),
+        new(5, 12),
         new(null, 14, MineDamage: 3),
-        new(7, 16),
+        new(6, 16),
         new(null, 18),
         new(8, 20),
         new(9, 25),
@@ -60,7 +60,7 @@ public static class RunTables
     /// Enemies in one spawn by difficulty band: index 0 below the first threshold, k once the score is above
     /// threshold k − 1. The spawner's pace stays put during a run, so the packs are what makes pressure rise.
     /// </summary>
-    public static readonly int[] PackSizes = [1, 1, 1, 1, 2, 2, 2, 2, 2, 3, 3, 3, 3, 4, 4, 4, 5, 5, 5, 6, 6];
+    public static readonly int[] PackSizes = [1, 1, 1, 2, 2, 2, 2, 3, 3, 3, 4, 4, 4, 4, 5, 5, 5, 6, 6, 6, 6];
 
     /// <summary>Seconds a power-up item lies on the floor if nobody takes it.</summary>
     public const float PowerUpLifetime = 40f;

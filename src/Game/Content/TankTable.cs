@@ -14,9 +14,9 @@ public static class TankTable
 {
     public static readonly IReadOnlyList<TankSpec> All =
     [
-        new(1, "Cannon", Speed: 5f, Delay: 0.5f, Force: 500f, BasicTurret: 1, new Colour(70, 120, 200), new Colour(220, 230, 240), "shot_cannon"),
-        new(2, "Laser", Speed: 5.5f, Delay: 0.85f, Force: 500f, BasicTurret: 5, new Colour(150, 70, 190), new Colour(110, 240, 255), "shot_laser"),
-        new(3, "Mortar", Speed: 5.5f, Delay: 0.45f, Force: 200f, BasicTurret: 8, new Colour(95, 130, 60), new Colour(240, 200, 60), "shot_lob"),
+        new(1, "Cannon", Speed: 5f, Delay: 0.4f, Force: 500f, BasicTurret: 1, new Colour(70, 120, 200), new Colour(220, 230, 240), "shot_cannon"),
+        new(2, "Laser", Speed: 5.5f, Delay: 0.95f, Force: 500f, BasicTurret: 5, new Colour(150, 70, 190), new Colour(110, 240, 255), "shot_laser"),
+        new(3, "Mortar", Speed: 5.5f, Delay: 0.38f, Force: 200f, BasicTurret: 8, new Colour(95, 130, 60), new Colour(240, 200, 60), "shot_lob"),
         new(4, "Flame", Speed: 5f, Delay: 0.3f, Force: 500f, BasicTurret: 11, new Colour(190, 70, 40), new Colour(255, 170, 40), "flame_loop"),
     ];
 

@@ -39,7 +39,7 @@ public sealed partial class FrontEndWalkTests : IDisposable
         },
         {
             "keyboard",
-            $"{TitleShot} shot; {Keys(20, "Down")}; {Keys(30, "Enter")}; {GarageShot} shot; {Keys(60, "Down", "Down", "Down", "Enter")}; {ArenaShot} shot; " +
+            $"{TitleShot} shot; {Keys(20, "Down")}; {Keys(30, "Enter")}; {GarageShot} shot; {Keys(60, "Right", "Down", "Down", "Down", "Enter")}; {ArenaShot} shot; " +
             $"{GameOverShot} shot; {Keys(510, "Right", "Enter")}; {BackShot} shot; {Keys(560, "Down", "Down", "Down", "Down", "Enter")}; " +
             $"{Keys(600, "Tab", "Tab", "Enter")}; {Keys(622, "Tab", "Tab", "Tab", "Tab", "Tab", "Tab", "Enter")}; {SettingsShot} shot; " +
             $"{Keys(680, "Escape")}; {Keys(695, "Down", "Down", "Down", "Down", "Down", "Down", "Enter")}; {AfterQuitShot} shot"

@@ -3,6 +3,8 @@ using IronArena.Engine.Core;
 using IronArena.Engine.Headless;
 using IronArena.Engine.Store;
 using IronArena.Game.Arena;
+using IronArena.Game.Content;
+using IronArena.Game.Content.Shop;
 using IronArena.Game.Content.Templates;
 using IronArena.Game.Progression;
 using IronArena.Game.Scenes;
@@ -73,10 +75,17 @@ public sealed class TankPreviewTests : IDisposable
         for (int level = 0; level < 5; level++) fireRate.Upgrade();
         var (after, _) = Watch(5f);
 
-        // 0.5 s between shots (a little over, in whole steps), then 0.25 s once the five levels of 0.05 s are bought.
-        Assert.InRange(before, 9, 11);
-        Assert.InRange(after, 18, 21);
+        // The cannon's own delay between shots (a little over, in whole steps), then that less five bought levels.
+        float delay = TankTable.Of(1).Delay, bought = delay - 5 * UpgradeTable.Of(2)!.IncreaseAmount;
+        var (low, high) = ShotsIn(5f, delay);
+        Assert.InRange(before, low, high);
+        (low, high) = ShotsIn(5f, bought);
+        Assert.InRange(after, low, high);
     }
+
+    /// <summary>How many shots a weapon with <paramref name="delay"/> fires in <paramref name="seconds"/>: one more at the start, up to two steps late each.</summary>
+    private static (int Low, int High) ShotsIn(float seconds, float delay) =>
+        ((int)(seconds / (delay + 2 * IronArena.Engine.Time.GameClock.DefaultFixedDeltaTime)), (int)MathF.Ceiling(seconds / delay) + 1);
 
     [Theory]
     [InlineData(1)]

@@ -5,11 +5,14 @@ using IronArena.Engine.Rendering;
 
 namespace IronArena.Game.Content.Looks;
 
-/// <summary>An explosion's look: its spheres swell from a spark to full size and fade out over the effect's life.</summary>
+/// <summary>
+/// An explosion's look: its spheres start a little over half size, so even the first frame covers what blew up,
+/// swell to full size and stay bright through the first part of the effect's life before they fade.
+/// </summary>
 public class Blast : Component
 {
     public float Lifetime = 0.5f;
-    public float StartScale = 0.25f;
+    public float StartScale = 0.55f;
 
     private readonly List<(MeshRenderer renderer, Colour colour)> _parts = new();
     private float _bornAt;
@@ -30,6 +33,6 @@ public class Blast : Component
         float t = MathX.Clamp01((Clock.Time - _bornAt) / Lifetime);
         float eased = 1f - (1f - t) * (1f - t);
         Transform.LocalScale = new Vector3(MathX.Lerp(StartScale, 1f, eased));
-        foreach (var (renderer, colour) in _parts) renderer.Material.Colour = colour.WithAlpha((byte)(colour.A * (1f - t)));
+        foreach (var (renderer, colour) in _parts) renderer.Material.Colour = colour.WithAlpha((byte)(colour.A * (1f - t * t)));
     }
 }

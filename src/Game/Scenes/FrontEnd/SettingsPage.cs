@@ -12,7 +12,7 @@ namespace IronArena.Game.Scenes.FrontEnd;
 
 /// <summary>
 /// The settings page over the title: the effects and music switches with their volumes, the arena-borders switch,
-/// the colour theme and the player's name with its verified tick.
+/// the colour theme, the player's name with its verified tick, and the hold-to-fire, shake and flashing switches.
 /// </summary>
 public sealed class SettingsPage
 {
@@ -86,6 +86,9 @@ public sealed class SettingsPage
             world.Ui.Focus(NameField);
         };
 
+        // The game-feel switches sit in their own row between the name and the back button.
+        Feel = new FeelSwitches(world, card, Top + 5 * Row + 32);
+
         Back = MenuStyle.Button("Back", "BACK", UiAnchor.Bottom, new Vector2(0, -20), new Vector2(220, 56));
         card.Children.Add(Back);
         Page.DefaultFocus = Back;
@@ -108,6 +111,7 @@ public sealed class SettingsPage
     public MenuButton Validate { get; }
     public MenuButton Change { get; }
     public MenuButton Back { get; }
+    public FeelSwitches Feel { get; }
     public UsernameManager Names { get; }
     public GetUsername NameDisplay { get; }
 

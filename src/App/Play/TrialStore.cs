@@ -1,39 +1,36 @@
 using IronArena.Engine.Store;
-using IronArena.Game.Arena;
 
 namespace IronArena.App.Play;
 
 /// <summary>
-/// The saved game as seen during a quick try of another tank: "tankType" reads as the tried tank, while the
-/// saved selection stays as it was, even if the run is cut short. Once the game itself selects a tank, that
-/// choice is written through and read back like any other key.
+/// The saved game as seen during a run with some settings tried from the command line: each tried key reads as
+/// its tried value while the saved one stays as it was, even if the run is cut short. Once the game itself
+/// writes a tried key (the player picks a tank or flips a switch), that choice is written through and read back
+/// like any other key.
 /// </summary>
-public sealed class TankTrialStore : IGameStore
+public sealed class TrialStore : IGameStore
 {
     private readonly IGameStore _saved;
-    private bool _selectedSince;
+    private readonly Dictionary<string, int> _tried;
 
-    public TankTrialStore(IGameStore saved, int tank)
+    public TrialStore(IGameStore saved, IReadOnlyDictionary<string, int> tried)
     {
         _saved = saved;
-        Tank = tank;
+        _tried = new Dictionary<string, int>(tried);
     }
 
-    public int Tank { get; }
-
     public int GetInt(string key, int defaultValue = 0) =>
-        IsTrial(key) ? Tank : _saved.GetInt(key, defaultValue);
+        _tried.TryGetValue(key, out int value) ? value : _saved.GetInt(key, defaultValue);
 
     public void SetInt(string key, int value)
     {
-        if (key == StoreKeys.TankType.Name) _selectedSince = true;
+        _tried.Remove(key);
         _saved.SetInt(key, value);
     }
 
     public void SetAll(IReadOnlyList<(string Key, StoredValue Value)> values)
     {
-        foreach (var (key, _) in values)
-            if (key == StoreKeys.TankType.Name) _selectedSince = true;
+        foreach (var (key, _) in values) _tried.Remove(key);
         _saved.SetAll(values);
     }
 
@@ -47,6 +44,4 @@ public sealed class TankTrialStore : IGameStore
 
     /// <summary>The saved store belongs to whoever opened it.</summary>
     public void Dispose() { }
-
-    private bool IsTrial(string key) => !_selectedSince && key == StoreKeys.TankType.Name;
 }
