@@ -12,8 +12,10 @@ app_args=("$@")
 [ ${#app_args[@]} -eq 0 ] && app_args=(--frames 2)
 
 command -v Xvfb >/dev/null 2>&1 || { echo "Xvfb is needed: apt-get install -y xvfb" >&2; exit 1; }
-dotnet build -c Release src/App -v quiet -nologo >/dev/null || exit 1
-app=src/App/bin/Release/net10.0/IronArena.dll
+# APP_DIR runs a copy of the build kept elsewhere, so rebuilding meanwhile does not change the app under test.
+if [ -n "${APP_DIR:-}" ]; then app="$APP_DIR/IronArena.dll"
+else dotnet build -c Release src/App -v quiet -nologo >/dev/null || exit 1; app=src/App/bin/Release/net10.0/IronArena.dll
+fi
 
 fifo="$(mktemp -u)"
 mkfifo "$fifo"
@@ -31,9 +33,11 @@ trap cleanup EXIT
 read -r display <"$fifo"
 export DISPLAY=":$display"
 
-for _ in $(seq "$busy"); do (while :; do :; done) & busy_pids+=($!); done
+# The busy loops run at the lowest priority: they take every spare cycle without starving other work on the machine.
+for _ in $(seq "$busy"); do nice -n 19 bash -c 'while :; do :; done' & busy_pids+=($!); done
 
 echo "command: bench/launch-loop.sh $starts $busy ${app_args[*]}"
+echo "load at the start: $(uptime)"
 echo "each start: dotnet $app ${app_args[*]} --data-dir DIR under Xvfb :$display ${XVFB_ARGS:-(resetting)}, $busy busy loops"
 ok=0; refused=0; other=0; signalled=0
 for i in $(seq "$starts"); do
@@ -45,5 +49,6 @@ for i in $(seq "$starts"); do
     else other=$((other + 1)); echo "start $i: exit $code: $(head -c 300 <<<"$errors")"
     fi
 done
+echo "load at the end: $(uptime)"
 echo "starts $starts: exit 0 $ok, exit 1 with the display message $refused, other exits $other, killed by a signal $signalled"
 [ "$signalled" -eq 0 ] && [ "$other" -eq 0 ]

@@ -1,7 +1,8 @@
+using IronArena.Bench;
 using IronArena.Engine.Bench;
 
 // One case per benchmark; run with: dotnet run -c Release --project bench/Engine.Bench -- <name> [options]
-// Each benchmark gets the arguments after its name.
+// Each benchmark gets the arguments after its name; "store" hands them to BenchmarkDotNet (e.g. --job short).
 string name = args.FirstOrDefault() ?? "";
 string[] rest = args.Length > 1 ? args[1..] : [];
 switch (name)
@@ -10,7 +11,7 @@ switch (name)
         PhysicsBench.Run(name, rest);
         break;
     case "store":
-        StoreBench.Run(rest);
+        MicroBench.Run([typeof(StoreHitBench), typeof(StoreFlushBench)], rest);
         break;
     case "render":
         RenderBench.Run(rest);

@@ -9,7 +9,8 @@ namespace IronArena.Engine.Bench;
 /// Cost of finding what the camera sees, the engine's share of a drawn frame: RenderRegistry.CollectVisible for a
 /// 40 × 24 view at the arena's centre that always holds the same 100 boxes, while the rest of N boxes lie elsewhere
 /// in the arena. Measured twice: with only the boxes in view moving (a tenth of them), and with a tenth of all
-/// boxes moving every frame, as chasing enemies do.
+/// boxes moving every frame, as chasing enemies do: those outside the view drive round small circles that carry
+/// them across cell borders, so the grid keeps taking them out of one cell and into the next.
 /// Usage: render [counts...] [--frames N]
 /// </summary>
 internal static class RenderBench
@@ -17,6 +18,9 @@ internal static class RenderBench
     private const float ArenaHalf = 225f;
     private const int VisibleBoxes = 100;
     private static readonly GroundRect View = new(-20, -12, 20, 12);
+
+    /// <summary>Radius of the circles the movers outside the view drive round: wide enough to cross cell borders often.</summary>
+    private const float Circle = 6f;
 
     public static void Run(string[] args)
     {
@@ -54,7 +58,8 @@ internal static class RenderBench
     {
         var world = new World(seed: 11);
         var random = world.Random;
-        var movers = new List<Transform>();
+        var swayers = new List<Transform>();
+        var drivers = new List<(Transform Transform, Vector3 Home, float Phase)>();
         for (int i = 0; i < count; i++)
         {
             bool inView = i < VisibleBoxes;
@@ -64,16 +69,23 @@ internal static class RenderBench
             var obj = new SceneObject($"box {i}") { Components = { new MeshRenderer { Size = new Vector3(1.2f) } } };
             obj.Transform.Position = at;
             world.Add(obj);
-            if (i % 10 == 0 && (allMove || inView)) movers.Add(obj.Transform);
+            if (i % 10 != 0) continue;
+            if (inView) swayers.Add(obj.Transform);
+            else if (allMove) drivers.Add((obj.Transform, at, random.Range(0f, MathF.Tau)));
         }
 
         var seen = new List<Drawable>();
         var samples = new double[frames];
         for (int f = -200; f < frames; f++)
         {
-            // Movers sway on the spot, so every frame re-files them and the view keeps the same content.
+            // Boxes in view sway on the spot, so every frame re-files them and the view keeps the same content.
             float sway = MathF.Sin(f * 0.1f) * 0.3f;
-            foreach (var t in movers) t.Position = t.Position with { Y = 0.5f + sway };
+            foreach (var t in swayers) t.Position = t.Position with { Y = 0.5f + sway };
+            foreach (var (t, home, phase) in drivers)
+            {
+                float angle = phase + f * 0.05f;
+                t.Position = home + new Vector3(MathF.Cos(angle) * Circle, 0, MathF.Sin(angle) * Circle);
+            }
             long start = Stopwatch.GetTimestamp();
             world.Rendering.CollectVisible(View, seen);
             if (f >= 0) samples[f] = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
@@ -87,7 +99,7 @@ internal static class RenderBench
         while (true)
         {
             var p = new Vector3(random.Range(-ArenaHalf, ArenaHalf), 0.5f, random.Range(-ArenaHalf, ArenaHalf));
-            if (!View.Grow(2).Contains(p.X, p.Z)) return p;
+            if (!View.Grow(Circle + 2).Contains(p.X, p.Z)) return p;
         }
     }
 }

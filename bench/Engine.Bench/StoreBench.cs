@@ -1,20 +1,17 @@
-using System.Diagnostics;
+using BenchmarkDotNet.Attributes;
 using IronArena.Engine.Logging;
 using IronArena.Engine.Store;
 
 namespace IronArena.Engine.Bench;
 
 /// <summary>
-/// The store's costs: one get or set on the in-memory hit path (the blackboard traffic of every fixed step)
-/// and one flush of 1,000 changed keys to a SQLite file in a temporary folder.
+/// The store's hit path, the blackboard traffic of every fixed step: one get or set of a key already in memory,
+/// in the in-memory store and in the SQLite-backed one, over a map the size of a played-in save. Goal: under 100 ns
+/// a call and nothing allocated.
 /// </summary>
-public static class StoreBench
+[MemoryDiagnoser]
+public class StoreHitBench
 {
-    private const int OpsPerRound = 20_000_000;
-    private const int Rounds = 5;
-    private const int FlushKeys = 1_000;
-    private const int FlushRuns = 31;
-
     // A run's busiest keys: signals read and cleared every step, settings and progress read at start-up.
     private static readonly string[] HotKeys =
     [
@@ -24,104 +21,95 @@ public static class StoreBench
         "time_level", "playerSpeed", "delay", "playerHealth", "speedAdd", "delayChange", "healthPlus", "newRecord",
     ];
 
-    public static void Run(string[] args)
-    {
-        Console.WriteLine("command: dotnet run -c Release --project bench/Engine.Bench -- store");
-        Console.WriteLine($"runtime: .NET {Environment.Version}, {Environment.ProcessorCount} cores, {(Debugger.IsAttached ? "debugger attached" : "no debugger")}");
-        string folder = Path.Combine(Path.GetTempPath(), "ironarena-store-bench-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        try
-        {
-            HitPath(new MemoryStore(), "MemoryStore");
-            using (var store = new SqliteStore(Path.Combine(folder, "hits.db"), new Log()))
-                HitPath(store, "SqliteStore");
-            FlushCost(Path.Combine(folder, StorePaths.FileName));
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
-    }
+    private string _folder = "";
+    private IGameStore _store = null!;
+    private string[] _floats = [];
+    private string[] _strings = [];
+    private int _next;
 
-    private static void HitPath(IGameStore store, string name)
+    [Params("MemoryStore", "SqliteStore")]
+    public string Store { get; set; } = "MemoryStore";
+
+    [GlobalSetup]
+    public void Setup()
     {
+        _folder = Path.Combine(Path.GetTempPath(), "ironarena-store-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(_folder);
+        _store = Store == "SqliteStore" ? new SqliteStore(Path.Combine(_folder, "hits.db"), new Log()) : new MemoryStore();
         foreach (string key in HotKeys)
         {
-            store.SetInt(key, 1);
-            store.SetFloat(key + "F", 1.5f);
-            store.SetString(key + "S", key);
+            _store.SetInt(key, 1);
+            _store.SetFloat(key + "F", 1.5f);
+            _store.SetString(key + "S", key);
         }
         // Padding so the map is the size of a played-in save (challenge and ownership families).
-        for (int i = 0; i < 400; i++) store.SetInt($"challenge{i}", i);
-
-        string[] ints = HotKeys;
-        string[] floats = HotKeys.Select(k => k + "F").ToArray();
-        string[] strings = HotKeys.Select(k => k + "S").ToArray();
-        Console.WriteLine($"{name}, {((MemoryStore)store).Count} keys, {OpsPerRound:N0} ops per round, median of {Rounds} rounds:");
-        Report("  get int hit", Measure(i => store.GetInt(ints[i & 31])));
-        Report("  get float hit", Measure(i => (int)store.GetFloat(floats[i & 31])));
-        Report("  get string hit", Measure(i => store.GetString(strings[i & 31]).Length));
-        Report("  set int, new value", Measure(i => { store.SetInt(ints[i & 31], i); return 0; }));
-        Report("  set int, same value", Measure(i => { store.SetInt(ints[i & 31], 0); return 0; }));
-        Report("  set float, new value", Measure(i => { store.SetFloat(floats[i & 31], i); return 0; }));
-        store.Flush();
+        for (int i = 0; i < 400; i++) _store.SetInt($"challenge{i}", i);
+        _floats = HotKeys.Select(k => k + "F").ToArray();
+        _strings = HotKeys.Select(k => k + "S").ToArray();
     }
 
-    /// <summary>Median nanoseconds per call of <paramref name="op"/> over warm rounds; the sum keeps the calls from being dropped.</summary>
-    private static double Measure(Func<int, int> op)
+    [GlobalCleanup]
+    public void Cleanup()
     {
-        long sink = 0;
-        for (int i = 0; i < 1_000_000; i++) sink += op(i);
-        var perOp = new double[Rounds];
-        for (int round = 0; round < Rounds; round++)
+        (_store as IDisposable)?.Dispose();
+        Directory.Delete(_folder, recursive: true);
+    }
+
+    private int Next() => _next++ & 31;
+
+    [Benchmark] public int GetIntHit() => _store.GetInt(HotKeys[Next()]);
+    [Benchmark] public float GetFloatHit() => _store.GetFloat(_floats[Next()]);
+    [Benchmark] public int GetStringHit() => _store.GetString(_strings[Next()]).Length;
+    [Benchmark] public void SetIntNewValue() => _store.SetInt(HotKeys[Next()], _next);
+    [Benchmark] public void SetIntSameValue() => _store.SetInt(HotKeys[Next()], 0);
+    [Benchmark] public void SetFloatNewValue() => _store.SetFloat(_floats[Next()], _next);
+}
+
+/// <summary>One flush of 1,000 changed keys (a third each int, float, string) to a SQLite file in a temporary folder. Goal: under 20 ms.</summary>
+[MemoryDiagnoser]
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1001", Justification = "BenchmarkDotNet closes the store in its global clean-up.")]
+public class StoreFlushBench
+{
+    private const int FlushKeys = 1_000;
+
+    private string _folder = "";
+    private SqliteStore _store = null!;
+    private string[] _keys = [];
+    private int _run;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _folder = Path.Combine(Path.GetTempPath(), "ironarena-store-bench-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(_folder);
+        _store = new SqliteStore(Path.Combine(_folder, StorePaths.FileName), new Log());
+        _keys = Enumerable.Range(0, FlushKeys).Select(i => $"key{i}").ToArray();
+        Change();
+        _store.Flush();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _store.Dispose();
+        Directory.Delete(_folder, recursive: true);
+    }
+
+    // Every key changes before each flush, so each one writes all of them.
+    [IterationSetup]
+    public void Change()
+    {
+        _run++;
+        for (int i = 0; i < FlushKeys; i++)
         {
-            var watch = Stopwatch.StartNew();
-            for (int i = 0; i < OpsPerRound; i++) sink += op(i);
-            perOp[round] = watch.Elapsed.TotalNanoseconds / OpsPerRound;
-        }
-        if (sink == long.MinValue) Console.WriteLine("unreachable sink value");
-        return Median(perOp);
-    }
-
-    private static void Report(string label, double nsPerOp) =>
-        Console.WriteLine($"{label,-24} {nsPerOp,7:F1} ns/op   (goal < 100 ns)");
-
-    private static void FlushCost(string path)
-    {
-        using var store = new SqliteStore(path, new Log());
-        var keys = Enumerable.Range(0, FlushKeys).Select(i => $"key{i}").ToArray();
-        for (int i = 0; i < FlushKeys; i++) WriteMixed(store, keys[i], i, 0);
-        var insert = Stopwatch.StartNew();
-        store.Flush();
-        double firstMs = insert.Elapsed.TotalMilliseconds;
-
-        var times = new double[FlushRuns];
-        for (int run = 0; run < FlushRuns; run++)
-        {
-            for (int i = 0; i < FlushKeys; i++) WriteMixed(store, keys[i], i, run + 1);
-            var watch = Stopwatch.StartNew();
-            store.Flush();
-            times[run] = watch.Elapsed.TotalMilliseconds;
-        }
-        Array.Sort(times);
-        Console.WriteLine($"flush of {FlushKeys:N0} changed keys (a third each int, float, string) to {Path.GetTempPath()}, {FlushRuns} runs:");
-        Console.WriteLine($"  median {Median(times),6:F2} ms   min {times[0]:F2} ms   max {times[^1]:F2} ms   (goal < 20 ms)");
-        Console.WriteLine($"  first flush, inserting the keys: {firstMs:F2} ms");
-    }
-
-    private static void WriteMixed(SqliteStore store, string key, int i, int run)
-    {
-        switch (i % 3)
-        {
-            case 0: store.SetInt(key, i + run); break;
-            case 1: store.SetFloat(key, i * 0.5f + run); break;
-            default: store.SetString(key, $"value {i} of run {run}"); break;
+            switch (i % 3)
+            {
+                case 0: _store.SetInt(_keys[i], i + _run); break;
+                case 1: _store.SetFloat(_keys[i], i * 0.5f + _run); break;
+                default: _store.SetString(_keys[i], $"value {i} of run {_run}"); break;
+            }
         }
     }
 
-    private static double Median(double[] values)
-    {
-        var sorted = values.Order().ToArray();
-        return sorted[sorted.Length / 2];
-    }
+    [Benchmark] public void FlushThousandChangedKeys() => _store.Flush();
 }

@@ -1,13 +1,16 @@
+using IronArena.Bench;
 using Orvane.Bench;
 
 // One case per benchmark; run with: dotnet run -c Release --project bench/Network.Bench -- <name>
+// "messages" and "accessors" run under BenchmarkDotNet and take its arguments after the name (e.g. --job short).
+string[] rest = args.Length > 1 ? args[1..] : [];
 switch (args.FirstOrDefault())
 {
     case "messages":
-        MessageBench.Run();
+        MicroBench.Run([typeof(MessageBench), typeof(TransportLayoutBench)], rest);
         break;
     case "accessors":
-        AccessorBench.Run();
+        MicroBench.Run([typeof(AccessorBench<>)], rest);
         break;
     case "replication":
         ReplicationBench.Run();

@@ -25,6 +25,9 @@ public static class AppMain
 
     public static int Run(string[] args, TextWriter output, TextWriter errors)
     {
+        StartClock.Mark("runtime up");
+        // The database engine loads while the options are read, so opening the saved game costs less after.
+        _ = Task.Run(SqliteStore.WarmUp);
         var parsed = OptionsParser.Parse(args);
         if (parsed.Action is { } action) return action.Invoke(new InvocationConfiguration { Output = output, Error = errors });
         if (parsed.Options is not { } options)
@@ -68,19 +71,10 @@ public static class AppMain
 
     private static int RunWindow(AppOptions options, ScriptedInput? script, TextWriter output)
     {
+        StartClock.Mark("options read");
         var log = new Log(options.Dev);
-        var opened = StoreOpener.Open(options.DataDir, AppNames.DataFolder, log);
-        using var store = opened.Store;
-        var world = new World(LiveStore(store, options), options.Seed ?? Environment.TickCount, log);
-        NetworkLog.Attach(log, options.Dev);
-        // The game's icons are drawn by name in every scene set, the sandbox's too.
-        GameIcons.Register();
-        var scenes = ChooseScenes(options);
-        // The autopilot must exist before the first scene, so its step comes before the tank's in every step.
-        if (options.Autoplay && PlaysArena(options)) Autopilot.Attach(world);
-        scenes.LoadInto(world);
-        var bench = options.BenchObjects is { } objects && PlaysArena(options) ? FrameBench.Attach(world, objects) : null;
-
+        // The saved game opens and the first scene builds on another thread while this one makes the window.
+        var preparing = Task.Run(() => Prepare(options, log));
         var host = new RaylibHost(new HostOptions
         {
             Title = AppNames.WindowTitle,
@@ -93,14 +87,48 @@ public static class AppMain
             Script = script,
             FrameTime = options.FrameTime,
             Verbose = options.Dev,
+            // The title's captions, buttons and heading.
+            FirstText = [(true, 24), (true, 36), (true, 72)],
         });
-        int exit = host.Run(world);
-        store.Flush();
-        if (host.FrameCount > 0 && (options.PrintState || options.Dev)) output.WriteLine(scenes.DescribeState(world));
-        if (host.FrameCount > 0 && bench is not null) output.WriteLine(bench.Report());
-        if (exit == ExitOk && options.JoinHost is not null && NetGameSet.CouldNotJoin) exit = ExitCouldNotJoin;
-        NetGameSet.StopSession();
+        int exit;
+        try
+        {
+            exit = host.Run(preparing.ContinueWith(static t => t.GetAwaiter().GetResult().World, TaskScheduler.Default));
+        }
+        finally
+        {
+            // Whether or not the window came up, the store is left only once it has finished opening.
+            ((IAsyncResult)preparing).AsyncWaitHandle.WaitOne();
+        }
+        var (world, store, scenes, bench) = preparing.GetAwaiter().GetResult();
+        using (store)
+        {
+            store.Flush();
+            if (host.FrameCount > 0 && (options.PrintState || options.Dev)) output.WriteLine(scenes.DescribeState(world));
+            if (host.FrameCount > 0 && bench is not null) output.WriteLine(bench.Report());
+            if (exit == ExitOk && options.JoinHost is not null && NetGameSet.CouldNotJoin) exit = ExitCouldNotJoin;
+            NetGameSet.StopSession();
+        }
         return exit;
+    }
+
+    private sealed record Prepared(World World, IGameStore Store, SceneSet Scenes, FrameBench? Bench);
+
+    private static Prepared Prepare(AppOptions options, Log log)
+    {
+        var opened = StoreOpener.Open(options.DataDir, AppNames.DataFolder, log);
+        StartClock.Mark("store open");
+        var world = new World(LiveStore(opened.Store, options), options.Seed ?? Environment.TickCount, log);
+        NetworkLog.Attach(log, options.Dev);
+        // The game's icons are drawn by name in every scene set, the sandbox's too.
+        GameIcons.Register();
+        var scenes = ChooseScenes(options);
+        // The autopilot must exist before the first scene, so its step comes before the tank's in every step.
+        if (options.Autoplay && PlaysArena(options)) Autopilot.Attach(world);
+        scenes.LoadInto(world);
+        var bench = options.BenchObjects is { } objects && PlaysArena(options) ? FrameBench.Attach(world, objects) : null;
+        StartClock.Mark("first scene built");
+        return new Prepared(world, opened.Store, scenes, bench);
     }
 
     private static bool TryLoadScript(AppOptions options, out ScriptedInput? script, out string? error)

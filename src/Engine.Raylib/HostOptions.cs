@@ -32,4 +32,10 @@ public sealed record HostOptions
 
     /// <summary>Development runs let raylib log what it does.</summary>
     public bool Verbose { get; init; }
+
+    /// <summary>
+    /// Text the first frames show, by face (bold or not) and pixel size: its font atlases are rasterised on worker
+    /// threads while the window opens. Any other text still gets its atlas the first time it is drawn.
+    /// </summary>
+    public IReadOnlyList<(bool Bold, int Size)> FirstText { get; init; } = [];
 }

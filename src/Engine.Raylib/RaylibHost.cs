@@ -33,8 +33,15 @@ public sealed class RaylibHost
     public long FrameCount { get; private set; }
 
     /// <summary>Opens the window, runs until it closes, the game quits or the frame limit is reached; returns the exit code.</summary>
-    public int Run(World world)
+    public int Run(World world) => Run(Task.FromResult(world));
+
+    /// <summary>
+    /// The same for a world still being built elsewhere (its store opening, its first scene loading): the window is
+    /// made meanwhile, and the loop starts once both are ready. A failure building the world is thrown here.
+    /// </summary>
+    public int Run(Task<World> preparing)
     {
+        TextDrawer.MakeAhead(_options.FirstText);
         // Held until the window is closed, so the display never sees its last client leave while we start.
         using var display = DisplayConnection.Open(out string? refusal);
         if (display is null)
@@ -47,6 +54,18 @@ public sealed class RaylibHost
             Console.Error.WriteLine($"{DisplayConnection.NoDisplayMessage} (the window could not be made on this display)");
             return ExitFailed;
         }
+        StartClock.Mark("window open");
+        World world;
+        try
+        {
+            world = preparing.GetAwaiter().GetResult();
+            StartClock.Mark("world ready");
+        }
+        catch
+        {
+            CloseWindow();
+            throw;
+        }
 
         DisplayConnection.WhenLost(() =>
         {
@@ -57,8 +76,10 @@ public sealed class RaylibHost
         try
         {
             using var audio = new RaylibAudioOutput(world.Log);
+            StartClock.Mark("sound open");
             using var text = new TextDrawer(world.Log);
             using var scene = new SceneRenderer(text);
+            StartClock.Mark("drawing set up");
             world.Audio.Output = audio;
             problem = Loop(world, scene, new UiDrawer(text));
         }
@@ -101,10 +122,15 @@ public sealed class RaylibHost
             float frameTime = _options.FrameTime ?? MathF.Min(GetFrameTime(), LongestFrame);
             // The world lets the store save in its frame; the host adds nothing, so saves keep their interval.
             world.Tick(frameTime);
+            if (FrameCount == 1) StartClock.Mark("first step");
 
             bool last = _options.FrameLimit > 0 && FrameCount >= _options.FrameLimit;
             var problem = DrawFrame(world, scene, ui, saveScreenshot: last, ShotPath());
-            if (FrameCount == 1) world.Log.Dev($"First frame drawn {StartClock.SinceProcessStart.TotalMilliseconds:F0} ms after the process started.");
+            if (FrameCount == 1)
+            {
+                StartClock.Mark("first frame drawn");
+                world.Log.Dev($"First frame drawn {StartClock.SinceProcessStart.TotalMilliseconds:F0} ms after the process started ({StartClock.Summary()}).");
+            }
             if (last) return problem;
         }
         // Closed by the user or the game: the screenshot is of one more frame, drawn as things stand.

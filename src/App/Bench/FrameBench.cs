@@ -10,8 +10,9 @@ namespace IronArena.App.Bench;
 /// <summary>
 /// The frame benchmark behind --bench-objects: scatters a crowd over the arena outside the starting view, lifts
 /// the frame-rate cap and times every frame after a warm-up, from one frame's start to the next, so drawing and
-/// the swap count too. With the view kept clear, runs with different crowds draw the same picture and differ
-/// only in what lies off screen.
+/// the swap count too. The crowd's enemies sleep, so none of them chases the tank into the view: with the view kept
+/// clear and a fixed frame time (so every frame runs the same number of fixed steps), runs with different crowds
+/// draw the same picture and differ only in what lies off screen.
 /// </summary>
 public sealed class FrameBench : Component
 {
@@ -38,7 +39,10 @@ public sealed class FrameBench : Component
     /// </summary>
     public static FrameBench Attach(World world, int objects)
     {
-        ArenaCrowd.Fill(world, objects, Seed, ClearRadius);
+        var crowd = new List<SceneObject>();
+        ArenaCrowd.Fill(world, objects, Seed, ClearRadius, crowd);
+        foreach (var o in crowd)
+            if (o.GetComponent<EnemyManager>() is not null) o.Sleep();
         if (world.FindComponent<HealthManager>() is { } health) health.PlayerHealth = int.MaxValue / 2;
         var bench = new FrameBench { Objects = objects };
         world.Add(new SceneObject("Frame bench") { Components = { bench } });
@@ -65,7 +69,7 @@ public sealed class FrameBench : Component
         _last = now;
     }
 
-    /// <summary>Enemies chase the tank into the view and burst there, so the picture does change a little; this shows by how much.</summary>
+    /// <summary>What the spawner sends in still reaches the view, the same in every run; this shows how much is in it.</summary>
     private void CountOnScreen()
     {
         if (World.FindWithTag(Camera.MainCameraTag)?.GetComponent<Camera>() is not { } camera) return;

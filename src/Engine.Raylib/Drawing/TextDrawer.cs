@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using IronArena.Engine.Logging;
 using IronArena.Engine.Rendering;
@@ -7,20 +8,26 @@ using static Raylib_cs.Raylib;
 namespace IronArena.Engine.Raylib.Drawing;
 
 /// <summary>
-/// Text in a clear system font: a TrueType font loaded large and filtered smoothly, so both small captions and big
-/// titles stay crisp. Falls back to raylib's built-in font when no font file is found.
+/// Text in a clear system font: TrueType atlases filtered smoothly, so both small captions and big titles stay
+/// crisp. Each atlas is made the first time text needs it, at the size band the text is drawn in (small captions
+/// from a small atlas, titles from a big one that holds only what big text shows), so start-up pays only for the
+/// text of the first frame. Falls back to raylib's built-in font when no font file is found.
 /// </summary>
 internal sealed class TextDrawer : IDisposable
 {
-    private const int BaseSize = 72;
+    /// <summary>
+    /// Atlas sizes of the full character set: text is drawn from the smallest atlas at least as large, so it is never
+    /// blown up, and an atlas costs roughly its area to make.
+    /// </summary>
+    private static readonly int[] Bands = [24, 36, 48, 72];
 
-    /// <summary>Big numerals and titles are drawn from a font loaded this large, so they are not blown up from the base size.</summary>
-    private const int DisplaySize = 220;
+    /// <summary>The same for big numerals and titles, whose atlases hold only what big text shows.</summary>
+    private static readonly int[] DisplayBands = [144, 220];
 
-    /// <summary>Text this large uses the display font when it has every character.</summary>
-    private const float DisplayFrom = BaseSize * 1.25f;
+    /// <summary>Text this large uses a display atlas when it has every character.</summary>
+    private const float DisplayFrom = 90f;
 
-    /// <summary>The display font holds space, punctuation, digits and capitals only, which is what big text shows.</summary>
+    /// <summary>The display atlases hold space, punctuation, digits and capitals only, which is what big text shows.</summary>
     private const int DisplayFirst = 32, DisplayLast = 95;
 
     private static readonly string[] RegularCandidates =
@@ -45,33 +52,78 @@ internal sealed class TextDrawer : IDisposable
         @"C:\Windows\Fonts\arialbd.ttf",
     };
 
-    private Font _regular;
-    private Font _bold;
-    private Font _display;
-    private readonly bool _loadedRegular, _loadedBold, _loadedDisplay;
+    private readonly Log _log;
+    private readonly string? _regularPath = RegularCandidates.FirstOrDefault(File.Exists);
+    private readonly string? _boldPath = BoldCandidates.FirstOrDefault(File.Exists);
+
+    /// <summary>Atlases made so far, by face and size; a failed one is kept as an empty font so it is not tried again.</summary>
+    private readonly Dictionary<(bool Bold, int Size), Font> _atlases = new();
+
+    /// <summary>Atlases begun on worker threads before the window existed, waiting for their first use.</summary>
+    private static readonly Dictionary<(bool Bold, int Size), Task<FontRaster?>> Ahead = new();
 
     public TextDrawer(Log log)
     {
-        var codepoints = Codepoints();
-        _loadedRegular = TryLoad(RegularCandidates, codepoints, out _regular);
-        _loadedBold = TryLoad(BoldCandidates, codepoints, out _bold);
-        if (!_loadedRegular) _regular = _loadedBold ? _bold : GetFontDefault();
-        if (!_loadedBold) _bold = _regular;
-        int[] display = Enumerable.Range(DisplayFirst, DisplayLast - DisplayFirst + 1).ToArray();
-        _loadedDisplay = TryLoad(BoldCandidates, display, out _display, DisplaySize);
-        if (!_loadedRegular && !_loadedBold) log.Dev("No TrueType font found; text uses raylib's built-in font.");
+        _log = log;
+        if (_regularPath is null && _boldPath is null) log.Dev("No TrueType font found; text uses raylib's built-in font.");
     }
 
+    /// <summary>
+    /// Begins rasterising the atlases that text of these sizes will use, on worker threads, so the first frame that
+    /// shows such text only uploads them. Call before the window opens; the rest are still made on first use.
+    /// </summary>
+    public static void MakeAhead(IEnumerable<(bool Bold, int Size)> texts)
+    {
+        foreach (var (bold, size) in texts)
+        {
+            var key = (bold, Band(Bands, size));
+            if (Ahead.ContainsKey(key)) continue;
+            string? path = (bold ? BoldCandidates : RegularCandidates).FirstOrDefault(File.Exists);
+            if (path is not null) Ahead[key] = FontRaster.Start(path, key.Item2, FullSet);
+        }
+    }
+
+    /// <summary>
+    /// The size of the text as laid out. Always measured on the largest atlas of its kind, whichever atlas draws it:
+    /// glyph advances are whole pixels at an atlas's own size, so each band would give layouts (and the keyboard's
+    /// spatial moves between them) slightly different widths.
+    /// </summary>
     public Vector2 Measure(string text, float size, bool bold = true) =>
-        MeasureTextEx(FontFor(text, size, bold), text, size, Spacing(size));
+        MeasureTextEx(FontFor(text, size, bold, forLayout: true), text, size, Spacing(size));
 
     public void Draw(string text, Vector2 topLeft, float size, Colour colour, bool bold = true) =>
         DrawTextEx(FontFor(text, size, bold), text, Snap(topLeft), size, Spacing(size), colour.ToColor());
 
-    private Font FontFor(string text, float size, bool bold)
+    private Font FontFor(string text, float size, bool bold, bool forLayout = false)
     {
-        if (bold && _loadedDisplay && size >= DisplayFrom && InDisplaySet(text)) return _display;
-        return bold ? _bold : _regular;
+        if (bold && size >= DisplayFrom && InDisplaySet(text) && Get(true, forLayout ? DisplayBands[^1] : Band(DisplayBands, size), DisplaySet) is { } display) return display;
+        int band = forLayout ? Bands[^1] : Band(Bands, size);
+        return Get(bold, band, FullSet) ?? Get(!bold, band, FullSet) ?? GetFontDefault();
+    }
+
+    private static int Band(int[] bands, float size)
+    {
+        foreach (int band in bands)
+            if (size <= band) return band;
+        return bands[^1];
+    }
+
+    /// <summary>The atlas, made on first use; null when no font file of the face is there or it would not load.</summary>
+    private Font? Get(bool bold, int size, int[] set)
+    {
+        if (_atlases.TryGetValue((bold, size), out var made)) return made.GlyphCount > 0 ? made : null;
+        string? path = bold ? _boldPath : _regularPath;
+        long started = Stopwatch.GetTimestamp();
+        var raster = set == FullSet && Ahead.Remove((bold, size), out var ahead)
+            ? ahead.GetAwaiter().GetResult()
+            : path is null ? null : FontRaster.Make(path, size, set);
+        Font font = raster?.Finish() ?? default;
+        bool loaded = raster is not null && Ready(font);
+        if (raster is not null && !loaded) UnloadFont(font);
+        _atlases[(bold, size)] = loaded ? font : default;
+        if (!loaded) return null;
+        _log.Dev($"Font atlas {(bold ? "bold" : "regular")} {size} px ({set.Length} characters) made in {Stopwatch.GetElapsedTime(started).TotalMilliseconds:F0} ms.");
+        return font;
     }
 
     private static bool InDisplaySet(string text)
@@ -104,9 +156,8 @@ internal sealed class TextDrawer : IDisposable
 
     public void Dispose()
     {
-        if (_loadedRegular) UnloadFont(_regular);
-        if (_loadedBold) UnloadFont(_bold);
-        if (_loadedDisplay) UnloadFont(_display);
+        foreach (var font in _atlases.Values)
+            if (font.GlyphCount > 0) UnloadFont(font);
     }
 
     private static float Spacing(float size) => size / 48f;
@@ -114,20 +165,18 @@ internal sealed class TextDrawer : IDisposable
     /// <summary>Whole pixels keep small text sharp.</summary>
     private static Vector2 Snap(Vector2 p) => new(MathF.Round(p.X), MathF.Round(p.Y));
 
-    private static bool TryLoad(string[] candidates, int[] codepoints, out Font font, int size = BaseSize)
+    private static bool Ready(Font font)
     {
-        font = default;
-        var path = candidates.FirstOrDefault(File.Exists);
-        if (path is null) return false;
-        font = LoadFontEx(path, size, codepoints, codepoints.Length);
         if (!IsFontValid(font) || font.GlyphCount == 0) return false;
-        GenTextureMipmaps(ref font.Texture);
         SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return true;
     }
 
     // Dashes, bullet, ellipsis, euro, arrows, minus, stars, notes, tick, cross and play triangles.
     private static readonly int[] Symbols = [0x2013, 0x2014, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x2212, 0x2605, 0x2606, 0x266A, 0x266B, 0x2713, 0x2715, 0x25B6, 0x25C0];
+
+    private static readonly int[] FullSet = Codepoints();
+    private static readonly int[] DisplaySet = Enumerable.Range(DisplayFirst, DisplayLast - DisplayFirst + 1).ToArray();
 
     /// <summary>Printable ASCII, Latin-1 and the few symbols the interface uses (dashes, arrows, stars, notes, ticks).</summary>
     private static int[] Codepoints()

@@ -79,6 +79,12 @@ public sealed class SceneObject
     /// <summary>Scene the object belongs to (its load counter), so a scene load knows what to clear.</summary>
     internal int SceneGeneration;
 
+    /// <summary>Where the object sits in the world's object list, so removal clears its place without a search.</summary>
+    internal int WorldIndex = -1;
+
+    /// <summary>Counts the times the object joined a world, so a timed removal asked for in one stay does not end the next.</summary>
+    internal int Life;
+
     public bool ActiveSelf => _activeSelf;
     public bool ActiveInHierarchy => _activeSelf && (Parent is null || Parent.ActiveInHierarchy);
 

@@ -18,7 +18,7 @@ namespace IronArena.Engine.Core;
 /// </summary>
 public sealed partial class World
 {
-    private readonly List<SceneObject> _objects = new();
+    private readonly ObjectCollection _objects = new();
     private readonly List<Component> _pendingStart = new();
     private readonly List<Component> _startBuffer = new();
     private readonly StepList _fixedSteppers = new(0);
@@ -26,9 +26,10 @@ public sealed partial class World
     private readonly StepList _lateFrameSteppers = new(2);
     private long _joined;
     private readonly TagIndex _tags = new();
-    private readonly List<(SceneObject obj, double at)> _delayedRemovals = new();
+    // Soonest first; an entry counts only for the life of the object it was made in (an object can be removed and added again).
+    private readonly PriorityQueue<(SceneObject Obj, int Life), (double At, long Order)> _delayedRemovals = new();
+    private long _delayedOrder;
     private float _accumulator;
-    private bool _objectsDirty;
     private int _sceneGeneration;
 
     public World(IGameStore? store = null, int seed = 0, Log? log = null)
@@ -61,8 +62,8 @@ public sealed partial class World
     /// <summary>Set by <see cref="Quit"/>; the host loop ends when it sees it.</summary>
     public bool QuitRequested { get; private set; }
 
-    /// <summary>Every live object, roots and children alike.</summary>
-    public IReadOnlyList<SceneObject> Objects => _objects;
+    /// <summary>Every live object, roots and children alike, in the order they joined.</summary>
+    public ObjectCollection Objects => _objects;
     public int ObjectCount => _objects.Count;
 
     public void Quit() => QuitRequested = true;
@@ -99,6 +100,7 @@ public sealed partial class World
         {
             o.World = this;
             o.IsAlive = true;
+            o.Life++;
             o.SceneGeneration = _sceneGeneration;
             _objects.Add(o);
             _tags.Enter(o);
@@ -172,9 +174,9 @@ public sealed partial class World
         foreach (var child in obj.ChildrenList.ToArray()) RemoveTree(child);
         obj.IsAlive = false;
         _tags.Leave(obj, obj.Tag);
+        _objects.Remove(obj);
         foreach (var c in obj.ComponentList)
             if (!c.Removed) Retire(c);
-        _objectsDirty = true;
     }
 
     /// <summary>Unhooks a component for good: no more steps, contacts, drawing, sound or scheduled calls.</summary>
@@ -191,7 +193,8 @@ public sealed partial class World
     public void Remove(SceneObject obj, float seconds)
     {
         if (seconds <= 0) { Remove(obj); return; }
-        _delayedRemovals.Add((obj, Clock.TimeExact + seconds - 1e-6));
+        if (!obj.IsAlive) return;
+        _delayedRemovals.Enqueue((obj, obj.Life), (Clock.TimeExact + seconds - 1e-6, _delayedOrder++));
     }
 
     /// <summary>Removes one component from its object.</summary>
@@ -303,7 +306,7 @@ public sealed partial class World
     public SceneObject? FindByName(string name)
     {
         foreach (var o in _objects)
-            if (o.IsAlive && o.Name == name) return o;
+            if (o.Name == name) return o;
         return null;
     }
 
@@ -337,7 +340,6 @@ public sealed partial class World
         }
     }
 
-    // Removed objects wait in the list until the end of the step; finding never sees them.
     private static bool IsFindable(SceneObject o, bool includeInactive) => o.IsAlive && (includeInactive || o.ActiveInHierarchy);
 
     // ---------------------------------------------------------------- the loop
@@ -428,26 +430,24 @@ public sealed partial class World
 
     private void RunDelayedRemovals()
     {
-        if (_delayedRemovals.Count == 0) return;
+        // Only what is due is touched: a long queue of far-off removals costs nothing per frame.
         double now = Clock.FrameTimeExact;
-        for (int i = _delayedRemovals.Count - 1; i >= 0; i--)
+        while (_delayedRemovals.TryPeek(out var entry, out var when) && when.At <= now)
         {
-            var (obj, at) = _delayedRemovals[i];
-            if (!obj.IsAlive) { _delayedRemovals.RemoveAt(i); continue; }
-            if (at <= now)
-            {
-                _delayedRemovals.RemoveAt(i);
-                Remove(obj);
-            }
+            _delayedRemovals.Dequeue();
+            if (entry.Obj.IsAlive && entry.Obj.Life == entry.Life) Remove(entry.Obj);
         }
     }
 
-    private void CompactObjects()
+    private void DropDeadDelayedRemovals()
     {
-        if (!_objectsDirty) return;
-        _objectsDirty = false;
-        _objects.RemoveAll(static o => !o.IsAlive);
+        if (_delayedRemovals.Count == 0) return;
+        var kept = _delayedRemovals.UnorderedItems.Where(static e => e.Element.Obj.IsAlive && e.Element.Obj.Life == e.Element.Life).ToList();
+        _delayedRemovals.Clear();
+        foreach (var (element, priority) in kept) _delayedRemovals.Enqueue(element, priority);
     }
+
+    private void CompactObjects() => _objects.Compact();
 
     // ---------------------------------------------------------------- scenes
 
@@ -458,7 +458,7 @@ public sealed partial class World
         foreach (var o in _objects.ToArray())
             if (o.IsAlive && !o.KeepAcrossScenes && o.Parent is null) Remove(o);
         CompactObjects();
-        _delayedRemovals.RemoveAll(static r => !r.obj.IsAlive);
+        DropDeadDelayedRemovals();
         _pendingStart.RemoveAll(static c => { if (c.Removed) c.StartQueued = false; return c.Removed; });
         _sceneGeneration++;
         build(this);

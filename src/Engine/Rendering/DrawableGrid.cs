@@ -11,7 +11,7 @@ internal sealed class DrawableGrid
     private const int MaxCellsAcross = 4;
 
     private readonly float _cellSize;
-    private readonly Dictionary<long, List<Drawable>> _cells = new();
+    private readonly Dictionary<long, List<CellEntry>> _cells = new();
     private readonly List<Drawable> _all = new();
     private readonly List<Drawable> _large = new();
     private readonly List<Drawable> _dirty = new();
@@ -88,13 +88,13 @@ internal sealed class DrawableGrid
         if (cellsToVisit > _cells.Count)
         {
             foreach (var list in _cells.Values)
-                foreach (var d in list) Consider(d, area, into);
+                foreach (var e in list) Consider(e.Drawable, area, into);
             return;
         }
         for (int x = minX; x <= maxX; x++)
             for (int z = minZ; z <= maxZ; z++)
                 if (_cells.TryGetValue(Key(x, z), out var list))
-                    foreach (var d in list) Consider(d, area, into);
+                    foreach (var e in list) Consider(e.Drawable, area, into);
     }
 
     private void Consider(Drawable d, GroundRect area, List<Drawable> into)
@@ -114,16 +114,22 @@ internal sealed class DrawableGrid
             || slot.MaxCellX - slot.MinCellX >= MaxCellsAcross || slot.MaxCellZ - slot.MinCellZ >= MaxCellsAcross;
         if (slot.InLargeList)
         {
+            slot.LargePlace = _large.Count;
             _large.Add(d);
             return;
         }
+        int n = 0;
         for (int x = slot.MinCellX; x <= slot.MaxCellX; x++)
             for (int z = slot.MinCellZ; z <= slot.MaxCellZ; z++)
             {
                 long key = Key(x, z);
-                if (!_cells.TryGetValue(key, out var list)) _cells[key] = list = new List<Drawable>();
-                list.Add(d);
+                if (!_cells.TryGetValue(key, out var list)) _cells[key] = list = new List<CellEntry>();
+                slot.Cells[n] = list;
+                slot.Places[n] = list.Count;
+                list.Add(new CellEntry(d, n));
+                n++;
             }
+        slot.CellCount = n;
     }
 
     private void Unfile(Drawable d)
@@ -131,20 +137,26 @@ internal sealed class DrawableGrid
         var slot = d.Slot;
         if (slot.InLargeList)
         {
-            _large.Remove(d);
+            var lastLarge = _large[^1];
+            _large[slot.LargePlace] = lastLarge;
+            lastLarge.Slot.LargePlace = slot.LargePlace;
+            _large.RemoveAt(_large.Count - 1);
+            slot.LargePlace = -1;
             return;
         }
-        for (int x = slot.MinCellX; x <= slot.MaxCellX; x++)
-            for (int z = slot.MinCellZ; z <= slot.MaxCellZ; z++)
-            {
-                long key = Key(x, z);
-                if (!_cells.TryGetValue(key, out var list)) continue;
-                int i = list.IndexOf(d);
-                if (i < 0) continue;
-                // Emptied cells keep their list: movers cross cells all the time and should not make garbage doing so.
-                list[i] = list[^1];
-                list.RemoveAt(list.Count - 1);
-            }
+        for (int n = 0; n < slot.CellCount; n++)
+        {
+            var list = slot.Cells[n]!;
+            int i = slot.Places[n];
+            // The last entry takes the leaver's place and learns where it now is.
+            // Emptied cells keep their list: movers cross cells all the time and should not make garbage doing so.
+            var last = list[^1];
+            list[i] = last;
+            last.Drawable.Slot.Places[last.Cell] = i;
+            list.RemoveAt(list.Count - 1);
+            slot.Cells[n] = null;
+        }
+        slot.CellCount = 0;
     }
 
     private bool SameCells(GridSlot slot, GroundRect bounds)

@@ -39,6 +39,23 @@ public sealed class SqliteStore : MemoryStore
 
     public string FilePath { get; }
 
+    /// <summary>
+    /// Loads the database engine and runs the kinds of statement the store uses on a throw-away in-memory
+    /// database, so a store opened soon after (on another thread, say, while the options are still being read)
+    /// does not pay for that on its own path. Safe to call from any thread, any number of times.
+    /// </summary>
+    public static void WarmUp()
+    {
+        try
+        {
+            StoreFile.WarmUp();
+        }
+        catch (SqliteException)
+        {
+            // The real open reports whatever is wrong.
+        }
+    }
+
     /// <summary>Keys changed since the last successful flush.</summary>
     public int PendingCount => _changed.Count;
 

@@ -133,6 +133,22 @@ internal sealed class StoreFile : IDisposable
                && header.SequenceEqual(DatabaseHeader);
     }
 
+    internal static void WarmUp()
+    {
+        using var connection = new SqliteConnection("Data Source=:memory:");
+        connection.Open();
+        _ = raw.sqlite3_db_readonly(connection.Handle, "main");
+        using var command = connection.CreateCommand();
+        command.CommandText = "CREATE TABLE store (key TEXT PRIMARY KEY, kind INTEGER NOT NULL, value);" +
+            "INSERT INTO store (key, kind, value) VALUES ($key, 1, $value) ON CONFLICT (key) DO UPDATE SET value = excluded.value;";
+        command.Parameters.AddWithValue("$key", "warm");
+        command.Parameters.AddWithValue("$value", 1);
+        command.ExecuteNonQuery();
+        command.CommandText = "SELECT key, kind, value FROM store;";
+        using var reader = command.ExecuteReader();
+        while (reader.Read()) _ = reader.GetValue(2);
+    }
+
     private static string ConnectionString(string path) => new SqliteConnectionStringBuilder
     {
         DataSource = path,

@@ -39,10 +39,8 @@ internal sealed class ArenaSight
         float targetDistance = range;
 
         // One pass over the top-level objects: enemies, hazards and items are roots, their looks are children.
-        var objects = world.Objects;
-        for (int i = 0; i < objects.Count; i++)
+        foreach (var o in world.Objects)
         {
-            var o = objects[i];
             if (o.Parent is not null || !o.IsAlive || !o.ActiveSelf) continue;
             var components = o.AllComponents;
             for (int k = 0; k < components.Count; k++)

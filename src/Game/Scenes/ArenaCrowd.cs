@@ -18,14 +18,15 @@ public static class ArenaCrowd
 
     /// <summary>
     /// Adds <paramref name="count"/> objects, none nearer than <paramref name="clearRadius"/> to the tank's start,
-    /// placed by <paramref name="seed"/> alone so two runs get the same arena. Returns how many of each kind.
+    /// placed by <paramref name="seed"/> alone so two runs get the same arena. Returns how many of each kind; the
+    /// objects made are added to <paramref name="made"/> when given.
     /// </summary>
-    public static IReadOnlyDictionary<string, int> Fill(World world, int count, int seed, float clearRadius = 10f)
+    public static IReadOnlyDictionary<string, int> Fill(World world, int count, int seed, float clearRadius = 10f, List<SceneObject>? made = null)
     {
         var kinds = Kinds();
         double total = kinds.Sum(k => k.PerSecond);
         var random = new GameRandom(seed);
-        var made = kinds.ToDictionary(k => k.Name, _ => 0);
+        var counts = kinds.ToDictionary(k => k.Name, _ => 0);
         float reach = ArenaLayout.HalfSize - 2f;
         var start = new Vector2(ArenaLayout.TankStart.X, ArenaLayout.TankStart.Z);
         for (int i = 0; i < count; i++)
@@ -34,10 +35,11 @@ public static class ArenaCrowd
             Vector2 at;
             do at = new Vector2(random.Range(-reach, reach), random.Range(-reach, reach));
             while (Vector2.Distance(at, start) < clearRadius);
-            world.Create(kind.Template, new Vector3(at.X, kind.Height, at.Y), Quaternion.Identity);
-            made[kind.Name]++;
+            var obj = world.Create(kind.Template, new Vector3(at.X, kind.Height, at.Y), Quaternion.Identity);
+            made?.Add(obj);
+            counts[kind.Name]++;
         }
-        return made;
+        return counts;
     }
 
     private static Kind Pick(List<Kind> kinds, float roll)

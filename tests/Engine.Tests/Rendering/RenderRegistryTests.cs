@@ -123,6 +123,30 @@ public class RenderRegistryTests
     }
 
     [Fact]
+    public void Drawables_sharing_cells_are_still_found_after_others_leave_them_in_any_order()
+    {
+        // Wide boxes span several cells each, so every removal swaps entries in several shared cell lists.
+        var boxes = Enumerable.Range(0, 40)
+            .Select(i => AddBox($"box {i}", new Vector3(i % 8 * 3 - 12, 0, i / 8 * 3 - 6), new Vector3(20, 1, 20)))
+            .ToList();
+        Assert.Equal(40, Visible(View).Count);
+        var random = new Random(5);
+        var left = boxes.Select(b => b.Object.Name).ToHashSet();
+        foreach (var box in boxes.OrderBy(_ => random.Next()).Take(30))
+        {
+            // Every other leaver walks off first, so it leaves from cells it was re-filed in.
+            if (left.Count % 2 == 0) box.Transform.Position = new Vector3(200, 0, 200);
+            Visible(View);
+            _world.Remove(box.Object);
+            left.Remove(box.Object.Name);
+            Assert.Equal(left.Order(), Visible(View).Order());
+            Assert.Equal(left.Order(), Visible(new GroundRect(-1000, -1000, 1000, 1000)).Order());
+        }
+        foreach (var box in boxes.Where(b => b.Object.IsAlive)) box.Transform.Position += new Vector3(33, 0, 0);
+        Assert.Equal(left.Order(), Visible(new GroundRect(0, -20, 60, 20)).Order());
+    }
+
+    [Fact]
     public void The_main_camera_is_the_one_tagged_for_it_else_the_first_switched_on()
     {
         var side = new Camera();

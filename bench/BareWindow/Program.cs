@@ -1,0 +1,26 @@
+using System.Diagnostics;
+using System.Globalization;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+// The least a Raylib-cs program does to show a frame: the yardstick for the game's own start to first frame.
+// It makes its window as the game does (same size and flags) and prints the time from process start to the end
+// of the first frame, measured the same way as the game's development line.
+int width = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 1280;
+int height = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 720;
+SetTraceLogLevel(TraceLogLevel.Error);
+SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+InitWindow(width, height, "bare window");
+if (!IsWindowReady())
+{
+    Console.Error.WriteLine("bare window: no window on this display");
+    return 1;
+}
+BeginDrawing();
+ClearBackground(Color.DarkGray);
+DrawText("bare window", 20, 20, 20, Color.White);
+EndDrawing();
+using (var self = Process.GetCurrentProcess())
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"First frame drawn {(DateTime.Now - self.StartTime).TotalMilliseconds:F0} ms after the process started."));
+CloseWindow();
+return 0;

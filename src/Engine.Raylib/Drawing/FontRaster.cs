@@ -1,0 +1,78 @@
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace IronArena.Engine.Raylib.Drawing;
+
+/// <summary>
+/// A font atlas made in two halves: the glyphs are rasterised and packed on any thread (pure CPU work in the window
+/// library), and only the texture upload waits for the drawing thread. Start-up begins the first half before the
+/// window exists, so the first frame's text costs little more than an upload. The steps are the ones the library
+/// itself takes when it loads a font from memory.
+/// </summary>
+internal sealed unsafe class FontRaster
+{
+    // The library's padding around each packed glyph, so filtered edges do not bleed into neighbours.
+    private const int Padding = 4;
+
+    private GlyphInfo* _glyphs;
+    private Rectangle* _recs;
+    private Image _atlas;
+    private int _count;
+    private readonly int _size;
+
+    private FontRaster(int size) => _size = size;
+
+    /// <summary>Rasterises <paramref name="codepoints"/> of the font file at <paramref name="size"/> on a worker thread.</summary>
+    public static Task<FontRaster?> Start(string path, int size, int[] codepoints) => Task.Run(() => Make(path, size, codepoints));
+
+    /// <summary>The same on the calling thread; null when the file cannot be read or holds no font.</summary>
+    public static FontRaster? Make(string path, int size, int[] codepoints)
+    {
+        byte[] data;
+        try
+        {
+            data = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+        var raster = new FontRaster(size);
+        fixed (byte* file = data)
+        fixed (int* points = codepoints)
+        {
+            raster._glyphs = LoadFontData(file, data.Length, size, points, codepoints.Length, FontType.Default);
+        }
+        if (raster._glyphs == null) return null;
+        raster._count = codepoints.Length;
+        Rectangle* recs = null;
+        raster._atlas = GenImageFontAtlas(raster._glyphs, &recs, raster._count, size, Padding, 0);
+        raster._recs = recs;
+        // Glyph images cut from the atlas, as the library keeps them, so text can also be drawn into images.
+        for (int i = 0; i < raster._count; i++)
+        {
+            UnloadImage(raster._glyphs[i].Image);
+            raster._glyphs[i].Image = ImageFromImage(raster._atlas, raster._recs[i]);
+        }
+        // Smaller copies for small text made here too: a software renderer takes long to make them from the texture.
+        fixed (Image* atlas = &raster._atlas) ImageMipmaps(atlas);
+        return raster;
+    }
+
+    /// <summary>Uploads the atlas; on the drawing thread only. The font is unloaded with the library's own UnloadFont.</summary>
+    public Font Finish()
+    {
+        var font = new Font
+        {
+            BaseSize = _size,
+            GlyphCount = _count,
+            GlyphPadding = Padding,
+            Texture = LoadTextureFromImage(_atlas),
+            Recs = _recs,
+            Glyphs = _glyphs,
+        };
+        UnloadImage(_atlas);
+        _atlas = default;
+        return font;
+    }
+}
