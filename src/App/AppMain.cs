@@ -28,6 +28,8 @@ public static class AppMain
         StartClock.Mark("runtime up");
         // The database engine loads while the options are read, so opening the saved game costs less after.
         _ = Task.Run(SqliteStore.WarmUp);
+        // So do the window and GL libraries: mapping them is most of what the window set-up waits on.
+        _ = RaylibHost.PreloadAsync();
         var parsed = OptionsParser.Parse(args);
         if (parsed.Action is { } action) return action.Invoke(new InvocationConfiguration { Output = output, Error = errors });
         if (parsed.Options is not { } options)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using IronArena.Engine.Core;
 using IronArena.Engine.Input;
 using IronArena.Engine.Raylib.Audio;
@@ -31,6 +32,21 @@ public sealed class RaylibHost
 
     /// <summary>Frames shown so far.</summary>
     public long FrameCount { get; private set; }
+
+    /// <summary>
+    /// Loads the window library and the system's GL libraries on a worker thread, so the window set-up that follows
+    /// finds them mapped and linked instead of loading them itself. Call as early as possible; it opens nothing.
+    /// </summary>
+    public static Task PreloadAsync() => Task.Run(static () =>
+    {
+        _ = NativeLibrary.TryLoad(Raylib_cs.Raylib.NativeLibName, typeof(Raylib_cs.Raylib).Assembly, null, out _);
+        if (!OperatingSystem.IsLinux()) return;
+        foreach (string name in PreloadedGlLibraries) _ = NativeLibrary.TryLoad(name, out _);
+    });
+
+    // What the window library's context set-up loads under X11: the GL dispatch and the Mesa driver behind it.
+    private static readonly string[] PreloadedGlLibraries =
+        ["libGL.so.1", "libGLX_mesa.so.0", "/usr/lib/x86_64-linux-gnu/dri/swrast_dri.so"];
 
     /// <summary>Opens the window, runs until it closes, the game quits or the frame limit is reached; returns the exit code.</summary>
     public int Run(World world) => Run(Task.FromResult(world));
