@@ -58,7 +58,7 @@ internal sealed class DrawableGrid
             if (!slot.Dirty) continue; // removed meanwhile
             slot.Dirty = false;
             var bounds = d.ComputeBounds();
-            if (SameCells(slot, bounds))
+            if (InsideFiledCells(slot, bounds) || SameCells(slot, bounds))
             {
                 slot.Bounds = bounds;
                 continue;
@@ -157,6 +157,22 @@ internal sealed class DrawableGrid
             slot.Cells[n] = null;
         }
         slot.CellCount = 0;
+    }
+
+    /// <summary>
+    /// The cheap test for a mover that stays where it is filed: its edges still fall in the first and last cells it
+    /// is filed under, by a margin, so no division is needed. Anything at an edge or not finite takes the exact test.
+    /// </summary>
+    private bool InsideFiledCells(GridSlot slot, GroundRect b)
+    {
+        if (slot.InLargeList) return false;
+        float margin = _cellSize * 1e-3f;
+        float loX = slot.MinCellX * _cellSize, loZ = slot.MinCellZ * _cellSize;
+        float hiX = slot.MaxCellX * _cellSize, hiZ = slot.MaxCellZ * _cellSize;
+        return b.MinX > loX + margin && b.MinX < loX + _cellSize - margin
+            && b.MinZ > loZ + margin && b.MinZ < loZ + _cellSize - margin
+            && b.MaxX > hiX + margin && b.MaxX < hiX + _cellSize - margin
+            && b.MaxZ > hiZ + margin && b.MaxZ < hiZ + _cellSize - margin;
     }
 
     private bool SameCells(GridSlot slot, GroundRect bounds)

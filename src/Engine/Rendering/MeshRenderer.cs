@@ -70,8 +70,12 @@ public sealed class MeshRenderer : Drawable
 
     internal override GroundRect ComputeBounds()
     {
-        var centre = Transform.TransformPoint(_offset);
-        var scale = Vector3.Abs(Transform.LossyScale) * Vector3.Abs(_size);
+        // Walked once per moved drawable per frame: the parent chain is read once, and a shape at its object's
+        // origin (the usual case) needs no rotation.
+        var t = Transform;
+        var lossy = t.LossyScale;
+        var centre = _offset == Vector3.Zero ? t.Position : t.Position + Vector3.Transform(_offset * lossy, t.Rotation);
+        var scale = Vector3.Abs(lossy) * Vector3.Abs(_size);
         var reach = _mesh == MeshKind.Custom && _customMesh is { } m
             ? Vector3.Max(Vector3.Abs(m.Min), Vector3.Abs(m.Max)) * scale
             : scale * 0.5f;
