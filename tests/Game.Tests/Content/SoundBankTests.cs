@@ -8,7 +8,6 @@ public class SoundBankTests
     {
         "shot_cannon", "shot_laser", "shot_lob", "flame_loop", "burst", "hit", "explosion", "pickup_coin", "pickup_gem",
         "pickup_health", "powerup", "goo_squelch", "mine", "click", "refused", "bought", "countdown", "game_over",
-        "song_arena_1", "song_arena_2", "song_arena_3", "song_menu",
     };
 
     public static TheoryData<string> Names => new(GameSounds);
@@ -35,24 +34,11 @@ public class SoundBankTests
         Assert.Same(clip, SoundBank.Get(name));
     }
 
-    [Theory]
-    [InlineData("song_arena_1")]
-    [InlineData("song_arena_2")]
-    [InlineData("song_arena_3")]
-    public void Arena_songs_are_short_loops(string name)
+    [Fact]
+    public void The_flame_loop_joins_its_end_to_its_start_without_a_jump()
     {
-        Assert.InRange(SoundBank.Get(name).Length, 8f, 20f);
-        Assert.Contains(name, SoundBank.ArenaSongs);
-    }
-
-    [Theory]
-    [InlineData("flame_loop")]
-    [InlineData("song_arena_1")]
-    [InlineData("song_menu")]
-    public void Looping_sounds_join_their_end_to_their_start_without_a_jump(string name)
-    {
-        var s = SoundBank.Get(name).Samples;
-        Assert.True(MathF.Abs(s[^1] - s[0]) < 0.1f, $"{name} jumps from {s[^1]:0.000} to {s[0]:0.000} at the loop");
+        var s = SoundBank.Get("flame_loop").Samples;
+        Assert.True(MathF.Abs(s[^1] - s[0]) < 0.1f, $"flame_loop jumps from {s[^1]:0.000} to {s[0]:0.000} at the loop");
     }
 
     [Fact]

@@ -66,22 +66,6 @@ internal static class Songs
         return tune;
     }
 
-    public static TuneBuilder Menu()
-    {
-        var tune = new TuneBuilder(100, SampleRate);
-        tune.Voice(ChipInstruments.SoftLead).Echo(1f, 0.3f).Notes(
-            "E5:1.5 D5:0.5 C5:1 G4 | A4:1.5 C5:0.5 E5:2 | F5:1 E5:0.5 D5 C5:1 A4 | B4:1.5 C5:0.5 D5:2 |" +
-            "G5:1.5 E5:0.5 C5:1 E5 | A5:1 G5:0.5 E5 C5:2 | D5:1 F5 A5 G5:0.5 F5 | E5:1 D5 B4 D5");
-        tune.Voice(ChipInstruments.Arpeggio with { Volume = 0.09f })
-            .Notes("C4:0.5 G4 E5 G4", 2).Notes("A3 E4 C5 E4", 2).Notes("F3 C4 A4 C4", 2).Notes("G3 D4 B4 D4", 2)
-            .Notes("C4 G4 E5 G4", 2).Notes("A3 E4 C5 E4", 2).Notes("D4 A4 F5 A4", 2).Notes("G3 D4 B4 D4", 2);
-        tune.Voice(ChipInstruments.Bass with { Volume = 0.5f })
-            .Notes("C3:2 G2 A2 E2 F2 C3 G2 D3 C3 G2 A2 E2 D3 A2 G2 B2");
-        tune.Voice(ChipInstruments.Kick with { Volume = 0.5f }).Notes("D3:2 -:2", 8);
-        tune.Voice(ChipInstruments.HiHat with { Volume = 0.08f }).Notes("-:0.5 127", 32);
-        return tune;
-    }
-
     /// <summary>A bar of galloping eighths on one root: low, low, high, low, low, high, low, high.</summary>
     private static string Gallop(string root) =>
         $"{root}2:0.5 {root}2 {root}3 {root}2 {root}2 {root}3 {root}2 {root}3";

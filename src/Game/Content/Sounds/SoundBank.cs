@@ -5,7 +5,7 @@ using IronArena.Engine.Audio.Synthesis;
 namespace IronArena.Game.Content.Sounds;
 
 /// <summary>
-/// The game's ready-made sounds and music, made in code on first use and kept. Effects peak a little below
+/// The game's ready-made sound effects, made in code on first use and kept (the music is the soundtrack's). Effects peak a little below
 /// full scale, the busiest ones (shots, the flame, clicks) lower so they do not tire the ear.
 /// </summary>
 public static class SoundBank
@@ -32,21 +32,14 @@ public static class SoundBank
         ("bought", -5f, SoundEffects.Bought),
         ("countdown", -5f, SoundEffects.Countdown),
         ("game_over", -4f, SoundEffects.GameOver),
-        ("song_arena_1", -3f, () => Songs.Arena1().Render()),
-        ("song_arena_2", -3f, () => Songs.Arena2().Render()),
-        ("song_arena_3", -3f, () => Songs.Arena3().Render()),
-        ("song_menu", -3f, () => Songs.Menu().Render()),
     };
 
     private static readonly Dictionary<string, Lazy<AudioClip>> Clips = Recipes.ToDictionary(
         r => r.Name,
         r => new Lazy<AudioClip>(() => r.Make().Normalize(r.PeakDb).ToClip(r.Name)));
 
-    /// <summary>Every name the bank can make, effects first, then the songs.</summary>
+    /// <summary>Every name the bank can make.</summary>
     public static IReadOnlyList<string> Names { get; } = Recipes.Select(r => r.Name).ToArray();
-
-    /// <summary>The arena's songs in playing order.</summary>
-    public static IReadOnlyList<string> ArenaSongs { get; } = new[] { "song_arena_1", "song_arena_2", "song_arena_3" };
 
     /// <summary>The clip called <paramref name="name"/>; an unknown name is refused with the list of known ones.</summary>
     public static AudioClip Get(string name)

@@ -14,7 +14,7 @@ public static class ScenePreparation
     public static readonly IReadOnlyList<Action> Steps =
     [
         .. Enumerable.Range(0, Soundtrack.All.Count).Select(i => (Action)(() => Soundtrack.Clip(i))),
-        .. SoundBank.Names.Where(n => !n.StartsWith("song_", StringComparison.Ordinal)).Select(n => (Action)(() => SoundBank.Get(n))),
+        .. SoundBank.Names.Select(n => (Action)(() => SoundBank.Get(n))),
     ];
 
     /// <summary>The shared steps, then <paramref name="build"/> rehearsed into a scratch world of its own.</summary>
