@@ -48,6 +48,7 @@ public abstract class Component
         {
             if (_enabled == value) return;
             _enabled = value;
+            EnabledChanged();
             if (Object is { IsAlive: true } && Object.ActiveInHierarchy)
             {
                 if (value) OnSwitchedOn(); else OnSwitchedOff();
@@ -59,6 +60,9 @@ public abstract class Component
 
     /// <summary>True when the component is switched on and its object is active in the hierarchy.</summary>
     public bool IsActiveAndEnabled => _enabled && Object is { IsAlive: true } && Object.ActiveInHierarchy;
+
+    /// <summary>Told first on every change of <see cref="Enabled"/>, wherever the object is, for the engine's own bookkeeping.</summary>
+    private protected virtual void EnabledChanged() { }
 
     protected internal virtual void OnCreate() { }
     protected internal virtual void OnStart() { }

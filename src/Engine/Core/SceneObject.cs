@@ -251,7 +251,7 @@ public sealed class SceneObject
         }
         else
         {
-            Transform.LocalPosition = Transform.LocalPosition;
+            Transform.Reparented();
         }
 
         bool isAliveInWorld = IsAlive || (parent?.IsAlive ?? false);

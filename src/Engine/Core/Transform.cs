@@ -21,8 +21,16 @@ public sealed class Transform
     /// <summary>Bumped on every change here or above, so caches (physics bounds) know when to refresh.</summary>
     internal int Version;
 
-    /// <summary>Called on every change here or above, so the render registry re-files only what moved.</summary>
+    /// <summary>Called on every change here or above, for caches that follow every move (large drawables, static colliders).</summary>
     internal Action? Changed;
+
+    /// <summary>
+    /// A ground box the render registry filed this transform's small drawables by. Moves of a transform without a
+    /// parent that stay inside it concern nobody and cost nothing more than the comparison; leaving it, a change of
+    /// scale, and every change of a transform under a parent call <see cref="WatchLeft"/>.
+    /// </summary>
+    internal float WatchMinX, WatchMinZ, WatchMaxX, WatchMaxZ;
+    internal Action? WatchLeft;
 
     public Vector3 LocalPosition
     {
@@ -39,7 +47,7 @@ public sealed class Transform
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; Touch(); }
+        set { _localScale = value; Touch(scaled: true); }
     }
 
     public Vector3 Position
@@ -127,10 +135,17 @@ public sealed class Transform
     /// <summary>Turns the object so its forward points at <paramref name="target"/>, keeping world up.</summary>
     public void LookAt(Vector3 target) => Rotation = MathX.LookRotation(target - Position, Vector3.UnitY);
 
-    private void Touch()
+    /// <summary>The parent changed: world position, rotation and scale may all have changed with it.</summary>
+    internal void Reparented() => Touch(scaled: true);
+
+    private void Touch(bool scaled = false)
     {
         Version++;
         Changed?.Invoke();
-        foreach (var child in Object.ChildrenList) child.Transform.Touch();
+        if (WatchLeft is not null && (scaled || Object.Parent is not null || !InsideWatch())) WatchLeft();
+        foreach (var child in Object.ChildrenList) child.Transform.Touch(scaled);
     }
+
+    private bool InsideWatch() =>
+        _localPosition.X >= WatchMinX && _localPosition.X <= WatchMaxX && _localPosition.Z >= WatchMinZ && _localPosition.Z <= WatchMaxZ;
 }

@@ -121,7 +121,13 @@ public sealed partial class World
     /// <summary>Runs the creation step and hooks the component into steps, physics, drawing and audio.</summary>
     private void Bring(Component c)
     {
-        if (c.Created || c.Removed) { Attach(c); return; }
+        if (c.Created || c.Removed)
+        {
+            Attach(c);
+            // Switched off again before its first step came, it still has its start-up owed.
+            if (!c.Removed && c.Enabled) QueueStart(c);
+            return;
+        }
         c.Created = true;
         c.JoinOrder = _joined++;
         c.StepKinds = ComponentKinds.Of(c.GetType());
@@ -218,7 +224,9 @@ public sealed partial class World
 
     private void ActiveChanged(SceneObject root, SceneObject o, bool active)
     {
-        if (o.IsAlive && (o == root || o.ActiveSelf)) SwitchComponents(o, active);
+        // An object switched off itself keeps its whole subtree off, whatever happens above it.
+        if (o != root && !o.ActiveSelf) return;
+        if (o.IsAlive) SwitchComponents(o, active);
         var children = o.ChildrenList;
         for (int i = 0; i < children.Count; i++) ActiveChanged(root, children[i], active);
     }

@@ -1,24 +1,59 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using IronArena.Engine.Maths;
+
 namespace IronArena.Engine.Rendering;
 
 /// <summary>
 /// Drawables filed by ground cells, so a view query touches only what lies near the camera: with ten thousand
-/// objects in the world, a frame looks at the few hundred in the cells it sees, and re-files only the ones that
-/// moved or changed shape since the last look. Drawables wider than a few cells (floors, borders) sit in a short
-/// list checked on every query.
+/// objects in the world, a frame looks at the few hundred in the cells it sees.
+///
+/// Small drawables (the many that move: vehicles, shells, pickups) are loose: each is filed once, in the small cell
+/// under its object, with a box a little way round where the object stood then. The transform compares each move
+/// with that box and says nothing while the object stays inside, so moving costs the registry one comparison until
+/// the object wanders out; then the box is centred on it again (and the entry moves to another cell if it has to).
+/// The entry keeps, beside the drawable, everything its box allows it to cover, so a look passes over the many
+/// that lie clear outside the view or clear inside it without reading the drawable at all; only those on the edge
+/// have their bounds worked out, and only again after they moved.
+///
+/// Larger drawables are filed in every cell their bounds cover and re-filed when they move or change shape; those
+/// wider than a few cells (floors, borders) sit in a short list checked on every query.
 /// </summary>
 internal sealed class DrawableGrid
 {
     private const int MaxCellsAcross = 4;
 
+    /// <summary>Cells past this are clamped, so far-away or broken coordinates still land in a cell.</summary>
+    private const float MaxCell = 1_000_000f;
+
     private readonly float _cellSize;
-    private readonly Dictionary<long, List<CellEntry>> _cells = new();
+    private readonly float _looseCellSize;
+
+    /// <summary>How far a loose drawable may reach past its object's position: a vehicle's with room to spare.</summary>
+    private readonly float _looseReach;
+
+    /// <summary>
+    /// Half the size of a loose drawable's box: how far its object may wander before the box is centred on it again.
+    /// Larger costs more looking at the view's edge; smaller, more re-centring of movers.
+    /// </summary>
+    private readonly float _slack;
+
+    private readonly Dictionary<long, List<CellEntry>> _cells = new(CellKeys.Comparer);
+    private readonly LooseCells _looseCells = new();
+    private readonly List<List<LooseEntry>> _looseLists = new();
     private readonly List<Drawable> _all = new();
     private readonly List<Drawable> _large = new();
-    private readonly List<Drawable> _dirty = new();
+    private readonly List<GridSlot> _dirty = new();
     private long _nextSequence;
     private int _queryMark;
 
-    public DrawableGrid(float cellSize) => _cellSize = cellSize;
+    public DrawableGrid(float cellSize, float looseCellSize, float looseReach, float slack)
+    {
+        _cellSize = cellSize;
+        _looseCellSize = looseCellSize;
+        _looseReach = looseReach;
+        _slack = slack;
+    }
 
     public int Count => _all.Count;
 
@@ -29,18 +64,21 @@ internal sealed class DrawableGrid
         slot.Index = _all.Count;
         slot.Sequence = _nextSequence++;
         slot.Dirty = false;
-        slot.Changed ??= () => MarkDirty(d);
-        d.Transform.Changed += slot.Changed;
+        slot.Transform = d.Transform;
+        slot.Moved ??= () => Moved(slot);
+        slot.Reshaped ??= () => MarkDirty(slot);
+        slot.ShownChanged ??= () => UpdateShown(slot);
+        slot.Shown = d.ShownWhileHeld;
         _all.Add(d);
-        File(d, d.ComputeBounds());
+        File(slot);
     }
 
     public void Remove(Drawable d)
     {
         var slot = d.Slot;
         if (slot.Index < 0) return;
-        d.Transform.Changed -= slot.Changed;
-        Unfile(d);
+        Unfile(slot);
+        Listen(slot, GridSlot.Listening.Nothing);
         var last = _all[^1];
         _all[slot.Index] = last;
         last.Slot.Index = slot.Index;
@@ -49,67 +87,145 @@ internal sealed class DrawableGrid
         slot.Dirty = false;
     }
 
-    /// <summary>Re-files the drawables that moved or changed shape since the last look.</summary>
+    /// <summary>Re-files the drawables that moved while filed by bounds, changed shape or scale, or went somewhere odd.</summary>
     public void Refresh()
     {
-        foreach (var d in _dirty)
+        foreach (var slot in _dirty)
         {
-            var slot = d.Slot;
             if (!slot.Dirty) continue; // removed meanwhile
             slot.Dirty = false;
-            var bounds = d.ComputeBounds();
-            if (InsideFiledCells(slot, bounds) || SameCells(slot, bounds))
+            if (!slot.Loose && !slot.InLargeList)
             {
-                slot.Bounds = bounds;
-                continue;
+                var bounds = slot.Owner.ComputeBounds();
+                if (InsideFiledCells(slot, bounds) || SameCells(slot, bounds))
+                {
+                    slot.Bounds = bounds;
+                    continue;
+                }
             }
-            Unfile(d);
-            File(d, bounds);
+            Unfile(slot);
+            File(slot);
         }
         _dirty.Clear();
     }
 
-    private void MarkDirty(Drawable d)
+    /// <summary>
+    /// Heard when the transform of a loose drawable left its box or was scaled or is under a parent (whose moves it
+    /// cannot see for itself), and on every change of one filed by bounds. A loose drawable still inside its box at
+    /// the scale it was filed with keeps its place; one that left it at that scale has the same reach, so its box is
+    /// centred on it again at once, while its data is at hand, rather than being read again at the next look.
+    /// </summary>
+    private void Moved(GridSlot slot)
     {
-        var slot = d.Slot;
+        if (slot.Dirty || slot.Index < 0) return;
+        if (slot.Loose)
+        {
+            var t = slot.Transform!;
+            if (t.LossyScale == slot.FiledScale)
+            {
+                var p = t.Position;
+                if (p.X >= slot.BoxMinX && p.X <= slot.BoxMaxX && p.Z >= slot.BoxMinZ && p.Z <= slot.BoxMaxZ) return;
+                if (IsSensiblePlace(p))
+                {
+                    PlaceLoose(slot, p, slot.LooseReach);
+                    return;
+                }
+            }
+        }
+        MarkDirty(slot);
+    }
+
+    private static void UpdateShown(GridSlot slot)
+    {
+        if (slot.Index < 0) return;
+        slot.Shown = slot.Owner.ShownWhileHeld;
+        if (slot.Loose) CollectionsMarshal.AsSpan(slot.LooseCell)[slot.LoosePlace].Shown = slot.Shown;
+    }
+
+    private void MarkDirty(GridSlot slot)
+    {
         if (slot.Dirty || slot.Index < 0) return;
         slot.Dirty = true;
-        _dirty.Add(d);
+        _dirty.Add(slot);
     }
 
-    /// <summary>Adds every drawable whose bounds overlap <paramref name="area"/>, each once.</summary>
-    public void Query(GroundRect area, List<Drawable> into)
+    /// <summary>
+    /// Adds every shown drawable whose bounds overlap <paramref name="area"/>, each once, and beside each its attach
+    /// sequence into <paramref name="sequences"/>.
+    /// </summary>
+    public void Query(GroundRect area, List<Drawable> into, List<long> sequences)
     {
         _queryMark++;
-        foreach (var d in _large) Consider(d, area, into);
-
-        CellRange(area, out int minX, out int minZ, out int maxX, out int maxZ);
-        long cellsToVisit = (long)(maxX - minX + 1) * (maxZ - minZ + 1);
-        if (cellsToVisit > _cells.Count)
+        foreach (var d in _large) Consider(d.Slot, area, into, sequences);
+        CellRange(area, _cellSize, out int minX, out int minZ, out int maxX, out int maxZ);
+        if (CellsIn(minX, minZ, maxX, maxZ) > _cells.Count)
         {
             foreach (var list in _cells.Values)
-                foreach (var e in list) Consider(e.Drawable, area, into);
-            return;
+                foreach (var e in list) Consider(e.Slot, area, into, sequences);
         }
-        for (int x = minX; x <= maxX; x++)
-            for (int z = minZ; z <= maxZ; z++)
-                if (_cells.TryGetValue(Key(x, z), out var list))
-                    foreach (var e in list) Consider(e.Drawable, area, into);
+        else
+        {
+            for (int x = minX; x <= maxX; x++)
+                for (int z = minZ; z <= maxZ; z++)
+                    if (_cells.TryGetValue(CellKeys.Of(x, z), out var list))
+                        foreach (var e in list) Consider(e.Slot, area, into, sequences);
+        }
+
+        // A loose drawable covers at most its box and its reach past that; the margin covers rounding at the edges.
+        CellRange(area.Grow(_looseReach + _slack + _looseCellSize * 1e-3f), _looseCellSize, out minX, out minZ, out maxX, out maxZ);
+        _looseCells.ListsIn(minX, minZ, maxX, maxZ, _looseLists);
+        foreach (var list in _looseLists) ConsiderLoose(list, area, into, sequences);
     }
 
-    private void Consider(Drawable d, GroundRect area, List<Drawable> into)
+    private static long CellsIn(int minX, int minZ, int maxX, int maxZ) => (long)(maxX - minX + 1) * (maxZ - minZ + 1);
+
+    private void Consider(GridSlot slot, GroundRect area, List<Drawable> into, List<long> sequences)
     {
-        var slot = d.Slot;
         if (slot.QueryMark == _queryMark) return;
         slot.QueryMark = _queryMark;
-        if (slot.Bounds.Overlaps(area)) into.Add(d);
+        if (!slot.Shown || !slot.Bounds.Overlaps(area)) return;
+        into.Add(slot.Owner);
+        sequences.Add(slot.Sequence);
     }
 
-    private void File(Drawable d, GroundRect bounds)
+    /// <summary>
+    /// A loose drawable is in one cell only, so needs no mark against being added twice. Whether it is seen is
+    /// plain from what its box allows it to cover, unless that straddles the area's edge: then its bounds decide,
+    /// worked out again only when its transform changed since they last were.
+    /// </summary>
+    private static void ConsiderLoose(List<LooseEntry> list, GroundRect area, List<Drawable> into, List<long> sequences)
     {
-        var slot = d.Slot;
+        foreach (ref var e in CollectionsMarshal.AsSpan(list))
+        {
+            if (!e.Shown || !e.Cover.Overlaps(area)) continue;
+            if (!Within(e.Cover, area))
+            {
+                int version = e.Transform.Version;
+                if (!e.Known || e.Version != version)
+                {
+                    e.Bounds = e.Owner.ComputeBounds();
+                    e.Version = version;
+                    e.Known = true;
+                }
+                if (!e.Bounds.Overlaps(area)) continue;
+            }
+            into.Add(e.Owner);
+            sequences.Add(e.Sequence);
+        }
+    }
+
+    private static bool Within(GroundRect inner, GroundRect outer) =>
+        inner.MinX >= outer.MinX && inner.MaxX <= outer.MaxX && inner.MinZ >= outer.MinZ && inner.MaxZ <= outer.MaxZ;
+
+    private void File(GridSlot slot)
+    {
+        if (TryFileLoose(slot)) return;
+        Listen(slot, GridSlot.Listening.EveryChange);
+        var d = slot.Owner;
+        var bounds = d.ComputeBounds();
         slot.Bounds = bounds;
-        CellRange(bounds, out slot.MinCellX, out slot.MinCellZ, out slot.MaxCellX, out slot.MaxCellZ);
+
+        CellRange(bounds, _cellSize, out slot.MinCellX, out slot.MinCellZ, out slot.MaxCellX, out slot.MaxCellZ);
         slot.InLargeList = !IsFinite(bounds)
             || slot.MaxCellX - slot.MinCellX >= MaxCellsAcross || slot.MaxCellZ - slot.MinCellZ >= MaxCellsAcross;
         if (slot.InLargeList)
@@ -121,20 +237,110 @@ internal sealed class DrawableGrid
         int n = 0;
         for (int x = slot.MinCellX; x <= slot.MaxCellX; x++)
             for (int z = slot.MinCellZ; z <= slot.MaxCellZ; z++)
-            {
-                long key = Key(x, z);
-                if (!_cells.TryGetValue(key, out var list)) _cells[key] = list = new List<CellEntry>();
-                slot.Cells[n] = list;
-                slot.Places[n] = list.Count;
-                list.Add(new CellEntry(d, n));
-                n++;
-            }
+                AddToCell(CellKeys.Of(x, z), slot, n++);
         slot.CellCount = n;
     }
 
-    private void Unfile(Drawable d)
+    /// <summary>Files a small drawable whose object stands at a sensible place loosely, by that place.</summary>
+    private bool TryFileLoose(GridSlot slot)
     {
-        var slot = d.Slot;
+        var p = slot.Transform!.Position;
+        if (!IsSensiblePlace(p)) return false;
+        float reach = slot.Owner.ReachFromPosition();
+        if (!(reach <= _looseReach)) return false; // also refuses NaN
+        slot.FiledScale = slot.Transform.LossyScale;
+        PlaceLoose(slot, p, reach);
+        Listen(slot, GridSlot.Listening.LeavingBox);
+        return true;
+    }
+
+    // Also refuses NaN.
+    private bool IsSensiblePlace(Vector3 p)
+    {
+        float limit = MaxCell * _looseCellSize;
+        return MathF.Abs(p.X) < limit && MathF.Abs(p.Z) < limit;
+    }
+
+    /// <summary>Centres the loose drawable's box on <paramref name="p"/>, moving its entry to the cell under it if need be.</summary>
+    private void PlaceLoose(GridSlot slot, Vector3 p, float reach)
+    {
+        slot.BoxMinX = p.X - _slack;
+        slot.BoxMaxX = p.X + _slack;
+        slot.BoxMinZ = p.Z - _slack;
+        slot.BoxMaxZ = p.Z + _slack;
+        slot.LooseReach = reach;
+        int x = Cell(p.X, _looseCellSize), z = Cell(p.Z, _looseCellSize);
+        long key = CellKeys.Of(x, z);
+        if (!slot.Loose || slot.LooseKey != key)
+        {
+            if (slot.Loose) UnfileLoose(slot);
+            var list = _looseCells.Get(x, z);
+            slot.Loose = true;
+            slot.LooseKey = key;
+            slot.LooseCell = list;
+            slot.LoosePlace = list.Count;
+            list.Add(new LooseEntry(slot.Owner, slot.Transform!, slot.Sequence) { Shown = slot.Shown });
+        }
+        ref var entry = ref CollectionsMarshal.AsSpan(slot.LooseCell)[slot.LoosePlace];
+        float cover = _slack + reach;
+        entry.Cover = new GroundRect(p.X - cover, p.Z - cover, p.X + cover, p.Z + cover);
+        entry.Known = false; // worked out when a look needs them
+        Watch(slot);
+    }
+
+    /// <summary>
+    /// Sets the transform's box to the part shared by the boxes of all its loose drawables, so it speaks up before
+    /// any of them leaves its own. One that was placed elsewhere earlier, or waits to be re-filed, only makes the box
+    /// smaller: a few more moves are checked, none is missed.
+    /// </summary>
+    private static void Watch(GridSlot slot)
+    {
+        var t = slot.Transform!;
+        float minX = slot.BoxMinX, maxX = slot.BoxMaxX, minZ = slot.BoxMinZ, maxZ = slot.BoxMaxZ;
+        // The usual case, the transform's only loose drawable, needs no look at the others.
+        if (!ReferenceEquals(t.WatchLeft, slot.Moved))
+        {
+            foreach (var c in slot.Owner.Object.ComponentList)
+            {
+                if (c is not Drawable { Slot: { Loose: true } other } || other == slot) continue;
+                minX = MathF.Max(minX, other.BoxMinX);
+                maxX = MathF.Min(maxX, other.BoxMaxX);
+                minZ = MathF.Max(minZ, other.BoxMinZ);
+                maxZ = MathF.Min(maxZ, other.BoxMaxZ);
+            }
+        }
+        t.WatchMinX = minX;
+        t.WatchMaxX = maxX;
+        t.WatchMinZ = minZ;
+        t.WatchMaxZ = maxZ;
+    }
+
+    private static void Listen(GridSlot slot, GridSlot.Listening to)
+    {
+        if (slot.ListensTo == to) return;
+        var t = slot.Transform!;
+        if (slot.ListensTo == GridSlot.Listening.EveryChange) t.Changed -= slot.Moved;
+        else if (slot.ListensTo == GridSlot.Listening.LeavingBox) t.WatchLeft -= slot.Moved;
+        if (to == GridSlot.Listening.EveryChange) t.Changed += slot.Moved;
+        else if (to == GridSlot.Listening.LeavingBox) t.WatchLeft += slot.Moved;
+        slot.ListensTo = to;
+    }
+
+    private void AddToCell(long key, GridSlot slot, int n)
+    {
+        if (!_cells.TryGetValue(key, out var list)) _cells[key] = list = new List<CellEntry>();
+        slot.Cells[n] = list;
+        slot.Places[n] = list.Count;
+        list.Add(new CellEntry(slot, n));
+    }
+
+    private void Unfile(GridSlot slot)
+    {
+        if (slot.Loose)
+        {
+            UnfileLoose(slot);
+            return;
+        }
         if (slot.InLargeList)
         {
             var lastLarge = _large[^1];
@@ -142,6 +348,7 @@ internal sealed class DrawableGrid
             lastLarge.Slot.LargePlace = slot.LargePlace;
             _large.RemoveAt(_large.Count - 1);
             slot.LargePlace = -1;
+            slot.InLargeList = false;
             return;
         }
         for (int n = 0; n < slot.CellCount; n++)
@@ -152,11 +359,22 @@ internal sealed class DrawableGrid
             // Emptied cells keep their list: movers cross cells all the time and should not make garbage doing so.
             var last = list[^1];
             list[i] = last;
-            last.Drawable.Slot.Places[last.Cell] = i;
+            last.Slot.Places[last.Cell] = i;
             list.RemoveAt(list.Count - 1);
             slot.Cells[n] = null;
         }
         slot.CellCount = 0;
+    }
+
+    private static void UnfileLoose(GridSlot slot)
+    {
+        var list = slot.LooseCell!;
+        var last = list[^1];
+        list[slot.LoosePlace] = last;
+        last.Owner.Slot.LoosePlace = slot.LoosePlace;
+        list.RemoveAt(list.Count - 1);
+        slot.LooseCell = null;
+        slot.Loose = false;
     }
 
     /// <summary>
@@ -165,7 +383,6 @@ internal sealed class DrawableGrid
     /// </summary>
     private bool InsideFiledCells(GridSlot slot, GroundRect b)
     {
-        if (slot.InLargeList) return false;
         float margin = _cellSize * 1e-3f;
         float loX = slot.MinCellX * _cellSize, loZ = slot.MinCellZ * _cellSize;
         float hiX = slot.MaxCellX * _cellSize, hiZ = slot.MaxCellZ * _cellSize;
@@ -177,25 +394,21 @@ internal sealed class DrawableGrid
 
     private bool SameCells(GridSlot slot, GroundRect bounds)
     {
-        CellRange(bounds, out int minX, out int minZ, out int maxX, out int maxZ);
+        CellRange(bounds, _cellSize, out int minX, out int minZ, out int maxX, out int maxZ);
         bool large = !IsFinite(bounds) || maxX - minX >= MaxCellsAcross || maxZ - minZ >= MaxCellsAcross;
-        if (large || slot.InLargeList) return large && slot.InLargeList;
-        return minX == slot.MinCellX && minZ == slot.MinCellZ && maxX == slot.MaxCellX && maxZ == slot.MaxCellZ;
+        return !large && minX == slot.MinCellX && minZ == slot.MinCellZ && maxX == slot.MaxCellX && maxZ == slot.MaxCellZ;
     }
 
-    private void CellRange(GroundRect r, out int minX, out int minZ, out int maxX, out int maxZ)
+    private static void CellRange(GroundRect r, float size, out int minX, out int minZ, out int maxX, out int maxZ)
     {
-        minX = Cell(r.MinX);
-        minZ = Cell(r.MinZ);
-        maxX = Cell(r.MaxX);
-        maxZ = Cell(r.MaxZ);
+        minX = Cell(r.MinX, size);
+        minZ = Cell(r.MinZ, size);
+        maxX = Cell(r.MaxX, size);
+        maxZ = Cell(r.MaxZ, size);
     }
 
-    // Clamped so far-away or broken coordinates still land in a cell instead of overflowing.
-    private int Cell(float v) => float.IsNaN(v) ? 0 : (int)Math.Clamp(MathF.Floor(v / _cellSize), -1_000_000f, 1_000_000f);
+    private static int Cell(float v, float size) => float.IsNaN(v) ? 0 : (int)Math.Clamp(MathF.Floor(v / size), -MaxCell, MaxCell);
 
     private static bool IsFinite(GroundRect r) =>
         float.IsFinite(r.MinX) && float.IsFinite(r.MinZ) && float.IsFinite(r.MaxX) && float.IsFinite(r.MaxZ);
-
-    private static long Key(int x, int z) => ((long)x << 32) | (uint)z;
 }

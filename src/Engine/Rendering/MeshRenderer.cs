@@ -70,16 +70,29 @@ public sealed class MeshRenderer : Drawable
 
     internal override GroundRect ComputeBounds()
     {
-        // Walked once per moved drawable per frame: the parent chain is read once, and a shape at its object's
-        // origin (the usual case) needs no rotation.
+        // Walked once per moved drawable in view per frame: the parent chain is read once, and a shape at its
+        // object's origin (the usual case) needs no rotation.
         var t = Transform;
         var lossy = t.LossyScale;
         var centre = _offset == Vector3.Zero ? t.Position : t.Position + Vector3.Transform(_offset * lossy, t.Rotation);
+        float radius = Radius(lossy);
+        return GroundRect.Around(centre, radius, radius);
+    }
+
+    // The offset turns with the object but keeps its length, so the shape never reaches past that plus its radius.
+    internal override float ReachFromPosition()
+    {
+        var lossy = Transform.LossyScale;
+        return (_offset * lossy).Length() + Radius(lossy);
+    }
+
+    /// <summary>Radius of a sphere round the shape's centre that holds the whole shape, however it is turned.</summary>
+    private float Radius(Vector3 lossy)
+    {
         var scale = Vector3.Abs(lossy) * Vector3.Abs(_size);
         var reach = _mesh == MeshKind.Custom && _customMesh is { } m
             ? Vector3.Max(Vector3.Abs(m.Min), Vector3.Abs(m.Max)) * scale
             : scale * 0.5f;
-        float radius = reach.Length();
-        return GroundRect.Around(centre, radius, radius);
+        return reach.Length();
     }
 }

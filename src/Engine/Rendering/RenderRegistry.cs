@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace IronArena.Engine.Rendering;
 
 /// <summary>
@@ -9,9 +11,23 @@ public sealed class RenderRegistry
     /// <summary>Cells a little wider than a player's neighbourhood: a typical view spans a few dozen.</summary>
     private const float CellSize = 16f;
 
-    private static readonly Comparison<Drawable> ByAttachOrder = static (a, b) => a.Slot.Sequence.CompareTo(b.Slot.Sequence);
+    /// <summary>Cells for small drawables, filed by their object's position.</summary>
+    private const float LooseCellSize = 8f;
 
-    private readonly DrawableGrid _grid = new(CellSize);
+    /// <summary>Drawables reaching no further than this from their object's position are filed loosely.</summary>
+    private const float LooseReach = 4f;
+
+    /// <summary>How far an object may wander from where its small drawables were filed before they are filed again.</summary>
+    private const float Slack = 3f;
+
+    private readonly DrawableGrid _grid = new(CellSize, LooseCellSize, LooseReach, Slack);
+    /// <summary>Bits for a drawable's place among those found: a view finding more than a million is not expected.</summary>
+    private const int PlaceBits = 20;
+    private const long PlaceMask = (1L << PlaceBits) - 1;
+
+    private readonly List<long> _sequences = new();
+    private readonly List<long> _order = new();
+    private readonly List<Drawable> _found = new();
     private readonly List<Camera> _cameras = new();
     private readonly List<Light> _lights = new();
 
@@ -54,10 +70,22 @@ public sealed class RenderRegistry
     public void CollectVisible(GroundRect area, List<Drawable> into)
     {
         into.Clear();
+        _found.Clear();
+        _sequences.Clear();
         _grid.Refresh();
-        _grid.Query(area, into);
-        into.RemoveAll(static d => !d.IsShown);
-        into.Sort(ByAttachOrder);
+        _grid.Query(area, _found, _sequences);
+        if (_found.Count > PlaceMask)
+        {
+            into.AddRange(_found);
+            CollectionsMarshal.AsSpan(_sequences).Sort(CollectionsMarshal.AsSpan(into));
+            return;
+        }
+        // Each one's attach sequence and its place among those found, packed in one number, so the sort compares
+        // plain numbers and reads no drawable; then they are laid out in that order.
+        _order.Clear();
+        for (int i = 0; i < _found.Count; i++) _order.Add(_sequences[i] << PlaceBits | (long)i);
+        CollectionsMarshal.AsSpan(_order).Sort();
+        foreach (long packed in _order) into.Add(_found[(int)(packed & PlaceMask)]);
     }
 
     internal void Attach(IDrawable d)

@@ -19,8 +19,14 @@ public sealed class TextLabel3D : Drawable
 
     public Colour Colour { get; set; } = Colour.White;
 
+    private float _size = 1f;
+
     /// <summary>Height of a line of text in world units.</summary>
-    public float Size { get; set; } = 1f;
+    public float Size
+    {
+        get => _size;
+        set { _size = value; BoundsChanged(); }
+    }
 
     /// <summary>Where the text's centre sits relative to the object's position, in world axes (not turned with the object).</summary>
     public Vector3 Offset
@@ -33,9 +39,26 @@ public sealed class TextLabel3D : Drawable
 
     internal override GroundRect ComputeBounds()
     {
-        // A generous guess at the text's extent: no glyph is wider than its line height.
-        int longestLine = _text.Split('\n').Max(static l => l.Length);
-        float halfWidth = MathF.Max(1, longestLine) * Size * 0.5f;
-        return GroundRect.Around(Anchor, halfWidth, Size * MathF.Max(1, _text.Count(static c => c == '\n') + 1));
+        var (halfWidth, halfDepth) = HalfExtent();
+        return GroundRect.Around(Anchor, halfWidth, halfDepth);
+    }
+
+    // The offset is in world axes, so the text's reach does not depend on how the object is turned.
+    internal override float ReachFromPosition()
+    {
+        var (halfWidth, halfDepth) = HalfExtent();
+        return MathF.Max(MathF.Abs(_offset.X) + halfWidth, MathF.Abs(_offset.Z) + halfDepth);
+    }
+
+    /// <summary>A generous guess at the text's extent: no glyph is wider than its line height.</summary>
+    private (float HalfWidth, float HalfDepth) HalfExtent()
+    {
+        int lines = 1, longest = 0, current = 0;
+        foreach (char c in _text)
+        {
+            if (c == '\n') { lines++; current = 0; continue; }
+            longest = Math.Max(longest, ++current);
+        }
+        return (Math.Max(1, longest) * _size * 0.5f, _size * lines);
     }
 }

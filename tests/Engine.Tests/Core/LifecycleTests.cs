@@ -2,6 +2,7 @@ using IronArena.Engine.Scenes;
 using System.Collections;
 using IronArena.Engine.Core;
 using IronArena.Engine.Headless;
+using IronArena.Engine.Rendering;
 using IronArena.Engine.Time;
 
 namespace IronArena.Engine.Tests.Core;
@@ -104,6 +105,47 @@ public class LifecycleTests
         Assert.Equal(2, sleeper.FixedSteps);
         Assert.Equal(2, off.FixedSteps);
         Assert.Equal(1, _journal.Lines.Count(l => l == "start off"));
+    }
+
+    [Fact]
+    public void An_object_switched_off_itself_keeps_its_children_off_when_an_ancestor_comes_back_on()
+    {
+        var grandchild = NewProbe("grandchild");
+        var child = new SceneObject("child") { Children = { new SceneObject("grandchild") { Components = { grandchild, new MeshRenderer() } } } };
+        var drawn = new List<Drawable>();
+        var everywhere = new GroundRect(-100, -100, 100, 100);
+        var root = new SceneObject("root") { Children = { child } };
+        _world.Add(root);
+        _run.StepFixed(1);
+        child.SetActive(false);
+        root.SetActive(false);
+        root.SetActive(true);
+        _run.StepFixed(2);
+        _world.Rendering.CollectVisible(everywhere, drawn);
+        Assert.Equal(1, grandchild.FixedSteps);
+        Assert.Empty(drawn);
+
+        child.SetActive(true);
+        _run.StepFixed(2);
+        _world.Rendering.CollectVisible(everywhere, drawn);
+        Assert.Equal(3, grandchild.FixedSteps);
+        Assert.Single(drawn);
+    }
+
+    [Fact]
+    public void A_component_switched_off_before_its_first_step_starts_once_when_switched_back_on()
+    {
+        var probe = NewProbe("late");
+        var obj = new SceneObject { Components = { probe } };
+        _world.Add(obj);
+        obj.SetActive(false);
+        _run.StepFixed(1);
+        obj.SetActive(true);
+        obj.SetActive(false);
+        obj.SetActive(true);
+        _run.StepFixed(2);
+        Assert.Equal(1, _journal.Lines.Count(l => l == "start late"));
+        Assert.Equal(2, probe.FixedSteps);
     }
 
     [Fact]
