@@ -16,6 +16,11 @@ namespace IronArena.Engine.Bench;
 /// the moves are timed too ("moves us"), and again in a twin scene whose boxes draw nothing ("bare us"); the
 /// difference is what the registry adds to the moves.
 ///
+/// Moving a thousand objects also pushes the registry's data for the view out of the processor's caches, which any
+/// look after it pays for. So the smallest count is measured once more with as many extra movers as the largest
+/// has, objects that draw nothing and so are not the registry's ("same moves"): the largest count against that row
+/// is what the registry itself adds as the world grows, the memory traffic of the moves being equal.
+///
 /// The scenes of all counts are built first and measured in turns of a hundred frames each, one count after the
 /// other; "vs first" is the median over the turns of a turn's median against the first count's in the same turn,
 /// so a machine whose speed drifts during the run slows both sides of each ratio alike.
@@ -50,6 +55,9 @@ internal static class RenderBench
         foreach (bool allMove in new[] { false, true })
         {
             var scenes = counts.Select(n => (Drawn: new Scene(n, allMove, drawn: true), Bare: new Scene(n, allMove, drawn: false))).ToList();
+            int extra = allMove ? counts.Max() / 10 - VisibleBoxes / 10 : 0;
+            if (extra > 0)
+                scenes.Add((new Scene(counts.Min(), allMove, drawn: true, ghosts: extra), new Scene(counts.Min(), allMove, drawn: false, ghosts: extra)));
             foreach (var (drawn, bare) in scenes) { drawn.Warm(); bare.Warm(); } // the JIT's first pass is not measured
             for (int turn = 0; turn < Turns; turn++)
                 foreach (var (drawn, bare) in scenes)
@@ -59,14 +67,20 @@ internal static class RenderBench
                 }
 
             Console.WriteLine(allMove ? "a tenth of all boxes moving:" : "only the boxes in view moving (10 of them):");
-            Console.WriteLine($"{"boxes",8} {"mean us",9} {"median us",10} {"p95 us",8} {"visible",8} {"vs first",9} {"movers",7} {"moves us",9} {"bare us",8} {"registry in moves us",21}");
+            Console.WriteLine($"{"boxes",24} {"mean us",9} {"median us",10} {"p95 us",8} {"visible",8} {"vs first",9} {"movers",7} {"moves us",9} {"bare us",8} {"registry in moves us",21}");
             var first = scenes[0].Drawn;
             foreach (var (drawn, bare) in scenes)
             {
                 var calls = Stats.Of(drawn.Calls);
                 double moves = Stats.Of(drawn.Moves).Median, bareMoves = Stats.Of(bare.Moves).Median;
                 double ratio = MedianRatio(drawn.Calls, first.Calls, frames / Turns);
-                Console.WriteLine($"{drawn.Count,8} {calls.Mean,9:F1} {calls.Median,10:F1} {calls.P95,8:F1} {drawn.Visible,8} {ratio,9:F2} {drawn.Movers,7} {moves,9:F1} {bareMoves,8:F1} {moves - bareMoves,21:F1}");
+                string label = drawn.Ghosts > 0 ? $"{drawn.Count} + {drawn.Ghosts} same moves" : $"{drawn.Count}";
+                Console.WriteLine($"{label,24} {calls.Mean,9:F1} {calls.Median,10:F1} {calls.P95,8:F1} {drawn.Visible,8} {ratio,9:F2} {drawn.Movers,7} {moves,9:F1} {bareMoves,8:F1} {moves - bareMoves,21:F1}");
+            }
+            if (extra > 0)
+            {
+                var largest = scenes.First(s => s.Drawn.Count == counts.Max()).Drawn;
+                Console.WriteLine($"{counts.Max()} against {counts.Min()} with the same moves: {MedianRatio(largest.Calls, scenes[^1].Drawn.Calls, frames / Turns):F2}");
             }
             Console.WriteLine();
         }
@@ -91,7 +105,10 @@ internal static class RenderBench
         }
     }
 
-    /// <summary>N boxes, the first hundred in view; a tenth of them move each frame. Without drawing, the same moves.</summary>
+    /// <summary>
+    /// N boxes, the first hundred in view; a tenth of them move each frame, with the ghosts if any. Without drawing,
+    /// the same moves.
+    /// </summary>
     private sealed class Scene
     {
         private readonly World _world = new(seed: 11);
@@ -101,14 +118,24 @@ internal static class RenderBench
         private readonly List<Drawable> _seen = new();
         private int _frame;
 
-        public readonly int Count;
+        public readonly int Count, Ghosts;
         public readonly List<double> Calls = new(), Moves = new();
 
-        public Scene(int count, bool allMove, bool drawn)
+        public Scene(int count, bool allMove, bool drawn, int ghosts = 0)
         {
             Count = count;
+            Ghosts = ghosts;
             _drawn = drawn;
             var random = _world.Random;
+            // Movers that draw nothing, far from the view: their moves cost the processor what drawn movers' do.
+            for (int i = 0; i < ghosts; i++)
+            {
+                var ghost = new SceneObject($"ghost {i}");
+                var home = OutsideView(random);
+                ghost.Transform.Position = home;
+                _world.Add(ghost);
+                _drivers.Add((ghost.Transform, home, random.Range(0f, MathF.Tau)));
+            }
             for (int i = 0; i < count; i++)
             {
                 bool inView = i < VisibleBoxes;

@@ -120,6 +120,7 @@ internal sealed class DrawableGrid
         if (slot.Dirty || slot.Index < 0) return;
         if (slot.Loose)
         {
+            if (slot.Tight) Loosen(slot);
             var t = slot.Transform!;
             if (t.LossyScale == slot.FiledScale)
             {
@@ -191,7 +192,7 @@ internal sealed class DrawableGrid
     /// <summary>
     /// A loose drawable is in one cell only, so needs no mark against being added twice. Whether it is seen is
     /// plain from what its box allows it to cover, unless that straddles the area's edge: then its bounds decide,
-    /// worked out again only when its transform changed since they last were.
+    /// worked out again only after its transform changed.
     /// </summary>
     private static void ConsiderLoose(List<LooseEntry> list, GroundRect area, List<Drawable> into, List<long> sequences)
     {
@@ -200,12 +201,11 @@ internal sealed class DrawableGrid
             if (!e.Shown || !e.Cover.Overlaps(area)) continue;
             if (!Within(e.Cover, area))
             {
-                int version = e.Transform.Version;
-                if (!e.Known || e.Version != version)
+                if (!e.Known)
                 {
                     e.Bounds = e.Owner.ComputeBounds();
-                    e.Version = version;
                     e.Known = true;
+                    Tighten(e.Owner.Slot);
                 }
                 if (!e.Bounds.Overlaps(area)) continue;
             }
@@ -285,6 +285,22 @@ internal sealed class DrawableGrid
         float cover = _slack + reach;
         entry.Cover = new GroundRect(p.X - cover, p.Z - cover, p.X + cover, p.Z + cover);
         entry.Known = false; // worked out when a look needs them
+        slot.Tight = false;
+        Watch(slot);
+    }
+
+    /// <summary>Asks the transform to speak up at its next change of any kind, when the bounds just worked out go stale.</summary>
+    private static void Tighten(GridSlot slot)
+    {
+        slot.Tight = true;
+        Watch(slot);
+    }
+
+    /// <summary>The transform changed since the bounds were worked out: they are unknown again, and the box is back.</summary>
+    private static void Loosen(GridSlot slot)
+    {
+        slot.Tight = false;
+        CollectionsMarshal.AsSpan(slot.LooseCell)[slot.LoosePlace].Known = false;
         Watch(slot);
     }
 
@@ -296,6 +312,7 @@ internal sealed class DrawableGrid
     private static void Watch(GridSlot slot)
     {
         var t = slot.Transform!;
+        bool tight = slot.Tight;
         float minX = slot.BoxMinX, maxX = slot.BoxMaxX, minZ = slot.BoxMinZ, maxZ = slot.BoxMaxZ;
         // The usual case, the transform's only loose drawable, needs no look at the others.
         if (!ReferenceEquals(t.WatchLeft, slot.Moved))
@@ -303,12 +320,15 @@ internal sealed class DrawableGrid
             foreach (var c in slot.Owner.Object.ComponentList)
             {
                 if (c is not Drawable { Slot: { Loose: true } other } || other == slot) continue;
+                tight |= other.Tight;
                 minX = MathF.Max(minX, other.BoxMinX);
                 maxX = MathF.Min(maxX, other.BoxMaxX);
                 minZ = MathF.Max(minZ, other.BoxMinZ);
                 maxZ = MathF.Min(maxZ, other.BoxMaxZ);
             }
         }
+        // An empty box: every change is outside it.
+        if (tight) (minX, maxX) = (float.PositiveInfinity, float.NegativeInfinity);
         t.WatchMinX = minX;
         t.WatchMaxX = maxX;
         t.WatchMinZ = minZ;

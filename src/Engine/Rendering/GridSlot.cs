@@ -28,6 +28,12 @@ internal sealed class GridSlot(Drawable owner)
     public float LooseReach;
     public Vector3 FiledScale;
     public long LooseKey;
+
+    /// <summary>
+    /// Its bounds were worked out, so its transform is told to speak up at any change at all, which then makes the
+    /// bounds unknown again: a drawable on the view's edge that stands still is not read again look after look.
+    /// </summary>
+    public bool Tight;
     public List<LooseEntry>? LooseCell;
     public int LoosePlace;
 
@@ -66,7 +72,7 @@ internal readonly record struct CellEntry(GridSlot Slot, int Cell);
 
 /// <summary>
 /// A loose drawable in its cell, with what a look needs to pass over it without reading the drawable: all its box
-/// lets it cover, and its bounds with the transform version they were worked out at.
+/// lets it cover, and its bounds once a look worked them out (<see cref="Known"/>, until its transform next changes).
 /// </summary>
 internal struct LooseEntry(Drawable owner, Transform transform, long sequence)
 {
@@ -76,6 +82,5 @@ internal struct LooseEntry(Drawable owner, Transform transform, long sequence)
     public bool Shown;
     public GroundRect Cover;
     public GroundRect Bounds;
-    public int Version;
     public bool Known;
 }
