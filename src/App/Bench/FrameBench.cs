@@ -83,8 +83,11 @@ public sealed class FrameBench : Component
         var sorted = _milliseconds.Order().ToList();
         double mean = sorted.Average(), median = sorted[sorted.Count / 2], p95 = sorted[(int)(sorted.Count * 0.95)];
         double steps = (Clock.FixedStepCount - _firstStep) / (double)sorted.Count;
-        double step = _steps.Count > 0 ? _steps.Order().ElementAt(_steps.Count / 2) : double.NaN;
+        // Only frames that ran two steps time one; with a fixed frame time shorter than a step there are none.
+        string step = _steps.Count > 0
+            ? _steps.Order().ElementAt(_steps.Count / 2).ToString("0.000 ms", CultureInfo.InvariantCulture)
+            : "not timed (no frame ran two)";
         return string.Create(CultureInfo.InvariantCulture,
-            $"frame bench: {Objects} objects, {World.ObjectCount} scene objects, {sorted.Count} frames: mean {mean:0.000} ms, median {median:0.000} ms, 95th percentile {p95:0.000} ms, {steps:0.00} fixed steps a frame, median fixed step {step:0.000} ms, {_onScreen.DefaultIfEmpty().Average():0} shapes in view");
+            $"frame bench: {Objects} objects, {World.ObjectCount} scene objects, {sorted.Count} frames: mean {mean:0.000} ms, median {median:0.000} ms, 95th percentile {p95:0.000} ms, {steps:0.00} fixed steps a frame, median fixed step {step}, {_onScreen.DefaultIfEmpty().Average():0} shapes in view");
     }
 }

@@ -40,7 +40,7 @@ internal sealed class DrawableGrid
 
     private readonly Dictionary<long, List<CellEntry>> _cells = new(CellKeys.Comparer);
     private readonly LooseCells _looseCells = new();
-    private readonly List<List<LooseEntry>> _looseLists = new();
+    private readonly List<LooseCell> _looseLists = new();
     private readonly List<Drawable> _all = new();
     private readonly List<Drawable> _large = new();
     private readonly List<GridSlot> _dirty = new();
@@ -140,7 +140,7 @@ internal sealed class DrawableGrid
     {
         if (slot.Index < 0) return;
         slot.Shown = slot.Owner.ShownWhileHeld;
-        if (slot.Loose) CollectionsMarshal.AsSpan(slot.LooseCell)[slot.LoosePlace].Shown = slot.Shown;
+        if (slot.Loose) slot.LooseCell![slot.LoosePlace].Shown = slot.Shown;
     }
 
     private void MarkDirty(GridSlot slot)
@@ -174,8 +174,8 @@ internal sealed class DrawableGrid
 
         // A loose drawable covers at most its box and its reach past that; the margin covers rounding at the edges.
         CellRange(area.Grow(_looseReach + _slack + _looseCellSize * 1e-3f), _looseCellSize, out minX, out minZ, out maxX, out maxZ);
-        _looseCells.ListsIn(minX, minZ, maxX, maxZ, _looseLists);
-        foreach (var list in _looseLists) ConsiderLoose(list, area, into, sequences);
+        _looseCells.CellsIn(minX, minZ, maxX, maxZ, area, _looseLists);
+        foreach (var cell in _looseLists) ConsiderLoose(cell, area, into, sequences);
     }
 
     private static long CellsIn(int minX, int minZ, int maxX, int maxZ) => (long)(maxX - minX + 1) * (maxZ - minZ + 1);
@@ -194,9 +194,11 @@ internal sealed class DrawableGrid
     /// plain from what its box allows it to cover, unless that straddles the area's edge: then its bounds decide,
     /// worked out again only after its transform changed.
     /// </summary>
-    private static void ConsiderLoose(List<LooseEntry> list, GroundRect area, List<Drawable> into, List<long> sequences)
+    private static void ConsiderLoose(LooseCell cell, GroundRect area, List<Drawable> into, List<long> sequences)
     {
-        foreach (ref var e in CollectionsMarshal.AsSpan(list))
+        // All of the cell is read, so its extent can shed what entries that left or moved away once covered.
+        cell.Fit();
+        foreach (ref var e in cell.Entries)
         {
             if (!e.Shown || !e.Cover.Overlaps(area)) continue;
             if (!Within(e.Cover, area))
@@ -274,16 +276,16 @@ internal sealed class DrawableGrid
         if (!slot.Loose || slot.LooseKey != key)
         {
             if (slot.Loose) UnfileLoose(slot);
-            var list = _looseCells.Get(x, z);
+            var cell = _looseCells.Get(x, z);
             slot.Loose = true;
             slot.LooseKey = key;
-            slot.LooseCell = list;
-            slot.LoosePlace = list.Count;
-            list.Add(new LooseEntry(slot.Owner, slot.Transform!, slot.Sequence) { Shown = slot.Shown });
+            slot.LooseCell = cell;
+            slot.LoosePlace = cell.Add(new LooseEntry(slot.Owner, slot.Transform!, slot.Sequence) { Shown = slot.Shown });
         }
-        ref var entry = ref CollectionsMarshal.AsSpan(slot.LooseCell)[slot.LoosePlace];
+        ref var entry = ref slot.LooseCell![slot.LoosePlace];
         float cover = _slack + reach;
         entry.Cover = new GroundRect(p.X - cover, p.Z - cover, p.X + cover, p.Z + cover);
+        slot.LooseCell.Cover(entry.Cover);
         entry.Known = false; // worked out when a look needs them
         slot.Tight = false;
         Watch(slot);
@@ -300,7 +302,7 @@ internal sealed class DrawableGrid
     private static void Loosen(GridSlot slot)
     {
         slot.Tight = false;
-        CollectionsMarshal.AsSpan(slot.LooseCell)[slot.LoosePlace].Known = false;
+        slot.LooseCell![slot.LoosePlace].Known = false;
         Watch(slot);
     }
 
@@ -388,11 +390,10 @@ internal sealed class DrawableGrid
 
     private static void UnfileLoose(GridSlot slot)
     {
-        var list = slot.LooseCell!;
-        var last = list[^1];
-        list[slot.LoosePlace] = last;
-        last.Owner.Slot.LoosePlace = slot.LoosePlace;
-        list.RemoveAt(list.Count - 1);
+        var cell = slot.LooseCell!;
+        bool wasLast = slot.LoosePlace == cell.Count - 1;
+        ref var moved = ref cell.RemoveAt(slot.LoosePlace);
+        if (!wasLast) moved.Owner.Slot.LoosePlace = slot.LoosePlace;
         slot.LooseCell = null;
         slot.Loose = false;
     }

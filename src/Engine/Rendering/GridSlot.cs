@@ -34,7 +34,7 @@ internal sealed class GridSlot(Drawable owner)
     /// bounds unknown again: a drawable on the view's edge that stands still is not read again look after look.
     /// </summary>
     public bool Tight;
-    public List<LooseEntry>? LooseCell;
+    public LooseCell? LooseCell;
     public int LoosePlace;
 
     /// <summary>What the slot listens to on its transform: every change while filed by bounds, leaving its box while loose.</summary>
