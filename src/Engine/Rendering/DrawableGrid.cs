@@ -280,7 +280,7 @@ internal sealed class DrawableGrid
             slot.Loose = true;
             slot.LooseKey = key;
             slot.LooseCell = cell;
-            slot.LoosePlace = cell.Add(new LooseEntry(slot.Owner, slot.Transform!, slot.Sequence) { Shown = slot.Shown });
+            slot.LoosePlace = cell.Add(new LooseEntry(slot.Owner, slot.Sequence) { Shown = slot.Shown });
         }
         ref var entry = ref slot.LooseCell![slot.LoosePlace];
         float cover = _slack + reach;

@@ -74,13 +74,12 @@ internal readonly record struct CellEntry(GridSlot Slot, int Cell);
 /// A loose drawable in its cell, with what a look needs to pass over it without reading the drawable: all its box
 /// lets it cover, and its bounds once a look worked them out (<see cref="Known"/>, until its transform next changes).
 /// </summary>
-internal struct LooseEntry(Drawable owner, Transform transform, long sequence)
+internal struct LooseEntry(Drawable owner, long sequence)
 {
     public readonly Drawable Owner = owner;
-    public readonly Transform Transform = transform;
     public readonly long Sequence = sequence;
-    public bool Shown;
     public GroundRect Cover;
     public GroundRect Bounds;
     public bool Known;
+    public bool Shown;
 }
