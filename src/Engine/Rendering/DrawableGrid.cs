@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 using IronArena.Engine.Maths;
 
 namespace IronArena.Engine.Rendering;
@@ -14,7 +13,8 @@ namespace IronArena.Engine.Rendering;
 /// the object wanders out; then the box is centred on it again (and the entry moves to another cell if it has to).
 /// The entry keeps, beside the drawable, everything its box allows it to cover, so a look passes over the many
 /// that lie clear outside the view or clear inside it without reading the drawable at all; only those on the edge
-/// have their bounds worked out, and only again after they moved.
+/// have their bounds worked out, and only again after they moved. Each loose cell also knows the ground all its
+/// entries can cover, so the cells along the view's border whose entries cannot reach into it are not read at all.
 ///
 /// Larger drawables are filed in every cell their bounds cover and re-filed when they move or change shape; those
 /// wider than a few cells (floors, borders) sit in a short list checked on every query.

@@ -18,24 +18,24 @@ internal sealed class GridSlot(Drawable owner)
     public Transform? Transform;
 
     /// <summary>
-    /// Filed loosely: in the loose cell <see cref="LooseKey"/>, at <see cref="LoosePlace"/> in its list, with a box
-    /// (<see cref="BoxMinX"/>..) round where its object stood. It stays as filed while its object is inside the box at
-    /// the scale it was filed with (<see cref="FiledScale"/>), and so never reaches past the box by more than
-    /// <see cref="LooseReach"/>.
+    /// Filed loosely: in the loose cell <see cref="LooseCell"/> (numbered <see cref="LooseKey"/>), at
+    /// <see cref="LoosePlace"/> among its entries, with a box (<see cref="BoxMinX"/>..) round where its object stood.
+    /// It stays as filed while its object is inside the box at the scale it was filed with (<see cref="FiledScale"/>),
+    /// and so never reaches past the box by more than <see cref="LooseReach"/>.
     /// </summary>
     public bool Loose;
     public float BoxMinX, BoxMinZ, BoxMaxX, BoxMaxZ;
     public float LooseReach;
     public Vector3 FiledScale;
     public long LooseKey;
+    public LooseCell? LooseCell;
+    public int LoosePlace;
 
     /// <summary>
     /// Its bounds were worked out, so its transform is told to speak up at any change at all, which then makes the
     /// bounds unknown again: a drawable on the view's edge that stands still is not read again look after look.
     /// </summary>
     public bool Tight;
-    public LooseCell? LooseCell;
-    public int LoosePlace;
 
     /// <summary>What the slot listens to on its transform: every change while filed by bounds, leaving its box while loose.</summary>
     public Listening ListensTo;
