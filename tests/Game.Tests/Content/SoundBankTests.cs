@@ -1,4 +1,5 @@
 using IronArena.Game.Content.Sounds;
+using IronArena.Game.Tests.Kit;
 
 namespace IronArena.Game.Tests.Content;
 
@@ -23,14 +24,7 @@ public class SoundBankTests
     public void Every_sound_builds_a_clip_that_is_heard_and_never_clips(string name)
     {
         var clip = SoundBank.Get(name);
-        var samples = clip.Samples.ToArray();
-        float peak = samples.Max(MathF.Abs);
-        double rms = Math.Sqrt(samples.Average(s => (double)s * s));
-
-        Assert.Equal(name, clip.Name);
-        Assert.All(samples, s => Assert.True(float.IsFinite(s)));
-        Assert.InRange(peak, 0.3f, 1f);
-        Assert.True(rms > 0.03, $"{name} is almost silent (rms {rms:0.000})");
+        ClipChecks.HeardWithoutClipping(clip, name);
         Assert.Same(clip, SoundBank.Get(name));
     }
 

@@ -1,4 +1,5 @@
 using IronArena.Game.Content.Music;
+using IronArena.Game.Tests.Kit;
 
 namespace IronArena.Game.Tests.Content;
 
@@ -12,14 +13,7 @@ public class SoundtrackTests
     public void Every_song_builds_a_clip_that_is_heard_and_never_clips(int index)
     {
         var clip = Soundtrack.Clip(index);
-        var samples = clip.Samples.ToArray();
-        float peak = samples.Max(MathF.Abs);
-        double rms = Math.Sqrt(samples.Average(s => (double)s * s));
-
-        Assert.Equal(Soundtrack.All[index].Name, clip.Name);
-        Assert.All(samples, s => Assert.True(float.IsFinite(s)));
-        Assert.InRange(peak, 0.3f, 1f);
-        Assert.True(rms > 0.03, $"{clip.Name} is almost silent (rms {rms:0.000})");
+        ClipChecks.HeardWithoutClipping(clip, Soundtrack.All[index].Name);
         Assert.Same(clip, Soundtrack.Clip(index));
     }
 
