@@ -20,11 +20,11 @@ public sealed class RenderRegistry
     /// <summary>How far an object may wander from where its small drawables were filed before they are filed again.</summary>
     private const float Slack = 3f;
 
-    private readonly DrawableGrid _grid = new(CellSize, LooseCellSize, LooseReach, Slack);
     /// <summary>Bits for a drawable's place among those found: a view finding more than a million is not expected.</summary>
     private const int PlaceBits = 20;
     private const long PlaceMask = (1L << PlaceBits) - 1;
 
+    private readonly DrawableGrid _grid = new(CellSize, LooseCellSize, LooseReach, Slack);
     private readonly List<long> _sequences = new();
     private readonly List<long> _order = new();
     private readonly List<Drawable> _found = new();
