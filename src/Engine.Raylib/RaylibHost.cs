@@ -27,6 +27,8 @@ public sealed class RaylibHost
     private readonly HostOptions _options;
     private readonly DeviceState _devices = new();
     private bool _fullscreenKeyWasDown;
+    private World? _shown;
+    private TextDrawer? _captionText;
 
     public RaylibHost(HostOptions options) => _options = options;
 
@@ -97,11 +99,12 @@ public sealed class RaylibHost
             using var scene = new SceneRenderer(text);
             StartClock.Mark("drawing set up");
             world.Audio.Output = audio;
-            problem = Loop(world, scene, new UiDrawer(text));
+            _shown = world;
+            problem = Loop(world, scene, new UiDrawer(text), text);
         }
         finally
         {
-            world.Audio.Output = null;
+            (_shown ?? world).Audio.Output = null;
             CloseWindow();
         }
 
@@ -125,7 +128,7 @@ public sealed class RaylibHost
     }
 
     /// <summary>Returns an error message when the run could not do what was asked (the screenshot), else null.</summary>
-    private string? Loop(World world, SceneRenderer scene, UiDrawer ui)
+    private string? Loop(World world, SceneRenderer scene, UiDrawer ui, TextDrawer text)
     {
         int targetFps = -1;
         using var stop = new StopRequests();
@@ -137,10 +140,12 @@ public sealed class RaylibHost
             ReadInput(world.Input);
             float frameTime = _options.FrameTime ?? MathF.Min(GetFrameTime(), LongestFrame);
             // The world lets the store save in its frame; the host adds nothing, so saves keep their interval.
-            world.Tick(frameTime);
+            if (_options.Driver is { } driver) world = _shown = Drive(driver, world, frameTime);
+            else world.Tick(frameTime);
             if (FrameCount == 1) StartClock.Mark("first step");
 
             bool last = _options.FrameLimit > 0 && FrameCount >= _options.FrameLimit;
+            _captionText = text;
             var problem = DrawFrame(world, scene, ui, saveScreenshot: last, ShotPath());
             if (FrameCount == 1)
             {
@@ -151,6 +156,18 @@ public sealed class RaylibHost
         }
         // Closed by the user or the game: the screenshot is of one more frame, drawn as things stand.
         return _options.ScreenshotPath is null ? null : DrawFrame(world, scene, ui, saveScreenshot: true);
+    }
+
+    /// <summary>The driver's world for this frame; the sound goes with it when it changes.</summary>
+    private World Drive(IFrameDriver driver, World world, float frameTime)
+    {
+        var next = driver.Advance(world, _devices, frameTime);
+        if (next != world)
+        {
+            next.Audio.Output = world.Audio.Output;
+            world.Audio.Output = null;
+        }
+        return next;
     }
 
     private void ReadInput(InputState input)
@@ -176,6 +193,8 @@ public sealed class RaylibHost
         var screen = new Vector2(GetScreenWidth(), GetScreenHeight());
         scene.Draw(world, screen);
         ui.Draw(world);
+        if (_options.Driver?.Caption is { } caption && _captionText is { } text)
+            text.DrawOutlined(caption, new Vector2(16, 12), 22, Rendering.Colour.White);
         string? problem = shotPath is null ? null : Screenshot.Save(shotPath);
         if (saveScreenshot && _options.ScreenshotPath is { } path) problem ??= Screenshot.Save(path);
         EndDrawing();
