@@ -28,6 +28,8 @@ public class OptionsTests
         { ["--hold-to-fire", "on", "--shake", "off", "--flashing", "reduced"], new AppOptions { HoldToFire = true, ScreenShake = false, ReducedFlashing = true } },
         { ["--hold-to-fire=OFF", "--shake=On", "--flashing=Full"], new AppOptions { HoldToFire = false, ScreenShake = true, ReducedFlashing = false } },
         { ["--bench-objects", "10000", "--frames", "600"], new AppOptions { BenchObjects = 10000, Frames = 600 } },
+        { ["--replay", "run.iarun", "--verify"], new AppOptions { ReplayFile = "run.iarun", Verify = true } },
+        { ["--replay=run.iarun", "--frames", "90", "--screenshot", "a.png"], new AppOptions { ReplayFile = "run.iarun", Frames = 90, ScreenshotPath = "a.png" } },
         // The example networked mode's options.
         { ["--netgame"], new AppOptions { NetGame = true } },
         { ["--host"], new AppOptions { HostPort = 7777 } },
@@ -127,6 +129,10 @@ public class OptionsTests
     [InlineData("--input", new[] { "--input", "5 jump" })]
     [InlineData("--input", new[] { "--input", "0 key D down" })]
     [InlineData("--script and --input", new[] { "--script", "a.txt", "--input", "1 key D down" })]
+    [InlineData("--verify checks a replay", new[] { "--verify" })]
+    [InlineData("--replay plays a recorded run", new[] { "--replay", "a.iarun", "--tank", "2" })]
+    [InlineData("--replay plays a recorded run", new[] { "--replay", "a.iarun", "--autoplay", "--verify" })]
+    [InlineData("--replay plays a recorded run", new[] { "--replay", "a.iarun", "--host" })]
     [InlineData("--tank expects a tank number from 1 to 4", new[] { "--tank", "0" })]
     [InlineData("--tank expects a tank number from 1 to 4", new[] { "--tank", "5" })]
     [InlineData("--tank expects a tank number from 1 to 4", new[] { "--tank", "two" })]

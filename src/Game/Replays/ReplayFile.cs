@@ -9,9 +9,10 @@ using IronArena.Engine.Ui;
 namespace IronArena.Game.Replays;
 
 /// <summary>
-/// The replay file: a short plain header (a magic word and the format number), then the run deflated. Reading
-/// checks every count, length and number against what a run can hold, so a damaged, truncated or foreign file is
-/// refused with a sentence saying what is wrong, never an exception.
+/// The replay file: a short plain header (a magic word, the format number, the packed body's length and a hash of
+/// it), then the run deflated. Reading checks the length and hash, then every count, length and number against
+/// what a run can hold, so a damaged, truncated or foreign file is refused with a sentence saying what is wrong,
+/// never an exception.
 /// </summary>
 public static class ReplayFile
 {
@@ -38,10 +39,30 @@ public static class ReplayFile
 
     public static void Write(Stream stream, RunReplay replay)
     {
+        var packed = new MemoryStream();
+        using (var deflate = new DeflateStream(packed, CompressionLevel.Optimal, leaveOpen: true))
+        using (var w = new BinaryWriter(deflate, Encoding.UTF8, leaveOpen: true))
+            WriteBody(w, replay);
         stream.Write(Magic);
         stream.WriteByte(Format);
-        using var deflate = new DeflateStream(stream, CompressionLevel.Optimal, leaveOpen: true);
-        using var w = new BinaryWriter(deflate, Encoding.UTF8, leaveOpen: true);
+        var body = packed.GetBuffer().AsSpan(0, (int)packed.Length);
+        Span<byte> head = stackalloc byte[16];
+        BitConverter.TryWriteBytes(head, (long)body.Length);
+        BitConverter.TryWriteBytes(head[8..], Hash(body));
+        stream.Write(head);
+        stream.Write(body);
+    }
+
+    /// <summary>64-bit FNV-1a of the packed body: a cut or changed byte anywhere shows.</summary>
+    private static ulong Hash(ReadOnlySpan<byte> bytes)
+    {
+        ulong hash = 14695981039346656037UL;
+        foreach (byte b in bytes) hash = (hash ^ b) * 1099511628211UL;
+        return hash;
+    }
+
+    private static void WriteBody(BinaryWriter w, RunReplay replay)
+    {
         Text(w, replay.GameVersion);
         w.Write(replay.Seed);
         w.Write((byte)replay.Tank);
@@ -140,7 +161,16 @@ public static class ReplayFile
                 return Fail("is not a replay file (it does not begin as one)", out problem);
             if (head[^1] != Format)
                 return Fail($"is a replay in format {head[^1]}, which this version does not read (it reads format {Format})", out problem);
-            using var deflate = new DeflateStream(stream, CompressionMode.Decompress, leaveOpen: true);
+            Span<byte> sizes = stackalloc byte[16];
+            if (stream.ReadAtLeast(sizes, sizes.Length, throwOnEndOfStream: false) < sizes.Length) throw new EndOfStreamException();
+            long length = BitConverter.ToInt64(sizes);
+            ulong hash = BitConverter.ToUInt64(sizes[8..]);
+            if (length < 0 || length > MaxBytes) throw new BadReplayException($"it claims a body of {length} bytes");
+            var body = new byte[length];
+            if (stream.ReadAtLeast(body, body.Length, throwOnEndOfStream: false) < body.Length) throw new EndOfStreamException();
+            if (stream.ReadByte() >= 0) throw new BadReplayException("it goes on past its end");
+            if (Hash(body) != hash) throw new BadReplayException("its contents do not match their hash (a byte was changed)");
+            using var deflate = new DeflateStream(new MemoryStream(body), CompressionMode.Decompress);
             using var r = new BinaryReader(deflate, Encoding.UTF8, leaveOpen: true);
             replay = ReadBody(r);
             problem = "";
