@@ -70,13 +70,17 @@ public sealed class TitleScene
         Settings.Clicked += () => Navigator.Open(SettingsPage.Page);
         SettingsPage.Back.Clicked += Navigator.Back;
 
+        Records = new RecordsPage(world, Navigator);
+        Main.Root.Children.Add(Records.Corner);
+        Canvas.Elements.Add(Records.Page.Root);
+
         var tutorial = new TutorialOverlay(world, Canvas, Navigator, backdrop);
         TutorialPage = tutorial;
         Backdrop = backdrop;
         Canvas.Elements.Add(tutorial.Page.Root);
         Tutorial.Clicked += tutorial.Open;
 
-        Events.Theme = ThemeOf([Main.Root, SettingsPage.Page.Root, tutorial.Page.Root]);
+        Events.Theme = ThemeOf([Main.Root, SettingsPage.Page.Root, tutorial.Page.Root, Records.Page.Root]);
         world.Add(new SceneObject("Title")
         {
             Components =
@@ -105,6 +109,9 @@ public sealed class TitleScene
     public MenuButton Tutorial { get; }
     public MenuButton Quit { get; }
     public SettingsPage SettingsPage { get; }
+
+    /// <summary>The best score with the RECORDS button on the main page, and the records page it opens.</summary>
+    public RecordsPage Records { get; }
     public TutorialOverlay TutorialPage { get; }
     public UiPanel Backdrop { get; }
 
