@@ -23,7 +23,10 @@ public class ReplayTests
         RunReplay? recorded = null;
         recorder.RunRecorded += run => recorded = run;
         GameScenes.Register(world.Scenes, desktop);
+        // The menus first, as a player comes to a run: what they leave behind (freed ids, tables) must not matter.
         world.Scenes.LoadImmediately(GameScenes.MenuName);
+        for (int i = 0; i < 30; i++) world.Tick(1 / 60f);
+        world.Scenes.Load(IronArena.Game.Scenes.Menus.MenuScenes.Garage);
         for (int i = 0; i < 30; i++) world.Tick(1 / 60f);
         world.Scenes.Load(GameScenes.ArenaName);
         world.Tick(1 / 60f);
