@@ -187,14 +187,21 @@ public sealed class RaylibHost
     private string? ShotPath() =>
         _options.Script is { } script && script.ShotAt(FrameCount) && _options.ScreenshotPath is { } path ? ScriptedInput.ShotPath(path, FrameCount) : null;
 
+    /// <summary>The driver's line on a dark strip along the bottom edge, clear of the game's own display.</summary>
+    private static void DrawCaption(string caption, TextDrawer text, Vector2 screen)
+    {
+        const float size = 20, strip = 36;
+        DrawRectangle(0, (int)(screen.Y - strip), (int)screen.X, (int)strip, new Color(0, 0, 0, 170));
+        text.DrawOutlined(caption, new Vector2(16, screen.Y - strip + (strip - size) / 2 - 2), size, Rendering.Colour.White);
+    }
+
     private string? DrawFrame(World world, SceneRenderer scene, UiDrawer ui, bool saveScreenshot, string? shotPath = null)
     {
         BeginDrawing();
         var screen = new Vector2(GetScreenWidth(), GetScreenHeight());
         scene.Draw(world, screen);
         ui.Draw(world);
-        if (_options.Driver?.Caption is { } caption && _captionText is { } text)
-            text.DrawOutlined(caption, new Vector2(16, 12), 22, Rendering.Colour.White);
+        if (_options.Driver?.Caption is { } caption && _captionText is { } text) DrawCaption(caption, text, screen);
         string? problem = shotPath is null ? null : Screenshot.Save(shotPath);
         if (saveScreenshot && _options.ScreenshotPath is { } path) problem ??= Screenshot.Save(path);
         EndDrawing();

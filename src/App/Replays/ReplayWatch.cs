@@ -77,5 +77,9 @@ public sealed class ReplayWatch : IFrameDriver
     private bool Pressed(DeviceState devices, Key key) => devices[key] && !_held[(int)key];
     private bool Released(DeviceState devices, Key key) => !devices[key] && _held[(int)key];
 
-    private static string Clock(double seconds) => $"{(int)seconds / 60:00}:{(int)seconds % 60:00}";
+    private static string Clock(double seconds)
+    {
+        int whole = (int)Math.Round(seconds);
+        return $"{whole / 60:00}:{whole % 60:00}";
+    }
 }

@@ -26,7 +26,9 @@ public sealed class RecordsPage
     public static readonly float[] ColumnWidths = [170, 110, 130, 130, 230];
     public const float ButtonHeight = 50, BackWidth = 220, BackHeight = 56, BottomMargin = 20;
     public static readonly Vector2 CornerSize = new(220, 140);
-    public const float CornerMargin = 40, CornerCaptionHeight = 26, CornerFigureHeight = 44;
+    // Top right, under the coin and gem counters and above the tank emblems.
+    public static readonly Vector2 CornerPosition = new(-40, 150);
+    public const float CornerCaptionHeight = 26, CornerFigureHeight = 44;
 
     private static readonly string[] TotalCaptions = ["RUNS", "KILLS", "COINS", "PICKUPS"];
     private static readonly string[] ColumnCaptions = ["TANK", "RUNS", "BEST", "LONGEST", ""];
@@ -83,7 +85,7 @@ public sealed class RecordsPage
         card.Children.Add(Back);
         Page.DefaultFocus = Back;
 
-        Corner = MenuStyle.Panel("Records corner", UiAnchor.Right, new Vector2(-CornerMargin, 0), CornerSize);
+        Corner = MenuStyle.Panel("Records corner", UiAnchor.TopRight, CornerPosition, CornerSize);
         Corner.Children.Add(MenuStyle.Label("Best caption", "BEST SCORE", MenuStyle.SmallSize, UiAnchor.Top, new Vector2(0, 10), new Vector2(CornerSize.X, CornerCaptionHeight), MenuStyle.Muted));
         BestScore = MenuStyle.Label("Best score", Number(StoreKeys.BestScore.Get(world.Store)), MenuStyle.TitleSize - 8, UiAnchor.Top, new Vector2(0, 10 + CornerCaptionHeight), new Vector2(CornerSize.X - 20, CornerFigureHeight), MenuStyle.Gold);
         BestScore.ShrinkToFit = true;
