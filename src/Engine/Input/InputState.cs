@@ -12,7 +12,9 @@ public enum PadButton { Up, Down, Left, Right, Accept, Back }
 /// <summary>
 /// What the player is doing this frame: the axes "Horizontal" and "Vertical" (−1..1), the button "Fire1",
 /// keys, the mouse and typed text. A backend or a test writes the raw state; game code reads it.
-/// "Down" and "Up" edges hold for the one frame in which the change was seen.
+/// "Down" and "Up" edges hold for the one frame in which the change was seen. Everything it holds is taken by
+/// <see cref="Capture"/> and put back by <see cref="Restore"/>, which replays rely on: a new kind of input joins
+/// <see cref="InputSnapshot"/> too.
 /// </summary>
 public sealed class InputState
 {

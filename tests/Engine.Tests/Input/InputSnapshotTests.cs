@@ -37,6 +37,22 @@ public class InputSnapshotTests
         Assert.Equal(1, second.Clock.FixedStepCount);
     }
 
+    /// <summary>The fields <see cref="InputState.Capture"/> and <see cref="InputState.Restore"/> carry; a field not here would be lost from replays.</summary>
+    private static readonly string[] Carried =
+    [
+        "_axes", "_buttons", "_buttonsPrevious", "_keys", "_keysPrevious", "_pad", "_padPrevious", "_mouse", "_mousePrevious",
+        "_typed", "_typedThisFrame", "_mousePosition", "_mouseGiven", "_mouseLastFrame", "_mouseKnown",
+        "<MouseMovedThisFrame>k__BackingField", "<ScreenSize>k__BackingField",
+    ];
+
+    [Fact]
+    public void Every_field_of_the_input_is_carried_by_its_snapshot()
+    {
+        var fields = typeof(InputState).GetFields(System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public)
+            .Select(f => f.Name).Order().ToArray();
+        Assert.Equal(Carried.Order().ToArray(), fields);
+    }
+
     [Fact]
     public void Snapshots_differ_by_any_live_value()
     {
