@@ -78,7 +78,7 @@ public class OptionsTests
             "--limit <NAME=VALUE>", "--stats-interval <SECONDS>", "--net-key <KEY>", "-h, --help",
             "--window-pos <X,Y>", "--name <NAME>", "--interest <RADIUS>", "Tab",
             "Limits (--limit NAME=VALUE)", "fire-interval=0.4", "bullets-per-player=6", "handshake-timeout=10",
-            "Scripted input:", "key NAME down|up", "Exit codes: 0 done, 1 no display or the run failed", "3 --join could not join the session.",
+            "Scripted input:", "key NAME down|up", "Exit codes: 0 done, 1 no display or the run failed", "3 --join could not join the session, 4 a replay file that cannot be played, 5 a replay that does not end where it was recorded.",
         ];
         foreach (string text in listed) Assert.Contains(text, output);
         Assert.DoesNotContain("--bench-objects", output);

@@ -22,7 +22,7 @@ public sealed class ReplayOptionTests : IDisposable
     [Theory]
     [InlineData("empty", new byte[0], "is not a replay file")]
     [InlineData("text", new byte[] { 0x31, 0x20, 0x6B, 0x65, 0x79 }, "is not a replay file")]
-    [InlineData("newer", new byte[] { 0x49, 0x52, 0x4F, 0x4E, 0x52, 0x55, 0x4E, 7 }, "in format 7, which this version does not read")]
+    [InlineData("newer", new byte[] { 0x49, 0x52, 0x4F, 0x4E, 0x52, 0x55, 0x4E, 7 }, "is a replay in format 7, which this version does not read")]
     [InlineData("cut", new byte[] { 0x49, 0x52, 0x4F, 0x4E, 0x52, 0x55, 0x4E, 1, 3 }, "ends early: the file is truncated")]
     public void A_bad_replay_file_exits_4_with_what_is_wrong(string name, byte[] bytes, string expected)
     {

@@ -45,7 +45,7 @@ public static class ReplayCheck
 
     /// <summary>The warning a replay from another version of the game carries, or null for this version's own.</summary>
     public static string? VersionWarning(RunReplay replay) =>
-        replay.GameVersion == GameVersion.Current
+        GameVersion.IsCurrentRelease(replay.GameVersion)
             ? null
             : $"This replay was recorded by version {replay.GameVersion} and this is version {GameVersion.Current}; it may play differently.";
 
