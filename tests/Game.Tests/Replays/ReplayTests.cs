@@ -5,11 +5,12 @@ using IronArena.Engine.Store;
 using IronArena.Game.Arena;
 using IronArena.Game.Replays;
 using IronArena.Game.Scenes;
+using Xunit.Abstractions;
 
 namespace IronArena.Game.Tests.Replays;
 
 /// <summary>Runs recorded as the app records them (the title first, a window's uneven frames) and played back in a fresh world.</summary>
-public class ReplayTests
+public class ReplayTests(ITestOutputHelper output)
 {
     /// <summary>Plays the title for a moment, then a run of <paramref name="seconds"/>, and returns the run as recorded.</summary>
     internal static RunReplay Record(int seed, float seconds, bool autopilot, int tank = 1, bool desktop = true, Action<World>? atArena = null)
@@ -99,6 +100,7 @@ public class ReplayTests
 
         // One tuning value changed: the tank drives a little faster than it did when the run was recorded.
         var verdict = ReplayCheck.Verify(run, world => world.FindComponent<PlayerMove>()!.DoubleSpeed *= 1.05f);
+        output.WriteLine(verdict.Message);
 
         Assert.False(verdict.Same);
         Assert.StartsWith("The replay does not reach the state it recorded", verdict.Message);
