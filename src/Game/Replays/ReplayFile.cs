@@ -95,35 +95,77 @@ public static class ReplayFile
         w.Write(replay.Checkpoints.Count);
         foreach (ulong hash in replay.Checkpoints) w.Write(hash);
 
-        w.Write(replay.Frames.Count);
-        foreach (var frame in replay.Frames)
+        if (replay.Encoded is { } encoded && !replay.FramesDecoded)
         {
-            w.Write(frame.RealSeconds);
-            byte flags = (byte)((frame.Input is null ? 0 : 1) | (frame.StepInputs is { Count: > 0 } ? 2 : 0) | (frame.Touches is { Count: > 0 } ? 4 : 0));
-            w.Write(flags);
-            if (frame.Input is { } input) Input(w, input);
-            if ((flags & 2) != 0)
-            {
-                w.Write((ushort)frame.StepInputs!.Count);
-                foreach (var (step, stepInput) in frame.StepInputs)
-                {
-                    w.Write((ushort)step);
-                    Input(w, stepInput);
-                }
-            }
-            if ((flags & 4) != 0)
-            {
-                w.Write((ushort)frame.Touches!.Count);
-                foreach (var touch in frame.Touches)
-                {
-                    w.Write((byte)touch.Phase);
-                    w.Write(touch.Pointer);
-                    w.Write(touch.Position.X);
-                    w.Write(touch.Position.Y);
-                }
-            }
+            w.Write(encoded.Count);
+            encoded.CopyTo(w.BaseStream);
+        }
+        else
+        {
+            w.Write(replay.Frames.Count);
+            foreach (var frame in replay.Frames) WriteFrame(w, frame);
         }
         w.Write(EndMark);
+    }
+
+    /// <summary>One frame as the file holds it: its seconds, marks for what follows, then its input, step inputs and touches.</summary>
+    internal static void WriteFrame(BinaryWriter w, ReplayFrame frame)
+    {
+        w.Write(frame.RealSeconds);
+        byte flags = (byte)((frame.Input is null ? 0 : 1) | (frame.StepInputs is { Count: > 0 } ? 2 : 0) | (frame.Touches is { Count: > 0 } ? 4 : 0));
+        w.Write(flags);
+        if (frame.Input is { } input) Input(w, input);
+        if ((flags & 2) != 0)
+        {
+            w.Write((ushort)frame.StepInputs!.Count);
+            foreach (var (step, stepInput) in frame.StepInputs)
+            {
+                w.Write((ushort)step);
+                Input(w, stepInput);
+            }
+        }
+        if ((flags & 4) != 0)
+        {
+            w.Write((ushort)frame.Touches!.Count);
+            foreach (var touch in frame.Touches)
+            {
+                w.Write((byte)touch.Phase);
+                w.Write(touch.Pointer);
+                w.Write(touch.Position.X);
+                w.Write(touch.Position.Y);
+            }
+        }
+    }
+
+    /// <summary>Frame <paramref name="index"/> (from 0) as <see cref="WriteFrame"/> wrote it.</summary>
+    internal static ReplayFrame ReadFrame(BinaryReader r, int index, InputSnapshot start)
+    {
+        float seconds = r.ReadSingle();
+        if (!float.IsFinite(seconds) || seconds < 0 || seconds > 1) throw new BadReplayException($"frame {index + 1} lasts {seconds} s");
+        byte flags = r.ReadByte();
+        if ((flags & ~7) != 0) throw new BadReplayException($"frame {index + 1} has unknown marks {flags}");
+        var frame = new ReplayFrame { RealSeconds = seconds, Input = (flags & 1) != 0 ? Input(r) : null };
+        if (index == 0 && frame.Input is null) frame.Input = start with { History = null };
+        if ((flags & 2) != 0)
+        {
+            int steps = Bounded(r.ReadUInt16(), MaxSteps, "inputs in one frame's steps");
+            frame.StepInputs = new(steps);
+            for (int s = 0; s < steps; s++) frame.StepInputs.Add((r.ReadUInt16(), Input(r)));
+        }
+        if ((flags & 4) != 0)
+        {
+            int touches = Bounded(r.ReadUInt16(), MaxTouches, "touches in one frame");
+            frame.Touches = new(touches);
+            for (int s = 0; s < touches; s++)
+            {
+                byte phase = r.ReadByte();
+                if (phase > (byte)PointerPhase.Up) throw new BadReplayException($"frame {index + 1} has a touch of unknown kind {phase}");
+                int pointer = r.ReadInt32();
+                if (pointer < 0) throw new BadReplayException($"frame {index + 1} has a touch by pointer {pointer}");
+                frame.Touches.Add(new ReplayTouch((PointerPhase)phase, pointer, Point(r)));
+            }
+        }
+        return frame;
     }
 
     /// <summary>Reads a replay file; false with a sentence naming the file and its fault when it cannot be played.</summary>
@@ -236,35 +278,7 @@ public static class ReplayFile
         for (int i = 0; i < checkpoints; i++) replay.Checkpoints.Add(r.ReadUInt64());
 
         int frames = Bounded(r.ReadInt32(), MaxFrames, "frames");
-        for (int i = 0; i < frames; i++)
-        {
-            float seconds = r.ReadSingle();
-            if (!float.IsFinite(seconds) || seconds < 0 || seconds > 1) throw new BadReplayException($"frame {i + 1} lasts {seconds} s");
-            byte flags = r.ReadByte();
-            if ((flags & ~7) != 0) throw new BadReplayException($"frame {i + 1} has unknown marks {flags}");
-            var frame = new ReplayFrame { RealSeconds = seconds, Input = (flags & 1) != 0 ? Input(r) : null };
-            if (i == 0 && frame.Input is null) frame.Input = start with { History = null };
-            if ((flags & 2) != 0)
-            {
-                int steps = Bounded(r.ReadUInt16(), MaxSteps, "inputs in one frame's steps");
-                frame.StepInputs = new(steps);
-                for (int s = 0; s < steps; s++) frame.StepInputs.Add((r.ReadUInt16(), Input(r)));
-            }
-            if ((flags & 4) != 0)
-            {
-                int touches = Bounded(r.ReadUInt16(), MaxTouches, "touches in one frame");
-                frame.Touches = new(touches);
-                for (int s = 0; s < touches; s++)
-                {
-                    byte phase = r.ReadByte();
-                    if (phase > (byte)PointerPhase.Up) throw new BadReplayException($"frame {i + 1} has a touch of unknown kind {phase}");
-                    int pointer = r.ReadInt32();
-                    if (pointer < 0) throw new BadReplayException($"frame {i + 1} has a touch by pointer {pointer}");
-                    frame.Touches.Add(new ReplayTouch((PointerPhase)phase, pointer, Point(r)));
-                }
-            }
-            replay.Frames.Add(frame);
-        }
+        for (int i = 0; i < frames; i++) replay.Frames.Add(ReadFrame(r, i, start));
         if (r.ReadUInt32() != EndMark) throw new BadReplayException("its end mark is missing");
         return replay;
     }
@@ -356,5 +370,5 @@ public static class ReplayFile
         return false;
     }
 
-    private sealed class BadReplayException(string message) : Exception(message);
+    internal sealed class BadReplayException(string message) : Exception(message);
 }

@@ -23,6 +23,8 @@ public sealed class RunRecorder : Component
     private FirstReadStore _store = null!;
     private RunReplay? _run;
     private ReplayFrame? _frame;
+    private FrameLog _log = new();
+    private readonly List<ulong> _checkpoints = new();
     private InputSnapshot? _last;
     private int _stepInFrame;
     private int _firstSeed;
@@ -93,6 +95,8 @@ public sealed class RunRecorder : Component
         };
         _last = input with { History = null };
         _frame = null;
+        _log = new FrameLog();
+        _checkpoints.Clear();
     }
 
     private void SceneLeaving(string scene)
@@ -103,13 +107,12 @@ public sealed class RunRecorder : Component
     private void FrameStarting(float realSeconds)
     {
         if (_run is null) return;
-        if (_run.Frames.Count > 0 && _run.Frames.Count % RunReplay.CheckpointEvery == 0 && _run.Checkpoints.Count < _run.Frames.Count / RunReplay.CheckpointEvery)
-            _run.Checkpoints.Add(WorldFingerprint.Of(World));
-        if (_run.Frames.Count >= ReplayFile.MaxFrames) return;
+        KeepFrame();
+        if (_log.Count > 0 && _log.Count % RunReplay.CheckpointEvery == 0) _checkpoints.Add(WorldFingerprint.Of(World));
+        if (_log.Count >= ReplayFile.MaxFrames) return;
         var input = World.Input.Capture();
         _frame = new ReplayFrame { RealSeconds = realSeconds, Input = Changed(input) };
         _stepInFrame = 0;
-        _run.Frames.Add(_frame);
     }
 
     protected override void OnFixedStep()
@@ -133,19 +136,26 @@ public sealed class RunRecorder : Component
         return input;
     }
 
+    /// <summary>Packs the frame just played into the log.</summary>
+    private void KeepFrame()
+    {
+        if (_frame is null) return;
+        _log.Add(_frame);
+        _frame = null;
+    }
+
     private void Complete()
     {
+        KeepFrame();
         var run = _run!;
         _run = null;
-        _frame = null;
         var settings = _store.End();
         var done = new RunReplay
         {
             GameVersion = run.GameVersion, Seed = run.Seed, Tank = run.Tank, Desktop = run.Desktop, BuiltInFrame = run.BuiltInFrame,
-            Timing = run.Timing, StartInput = run.StartInput, Settings = settings, Outcome = Outcome(World),
+            Timing = run.Timing, StartInput = run.StartInput, Settings = settings, Outcome = Outcome(World), Encoded = _log,
         };
-        done.Frames.AddRange(run.Frames);
-        done.Checkpoints.AddRange(run.Checkpoints);
+        done.Checkpoints.AddRange(_checkpoints);
         Shelf?.Keep(done);
         RunRecorded?.Invoke(done);
     }

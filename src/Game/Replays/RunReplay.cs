@@ -36,7 +36,18 @@ public sealed class RunReplay
     /// <summary>Every store key the run read before writing it, with the value it found (null: the key was absent).</summary>
     public IReadOnlyList<(string Key, StoredValue? Value)> Settings { get; init; } = [];
 
-    public List<ReplayFrame> Frames { get; } = new();
+    /// <summary>The frames, unpacked from <see cref="Encoded"/> on first use when the run was just recorded.</summary>
+    public List<ReplayFrame> Frames => _frames ??= Encoded?.Unpack(StartInput) ?? new();
+
+    private List<ReplayFrame>? _frames;
+
+    /// <summary>The frames packed as the recorder kept them, or null for a replay read from a file.</summary>
+    public FrameLog? Encoded { get; init; }
+
+    internal bool FramesDecoded => _frames is not null;
+
+    /// <summary>How many frames the run holds.</summary>
+    public int FrameCount => _frames?.Count ?? Encoded?.Count ?? 0;
 
     /// <summary>World hashes taken every <see cref="CheckpointEvery"/> frames, so a playback can tell where it went its own way.</summary>
     public List<ulong> Checkpoints { get; } = new();
@@ -47,7 +58,7 @@ public sealed class RunReplay
     public RunOutcome Outcome { get; set; } = new();
 
     /// <summary>Game seconds the recorded frames cover.</summary>
-    public double Seconds => Frames.Sum(static f => (double)f.RealSeconds);
+    public double Seconds => _frames is null && Encoded is { } log ? log.Seconds : Frames.Sum(static f => (double)f.RealSeconds);
 }
 
 /// <summary>
