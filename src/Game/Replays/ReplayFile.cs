@@ -286,22 +286,40 @@ public static class ReplayFile
     private static void Input(BinaryWriter w, InputSnapshot s)
     {
         w.Write((byte)s.Axes.Length);
-        foreach (var (name, value) in s.Axes) { Text(w, name); w.Write(value); }
+        foreach (var (name, value) in s.Axes) { Name(w, name); w.Write(value); }
         w.Write((byte)s.Buttons.Length);
-        foreach (var (name, held) in s.Buttons) { Text(w, name); w.Write(held); }
-        w.Write(s.Keys); w.Write(s.Pad); w.Write(s.Mouse);
+        foreach (var (name, held) in s.Buttons) { Name(w, name); w.Write(held); }
+        w.Write7BitEncodedInt64((long)s.Keys); w.Write7BitEncodedInt64((long)s.Pad); w.Write7BitEncodedInt64((long)s.Mouse);
         w.Write(s.MousePosition.X); w.Write(s.MousePosition.Y); w.Write(s.MouseGiven);
         w.Write(s.ScreenSize.X); w.Write(s.ScreenSize.Y);
         Text(w, s.Typed);
     }
 
+    // The input's own names go as one byte each; any other name is written out after the byte past them.
+    private static readonly string[] KnownNames = [InputState.Horizontal, InputState.Vertical, InputState.Fire1];
+
+    private static void Name(BinaryWriter w, string name)
+    {
+        int known = Array.IndexOf(KnownNames, name);
+        w.Write((byte)(known >= 0 ? known : KnownNames.Length));
+        if (known < 0) Text(w, name);
+    }
+
+    private static string Name(BinaryReader r)
+    {
+        byte code = r.ReadByte();
+        if (code < KnownNames.Length) return KnownNames[code];
+        if (code > KnownNames.Length) throw new BadReplayException($"it holds an input name of unknown code {code}");
+        return Text(r);
+    }
+
     private static InputSnapshot Input(BinaryReader r)
     {
         var axes = new (string, float)[Bounded(r.ReadByte(), MaxNames, "axes")];
-        for (int i = 0; i < axes.Length; i++) axes[i] = (Text(r), Finite(r.ReadSingle()));
+        for (int i = 0; i < axes.Length; i++) axes[i] = (Name(r), Finite(r.ReadSingle()));
         var buttons = new (string, bool)[Bounded(r.ReadByte(), MaxNames, "buttons")];
-        for (int i = 0; i < buttons.Length; i++) buttons[i] = (Text(r), r.ReadBoolean());
-        ulong keys = r.ReadUInt64(), pad = r.ReadUInt64(), mouse = r.ReadUInt64();
+        for (int i = 0; i < buttons.Length; i++) buttons[i] = (Name(r), r.ReadBoolean());
+        ulong keys = (ulong)r.Read7BitEncodedInt64(), pad = (ulong)r.Read7BitEncodedInt64(), mouse = (ulong)r.Read7BitEncodedInt64();
         var position = Point(r);
         bool given = r.ReadBoolean();
         var screen = Point(r);
