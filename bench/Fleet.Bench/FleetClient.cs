@@ -91,8 +91,8 @@ public sealed class FleetClient : INetEventListener
         Counts.BytesReceived = (_server?.Statistics.BytesReceived ?? 0) - Counts.BytesReceivedAtStart;
         foreach ((int behaviour, double since) in _knownSince)
         {
-            if (behaviour == _ownBehaviour) continue;
-            Counts.OtherPawnSeconds += now - Math.Max(since, Counts.Start);
+            if (behaviour == _ownBehaviour) Counts.OwnPawnSeconds += now - Math.Max(since, Counts.Start);
+            else Counts.OtherPawnSeconds += now - Math.Max(since, Counts.Start);
         }
         Measured = Counts;
         Counts = new WindowCounts { Start = now };
@@ -257,8 +257,12 @@ public sealed class FleetClient : INetEventListener
     private void OnGone(int identity, double now)
     {
         if (!_pawnByIdentity.Remove(identity, out int behaviour)) return;
-        if (_knownSince.Remove(behaviour, out double since) && behaviour != _ownBehaviour)
-            Counts.OtherPawnSeconds += Math.Max(0, now - Math.Max(since, Counts.Start));
+        if (_knownSince.Remove(behaviour, out double since))
+        {
+            double seconds = Math.Max(0, now - Math.Max(since, Counts.Start));
+            if (behaviour == _ownBehaviour) Counts.OwnPawnSeconds += seconds;
+            else Counts.OtherPawnSeconds += seconds;
+        }
         if (identity != _ownIdentity) return;
         _ownIdentity = _ownBehaviour = 0;
         _waiting.Clear();
@@ -330,6 +334,6 @@ public sealed class WindowCounts
     public long BytesReceivedAtStart, BytesReceived;
     public int Inputs, Shots, Spawns, Deaths, NetworkErrors;
     public long OtherUpdates, OwnUpdates, OwnUnmatched;
-    public double OtherPawnSeconds;
+    public double OtherPawnSeconds, OwnPawnSeconds;
     public List<double> OwnLatencies { get; } = new();
 }

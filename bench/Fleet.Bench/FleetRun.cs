@@ -91,7 +91,7 @@ public sealed class FleetRun(FleetOptions options, int players)
                 MostResidentMb = Math.Max(mostRss, rss) / 1048576.0,
                 KbPerClientSecond = counts.Average(c => c.BytesReceived) / seconds / 1024,
                 Delivery = expected > 0 ? counts.Sum(c => c.OtherUpdates) / expected : double.NaN,
-                OwnDelivery = counts.Sum(c => c.OwnUpdates) / Math.Max(1e-9, players * seconds * options.ExpectedRate),
+                OwnDelivery = counts.Sum(c => c.OwnUpdates) / Math.Max(1e-9, counts.Sum(c => c.OwnPawnSeconds) * options.ExpectedRate),
                 LatencyP50Ms = Percentile(latencies, 0.50) * 1000,
                 LatencyP99Ms = Percentile(latencies, 0.99) * 1000,
                 Unmatched = counts.Sum(c => c.OwnUnmatched),

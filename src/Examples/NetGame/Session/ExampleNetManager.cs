@@ -40,10 +40,12 @@ public class ExampleNetManager : VantelGameManager
     public ExampleNetManager() => Limits = DefaultPackageLimits();
 
     /// <summary>
-    /// The package's limits as the example needs them: one window is one player, and nothing a client sends (a name,
-    /// a request, a shot) comes near a kilobyte.
+    /// The package's limits as the example needs them: one window is one player, nothing a client sends (a name,
+    /// a request, a shot) comes near a kilobyte, and as many players as a server takes by default may share one
+    /// address, so a household or a hall behind one router can fill it.
     /// </summary>
-    public static VantelLimits DefaultPackageLimits() => new() { PlayersPerConnection = 1, MaxReliableMessageBytes = 1024 };
+    public static VantelLimits DefaultPackageLimits() =>
+        new() { PlayersPerConnection = 1, MaxReliableMessageBytes = 1024, ConnectionsPerAddress = DefaultMaxNumberOfPlayers };
 
     public VantelShortMessage shortMessage = new();
     public VantelStringMessage stringMsg = new();
