@@ -89,7 +89,7 @@ public static class DedicatedServer
                 long stepsBefore = world.Clock.FixedStepCount;
                 world.Tick((float)(now - _last));
                 double spent = _clock.Elapsed.TotalSeconds - now;
-                Times.Add(spent * 1000, now - _last, (world.Clock.FixedStepCount - stepsBefore) * (double)world.Clock.FixedDeltaTime);
+                Times.Add(spent * 1000, (world.Clock.FixedStepCount - stepsBefore) * (double)world.Clock.FixedDeltaTime);
                 _last = now;
                 if (done()) return;
                 double wait = world.Clock.FixedDeltaTime - spent;

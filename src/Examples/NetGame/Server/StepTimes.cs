@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 
 namespace IronArena.Examples.NetGame.Server;
@@ -10,13 +11,14 @@ namespace IronArena.Examples.NetGame.Server;
 public sealed class StepTimes
 {
     private readonly List<double> _tickMs = new();
-    private double _busyMs, _realSeconds, _gameSeconds;
+    private readonly Stopwatch _interval = Stopwatch.StartNew();
+    private double _busyMs, _gameSeconds;
 
-    public void Add(double tickMs, double realSeconds, double gameSeconds)
+    /// <summary>One tick: how long it took, and the game time its fixed steps covered.</summary>
+    public void Add(double tickMs, double gameSeconds)
     {
         _tickMs.Add(tickMs);
         _busyMs += tickMs;
-        _realSeconds += realSeconds;
         _gameSeconds += gameSeconds;
     }
 
@@ -28,12 +30,14 @@ public sealed class StepTimes
         double mean = n == 0 ? 0 : _busyMs / n;
         double p99 = n == 0 ? 0 : _tickMs[Math.Min(n - 1, (int)(0.99 * n))];
         double worst = n == 0 ? 0 : _tickMs[^1];
-        double busy = _realSeconds <= 0 ? 0 : _busyMs / 10 / _realSeconds;
-        double pace = _realSeconds <= 0 ? 0 : _gameSeconds / _realSeconds;
+        double realSeconds = _interval.Elapsed.TotalSeconds;
+        double busy = realSeconds <= 0 ? 0 : _busyMs / 10 / realSeconds;
+        double pace = realSeconds <= 0 ? 0 : _gameSeconds / realSeconds;
         string line = string.Create(CultureInfo.InvariantCulture,
             $"load server: {n} ticks, tick mean {mean:0.00} ms, p99 {p99:0.00} ms, worst {worst:0.00} ms, busy {busy:0.0} %, game time {pace:0.00}x real");
         _tickMs.Clear();
-        _busyMs = _realSeconds = _gameSeconds = 0;
+        _busyMs = _gameSeconds = 0;
+        _interval.Restart();
         return line;
     }
 }
