@@ -198,21 +198,27 @@ public sealed class PawnRequestTests : IDisposable
         Assert.Equal(0, Corrected);
     }
 
-    [Fact]
-    public void A_walk_at_the_pawn_s_speed_is_taken_as_reported()
+    /// <summary>The owner walks in real time; a server whose game time falls behind (a slow tick, a lower time scale) still takes it.</summary>
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.5f)]
+    public void A_walk_at_the_pawn_s_speed_is_taken_as_reported(float serverTimeScale)
     {
         (VantelConnection connection, ExamplePawn pawn) = Walker();
         Vector3 start = pawn.NetworkPosition;
         float stride = pawn.movementSpeed * _server.World.Clock.FixedDeltaTime;
+        _server.World.Clock.TimeScale = serverTimeScale;
 
-        // Three units towards the middle along the pad's row, one report per fixed step, as the owner sends them.
-        for (int i = 1; i <= 25; i++)
+        // Twelve units towards the middle along the pad's row (clear of the cover), one report per 20 ms of real time,
+        // as the owner sends them: longer than any movement the server lets a pawn save up.
+        const int steps = 100;
+        for (int i = 1; i <= steps; i++)
         {
             _server.Step();
             Deliver(connection, Report(0, Inwards(start, i * stride), start.Z, 2));
         }
 
-        Assert.Equal(new Vector3(Inwards(start, 25 * stride), 0, start.Z), pawn.NetworkPosition);
+        Assert.Equal(new Vector3(Inwards(start, steps * stride), 0, start.Z), pawn.NetworkPosition);
         Assert.Equal(0, Corrected);
     }
 

@@ -4,11 +4,12 @@ namespace IronArena.Examples.NetGame.Objects;
 
 /// <summary>
 /// The server's rule for an owner's report of where its pawn is. A pawn goes no faster than its speed: the distance
-/// it may cover builds up with the time since the last report (a little faster than the speed, for reports that
-/// bunch up on the way) and is saved up for at most <see cref="BankSeconds"/>, which keeps any one move shorter than
-/// a wall is thick together with the pawn. It stays inside the arena's edge and out of walls and cover: a move that
-/// would end in one stops at the boundary. A report past any of these is corrected to the nearest place the rule
-/// allows on the way, and the caller counts it.
+/// it may cover builds up with the real time since the last report (a little faster than the speed, for reports
+/// that bunch up on the way) and is saved up for at most <see cref="BankSeconds"/>, enough for the reports held up
+/// by a slow server tick. Real time, because the owner moves its pawn in real time whatever pace the server's game
+/// time keeps. The pawn stays inside the arena's edge and out of walls and cover: a move that would end in one, or
+/// pass through one on the way, stops at the boundary. A report past any of these is corrected to the furthest
+/// place the rule allows on the way, and the caller counts it.
 /// </summary>
 public sealed class ReportedMove
 {
@@ -16,9 +17,15 @@ public sealed class ReportedMove
     public const float Slack = 1.25f;
 
     /// <summary>Longest a pawn may save up movement for: a pawn that stood still, or reports that came late.</summary>
-    public const float BankSeconds = 0.25f;
+    public const float BankSeconds = 0.5f;
 
-    /// <summary>Halvings of a blocked move to find where it meets the wall; 1/256 of a move of at most 1.5 units.</summary>
+    /// <summary>
+    /// Longest stretch of a move taken without looking for a wall: shorter than the thinnest wall together with the
+    /// pawn, so no move passes through one unseen.
+    /// </summary>
+    public const float SweepStep = 0.4f;
+
+    /// <summary>Halvings of a blocked stretch to find where it meets the wall: 1/256 of a stretch.</summary>
     private const int BoundarySearchSteps = 8;
 
     private float _bank = float.NaN;
@@ -54,13 +61,31 @@ public sealed class ReportedMove
             target = inside;
             corrected = true;
         }
-        if (blocked(target))
+        if (FirstBlocked(from, target, blocked) is { } stop)
         {
-            target = blocked(from) ? from : LastFree(from, target, blocked);
+            target = stop;
             corrected = true;
         }
         _bank = Math.Max(0f, _bank - Vector3.Distance(from, target));
         return target;
+    }
+
+    /// <summary>
+    /// Where a move from <paramref name="from"/> to <paramref name="to"/> first meets a wall, looked for every
+    /// <see cref="SweepStep"/>; null when the way is clear. A pawn already in a wall stays where it is.
+    /// </summary>
+    private static Vector3? FirstBlocked(Vector3 from, Vector3 to, Func<Vector3, bool> blocked)
+    {
+        float length = Vector3.Distance(from, to);
+        int stretches = Math.Max(1, (int)MathF.Ceiling(length / SweepStep));
+        Vector3 free = from;
+        for (int i = 1; i <= stretches; i++)
+        {
+            Vector3 next = i == stretches ? to : Vector3.Lerp(from, to, i / (float)stretches);
+            if (blocked(next)) return blocked(from) ? from : LastFree(free, next, blocked);
+            free = next;
+        }
+        return null;
     }
 
     /// <summary>The furthest free place on the line from a free place to a blocked one.</summary>
