@@ -94,7 +94,7 @@ public class ExamplePlayerController : VantelPlayerController
         // corrected to where the pawn could have got, and counted.
         var reported = new Vector3(inputMessageReader.xPos, 0, inputMessageReader.zPos);
         Vector3 allowed = _moves.Bound(driven.NetworkPosition, reported, driven.movementSpeed, driven.Clock.RealTime, driven.ArenaEdge, driven.BlockedAt, out bool corrected);
-        if (corrected) VantelServer.instance?.Drop(ExampleLimits.MoveDrop, "report of player " + playerControllerId);
+        if (corrected) VantelServer.instance?.Drop(ExampleLimits.MoveDrop, "a pawn report");
         driven.ServerSyncPosFromOwner(allowed.X, allowed.Z, inputMessageReader.dir);
     }
 
