@@ -34,7 +34,7 @@ for argument in "$@"; do
 done
 if [ "$has_stats" -eq 0 ]; then set -- "$@" --stats-interval "$stats_every"; fi
 # Three stats lines missed, and a little more for a busy node.
-stale_default=$(awk -v s="$stats_every" 'BEGIN { printf "%d", s * 3 + 5 }')
+stale_default=$(awk -v s="$stats_every" 'BEGIN { printf "%d", s * 3 + 5 }' 2>/dev/null || echo 20)
 health_stale="${HEALTH_STALE:-$stale_default}"
 
 work="$(mktemp -d)"
