@@ -27,7 +27,7 @@ public class ReportedMoveTests
     }
 
     [Fact]
-    public void Saved_up_movement_is_spent_and_comes_back_with_time()
+    public void Saved_up_movement_is_spent_and_comes_back_with_the_time_since_the_last_report()
     {
         var rule = new ReportedMove();
         var start = Vector3.Zero;
@@ -37,11 +37,35 @@ public class ReportedMoveTests
         // Straight after, nothing is left to spend; a tenth of a second later a tenth of a second's worth (and the slack).
         Vector3 second = rule.Bound(first, first + new Vector3(1f, 0, 0), Speed, now: 0f, FarEdge, _ => false, out bool secondCorrected);
         Vector3 third = rule.Bound(second, second + new Vector3(1f, 0, 0), Speed, now: 0.1f, FarEdge, _ => false, out _);
+        // After two seconds without a report, the pawn may have gone as far as two seconds take it.
+        Vector3 far = third + new Vector3(2 * Speed, 0, 0);
+        Vector3 fourth = rule.Bound(third, far, Speed, now: 2.1f, FarEdge, _ => false, out bool fourthCorrected);
 
         Assert.False(firstCorrected);
         Assert.Equal(bank, first.X, 4);
         Assert.True(secondCorrected);
         Assert.Equal(first, second);
         Assert.Equal(Speed * ReportedMove.Slack * 0.1f, third.X - second.X, 4);
+        Assert.False(fourthCorrected);
+        Assert.Equal(far, fourth);
+    }
+
+    [Fact]
+    public void Reports_a_slow_server_tick_held_back_all_pass_when_they_come_together()
+    {
+        var rule = new ReportedMove();
+        Vector3 at = rule.Bound(Vector3.Zero, Vector3.Zero, Speed, now: 0f, FarEdge, _ => false, out _);
+        float stride = Speed * 0.02f;
+
+        // The owner walked on for 0.8 s while the server was busy; its forty reports are read in one go.
+        int corrected = 0;
+        for (int i = 1; i <= 40; i++)
+        {
+            at = rule.Bound(at, new Vector3(i * stride, 0, 0), Speed, now: 0.8f, FarEdge, _ => false, out bool c);
+            if (c) corrected++;
+        }
+
+        Assert.Equal(0, corrected);
+        Assert.Equal(40 * stride, at.X, 4);
     }
 }

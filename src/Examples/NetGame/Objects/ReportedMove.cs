@@ -5,9 +5,8 @@ namespace IronArena.Examples.NetGame.Objects;
 /// <summary>
 /// The server's rule for an owner's report of where its pawn is. A pawn goes no faster than its speed: the distance
 /// it may cover builds up with the real time since the last report (a little faster than the speed, for reports
-/// that bunch up on the way) and is saved up for at most <see cref="BankSeconds"/>, enough for the reports held up
-/// by a slow server tick. Real time, because the owner moves its pawn in real time whatever pace the server's game
-/// time keeps. The pawn stays inside the arena's edge and out of walls and cover: a move that would end in one, or
+/// that bunch up on the way), and what a pawn does not use is saved up for at most <see cref="BankSeconds"/>. Real
+/// time, because the owner moves its pawn in real time whatever pace the server's game time keeps. The pawn stays inside the arena's edge and out of walls and cover: a move that would end in one, or
 /// pass through one on the way, stops at the boundary. A report past any of these is corrected to the furthest
 /// place the rule allows on the way, and the caller counts it.
 /// </summary>
@@ -42,8 +41,10 @@ public sealed class ReportedMove
     /// </summary>
     public Vector3 Bound(Vector3 from, Vector3 reported, float speed, float now, Vector2 edge, Func<Vector3, bool> blocked, out bool corrected)
     {
+        // What was saved up from earlier reports counts for at most BankSeconds; the time since the last report counts
+        // in full, so reports held back together (a slow server tick, a late network) are not cut short.
         float most = speed * BankSeconds;
-        _bank = float.IsNaN(_bank) ? most : Math.Min(most, _bank + speed * Slack * Math.Max(0f, now - _lastAt));
+        _bank = float.IsNaN(_bank) ? most : Math.Min(most, _bank) + speed * Slack * Math.Max(0f, now - _lastAt);
         _lastAt = now;
         corrected = false;
 
