@@ -41,10 +41,12 @@ public sealed class ReportedMove
     /// </summary>
     public Vector3 Bound(Vector3 from, Vector3 reported, float speed, float now, Vector2 edge, Func<Vector3, bool> blocked, out bool corrected)
     {
-        // What was saved up from earlier reports counts for at most BankSeconds; the time since the last report counts
-        // in full, so reports held back together (a slow server tick, a late network) are not cut short.
+        // What was saved up before the last report counts for at most BankSeconds; the time since it counts in full,
+        // and reports read together (held back by a slow server tick or a late network) share it.
         float most = speed * BankSeconds;
-        _bank = float.IsNaN(_bank) ? most : Math.Min(most, _bank) + speed * Slack * Math.Max(0f, now - _lastAt);
+        float gap = Math.Max(0f, now - _lastAt);
+        if (float.IsNaN(_bank)) _bank = most;
+        else if (gap > 0f) _bank = Math.Min(most, _bank) + speed * Slack * gap;
         _lastAt = now;
         corrected = false;
 
