@@ -16,6 +16,9 @@ public sealed class FleetOptions
     public double? NetRate { get; set; }
     public int Threads { get; set; } = Math.Clamp(Environment.ProcessorCount / 3, 2, 6);
     public List<string> ServerArgs { get; } = [];
+
+    /// <summary>Where each row's server lines are written, the size added to the name; none when null.</summary>
+    public string? ServerLog { get; set; }
     public string Key { get; } = "fleet-bench-" + Guid.NewGuid().ToString("N");
     public string App { get; set; } = Path.Combine(AppContext.BaseDirectory, "IronArena.dll");
     public Stopwatch Clock { get; } = Stopwatch.StartNew();
@@ -105,6 +108,7 @@ public sealed class FleetRun(FleetOptions options, int players)
         finally
         {
             workers.Dispose();
+            if (options.ServerLog is { } log) File.WriteAllLines(log + "." + players, server.Lines);
         }
     }
 

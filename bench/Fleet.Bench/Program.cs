@@ -3,7 +3,7 @@ using IronArena.Fleet.Bench;
 
 // A fleet of players in this process against the example's dedicated server in a child process, one row per size.
 // dotnet run -c Release --project bench/Fleet.Bench -- [--players 100,200,400] [--seconds S] [--fire] [--net-rate HZ]
-//     [--threads T] [--join-timeout S] [--server-arg ARG]...
+//     [--threads T] [--join-timeout S] [--server-arg ARG]... [--server-log FILE]
 var options = new FleetOptions();
 for (int i = 0; i < args.Length; i++)
 {
@@ -30,6 +30,9 @@ for (int i = 0; i < args.Length; i++)
             break;
         case "--threads" when int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out int t) && t >= 1:
             options.Threads = t;
+            break;
+        case "--server-log" when value is not null:
+            options.ServerLog = value;
             break;
         case "--server-arg" when value is not null:
             options.ServerArgs.Add(value);
@@ -78,6 +81,6 @@ static string LoadAverage() => string.Join(", ", File.ReadAllText("/proc/loadavg
 static int Usage(string problem)
 {
     Console.WriteLine("fleet bench: " + problem);
-    Console.WriteLine("usage: --players 100,200,400,800,1000 --seconds 15 [--fire] [--net-rate HZ] [--threads T] [--join-timeout S] [--server-arg ARG]...");
+    Console.WriteLine("usage: --players 100,200,400,800,1000 --seconds 15 [--fire] [--net-rate HZ] [--threads T] [--join-timeout S] [--server-arg ARG]... [--server-log FILE]");
     return 2;
 }
