@@ -223,6 +223,28 @@ public sealed class PawnRequestTests : IDisposable
     }
 
     [Fact]
+    public void The_reports_of_one_long_tick_pass_when_the_server_reads_the_time_as_it_handles_each()
+    {
+        (VantelConnection connection, ExamplePawn pawn) = Walker();
+        Vector3 start = pawn.NetworkPosition;
+        float stride = pawn.movementSpeed * _server.World.Clock.FixedDeltaTime;
+        double now = 100;
+        _server.Manager.ReportClock = () => now;
+
+        // Three seconds of walking, along the pad's row to the far side of the middle, come in while the world does
+        // not tick at all, each report read 20 ms after the last.
+        const int steps = 150;
+        for (int i = 1; i <= steps; i++)
+        {
+            now += 0.02;
+            Deliver(connection, Report(0, Inwards(start, i * stride), start.Z, 2));
+        }
+
+        Assert.Equal(new Vector3(Inwards(start, steps * stride), 0, start.Z), pawn.NetworkPosition);
+        Assert.Equal(0, Corrected);
+    }
+
+    [Fact]
     public void A_report_that_teleports_the_pawn_is_corrected_to_where_its_speed_takes_it_and_counted()
     {
         (VantelConnection connection, ExamplePawn pawn) = Walker();

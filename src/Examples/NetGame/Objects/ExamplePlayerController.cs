@@ -93,7 +93,7 @@ public class ExamplePlayerController : VantelPlayerController
         // The owner drives its pawn, but no faster than the pawn goes and not through walls: a report past that is
         // corrected to where the pawn could have got, and counted.
         var reported = new Vector3(inputMessageReader.xPos, 0, inputMessageReader.zPos);
-        Vector3 allowed = _moves.Bound(driven.NetworkPosition, reported, driven.movementSpeed, driven.Clock.RealTime,
+        Vector3 allowed = _moves.Bound(driven.NetworkPosition, reported, driven.movementSpeed, ExampleNetManager.ReportTime(driven.Clock),
             driven.ArenaEdge, driven.BlockedAt, out bool corrected);
         if (corrected) VantelServer.instance?.Drop(ExampleLimits.MoveDrop, "a pawn report");
         driven.ServerSyncPosFromOwner(allowed.X, allowed.Z, inputMessageReader.dir);

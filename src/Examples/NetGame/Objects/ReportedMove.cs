@@ -28,7 +28,7 @@ public sealed class ReportedMove
     private const int BoundarySearchSteps = 8;
 
     private float _bank = float.NaN;
-    private float _lastAt;
+    private double _lastAt;
 
     /// <summary>A new pawn starts with a full bank.</summary>
     public void Reset() => _bank = float.NaN;
@@ -39,12 +39,12 @@ public sealed class ReportedMove
     /// <paramref name="blocked"/> tells whether the pawn standing at a place would overlap a wall or cover, and
     /// <paramref name="edge"/> is how far from the middle the pawn's centre may go along x and z.
     /// </summary>
-    public Vector3 Bound(Vector3 from, Vector3 reported, float speed, float now, Vector2 edge, Func<Vector3, bool> blocked, out bool corrected)
+    public Vector3 Bound(Vector3 from, Vector3 reported, float speed, double now, Vector2 edge, Func<Vector3, bool> blocked, out bool corrected)
     {
         // What was saved up before the last report counts for at most BankSeconds; the time since it counts in full,
         // and reports read together (held back by a slow server tick or a late network) share it.
         float most = speed * BankSeconds;
-        float gap = Math.Max(0f, now - _lastAt);
+        float gap = (float)Math.Max(0, now - _lastAt);
         if (float.IsNaN(_bank)) _bank = most;
         else if (gap > 0f) _bank = Math.Min(most, _bank) + speed * Slack * gap;
         _lastAt = now;

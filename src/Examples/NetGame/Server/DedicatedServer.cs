@@ -38,6 +38,9 @@ public static class DedicatedServer
         world.Scenes.LoadImmediately(BootSceneName);
         ExampleNetManager manager = world.FindComponent<ExampleNetManager>()!;
         VantelServer.EventLine = line => output.WriteLine(Stamp() + line);
+        // Pawn reports are judged by the time they are read: a tick that runs long still reads them at their pace.
+        var reportClock = Stopwatch.StartNew();
+        manager.ReportClock = () => reportClock.Elapsed.TotalSeconds;
         try
         {
             manager.SetPort(port);
