@@ -249,7 +249,8 @@ public sealed class PawnRequestTests : IDisposable
     {
         (VantelConnection connection, ExamplePawn pawn) = Walker();
         Vector3 start = pawn.NetworkPosition;
-        var target = new Vector3(0, 0, 0);
+        // Across the middle along the pad's row, clear of the cover all the way.
+        var target = new Vector3(-start.X, 0, start.Z);
 
         Deliver(connection, Report(0, target.X, target.Z, 2));
 

@@ -15,8 +15,12 @@ public sealed class ReportedMove
     /// <summary>How much faster than its speed a pawn's reports may seem to move, for reports that bunch up.</summary>
     public const float Slack = 1.25f;
 
-    /// <summary>Longest a pawn may save up movement for: a pawn that stood still, or reports that came late.</summary>
-    public const float BankSeconds = 0.5f;
+    /// <summary>
+    /// Longest a pawn may save up movement for: a pawn that stood still, or reports that came late and then caught up.
+    /// A second of delay that varies is what a busy server or a poor link gives honest players; it is also the most a
+    /// player who stood still can cover in one report, a quarter of the arena's width.
+    /// </summary>
+    public const float BankSeconds = 1f;
 
     /// <summary>
     /// Longest stretch of a move taken without looking for a wall: shorter than the thinnest wall together with the
