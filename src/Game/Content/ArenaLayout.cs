@@ -28,8 +28,8 @@ public static class ArenaLayout
     /// finds matters, and they go again after a while (see the item table) so the floor never fills up.
     /// </summary>
     public static readonly SpawnSchedule Schedule = new(
-        EnemySeconds: 2f, HealthSeconds: 1.5f, CoinsSeconds: 3f, GemsSeconds: 8f, MinesSeconds: 2f, PickupSeconds: 2f,
-        RepeatHealth: 1, RepeatCoins: 3, RepeatGems: 2, RepeatMines: 2, RepeatPickups: 0, RepeatGoo: 25);
+        EnemySeconds: 2f, HealthSeconds: 10f, CoinsSeconds: 1f, GemsSeconds: 20f, MinesSeconds: 5f, PickupSeconds: 2f,
+        RepeatHealth: 0, RepeatCoins: 0, RepeatGems: 0, RepeatMines: 0, RepeatPickups: 0, RepeatGoo: 25);
 
     /// <summary>
     /// Enemy spawn points, relative to the camera, on a ring just beyond the corners of the view whichever way
@@ -38,6 +38,18 @@ public static class ArenaLayout
     public static readonly IReadOnlyList<Vector3> EnemySpawnPoints = Enumerable.Range(0, 8)
         .Select(i => new Vector3(MathF.Cos(MathF.Tau * i / 8) * SpawnRing, 0.5f, MathF.Sin(MathF.Tau * i / 8) * SpawnRing))
         .ToArray();
+
+    /// <summary>
+    /// Items and power-ups land in a square of this half edge round the camera, so they lie where the player is
+    /// rather than anywhere on a floor two hundred times the view's size.
+    /// </summary>
+    public const float ItemReach = 32f;
+
+    /// <summary>
+    /// And no nearer to the camera than this: just beyond the half diagonal of the widest view, so nothing appears
+    /// in sight; the zone that reveals items reaches a little further, so what lands is shown before it comes into view.
+    /// </summary>
+    public const float ItemClear = 22f;
 
     /// <summary>Radius of the spawn ring: beyond the half diagonal of a 19.5:9 view of <see cref="CameraSize"/>.</summary>
     public const float SpawnRing = 23f;
