@@ -34,7 +34,7 @@ public static class EnemyTable
         new(EnemyKind.Dart, "Dart", EnemyShape.Dart, Health: 1, Damage: 1, Score: 2, MinSpeed: 4f, MaxSpeed: 8f,
             Size: 0.9f, new Colour(255, 214, 40), new Colour(255, 240, 150), TrailTime: 0.7f),
         new(EnemyKind.Brute, "Brute", EnemyShape.Brute, Health: 3, Damage: 2, Score: 5, MinSpeed: 1f, MaxSpeed: 3f,
-            Size: 1.4f, Colour.Orange, new Colour(255, 170, 80), TrailTime: 0.4f, FirstBand: 2),
+            Size: 1.4f, Colour.Orange, new Colour(255, 170, 80), TrailTime: 0.4f, FirstBand: 1),
         new(EnemyKind.Splitter, "Splitter", EnemyShape.Splitter, Health: 2, Damage: 2, Score: 3, MinSpeed: 1f, MaxSpeed: 4f,
             Size: 1.5f, new Colour(140, 80, 230), new Colour(190, 150, 255), TrailTime: 0.5f, Children: [EnemyKind.Chaser, EnemyKind.Dart], FirstBand: 1),
         new(EnemyKind.Sticky, "Sticky", EnemyShape.Spiky, Health: 1, Damage: 2, Score: 2, MinSpeed: 2f, MaxSpeed: 5f,

@@ -23,7 +23,7 @@ public static class ChallengeTable
     public const int TierSize = 10;
 
     /// <summary>Coins paid by a challenge of tier 0; every later tier pays <see cref="RewardStep"/> more.</summary>
-    public const int FirstReward = 100;
+    public const int FirstReward = 150;
     public const int RewardStep = 25;
 
     public static readonly IReadOnlyList<ChallengeLadder> Ladders =
