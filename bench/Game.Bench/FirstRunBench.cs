@@ -32,7 +32,7 @@ public static class FirstRunBench
 
     public static void Run(string[] args)
     {
-        int runs = 20, economySeeds = 10, parallel = Math.Max(1, Environment.ProcessorCount / 2);
+        int runs = 20, economySeeds = 20, parallel = Math.Max(1, Environment.ProcessorCount / 2);
         float seconds = 150f;
         int[] tanks = [1, 2, 3, 4];
         for (int i = 0; i + 1 < args.Length; i += 2)

@@ -24,8 +24,10 @@ public static class ArenaLayout
     public static readonly Vector3 ActivatorSize = new(46f, 20f, 46f);
 
     /// <summary>
-    /// How often things come and how many: health boxes, mines and power-ups are few enough that what the player
-    /// finds matters, and they go again after a while (see the item table) so the floor never fills up.
+    /// How often things come and how many. Items land round the view (see <see cref="ItemReach"/>), so these are
+    /// rates near the player: a coin a second and a power-up every two, a health box every ten seconds and a gem
+    /// every twenty, so healing and continues stay something found rather than given; what nobody takes goes again
+    /// after a while (see the item table).
     /// </summary>
     public static readonly SpawnSchedule Schedule = new(
         EnemySeconds: 2f, HealthSeconds: 10f, CoinsSeconds: 1f, GemsSeconds: 20f, MinesSeconds: 5f, PickupSeconds: 2f,
@@ -43,13 +45,13 @@ public static class ArenaLayout
     /// Items and power-ups land in a square of this half edge round the camera, so they lie where the player is
     /// rather than anywhere on a floor two hundred times the view's size.
     /// </summary>
-    public const float ItemReach = 32f;
+    public const float ItemReach = 34f;
 
     /// <summary>
-    /// And no nearer to the camera than this: just beyond the half diagonal of the widest view, so nothing appears
-    /// in sight; the zone that reveals items reaches a little further, so what lands is shown before it comes into view.
+    /// And no nearer to the camera than this: beyond the zone that reveals items, so what lands sleeps unseen until
+    /// the zone reaches it, just before it comes into view, even with the camera zoomed out for a streak.
     /// </summary>
-    public const float ItemClear = 22f;
+    public const float ItemClear = 25f;
 
     /// <summary>Radius of the spawn ring: beyond the half diagonal of a 19.5:9 view of <see cref="CameraSize"/>.</summary>
     public const float SpawnRing = 23f;

@@ -23,8 +23,14 @@ public static class ChallengeTable
     public const int TierSize = 10;
 
     /// <summary>Coins paid by a challenge of tier 0; every later tier pays <see cref="RewardStep"/> more.</summary>
-    public const int FirstReward = 150;
+    public const int FirstReward = 100;
     public const int RewardStep = 25;
+
+    /// <summary>
+    /// What the first tier pays instead: a newcomer's first few runs reach these, and together with the runs' own
+    /// coins they buy the second tank within about five runs.
+    /// </summary>
+    public const int OpeningReward = 250;
 
     public static readonly IReadOnlyList<ChallengeLadder> Ladders =
     [
@@ -65,7 +71,8 @@ public static class ChallengeTable
             int k = c % kinds;
             var ladder = Ladders[k];
             int target = TargetAt(ladder, appearances[k]++, total);
-            int reward = FirstReward + RewardStep * (c / TierSize);
+            int tier = c / TierSize;
+            int reward = tier == 0 ? OpeningReward : FirstReward + RewardStep * tier;
             entries[c] = new ChallengeEntry(string.Format(CultureInfo.InvariantCulture, ladder.Text, target), ladder.Kind, target, reward);
         }
         return entries;
