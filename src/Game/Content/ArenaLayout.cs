@@ -30,7 +30,7 @@ public static class ArenaLayout
     /// after a while (see the item table).
     /// </summary>
     public static readonly SpawnSchedule Schedule = new(
-        EnemySeconds: 2f, HealthSeconds: 10f, CoinsSeconds: 1f, GemsSeconds: 20f, MinesSeconds: 5f, PickupSeconds: 2f,
+        EnemySeconds: 2f, HealthSeconds: 10f, CoinsSeconds: 1f, GemsSeconds: 20f, MinesSeconds: 5f, PickupSeconds: 1.5f,
         RepeatHealth: 0, RepeatCoins: 0, RepeatGems: 0, RepeatMines: 0, RepeatPickups: 0, RepeatGoo: 25);
 
     /// <summary>
