@@ -22,15 +22,12 @@ public static class ChallengeTable
     public const int Count = 200;
     public const int TierSize = 10;
 
-    /// <summary>Coins paid by a challenge of tier 0; every later tier pays <see cref="RewardStep"/> more.</summary>
-    public const int FirstReward = 100;
-    public const int RewardStep = 25;
-
     /// <summary>
-    /// What the first tier pays instead: a newcomer's first few runs reach these, and together with the runs' own
-    /// coins they buy the second tank within about five runs.
+    /// Coins paid by a challenge of tier 0; every later tier pays <see cref="RewardStep"/> more. A newcomer's first
+    /// few runs reach the first tier, and with the runs' own coins its claims buy the second tank within five runs.
     /// </summary>
-    public const int OpeningReward = 250;
+    public const int FirstReward = 200;
+    public const int RewardStep = 20;
 
     public static readonly IReadOnlyList<ChallengeLadder> Ladders =
     [
@@ -71,8 +68,7 @@ public static class ChallengeTable
             int k = c % kinds;
             var ladder = Ladders[k];
             int target = TargetAt(ladder, appearances[k]++, total);
-            int tier = c / TierSize;
-            int reward = tier == 0 ? OpeningReward : FirstReward + RewardStep * tier;
+            int reward = FirstReward + RewardStep * (c / TierSize);
             entries[c] = new ChallengeEntry(string.Format(CultureInfo.InvariantCulture, ladder.Text, target), ladder.Kind, target, reward);
         }
         return entries;
