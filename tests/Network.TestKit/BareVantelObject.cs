@@ -1,5 +1,4 @@
 using IronArena.Engine.Core;
-using LiteNetLib;
 using Orvane.Messaging;
 
 namespace Orvane.TestKit;
@@ -35,5 +34,5 @@ public abstract class BareVantelObject : Component, IVantelObject
     public virtual void OnGiveAuthority() { }
     public virtual void OnRemoveAuthority() { }
     public virtual void OnSetLocalVisibility(bool vis) { }
-    public virtual DeliveryMethod GetNetworkChannel() => DeliveryMethod.ReliableOrdered;
+    public virtual VantelDelivery GetNetworkChannel() => VantelDelivery.ReliableOrdered;
 }

@@ -1,4 +1,3 @@
-using LiteNetLib;
 using Orvane.Messaging;
 
 namespace Orvane.TestKit;
@@ -42,5 +41,5 @@ public sealed class ProbeController : VantelPlayerController
 
     /// <summary>Sends one input for this player on its connection.</summary>
     public static void Send(VantelConnection connection, short playerId, int number) =>
-        connection.Send(new ProbeInputMessage { playerControllerId = playerId, number = number }, DeliveryMethod.ReliableOrdered);
+        connection.Send(new ProbeInputMessage { playerControllerId = playerId, number = number }, VantelDelivery.ReliableOrdered);
 }

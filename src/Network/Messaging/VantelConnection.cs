@@ -1,5 +1,4 @@
 using System.Diagnostics.CodeAnalysis;
-using LiteNetLib;
 using Orvane.Messaging;
 using OrvaneUtils;
 
@@ -41,12 +40,12 @@ public class VantelConnection
     public override string ToString() =>
         string.Format("EndPoint: {0} ConnectId: {1} isReady: {2}", _peer.EndPoint, ConnectId, isReady);
 
-    public void Send(ReadOnlySpan<byte> bytes, DeliveryMethod mode) => _peer.Send(bytes, mode);
+    public void Send(ReadOnlySpan<byte> bytes, VantelDelivery mode) => _peer.Send(bytes, mode);
 
     /// <summary>Sends what was written, not the writer's whole buffer.</summary>
-    public void Send(VantelWriter writer, DeliveryMethod mode) => _peer.Send(writer.WrittenSpan, mode);
+    public void Send(VantelWriter writer, VantelDelivery mode) => _peer.Send(writer.WrittenSpan, mode);
 
-    public void Send(IVantelMessage message, DeliveryMethod mode)
+    public void Send(IVantelMessage message, VantelDelivery mode)
     {
         recycleWriter.Reset();
         recycleWriter.WriteUShort(message.msgType);

@@ -1,5 +1,4 @@
 using System.Collections;
-using LiteNetLib;
 using Orvane.Messaging;
 using OrvaneUtils;
 

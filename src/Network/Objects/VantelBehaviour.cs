@@ -1,5 +1,4 @@
 using IronArena.Engine.Core;
-using LiteNetLib;
 using Orvane.Messaging;
 using OrvaneUtils;
 
@@ -73,7 +72,7 @@ public abstract partial class VantelBehaviour : Component, IVantelObject
     }
 
     /// <summary>The delivery mode of this behaviour's state updates.</summary>
-    public virtual DeliveryMethod GetNetworkChannel() => DeliveryMethod.ReliableOrdered;
+    public virtual VantelDelivery GetNetworkChannel() => VantelDelivery.ReliableOrdered;
 
     /// <summary>Kept for the behaviour's author; updates go out at the session's network step whatever it says.</summary>
     public virtual float GetNetworkSendInterval() => 0.1f;

@@ -1,4 +1,3 @@
-using LiteNetLib;
 using Orvane.Messaging;
 using OrvaneUtils;
 
@@ -80,7 +79,7 @@ public partial class VantelIdentity
     {
         AuthorityMessage.networkID = NetworkID;
         AuthorityMessage.authority = authority;
-        conn.Send(AuthorityMessage, DeliveryMethod.ReliableOrdered);
+        conn.Send(AuthorityMessage, VantelDelivery.ReliableOrdered);
     }
 
     private bool Refuse(string reason)

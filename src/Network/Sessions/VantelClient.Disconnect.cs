@@ -1,4 +1,3 @@
-using LiteNetLib;
 using OrvaneUtils;
 
 namespace Orvane;
@@ -18,12 +17,12 @@ public partial class VantelClient
     /// A remote client's copies of the server's objects go with the server: objects the client made are removed and
     /// the scene's own network objects are put back to sleep, so nothing stale stays on screen.
     /// </summary>
-    public override void OnPeerDisconnected(NetPeer peer, DisconnectInfo disconnectInfo)
+    private protected override void OnPeerDisconnected(IVantelTransportPeer peer, VantelDisconnectInfo disconnectInfo)
     {
         base.OnPeerDisconnected(peer, disconnectInfo);
         try
         {
-            LastRefusal = VantelRefusal.FromDisconnect(disconnectInfo, _target.Length > 0 ? _target : peer.ToString());
+            LastRefusal = VantelRefusal.FromDisconnect(disconnectInfo, _target.Length > 0 ? _target : peer.EndPoint.ToString());
             if (VantelLogLevel.logInfo) VantelLogger.Log("[CLIENT] " + LastRefusal.Text);
             if (_vantelConns.Count == 0) connToHost = null;
             if (!Manager.isServer) TearDownCopies();

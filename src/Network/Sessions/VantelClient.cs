@@ -1,4 +1,3 @@
-using LiteNetLib;
 using Orvane.Messaging;
 using OrvaneUtils;
 
@@ -41,8 +40,7 @@ public partial class VantelClient : VantelScene
             if (VantelLogLevel.logError) VantelLogger.LogError("StartClient() called multiple times.");
             return false;
         }
-        _transport = new NetManager(this) { EnableStatistics = true };
-        if (!_transport.Start() && VantelLogLevel.logError) VantelLogger.LogError("[CLIENT] could not open a local port");
+        if (!StartTransport(0) && VantelLogLevel.logError) VantelLogger.LogError("[CLIENT] could not open a local port");
         ConfigureTransport(true);
         if (VantelLogLevel.logDev) VantelLogger.Log("[CLIENT] Started client");
         return true;
@@ -64,7 +62,7 @@ public partial class VantelClient : VantelScene
         recycleWriter.WriteString(VantelProtocol.Version);
         try
         {
-            _transport.Connect(NetUtils.MakeEndPoint(hostAddress, hostPort), recycleWriter.WrittenSpan);
+            _transport.Connect(hostAddress, hostPort, recycleWriter.WrittenSpan);
         }
         catch (Exception failure)
         {
@@ -107,21 +105,18 @@ public partial class VantelClient : VantelScene
         RegisterHandlerSafe(VantelMsgType.AddPlayer, OnLocalAddPlayerMessage);
     }
 
-    /// <summary>The server's connect reply came back on this peer, so its id is the one the server gave.</summary>
-    protected override int SharedPeerId(NetPeer peer) => peer.RemoteId;
-
-    public override VantelConnection? CreateVantelConnection(NetPeer peer)
+    public override VantelConnection? CreateVantelConnection(IVantelTransportPeer peer)
     {
         VantelConnection connection = Manager.isListenServer
-            ? new VantelLocalConnectionToServer(WrapPeer(peer))
-            : new VantelConnection(WrapPeer(peer));
+            ? new VantelLocalConnectionToServer(peer)
+            : new VantelConnection(peer);
         _vantelConns.Add(connection);
         if (_vantelConns.Count == 1) connToHost = connection;
         return connection;
     }
 
     /// <summary>The client speaks first: Connect, which the server answers with its scene.</summary>
-    public override void OnConnectionCreated(VantelConnection connection) => connection.Send(_connectMessage, DeliveryMethod.ReliableOrdered);
+    public override void OnConnectionCreated(VantelConnection connection) => connection.Send(_connectMessage, VantelDelivery.ReliableOrdered);
 
     /// <summary>Loads the scene the server names; a listen server's client follows the server's own load instead.</summary>
     public virtual void OnClientChangeSceneMessage(VantelMessageReader messageReader)
@@ -165,7 +160,7 @@ public partial class VantelClient : VantelScene
             return false;
         }
         if (VantelLogLevel.logDebug) VantelLogger.Log("VantelClient::Ready() called with connection [" + connToHost + "]");
-        SendMessageByChannelToHost(_readyMessage, DeliveryMethod.ReliableOrdered);
+        SendMessageByChannelToHost(_readyMessage, VantelDelivery.ReliableOrdered);
         connToHost.isReady = true;
         OnClientReadyEvent?.Invoke();
         return true;

@@ -26,7 +26,7 @@ public partial class VantelGameManager
         if (isListenServer && clientManager?.connToHost is { } localConnection) localConnection.isReady = false;
         networkSceneName = newSceneName;
         _pendingLoad = World.Scenes.LoadInBackground(World.Scenes.IndexOf(newSceneName));
-        serverManager.SendMessageByChannelToAllConnections(VantelServer.SceneMessage(newSceneName), LiteNetLib.DeliveryMethod.ReliableOrdered);
+        serverManager.SendMessageByChannelToAllConnections(VantelServer.SceneMessage(newSceneName), VantelDelivery.ReliableOrdered);
     }
 
     /// <summary>Loads the scene the server named; the current one again only when <paramref name="forceReload"/> asks for it.</summary>

@@ -90,6 +90,9 @@ public partial class VantelGameManager : Component
     /// <summary>Whether <see cref="NextPlayerID"/> has ids left; past the last one it would wrap to negative ids.</summary>
     public bool PlayerIdsLeft => _nextPlayerID <= short.MaxValue;
 
+    /// <summary>Makes the transport of each side started from now on; reliable UDP unless replaced, e.g. by an in-memory network.</summary>
+    public Func<IVantelTransport> TransportFactory { get; set; } = VantelTransports.Udp;
+
     /// <summary>What a server started from now on allows one peer.</summary>
     public VantelLimits Limits { get; set; } = new();
 

@@ -1,4 +1,3 @@
-using LiteNetLib;
 using Orvane.Messaging;
 using OrvaneUtils;
 
@@ -17,13 +16,14 @@ public abstract partial class VantelScene
 
     protected readonly VantelMessageHandlers _vantelMessageHandlers = new();
     protected readonly List<VantelConnection> _vantelConns;
-    protected NetManager? _transport;
+    protected IVantelTransport? _transport;
 
     /// <summary>How many peers may connect to this side; a client accepts none, it only connects out.</summary>
     protected int _maxIncomingPeers;
 
     protected VantelScene()
     {
+        _events = new TransportEvents(this);
         _vantelConns = new List<VantelConnection>(VantelGameManager.instance?.MaxNumberOfPlayers ?? VantelGameManager.DefaultMaxNumberOfPlayers);
     }
 
@@ -46,7 +46,7 @@ public abstract partial class VantelScene
 
     internal VantelMessageHandlers messageHandlers => _vantelMessageHandlers;
 
-    internal NetManager? transport => _transport;
+    internal IVantelTransport? transport => _transport;
 
     /// <summary>The session manager that holds the settings; a side is only started while one exists.</summary>
     protected static VantelGameManager Manager =>
@@ -61,8 +61,6 @@ public abstract partial class VantelScene
         _transport.UpdateTime = bUseFixedTime ? FixedStepMilliseconds(Manager.Clock.FixedDeltaTime) : 15;
         _transport.PingInterval = Manager.PingInterval;
         _transport.NatPunchEnabled = Manager.bNatPunchEnabled;
-        // This transport calls discovery requests broadcasts and delivers them only with this switch on.
-        _transport.BroadcastReceiveEnabled = true;
         RegisterMessageHandlers();
     }
 
@@ -77,7 +75,7 @@ public abstract partial class VantelScene
     public void RegisterHandlerSafe(ushort code, VantelMessageDelegate handler) => _vantelMessageHandlers.RegisterHandlerSafe(code, handler);
 
     /// <summary>Delivers every pending transport event to this side, on the calling thread.</summary>
-    public virtual void InternalUpdate() => _transport?.PollEvents();
+    public virtual void InternalUpdate() => _transport?.Poll();
 
     /// <summary>The network step after every fixed step; nothing on this level.</summary>
     public virtual void VantelUpdate()
@@ -110,13 +108,14 @@ public abstract partial class VantelScene
     // ---------------------------------------------------------------- connections
 
     /// <summary>Each side makes its own kind of connection and adds it to the list; nothing here.</summary>
-    public virtual VantelConnection? CreateVantelConnection(NetPeer peer) => null;
+    public virtual VantelConnection? CreateVantelConnection(IVantelTransportPeer peer) => null;
 
-    /// <summary>The transport peer id that both ends of a connection share: the accepting side's own id.</summary>
-    protected abstract int SharedPeerId(NetPeer peer);
-
-    /// <summary>The transport side of a new connection, with the connection id both ends compute alike.</summary>
-    protected VantelNetPeer WrapPeer(NetPeer peer) => new(peer, VantelConnectionIds.Of(peer, SharedPeerId(peer)));
+    /// <summary>Opens this side's transport from the session manager's factory and starts it on the port.</summary>
+    private protected bool StartTransport(int port)
+    {
+        _transport = Manager.TransportFactory();
+        return _transport.Start(port, _events);
+    }
 
     public VantelConnection? GetVantelConnection(long connectId)
     {
@@ -127,7 +126,7 @@ public abstract partial class VantelScene
         return null;
     }
 
-    public VantelConnection? GetVantelConnection(NetPeer peer)
+    public VantelConnection? GetVantelConnection(IVantelPeer peer)
     {
         foreach (VantelConnection connection in _vantelConns)
         {
@@ -138,7 +137,7 @@ public abstract partial class VantelScene
 
     public virtual bool RemoveVantelConnection(VantelConnection connection) => _vantelConns.Remove(connection);
 
-    public virtual bool RemoveVantelConnection(NetPeer peer) => GetVantelConnection(peer) is { } found && _vantelConns.Remove(found);
+    public virtual bool RemoveVantelConnection(IVantelPeer peer) => GetVantelConnection(peer) is { } found && _vantelConns.Remove(found);
 
     public virtual bool RemoveVantelConnection(long connectId) => GetVantelConnection(connectId) is { } found && _vantelConns.Remove(found);
 
@@ -150,6 +149,5 @@ public abstract partial class VantelScene
     {
     }
 
-    private static bool IsConnectionOf(VantelConnection connection, NetPeer peer) =>
-        connection.netPeer is VantelNetPeer wrapped && ReferenceEquals(wrapped.Peer, peer);
+    private static bool IsConnectionOf(VantelConnection connection, IVantelPeer peer) => ReferenceEquals(connection.netPeer, peer);
 }

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Net;
-using LiteNetLib;
 using OrvaneUtils;
 
 namespace Orvane;
@@ -40,7 +39,7 @@ public partial class VantelServer
 
     protected override VantelRefusal? AdmitsFrom(IPEndPoint remote)
     {
-        int fromThere = _vantelConns.Count(connection => connection is not VantelLocalConnectionToClient && connection.netPeer is VantelNetPeer && connection.netPeer.EndPoint.Address.Equals(remote.Address));
+        int fromThere = _vantelConns.Count(connection => connection is not VantelLocalConnectionToClient && connection.netPeer is IVantelTransportPeer && connection.netPeer.EndPoint.Address.Equals(remote.Address));
         return fromThere >= _limits.ConnectionsPerAddress ? VantelRefusal.TooManyFromAddress : null;
     }
 
@@ -51,9 +50,9 @@ public partial class VantelServer
         EventLine?.Invoke("refused " + remote + ": " + refusal.Text);
     }
 
-    protected override bool AcceptsPayload(NetPeer peer, int bytes, DeliveryMethod mode)
+    private protected override bool AcceptsPayload(IVantelTransportPeer peer, int bytes, VantelDelivery mode)
     {
-        int limit = mode == DeliveryMethod.ReliableOrdered || mode == DeliveryMethod.ReliableUnordered
+        int limit = mode == VantelDelivery.ReliableOrdered || mode == VantelDelivery.ReliableUnordered
             ? _limits.MaxReliableMessageBytes : _limits.MaxUnreliableMessageBytes;
         if (bytes <= limit) return true;
         Drop(VantelDrops.Oversize, bytes + " bytes from " + peer);
@@ -69,8 +68,7 @@ public partial class VantelServer
     private void ApplyTransportLimits()
     {
         if (_transport is null) return;
-        int perFragment = Math.Max(64, _transport.MtuOverride > 0 ? _transport.MtuOverride - 64 : 1400);
-        _transport.MaxFragmentsCount = (ushort)Math.Clamp(_limits.MaxReliableMessageBytes / perFragment + 2, 2, ushort.MaxValue);
+        _transport.MaxReliableMessageBytes = _limits.MaxReliableMessageBytes;
         _transport.DisconnectTimeout = (int)Math.Clamp(_limits.IdleTimeoutSeconds * 1000f, 1000f, int.MaxValue);
         SetPingInterval(_transport.PingInterval);
     }
@@ -116,6 +114,6 @@ public partial class VantelServer
     {
         _watches.Remove(connection);
         EventLine?.Invoke("disconnecting " + connection.netPeer.EndPoint + ": " + why);
-        if (connection.netPeer is VantelNetPeer { Peer: { } peer }) peer.Disconnect(VantelRefusal.Kicked(why).ToRejectData());
+        if (connection.netPeer is IVantelTransportPeer peer) peer.Disconnect(VantelRefusal.Kicked(why).ToRejectData());
     }
 }

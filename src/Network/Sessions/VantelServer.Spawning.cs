@@ -1,5 +1,4 @@
 using IronArena.Engine.Core;
-using LiteNetLib;
 using OrvaneUtils;
 
 namespace Orvane;
@@ -61,8 +60,8 @@ public partial class VantelServer
         identity.SerializeAllVantelObjects(recycleWriter);
         // The send rewinds the shared writer, so the state travels as a copy.
         _spawnMessage.initialState = recycleWriter.Length > 0 ? new ArraySegment<byte>(recycleWriter.ToArray()) : default;
-        if (targetConnection is null) SendMessageByChannelToAllConnections(_spawnMessage, DeliveryMethod.ReliableOrdered);
-        else SendMessageByChannelToTargetConnection(_spawnMessage, DeliveryMethod.ReliableOrdered, targetConnection);
+        if (targetConnection is null) SendMessageByChannelToAllConnections(_spawnMessage, VantelDelivery.ReliableOrdered);
+        else SendMessageByChannelToTargetConnection(_spawnMessage, VantelDelivery.ReliableOrdered, targetConnection);
     }
 
     /// <summary>Tells the observers to remove the object, drops them, and when asked destroys the server's copy too.</summary>
@@ -73,7 +72,7 @@ public partial class VantelServer
             RemoveVantelIdentityFromList(identity);
         identity.connectionToOwnerClient?.RemoveOwnedObject(identity);
         _destroyMessage.networkID = identity.NetworkID;
-        SendMessageByChannelToAllObserversOf(identity, _destroyMessage, DeliveryMethod.ReliableOrdered);
+        SendMessageByChannelToAllObserversOf(identity, _destroyMessage, VantelDelivery.ReliableOrdered);
         foreach (VantelConnection connection in _vantelConns)
         {
             if (connection.IsObservingNetIdentity(identity)) connection.HideObjectToConnection(identity, true);

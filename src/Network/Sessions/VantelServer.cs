@@ -1,4 +1,3 @@
-using LiteNetLib;
 using Orvane.Messaging;
 using OrvaneUtils;
 
@@ -33,8 +32,7 @@ public partial class VantelServer : VantelScene, IVantelObserverHost
         }
         _maxIncomingPeers = maxNumberOfPlayers;
         _limits = Manager.Limits.Copy();
-        _transport = new NetManager(this) { EnableStatistics = true };
-        if (!_transport.Start(port) && VantelLogLevel.logError) VantelLogger.LogError("[SERVER] could not listen on port " + port);
+        if (!StartTransport(port) && VantelLogLevel.logError) VantelLogger.LogError("[SERVER] could not listen on port " + port);
         VantelConnection.observerHost = this;
         ConfigureTransport(true);
         ApplyTransportLimits();
@@ -53,21 +51,18 @@ public partial class VantelServer : VantelScene, IVantelObserverHost
         RegisterHandlerSafe(VantelMsgType.RequestRemovePlayer, OnRequestRemovePlayerMessage);
     }
 
-    /// <summary>The server accepted the peer, so the peer id it gave is the one both ends know.</summary>
-    protected override int SharedPeerId(NetPeer peer) => peer.Id;
-
     /// <summary>A client that sent this process's own instance identifier gets a local connection.</summary>
-    public override VantelConnection? CreateVantelConnection(NetPeer peer)
+    public override VantelConnection? CreateVantelConnection(IVantelTransportPeer peer)
     {
         VantelConnection connection;
-        if (peer.Tag is string instanceId && instanceId == VantelGameManager.ApplicationGUIDString)
+        if (TakeInstanceId(peer) == VantelGameManager.ApplicationGUIDString)
         {
-            connection = new VantelLocalConnectionToClient(WrapPeer(peer));
+            connection = new VantelLocalConnectionToClient(peer);
             if (VantelLogLevel.logDev) VantelLogger.Log("VantelServer::CreateVantelConnection created new VantelLocalConnectionToClient.");
         }
         else
         {
-            connection = new VantelConnection(WrapPeer(peer));
+            connection = new VantelConnection(peer);
             if (VantelLogLevel.logDev) VantelLogger.Log("VantelServer::CreateVantelConnection created new VantelConnection.");
         }
         _vantelConns.Add(connection);
@@ -118,7 +113,7 @@ public partial class VantelServer : VantelScene, IVantelObserverHost
         if (messageReader.vantelConn is not { } connection) return;
         if (Manager.isClient && Manager.clientManager?.connToHost?.ConnectId == connection.ConnectId) return;
         if (string.IsNullOrEmpty(VantelGameManager.networkSceneName)) return;
-        SendMessageByChannelToTargetConnection(SceneMessage(VantelGameManager.networkSceneName), DeliveryMethod.ReliableOrdered, connection);
+        SendMessageByChannelToTargetConnection(SceneMessage(VantelGameManager.networkSceneName), VantelDelivery.ReliableOrdered, connection);
     }
 
     /// <summary>
@@ -146,7 +141,7 @@ public partial class VantelServer : VantelScene, IVantelObserverHost
         }
     }
 
-    public virtual void SendStateUpdateToAllObservers(IVantelObject behaviour, DeliveryMethod mode)
+    public virtual void SendStateUpdateToAllObservers(IVantelObject behaviour, VantelDelivery mode)
     {
         if (behaviour.NetIdentity is not { } identity) return;
         recycleWriter.Reset();
@@ -164,13 +159,13 @@ public partial class VantelServer : VantelScene, IVantelObserverHost
     public void SendRPCToClientOwner(VantelWriter stream, int rpcMethodIndex, IVantelObject iObj)
     {
         if (iObj.NetIdentity?.connectionToOwnerClient is not { } owner) return;
-        SendMessageByChannelToTargetConnection(RpcMessage(stream, rpcMethodIndex, iObj), DeliveryMethod.ReliableOrdered, owner);
+        SendMessageByChannelToTargetConnection(RpcMessage(stream, rpcMethodIndex, iObj), VantelDelivery.ReliableOrdered, owner);
     }
 
     public void SendRPCToAllClients(VantelWriter stream, int rpcMethodIndex, IVantelObject iObj)
     {
         if (iObj.NetIdentity is not { } identity) return;
-        SendMessageByChannelToAllObserversOf(identity, RpcMessage(stream, rpcMethodIndex, iObj), DeliveryMethod.ReliableOrdered);
+        SendMessageByChannelToAllObserversOf(identity, RpcMessage(stream, rpcMethodIndex, iObj), VantelDelivery.ReliableOrdered);
     }
 
     /// <summary>A call on the server is admitted by its procedure's callers rule; an unknown procedure never is.</summary>
@@ -193,7 +188,7 @@ public partial class VantelServer : VantelScene, IVantelObserverHost
     public void HideForConnection(VantelIdentity identity, VantelConnection connection)
     {
         _hideMessage.networkID = identity.NetworkID;
-        SendMessageByChannelToTargetConnection(_hideMessage, DeliveryMethod.ReliableOrdered, connection);
+        SendMessageByChannelToTargetConnection(_hideMessage, VantelDelivery.ReliableOrdered, connection);
     }
 
     private static readonly VantelStringMessage _sceneMessage = new() { msgType = VantelMsgType.Scene };

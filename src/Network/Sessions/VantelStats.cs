@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
-using LiteNetLib;
 
 namespace Orvane;
 
@@ -105,9 +104,9 @@ public sealed class VantelStats
     {
         public static Totals Of(VantelConnection connection)
         {
-            if (connection.netPeer is not VantelNetPeer { Peer: NetPeer peer }) return default;
-            NetStatistics s = peer.Statistics;
-            return new Totals(s.PacketsReceived, s.PacketsSent, s.BytesReceived, s.BytesSent, s.PacketLoss, peer.RoundTripTime);
+            if (connection.netPeer is not IVantelTransportPeer peer) return default;
+            VantelPeerStatistics s = peer.Statistics;
+            return new Totals(s.PacketsReceived, s.PacketsSent, s.BytesReceived, s.BytesSent, s.PacketsLost, s.RoundTripMs);
         }
     }
 }

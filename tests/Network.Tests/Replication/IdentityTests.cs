@@ -1,5 +1,4 @@
 using IronArena.Engine.Core;
-using LiteNetLib;
 using Orvane.Messaging;
 using Orvane.Tests.Messaging;
 
@@ -193,7 +192,7 @@ public sealed class IdentityTests : IDisposable
         Assert.Empty(owner.ownedObjectsId!);
         Assert.Equal(expected, _calls);
         Assert.Equal([AuthorityPayload(identity.NetworkID, true), AuthorityPayload(identity.NetworkID, false)], peer.Sent.Select(sent => sent.Payload));
-        Assert.All(peer.Sent, sent => Assert.Equal(DeliveryMethod.ReliableOrdered, sent.Mode));
+        Assert.All(peer.Sent, sent => Assert.Equal(VantelDelivery.ReliableOrdered, sent.Mode));
     }
 
     private static byte[] AuthorityPayload(int networkId, bool authority) =>

@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using IronArena.Engine.Input;
 using IronArena.Engine.Time;
-using LiteNetLib;
 using Orvane;
 using Orvane.Messaging;
 using OrvaneUtils;
@@ -105,7 +104,7 @@ public class ExamplePlayerController : VantelPlayerController
         if (bAskedForPawn || timeForSpawn > Now) return;
         if (VantelGameManager.instance?.clientManager is not { connToHost: not null } client) return;
         SpawnRequest.value = playerControllerId;
-        client.SendMessageByChannelToHost(SpawnRequest, DeliveryMethod.ReliableOrdered);
+        client.SendMessageByChannelToHost(SpawnRequest, VantelDelivery.ReliableOrdered);
         bAskedForPawn = true;
     }
 
@@ -150,6 +149,6 @@ public class ExamplePlayerController : VantelPlayerController
         inputMessageBuffer.xPos = position.X;
         inputMessageBuffer.zPos = position.Z;
         inputMessageBuffer.dir = code;
-        if (!manager.isServer) Conn?.Send(inputMessageBuffer, DeliveryMethod.Sequenced);
+        if (!manager.isServer) Conn?.Send(inputMessageBuffer, VantelDelivery.Sequenced);
     }
 }

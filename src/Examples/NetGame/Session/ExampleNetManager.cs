@@ -1,7 +1,6 @@
 using System.Numerics;
 using IronArena.Engine.Core;
 using IronArena.Examples.NetGame.Objects;
-using LiteNetLib;
 using Orvane;
 using Orvane.Messaging;
 using OrvaneUtils;
@@ -122,7 +121,7 @@ public class ExampleNetManager : VantelGameManager
         client.RequestAddPlayerControllerToServer(1);
         stringMsg.msgType = PlayerNameMsgType;
         stringMsg.value = PlayerName;
-        client.SendMessageByChannelToHost(stringMsg, DeliveryMethod.ReliableOrdered);
+        client.SendMessageByChannelToHost(stringMsg, VantelDelivery.ReliableOrdered);
     }
 
     /// <summary>
