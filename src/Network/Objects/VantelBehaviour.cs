@@ -18,9 +18,12 @@ public abstract partial class VantelBehaviour : Component, IVantelObject
 
     public void ReceiveNetworkID(int newID) => NetworkID = newID;
 
-    public bool isServer => VantelGameManager.instance?.isServer == true;
+    /// <summary>The session this behaviour's world runs; the current one while it is in no world.</summary>
+    public VantelRuntime Runtime => VantelRuntime.Of(Object?.World);
 
-    public bool isClient => VantelGameManager.instance?.isClient == true;
+    public bool isServer => Runtime.Manager?.isServer == true;
+
+    public bool isClient => Runtime.Manager?.isClient == true;
 
     public bool hasAuthority => NetIdentity?.hasAuthority == true;
 

@@ -8,7 +8,11 @@ public partial class VantelClient
     private string _target = "";
 
     /// <summary>Called once the client has lost its server or been refused, with what the player is to be told.</summary>
-    public static Action<VantelRefusal>? OnClientDisconnectEvent;
+    public static Action<VantelRefusal>? OnClientDisconnectEvent
+    {
+        get => VantelRuntime.Current.ClientDisconnected;
+        set => VantelRuntime.Current.ClientDisconnected = value;
+    }
 
     /// <summary>Why the last connection ended or never began; null while none has.</summary>
     public VantelRefusal? LastRefusal { get; private set; }
@@ -26,7 +30,7 @@ public partial class VantelClient
             if (VantelLogLevel.logInfo) VantelLogger.Log("[CLIENT] " + LastRefusal.Text);
             if (_vantelConns.Count == 0) connToHost = null;
             if (!Manager.isServer) TearDownCopies();
-            OnClientDisconnectEvent?.Invoke(LastRefusal);
+            Runtime.ClientDisconnected?.Invoke(LastRefusal);
         }
         catch (Exception failure)
         {
@@ -38,7 +42,7 @@ public partial class VantelClient
     {
         foreach (VantelIdentity identity in _localIdentityObjects.Values.ToArray())
         {
-            RemoveVantelIdentityFromList(identity);
+            Runtime.Identities.Remove(identity.NetworkID);
             if (!Exists(identity)) continue;
             identity.OnNetworkDestroy();
             if (identity.sceneID != 0) identity.Object.SetActive(false);

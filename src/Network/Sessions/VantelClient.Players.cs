@@ -48,7 +48,7 @@ public partial class VantelClient
             base.CreatePlayerAndAdd(connection, id);
             return;
         }
-        if (VantelServer.instance?.GetPlayerControllerFromConnection(connToHost.ConnectId, id) is { } shared)
+        if (Runtime.Server?.GetPlayerControllerFromConnection(connToHost.ConnectId, id) is { } shared)
         {
             connection.SetPlayerController(shared);
             return;

@@ -10,21 +10,25 @@ namespace Orvane;
 /// </summary>
 public partial class VantelClient : VantelScene
 {
-    private static readonly VantelEmptyMessage _connectMessage = new() { msgType = VantelMsgType.Connect };
-    private static readonly VantelReadyMessage _readyMessage = new();
+    private readonly VantelEmptyMessage _connectMessage = new() { msgType = VantelMsgType.Connect };
+    private readonly VantelReadyMessage _readyMessage = new();
 
     protected readonly List<VantelPlayerController> _localPlayers = new();
 
     public VantelClient()
     {
-        instance = this;
+        Runtime.Client = this;
     }
 
-    /// <summary>The most recently constructed client.</summary>
-    public static VantelClient? instance { get; private set; }
+    /// <summary>The most recently constructed client of the current session.</summary>
+    public static VantelClient? instance => VantelRuntime.Current.Client;
 
-    /// <summary>Called right after the client has sent its Ready message.</summary>
-    public static Action? OnClientReadyEvent;
+    /// <summary>Called right after the current session's client has sent its Ready message.</summary>
+    public static Action? OnClientReadyEvent
+    {
+        get => VantelRuntime.Current.ClientReady;
+        set => VantelRuntime.Current.ClientReady = value;
+    }
 
     /// <summary>Whether a scene load that the server asked for has finished.</summary>
     public bool bLoadedScene { get; private set; }
@@ -58,7 +62,7 @@ public partial class VantelClient : VantelScene
         _target = hostAddress + ":" + hostPort;
         recycleWriter.Reset();
         recycleWriter.WriteString(Manager.multiplayerConnectKey);
-        recycleWriter.WriteString(VantelGameManager.ApplicationGUIDString);
+        recycleWriter.WriteString(Runtime.InstanceIdString);
         recycleWriter.WriteString(VantelProtocol.Version);
         try
         {
@@ -110,6 +114,7 @@ public partial class VantelClient : VantelScene
         VantelConnection connection = Manager.isListenServer
             ? new VantelLocalConnectionToServer(peer)
             : new VantelConnection(peer);
+        connection.Runtime = Runtime;
         _vantelConns.Add(connection);
         if (_vantelConns.Count == 1) connToHost = connection;
         return connection;
@@ -162,7 +167,7 @@ public partial class VantelClient : VantelScene
         if (VantelLogLevel.logDebug) VantelLogger.Log("VantelClient::Ready() called with connection [" + connToHost + "]");
         SendMessageByChannelToHost(_readyMessage, VantelDelivery.ReliableOrdered);
         connToHost.isReady = true;
-        OnClientReadyEvent?.Invoke();
+        Runtime.ClientReady?.Invoke();
         return true;
     }
 }

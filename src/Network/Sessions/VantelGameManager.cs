@@ -22,14 +22,17 @@ public partial class VantelGameManager : Component
     private int _nextNetworkID;
     private int _nextPlayerID;
 
-    /// <summary>The manager of this process; set when its object is created.</summary>
-    public static VantelGameManager? instance { get; private set; }
+    /// <summary>The manager of the session current on the calling thread; set when its object is created.</summary>
+    public static VantelGameManager? instance => VantelRuntime.Current.Manager;
 
-    /// <summary>Made once per process: the instance identifier a client sends, by which a server knows its own client.</summary>
-    public static readonly Guid ApplicationGUID = Guid.NewGuid();
+    /// <summary>Made once per session: the instance identifier a client sends, by which a server knows its own client.</summary>
+    public static Guid ApplicationGUID => VantelRuntime.Current.InstanceId;
 
     /// <summary>The identifier's 36-character text: lower-case hexadecimal groups joined by hyphens.</summary>
-    public static readonly string ApplicationGUIDString = ApplicationGUID.ToString("D");
+    public static string ApplicationGUIDString => VantelRuntime.Current.InstanceIdString;
+
+    /// <summary>Everything this manager's session shares: its sides, registries, hooks, log settings and scratch writers.</summary>
+    public VantelRuntime Runtime { get; private set; } = new();
 
     /// <summary>The key clients send and the server requires; never written to the log.</summary>
     public string multiplayerConnectKey = VantelConnectKey.FromEnvironment();
@@ -100,9 +103,12 @@ public partial class VantelGameManager : Component
 
     protected override void OnCreate()
     {
-        instance = this;
+        Runtime = VantelRuntime.ForNewSession();
+        Runtime.Manager = this;
+        Runtime.Attach(World);
+        Runtime.MakeCurrent();
         World.KeepAcrossScenes(Object);
-        networkSceneName = "";
+        Runtime.NetworkSceneName = "";
         _pendingLoad = null;
         VantelLogLevel.currentLevel = currentLogFilter;
         MakeListOfTemplatesGUID();
@@ -110,18 +116,27 @@ public partial class VantelGameManager : Component
         CreatedVirtual();
     }
 
-    protected override void OnStart() => StartedVirtual();
+    protected override void OnStart()
+    {
+        Runtime.MakeCurrent();
+        StartedVirtual();
+    }
 
     /// <summary>All transport events of the frame are handled here.</summary>
     protected override void OnFrame()
     {
+        Runtime.MakeCurrent();
         serverManager?.InternalUpdate();
         clientManager?.InternalUpdate();
         CheckForSceneLoad();
         FrameVirtual();
     }
 
-    protected override void OnRemoved() => ClearTransport();
+    protected override void OnRemoved()
+    {
+        Runtime.MakeCurrent();
+        ClearTransport();
+    }
 
     protected virtual void CreatedVirtual()
     {
@@ -139,6 +154,7 @@ public partial class VantelGameManager : Component
     {
         while (true)
         {
+            Runtime.MakeCurrent();
             serverManager?.VantelUpdate();
             clientManager?.VantelUpdate();
             yield return WaitFixedStep.Instance;

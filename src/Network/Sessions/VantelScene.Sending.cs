@@ -9,8 +9,8 @@ namespace Orvane;
 /// </summary>
 public abstract partial class VantelScene
 {
-    /// <summary>Reused by every send of every side, which is safe on the one main thread.</summary>
-    protected static readonly VantelWriter recycleWriter = new(64);
+    /// <summary>Reused by every send of this side, which is safe on the side's one thread.</summary>
+    protected readonly VantelWriter recycleWriter = new(64);
 
     public virtual void SendMessageByChannelToHost(IVantelMessage message, VantelDelivery mode)
     {
@@ -60,7 +60,7 @@ public abstract partial class VantelScene
         }
     }
 
-    private static void WritePayload(IVantelMessage message)
+    private void WritePayload(IVantelMessage message)
     {
         recycleWriter.Reset();
         recycleWriter.WriteUShort(message.msgType);

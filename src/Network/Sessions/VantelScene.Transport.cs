@@ -12,8 +12,8 @@ namespace Orvane;
 /// </summary>
 public abstract partial class VantelScene
 {
-    /// <summary>The one reader that every dispatch fills.</summary>
-    protected static readonly VantelMessageReader recycleMessageReader = new();
+    /// <summary>The one reader that every dispatch of this side fills.</summary>
+    protected readonly VantelMessageReader recycleMessageReader = new();
 
     /// <summary>What a discovery request is answered with.</summary>
     private static readonly byte[] DiscoveryResponse = [1];

@@ -11,8 +11,14 @@ namespace Orvane;
 /// </summary>
 public abstract partial class VantelScene
 {
-    /// <summary>When set, replaces the default creation of a player controller (see <see cref="CreatePlayerAndAdd"/>).</summary>
-    public static Action<VantelConnection, int>? createPlayerAction;
+    /// <summary>When set, replaces the default creation of a player controller (see <see cref="CreatePlayerAndAdd"/>) in the current session.</summary>
+    public static Action<VantelConnection, int>? createPlayerAction
+    {
+        get => VantelRuntime.Current.CreatePlayerAction;
+        set => VantelRuntime.Current.CreatePlayerAction = value;
+    }
+
+    private readonly VantelRuntime _runtime;
 
     protected readonly VantelMessageHandlers _vantelMessageHandlers = new();
     protected readonly List<VantelConnection> _vantelConns;
@@ -21,11 +27,16 @@ public abstract partial class VantelScene
     /// <summary>How many peers may connect to this side; a client accepts none, it only connects out.</summary>
     protected int _maxIncomingPeers;
 
+    /// <summary>A side belongs to the session current on the thread that makes it.</summary>
     protected VantelScene()
     {
+        _runtime = VantelRuntime.Current;
         _events = new TransportEvents(this);
-        _vantelConns = new List<VantelConnection>(VantelGameManager.instance?.MaxNumberOfPlayers ?? VantelGameManager.DefaultMaxNumberOfPlayers);
+        _vantelConns = new List<VantelConnection>(_runtime.Manager?.MaxNumberOfPlayers ?? VantelGameManager.DefaultMaxNumberOfPlayers);
     }
+
+    /// <summary>The session this side belongs to.</summary>
+    public VantelRuntime Runtime => _runtime;
 
     /// <summary>Counts network steps (see the server's <see cref="VantelUpdate"/>).</summary>
     public int currentFixedFrame { get; protected set; }
@@ -49,8 +60,8 @@ public abstract partial class VantelScene
     internal IVantelTransport? transport => _transport;
 
     /// <summary>The session manager that holds the settings; a side is only started while one exists.</summary>
-    protected static VantelGameManager Manager =>
-        VantelGameManager.instance ?? throw new InvalidOperationException("No VantelGameManager exists in this process.");
+    protected VantelGameManager Manager =>
+        _runtime.Manager ?? throw new InvalidOperationException("No VantelGameManager runs this session.");
 
     // ---------------------------------------------------------------- set-up and upkeep
 

@@ -21,8 +21,12 @@ public partial class VantelServer
     /// <summary>Everything this server dropped, by cause.</summary>
     public VantelDrops Drops { get; } = new();
 
-    /// <summary>Writes one line a server operator sees whatever the log level: connects, disconnects, refusals.</summary>
-    public static Action<string>? EventLine { get; set; }
+    /// <summary>Writes one line a server operator of the current session sees whatever the log level: connects, disconnects, refusals.</summary>
+    public static Action<string>? EventLine
+    {
+        get => VantelRuntime.Current.ServerEventLine;
+        set => VantelRuntime.Current.ServerEventLine = value;
+    }
 
     private sealed class Watch
     {
@@ -47,7 +51,7 @@ public partial class VantelServer
     {
         base.OnRefused(remote, refusal);
         Drop(VantelDrops.Refused, refusal.Text);
-        EventLine?.Invoke("refused " + remote + ": " + refusal.Text);
+        Runtime.ServerEventLine?.Invoke("refused " + remote + ": " + refusal.Text);
     }
 
     private protected override bool AcceptsPayload(IVantelTransportPeer peer, int bytes, VantelDelivery mode)
@@ -113,7 +117,7 @@ public partial class VantelServer
     public void Kick(VantelConnection connection, string why)
     {
         _watches.Remove(connection);
-        EventLine?.Invoke("disconnecting " + connection.netPeer.EndPoint + ": " + why);
+        Runtime.ServerEventLine?.Invoke("disconnecting " + connection.netPeer.EndPoint + ": " + why);
         if (connection.netPeer is IVantelTransportPeer peer) peer.Disconnect(VantelRefusal.Kicked(why).ToRejectData());
     }
 }

@@ -6,7 +6,7 @@ namespace Orvane;
 /// <summary>The ready handshake, the players a connection asks for, and the input they send.</summary>
 public partial class VantelServer
 {
-    private static readonly VantelNotReadyMessage _notReadyMessage = new();
+    private readonly VantelNotReadyMessage _notReadyMessage = new();
     private readonly List<VantelIdentity> _readyBuffer = new();
 
     public virtual void OnClientReadyMessage(VantelMessageReader messageReader)

@@ -18,7 +18,7 @@ public partial class VantelServer
         if (IdentityOf(obj, "SpawnObject") is not { } identity) return;
         identity.OnNetworkCreate();
         identity.OnStartServer(false);
-        AddVantelIdentityToList(identity);
+        AddIdentity(Runtime, identity);
         if (VantelLogLevel.logDebug) VantelLogger.Log("SpawnObject instance ID " + identity.NetworkID + " asset GUID " + identity.assetGUID);
         foreach (VantelConnection connection in _vantelConns.ToArray())
         {
@@ -29,12 +29,12 @@ public partial class VantelServer
     /// <summary>Spawns through the current server.</summary>
     public static void Spawn(SceneObject obj)
     {
-        if (instance is null)
+        if (VantelRuntime.Of(obj.World).Server is not { } server)
         {
             if (VantelLogLevel.logError) VantelLogger.LogError("Spawn for " + obj.Name + ": no server exists.");
             return;
         }
-        instance.SpawnObject(obj);
+        server.SpawnObject(obj);
     }
 
     /// <summary>
@@ -69,7 +69,7 @@ public partial class VantelServer
     {
         if (VantelLogLevel.logDebug) VantelLogger.Log("DestroyObject instance:" + identity.NetworkID);
         if (_localIdentityObjects.TryGetValue(identity.NetworkID, out VantelIdentity? registered) && registered == identity)
-            RemoveVantelIdentityFromList(identity);
+            Runtime.Identities.Remove(identity.NetworkID);
         identity.connectionToOwnerClient?.RemoveOwnedObject(identity);
         _destroyMessage.networkID = identity.NetworkID;
         SendMessageByChannelToAllObserversOf(identity, _destroyMessage, VantelDelivery.ReliableOrdered);

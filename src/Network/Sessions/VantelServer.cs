@@ -15,11 +15,11 @@ public partial class VantelServer : VantelScene, IVantelObserverHost
 
     public VantelServer()
     {
-        instance = this;
+        Runtime.Server = this;
     }
 
-    /// <summary>The most recently constructed server.</summary>
-    public static VantelServer? instance { get; private set; }
+    /// <summary>The most recently constructed server of the current session.</summary>
+    public static VantelServer? instance => VantelRuntime.Current.Server;
 
     public override string TYPE => "SERVER";
 
@@ -33,7 +33,7 @@ public partial class VantelServer : VantelScene, IVantelObserverHost
         _maxIncomingPeers = maxNumberOfPlayers;
         _limits = Manager.Limits.Copy();
         if (!StartTransport(port) && VantelLogLevel.logError) VantelLogger.LogError("[SERVER] could not listen on port " + port);
-        VantelConnection.observerHost = this;
+        Runtime.ObserverHost = this;
         ConfigureTransport(true);
         ApplyTransportLimits();
         if (VantelLogLevel.logDev) VantelLogger.Log("[SERVER] Started server at port: " + port + " with maxNumberOfPlayers: " + maxNumberOfPlayers);
@@ -55,7 +55,7 @@ public partial class VantelServer : VantelScene, IVantelObserverHost
     public override VantelConnection? CreateVantelConnection(IVantelTransportPeer peer)
     {
         VantelConnection connection;
-        if (TakeInstanceId(peer) == VantelGameManager.ApplicationGUIDString)
+        if (TakeInstanceId(peer) == Runtime.InstanceIdString)
         {
             connection = new VantelLocalConnectionToClient(peer);
             if (VantelLogLevel.logDev) VantelLogger.Log("VantelServer::CreateVantelConnection created new VantelLocalConnectionToClient.");
@@ -65,9 +65,10 @@ public partial class VantelServer : VantelScene, IVantelObserverHost
             connection = new VantelConnection(peer);
             if (VantelLogLevel.logDev) VantelLogger.Log("VantelServer::CreateVantelConnection created new VantelConnection.");
         }
+        connection.Runtime = Runtime;
         _vantelConns.Add(connection);
         WatchConnection(connection);
-        EventLine?.Invoke("connected " + peer + " (" + _vantelConns.Count + " of " + _maxIncomingPeers + ")");
+        Runtime.ServerEventLine?.Invoke("connected " + peer + " (" + _vantelConns.Count + " of " + _maxIncomingPeers + ")");
         return connection;
     }
 
@@ -76,7 +77,7 @@ public partial class VantelServer : VantelScene, IVantelObserverHost
     {
         if (_transport is { IsRunning: true } transport && transport.ConnectedPeersCount > 0)
         {
-            EventLine?.Invoke("closing the session for " + _vantelConns.Count + " connection(s)");
+            Runtime.ServerEventLine?.Invoke("closing the session for " + _vantelConns.Count + " connection(s)");
             transport.DisconnectAll(ServerClosing.ToRejectData());
         }
         base.ClearTransport();
@@ -99,11 +100,11 @@ public partial class VantelServer : VantelScene, IVantelObserverHost
     {
         _watches.Remove(connection);
         _vantelConns.Remove(connection);
-        EventLine?.Invoke("disconnected " + connection.netPeer.EndPoint + " (" + _vantelConns.Count + " of " + _maxIncomingPeers + ")");
+        Runtime.ServerEventLine?.Invoke("disconnected " + connection.netPeer.EndPoint + " (" + _vantelConns.Count + " of " + _maxIncomingPeers + ")");
         if (connection.ownedObjectsId is not { Count: > 0 } owned) return;
         foreach (int id in owned.ToArray())
         {
-            if (GetVantelIdentityByNetworkID(id) is { } identity) DestroyObject(identity, true);
+            if (IdentityById(id) is { } identity) DestroyObject(identity, true);
         }
     }
 
@@ -112,8 +113,8 @@ public partial class VantelServer : VantelScene, IVantelObserverHost
     {
         if (messageReader.vantelConn is not { } connection) return;
         if (Manager.isClient && Manager.clientManager?.connToHost?.ConnectId == connection.ConnectId) return;
-        if (string.IsNullOrEmpty(VantelGameManager.networkSceneName)) return;
-        SendMessageByChannelToTargetConnection(SceneMessage(VantelGameManager.networkSceneName), VantelDelivery.ReliableOrdered, connection);
+        if (string.IsNullOrEmpty(Runtime.NetworkSceneName)) return;
+        SendMessageByChannelToTargetConnection(SceneMessage(Runtime.NetworkSceneName), VantelDelivery.ReliableOrdered, connection);
     }
 
     /// <summary>
@@ -191,9 +192,9 @@ public partial class VantelServer : VantelScene, IVantelObserverHost
         SendMessageByChannelToTargetConnection(_hideMessage, VantelDelivery.ReliableOrdered, connection);
     }
 
-    private static readonly VantelStringMessage _sceneMessage = new() { msgType = VantelMsgType.Scene };
+    private readonly VantelStringMessage _sceneMessage = new() { msgType = VantelMsgType.Scene };
 
-    internal static VantelStringMessage SceneMessage(string sceneName)
+    internal VantelStringMessage SceneMessage(string sceneName)
     {
         _sceneMessage.value = sceneName;
         return _sceneMessage;

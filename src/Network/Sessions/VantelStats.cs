@@ -81,11 +81,14 @@ public sealed class VantelStats
         }
         foreach (VantelConnection known in _gone) _last.Remove(known);
         IReadOnlyDictionary<string, long> drops = Side is VantelServer server ? server.Drops.Snapshot() : new Dictionary<string, long>();
-        return new VantelSessionStats(Side.TYPE.ToLowerInvariant(), connections, ObjectsInPlay(), drops);
+        return new VantelSessionStats(Side.TYPE.ToLowerInvariant(), connections, ObjectsInPlay(Side.Runtime), drops);
     }
 
     /// <summary>The network objects this process holds whose objects are alive: the server's, or a client's copies.</summary>
-    public static int ObjectsInPlay() => VantelScene._localIdentityObjects.Values.Count(VantelScene.Exists);
+    public static int ObjectsInPlay() => ObjectsInPlay(VantelRuntime.Current);
+
+    /// <summary>The network objects of one session whose objects are alive.</summary>
+    public static int ObjectsInPlay(VantelRuntime runtime) => runtime.Identities.Values.Count(VantelScene.Exists);
 
     private static VantelConnectionStats Rates(VantelConnection connection, Totals now, Totals before, double seconds)
     {

@@ -67,7 +67,7 @@ public sealed class RemoteClientSide
 
     /// <summary>Network ids of the identities this client holds whose objects are alive and active.</summary>
     public int[] ActiveIdentityIds() =>
-        VantelScene._localIdentityObjects.Values.Where(identity => identity.Object is { IsAlive: true, ActiveSelf: true })
+        VantelRuntime.Current.Identities.Values.Where(identity => identity.Object is { IsAlive: true, ActiveSelf: true })
             .Select(identity => identity.NetworkID).Order().ToArray();
 
     public bool IsAlive(int identityId) => VantelScene.GetVantelIdentityByNetworkID(identityId) is not null;

@@ -17,7 +17,10 @@ public sealed class SessionBaseTests : SessionFixture
         }
     }
 
-    private readonly ListServer _server = new();
+    private readonly ListServer _server;
+
+    // Made after the fixture has given the test its own session.
+    public SessionBaseTests() => _server = new ListServer();
 
     public static TheoryData<short[], bool> ExistingControllers() => new()
     {
