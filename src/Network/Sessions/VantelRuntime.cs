@@ -71,6 +71,7 @@ public sealed class VantelRuntime
             runtime.CreatePlayerAction = before.CreatePlayerAction;
             runtime.ClientReady = before.ClientReady;
             runtime.ClientDisconnected = before.ClientDisconnected;
+            foreach ((Type type, object service) in before._services) runtime._services[type] = service;
         }
         return runtime;
     }

@@ -90,6 +90,7 @@ public sealed class PeerSide
 
     private VantelSimpleMenu OpenMenu()
     {
+        VantelRuntime.StartNew();
         ExampleNetManager.CommandLine = _commandLines.Add;
         _world = new World(seed: Environment.TickCount);
         NetGameScenes.Register(_world.Scenes);

@@ -96,7 +96,7 @@ public sealed partial class ExamplePawn
     private void SpawnBullet(byte dir)
     {
         if (bulletTemplate is null || VantelServer.instance is not { } server || NetIdentity is not { } identity) return;
-        if (!_serverGun.TryShoot(Clock.Time, ExampleNetManager.LimitsInForce))
+        if (!_serverGun.TryShoot(Clock.Time, ExampleNetManager.LimitsOf(Runtime)))
         {
             server.Drop(_serverGun.Refusal!, "shot of pawn " + identity.NetworkID);
             return;
