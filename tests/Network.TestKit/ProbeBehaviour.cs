@@ -9,6 +9,7 @@ namespace Orvane.TestKit;
 public sealed class ProbeBehaviour : BareVantelObject
 {
     /// <summary>Raised with the behaviour when its object starts on a client.</summary>
+    [ThreadStatic]
     public static Action<ProbeBehaviour>? StartedOnClient;
 
     public int value;

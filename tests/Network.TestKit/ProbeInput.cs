@@ -26,6 +26,7 @@ public sealed class ProbeController : VantelPlayerController
     }
 
     /// <summary>Raised with the controller and the number of every input it receives.</summary>
+    [ThreadStatic]
     public static Action<ProbeController, int>? InputReceived;
 
     public List<(short Id, int Number)> Inputs { get; } = new();

@@ -103,7 +103,7 @@ public partial class VantelGameManager : Component
 
     protected override void OnCreate()
     {
-        Runtime = VantelRuntime.ForNewSession();
+        Runtime = VantelRuntime.ForNewSession(World);
         Runtime.Manager = this;
         Runtime.Attach(World);
         Runtime.MakeCurrent();

@@ -31,6 +31,16 @@ public sealed class VantelRuntime
     public static VantelRuntime Of(World? world) =>
         world is not null && ByWorld.TryGetValue(world, out VantelRuntime? runtime) ? runtime : Current;
 
+    /// <summary>
+    /// The runtime of the session in <paramref name="world"/>, made for it when it has none yet, so an application's
+    /// objects of that world can register before its session manager exists; the manager takes it over.
+    /// </summary>
+    public static VantelRuntime ForWorld(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        return ByWorld.GetValue(world, static _ => new VantelRuntime());
+    }
+
     /// <summary>The runtime the object's world runs, made current on the calling thread; for the engine's calls into the package.</summary>
     internal static VantelRuntime Enter(World? world)
     {
@@ -55,7 +65,18 @@ public sealed class VantelRuntime
     /// a new one that starts with what was set through the static names before any session ran (the app's log output,
     /// its switches and hooks) or, after another session on this thread, with that session's log output.
     /// </summary>
-    internal static VantelRuntime ForNewSession()
+    internal static VantelRuntime ForNewSession(World world)
+    {
+        VantelRuntime chosen = ChooseForNewSession();
+        // What the world's objects registered before the manager came goes with the session.
+        if (ByWorld.TryGetValue(world, out VantelRuntime? early) && early != chosen && early.Manager is null)
+        {
+            foreach ((Type type, object service) in early._services) chosen._services.TryAdd(type, service);
+        }
+        return chosen;
+    }
+
+    private static VantelRuntime ChooseForNewSession()
     {
         VantelRuntime before = Current;
         if (before.Manager is null && before != Default) return before;

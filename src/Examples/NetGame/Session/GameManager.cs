@@ -13,13 +13,13 @@ public sealed class GameManager : Component
 
     protected override void OnCreate()
     {
-        VantelRuntime.Of(World).SetService(this);
+        VantelRuntime.ForWorld(World).SetService(this);
         World.KeepAcrossScenes(Object);
     }
 
     protected override void OnRemoved()
     {
-        VantelRuntime runtime = VantelRuntime.Of(World);
+        VantelRuntime runtime = VantelRuntime.ForWorld(World);
         if (runtime.Service<GameManager>() == this) runtime.SetService<GameManager>(null);
     }
 }

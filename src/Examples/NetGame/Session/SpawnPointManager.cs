@@ -30,13 +30,13 @@ public sealed class SpawnPointManager : Component
 
     protected override void OnCreate()
     {
-        VantelRuntime.Of(World).SetService(this);
+        VantelRuntime.ForWorld(World).SetService(this);
         if (seed is { } s) _random = new GameRandom(s);
     }
 
     protected override void OnRemoved()
     {
-        VantelRuntime runtime = VantelRuntime.Of(World);
+        VantelRuntime runtime = VantelRuntime.ForWorld(World);
         if (runtime.Service<SpawnPointManager>() == this) runtime.SetService<SpawnPointManager>(null);
     }
 
