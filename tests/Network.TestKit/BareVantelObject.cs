@@ -11,9 +11,9 @@ public abstract class BareVantelObject : Component, IVantelObject
 {
     public int NetworkID { get; private set; }
 
-    public bool isServer => VantelGameManager.instance?.isServer == true;
+    public bool isServer => VantelRuntime.Of(Object?.World).Manager?.isServer == true;
 
-    public bool isClient => VantelGameManager.instance?.isClient == true;
+    public bool isClient => VantelRuntime.Of(Object?.World).Manager?.isClient == true;
 
     public VantelIdentity? NetIdentity => GetComponent<VantelIdentity>();
 

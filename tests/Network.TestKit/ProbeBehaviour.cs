@@ -38,7 +38,7 @@ public sealed class ProbeBehaviour : BareVantelObject
         networkSteps++;
         if (!changed) return;
         changed = false;
-        VantelServer.instance?.SendStateUpdateToAllObservers(this, GetNetworkChannel());
+        VantelRuntime.Of(Object?.World).Server?.SendStateUpdateToAllObservers(this, GetNetworkChannel());
     }
 
     public override void OnStartClient()
