@@ -21,11 +21,11 @@ public sealed class VantelRuntime
     private static readonly ConditionalWeakTable<World, VantelRuntime> ByWorld = new();
     private readonly Dictionary<Type, object> _services = new();
 
-    /// <summary>What the static names reach on a thread where no session has run yet.</summary>
-    public static VantelRuntime Default { get; } = new();
-
-    /// <summary>The runtime the static names reach on the calling thread.</summary>
-    public static VantelRuntime Current => t_current ?? Default;
+    /// <summary>
+    /// The runtime the static names reach on the calling thread. A thread where no session has run yet has one of its
+    /// own, which the first session manager made on that thread takes over with whatever was set on it.
+    /// </summary>
+    public static VantelRuntime Current => t_current ??= new VantelRuntime();
 
     /// <summary>The runtime of the session that runs in <paramref name="world"/>; the current one when none does.</summary>
     public static VantelRuntime Of(World? world) =>
@@ -61,9 +61,9 @@ public sealed class VantelRuntime
     }
 
     /// <summary>
-    /// The runtime a session manager created now takes: the thread's own unclaimed one (see <see cref="StartNew"/>), else
-    /// a new one that starts with what was set through the static names before any session ran (the app's log output,
-    /// its switches and hooks) or, after another session on this thread, with that session's log output.
+    /// The runtime a session manager created now takes: the thread's current one while no manager has claimed it, with
+    /// whatever the application set on it (log output, switches, hooks); after another session on this thread, a new
+    /// one with that session's log settings.
     /// </summary>
     internal static VantelRuntime ForNewSession(World world)
     {
@@ -79,22 +79,13 @@ public sealed class VantelRuntime
     private static VantelRuntime ChooseForNewSession()
     {
         VantelRuntime before = Current;
-        if (before.Manager is null && before != Default) return before;
-        var runtime = new VantelRuntime
+        if (before.Manager is null) return before;
+        return new VantelRuntime
         {
             LogOutput = before.LogOutput,
             DevelopmentBuild = before.DevelopmentBuild,
             LogLevel = before.LogLevel,
         };
-        if (before == Default)
-        {
-            runtime.ServerEventLine = before.ServerEventLine;
-            runtime.CreatePlayerAction = before.CreatePlayerAction;
-            runtime.ClientReady = before.ClientReady;
-            runtime.ClientDisconnected = before.ClientDisconnected;
-            foreach ((Type type, object service) in before._services) runtime._services[type] = service;
-        }
-        return runtime;
     }
 
     /// <summary>Makes this runtime the one the static names reach on the calling thread.</summary>

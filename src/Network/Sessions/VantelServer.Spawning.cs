@@ -9,6 +9,8 @@ public partial class VantelServer
     /// <summary>Spawns the object on the running server: ids, registration, and every connection becomes an observer.</summary>
     public virtual void SpawnObject(SceneObject obj)
     {
+        // The application may spawn from outside the engine's calls; what this runs belongs to this server's session.
+        Runtime.MakeCurrent();
         if (!isRunning)
         {
             if (VantelLogLevel.logError)
@@ -67,6 +69,7 @@ public partial class VantelServer
     /// <summary>Tells the observers to remove the object, drops them, and when asked destroys the server's copy too.</summary>
     public virtual void DestroyObject(VantelIdentity identity, bool destroyServerObject)
     {
+        Runtime.MakeCurrent();
         if (VantelLogLevel.logDebug) VantelLogger.Log("DestroyObject instance:" + identity.NetworkID);
         if (_localIdentityObjects.TryGetValue(identity.NetworkID, out VantelIdentity? registered) && registered == identity)
             Runtime.Identities.Remove(identity.NetworkID);

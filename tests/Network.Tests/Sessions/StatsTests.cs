@@ -10,7 +10,7 @@ public sealed class StatsTests : IDisposable
     /// <summary>An application code nobody handles: the receiver reads the code and drops the rest.</summary>
     private const ushort Filler = 99;
 
-    private readonly ServerSession _session = new();
+    private readonly ServerSession _session = new(sockets: true);
     private readonly List<RemoteClient> _clients = new();
 
     public void Dispose()
