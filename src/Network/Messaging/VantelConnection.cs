@@ -23,7 +23,7 @@ public class VantelConnection
     }
 
     /// <summary>The session this connection belongs to: the one current when it was made, unless its side says otherwise.</summary>
-    internal VantelRuntime Runtime { get; set; } = VantelRuntime.Current;
+    public VantelRuntime Runtime { get; internal set; } = VantelRuntime.Current;
 
     /// <summary>The server whose spawn and hide messages follow the observer sets of the current session; the server sets itself here.</summary>
     public static IVantelObserverHost? observerHost

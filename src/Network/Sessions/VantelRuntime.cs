@@ -147,6 +147,12 @@ public sealed class VantelRuntime
 
     internal Dictionary<int, VantelIdentity> Identities { get; } = new();
 
+    /// <summary>This session's identity with that network id whose object is alive; null otherwise.</summary>
+    public VantelIdentity? GetVantelIdentityByNetworkID(int id) => VantelScene.IdentityIn(this, id);
+
+    /// <summary>This session's replicated behaviour with that network id, alive; null otherwise.</summary>
+    public IVantelObject? GetVantelObjectByNetworkID(int id) => VantelScene.ObjectIn(this, id);
+
     internal Dictionary<int, IVantelObject> NetObjects { get; } = new();
 
     /// <summary>An application's own object of this session, e.g. its one spawn chooser; null when none was set.</summary>

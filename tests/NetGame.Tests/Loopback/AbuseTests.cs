@@ -22,11 +22,11 @@ public sealed class AbuseTests : IDisposable
     });
 
     private readonly List<RawPlayer> _raw = new();
-    private readonly List<IsolatedPeer> _players = new();
+    private readonly List<PeerMachine> _players = new();
 
     public void Dispose()
     {
-        foreach (IsolatedPeer player in _players) player.Dispose();
+        foreach (PeerMachine player in _players) player.Dispose();
         foreach (RawPlayer raw in _raw) raw.Dispose();
         _server.Dispose();
     }
@@ -39,7 +39,7 @@ public sealed class AbuseTests : IDisposable
     {
         _server.Step();
         foreach (RawPlayer raw in _raw) raw.Peer.Poll();
-        foreach (IsolatedPeer player in _players) player.Pump();
+        foreach (PeerMachine player in _players) player.Pump();
     }
 
     private void Until(Func<bool> condition, string what) => Pumping.Until(condition, what, Pump);
@@ -74,7 +74,7 @@ public sealed class AbuseTests : IDisposable
     /// <summary>A real client joins through the menu and gets a pawn on its first fire.</summary>
     private void AWellFormedPlayerStillPlays()
     {
-        var player = new IsolatedPeer("player " + _players.Count);
+        var player = new PeerMachine("player " + _players.Count);
         _players.Add(player);
         player.Join(Port);
         Until(() => player.HasPlayer, "the well-formed player to join");

@@ -42,7 +42,7 @@ public class ExamplePlayerController : VantelPlayerController
     /// </summary>
     public ExamplePlayerController(short id, VantelConnection connection) : base(id, connection)
     {
-        if (VantelGameManager.instance is not { } manager) return;
+        if (connection.Runtime.Manager is not { } manager) return;
         if (manager.isListenServer && connection is not VantelLocalConnectionToClient) return;
         inputMessageBuffer.playerControllerId = id;
         _inputRoutine = manager.StartRoutine(InputRoutine(manager));
@@ -54,7 +54,7 @@ public class ExamplePlayerController : VantelPlayerController
     /// <summary>Whether the input routine runs for this controller on this machine.</summary>
     public bool DrivesInput => _inputRoutine is { IsDone: false };
 
-    private static float Now => VantelGameManager.instance?.Clock.Time ?? 0f;
+    private float Now => Conn?.Runtime.Manager?.Clock.Time ?? 0f;
 
     /// <summary>Right, forward, left or back for a stick position: the quarter of the circle it points into, halves to the even quarter.</summary>
     public static byte VectorToDirection(Vector2 v)
@@ -102,7 +102,7 @@ public class ExamplePlayerController : VantelPlayerController
             return;
         }
         if (bAskedForPawn || timeForSpawn > Now) return;
-        if (VantelGameManager.instance?.clientManager is not { connToHost: not null } client) return;
+        if (Conn?.Runtime.Manager?.clientManager is not { connToHost: not null } client) return;
         SpawnRequest.value = playerControllerId;
         client.SendMessageByChannelToHost(SpawnRequest, VantelDelivery.ReliableOrdered);
         bAskedForPawn = true;

@@ -106,7 +106,7 @@ public class ExampleNetManager : VantelGameManager
     public override void RegisterMessageHandlersServer()
     {
         base.RegisterMessageHandlersServer();
-        if (VantelServer.instance is not { } server) return;
+        if (serverManager is not { } server) return;
         server.RegisterHandlerSafe(VantelMsgType.SpawnPlayer, OnPawnRequestMessage);
         server.RegisterHandlerSafe(PlayerNameMsgType, OnPlayerNameReceive);
     }
@@ -118,7 +118,7 @@ public class ExampleNetManager : VantelGameManager
     protected override void FrameVirtual()
     {
         if (!isListenServer || clientManager is not { isConnected: true } client) return;
-        if (client.connToHost is not { isReady: false } || World.Scenes.ActiveSceneName != networkSceneName) return;
+        if (client.connToHost is not { isReady: false } || World.Scenes.ActiveSceneName != Runtime.NetworkSceneName) return;
         client.Ready();
     }
 
