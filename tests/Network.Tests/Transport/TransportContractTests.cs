@@ -32,6 +32,14 @@ public sealed class TransportContractTests
         return (server.Connected[0], client.Connected[0]);
     }
 
+    [Fact]
+    public void Each_delivery_kind_keeps_the_number_the_socket_transport_puts_on_the_wire()
+    {
+        Assert.Equal(
+            Enum.GetValues<LiteNetLib.DeliveryMethod>().Select(m => (m.ToString(), (int)m)).Order(),
+            Enum.GetValues<VantelDelivery>().Select(m => (m.ToString(), (int)m)).Order());
+    }
+
     [Theory]
     [MemberData(nameof(Kinds))]
     public void An_accepted_request_connects_both_ends_under_one_id(string kind)
