@@ -18,6 +18,7 @@ public partial class VantelGameManager
     /// <summary>Sets every client not ready, loads the scene here and tells every client to load it too.</summary>
     public virtual void ServerChangeScene(string newSceneName)
     {
+        Runtime.MakeCurrent();
         if (string.IsNullOrEmpty(newSceneName))
         {
             if (VantelLogLevel.logError) VantelLogger.LogError("ServerChangeScene empty scene name");
@@ -36,6 +37,7 @@ public partial class VantelGameManager
     /// <summary>Loads the scene the server named; the current one again only when <paramref name="forceReload"/> asks for it.</summary>
     public virtual void ClientChangeScene(string newSceneName, bool forceReload)
     {
+        Runtime.MakeCurrent();
         if (string.IsNullOrEmpty(newSceneName))
         {
             if (VantelLogLevel.logError) VantelLogger.LogError("ClientChangeScene empty scene name");

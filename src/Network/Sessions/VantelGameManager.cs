@@ -187,6 +187,8 @@ public partial class VantelGameManager : Component
     /// <summary>A new server replaces the old one, which is stopped first so its port and thread are not left behind.</summary>
     public virtual void StartServer()
     {
+        // A side belongs to the session current where it is made: this manager's, whichever session ran last.
+        Runtime.MakeCurrent();
         serverManager?.ClearTransport();
         serverManager = new VantelServer();
         serverManager.StartServer(_port, _maxNumberOfPlayers);
@@ -195,6 +197,7 @@ public partial class VantelGameManager : Component
     /// <summary>A new client replaces the old one, which is stopped first.</summary>
     public virtual void StartClient()
     {
+        Runtime.MakeCurrent();
         clientManager?.ClearTransport();
         clientManager = new VantelClient();
         clientManager.StartClient();
@@ -202,6 +205,7 @@ public partial class VantelGameManager : Component
 
     public virtual void ClientConnectTo(string hostAddress, int hostPort)
     {
+        Runtime.MakeCurrent();
         if (clientManager is null)
         {
             if (VantelLogLevel.logError) VantelLogger.LogError("ClientConnectTo() called before StartClient()");

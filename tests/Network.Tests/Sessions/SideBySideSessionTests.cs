@@ -57,6 +57,23 @@ public sealed class SideBySideSessionTests : SessionFixture
     }
 
     [Fact]
+    public void Sides_started_after_every_manager_was_made_belong_to_their_own_manager_s_session()
+    {
+        PeerWorld server = World();
+        PeerWorld client = World();
+        server.Manager.StartServer();
+        server.Manager.ServerChangeScene(PeerWorld.Arena);
+        client.Manager.StartClient();
+        client.Manager.ClientConnectTo("127.0.0.1", server.Server!.LocalPort);
+        Assert.True(PumpUntil(() => server.Server.vantelConns.Count == 1 && server.Server.vantelConns[0].isReady), "the client did not get ready");
+
+        Assert.Same(server.Server, server.Manager.Runtime.Server);
+        Assert.Null(client.Manager.Runtime.Server);
+        // A connection the server took for its own process's client would be a local one.
+        Assert.IsNotType<VantelLocalConnectionToClient>(server.Server.vantelConns[0]);
+    }
+
+    [Fact]
     public void Each_session_s_static_names_reach_its_own_sides_while_it_runs()
     {
         (PeerWorld serverA, _) = Session();
