@@ -143,6 +143,12 @@ public enum VantelDisconnectReason
 
     /// <summary>Any other reason.</summary>
     Other,
+
+    /// <summary>Both ends asked each other for a connection at once; one of the two attempts gives way.</summary>
+    PeerToPeerConnection,
+
+    /// <summary>The other end holds no connection with this one (it dropped it, or never had it).</summary>
+    PeerNotFound,
 }
 
 /// <summary>A disconnection: why, and the bytes the other side sent with it (valid only during the event).</summary>

@@ -118,6 +118,8 @@ internal sealed class ReliableUdpTransport : IVantelTransport, INetEventListener
         DisconnectReason.InvalidProtocol => VantelDisconnectReason.InvalidProtocol,
         DisconnectReason.UnknownHost => VantelDisconnectReason.UnknownHost,
         DisconnectReason.Reconnect => VantelDisconnectReason.Reconnect,
+        DisconnectReason.PeerToPeerConnection => VantelDisconnectReason.PeerToPeerConnection,
+        DisconnectReason.PeerNotFound => VantelDisconnectReason.PeerNotFound,
         _ => VantelDisconnectReason.Other,
     };
 
