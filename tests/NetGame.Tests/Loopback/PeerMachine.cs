@@ -54,7 +54,7 @@ internal sealed class PeerMachine : IDisposable
 
     public bool AskedForPawn => _side.AskedForPawn;
 
-    public void PlaceOwnPawn(float x, float z) => _side.PlaceOwnPawn(x, z);
+    public void WalkOwnPawn(float x, float z) => _side.WalkOwnPawn(x, z);
 
     public int[] PawnIds() => _side.PawnIds();
 
