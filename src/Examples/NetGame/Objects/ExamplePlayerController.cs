@@ -94,7 +94,7 @@ public class ExamplePlayerController : VantelPlayerController
         var reported = new Vector3(inputMessageReader.xPos, 0, inputMessageReader.zPos);
         Vector3 allowed = _moves.Bound(driven.NetworkPosition, reported, driven.movementSpeed, ExampleNetManager.ReportTime(driven.Clock),
             driven.ArenaEdge, driven.BlockedAt, out bool corrected);
-        if (corrected) VantelServer.instance?.Drop(ExampleLimits.MoveDrop, "a pawn report");
+        if (corrected) driven.Runtime.Server?.Drop(ExampleLimits.MoveDrop, "a pawn report");
         driven.ServerSyncPosFromOwner(allowed.X, allowed.Z, inputMessageReader.dir);
     }
 
