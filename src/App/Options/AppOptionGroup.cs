@@ -90,9 +90,16 @@ public sealed class AppOptionGroup : IOptionGroup
         text => WholeNumber(text) is { } n && n <= MaxBenchObjects ? (int)n : null,
         $"--bench-objects expects a whole number from 0 to {MaxBenchObjects}");
 
+    // A development option for screenshots of a beginner's run, left out of the help.
+    private readonly Option<int?> _naivePlay = ValueOption.Of<int>("--naive-play", "SEED",
+        "let the naive player play the run (a held direction changed every few seconds, the aim sweeping round, fire tapped)",
+        text => int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) ? n : null,
+        "--naive-play expects a whole number, the naive player's seed");
+
     public AppOptionGroup()
     {
         _benchObjects.Hidden = true;
+        _naivePlay.Hidden = true;
         _tank.CompletionSources.Add(Enumerable.Range(1, TankTable.All.Count).Select(n => n.ToString(CultureInfo.InvariantCulture)).ToArray());
         _window.CompletionSources.Add("1280x720", "1920x1080");
         Bindings =
@@ -120,6 +127,7 @@ public sealed class AppOptionGroup : IOptionGroup
             OptionBinding.Of(_printState, (o, on) => o with { PrintState = on }),
             OptionBinding.Of(_dev, (o, on) => o with { Dev = on }),
             OptionBinding.Of(_benchObjects, (o, count) => o with { BenchObjects = count }),
+            OptionBinding.Of(_naivePlay, (o, seed) => o with { NaivePlay = seed }),
         ];
     }
 
@@ -135,10 +143,12 @@ public sealed class AppOptionGroup : IOptionGroup
             return "--verify checks a replay; give the file with --replay FILE.";
         if (options.ReplayFile is not null && (options.Sandbox || options.OpensNetGame || options.Scene is not null || options.Autoplay
             || options.Tank is not null || options.Touch || options.ScriptFile is not null || options.InputEntries is not null
-            || options.HoldToFire is not null || options.ScreenShake is not null || options.ReducedFlashing is not null || options.BenchObjects is not null))
-            return "--replay plays a recorded run with its own tank, settings and input; it cannot be used with --tank, --touch, --autoplay, --scene, --script, --input, the switches tried this once, --sandbox or the example networked mode.";
+            || options.NaivePlay is not null || options.HoldToFire is not null || options.ScreenShake is not null || options.ReducedFlashing is not null || options.BenchObjects is not null))
+            return "--replay plays a recorded run with its own tank, settings and input; it cannot be used with --tank, --touch, --autoplay, --naive-play, --scene, --script, --input, the switches tried this once, --sandbox or the example networked mode.";
         if (options.BenchObjects is not null && (options.Sandbox || options.OpensNetGame))
             return "--bench-objects fills the arena; it cannot be used with --sandbox or the example networked mode.";
+        if (options.NaivePlay is not null && (options.Autoplay || options.Touch || options.Sandbox || options.OpensNetGame))
+            return "--naive-play plays a run with the keyboard and mouse; it cannot be used with --autoplay, --touch, --sandbox or the example networked mode.";
         return null;
     }
 

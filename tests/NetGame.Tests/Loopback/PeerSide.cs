@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using IronArena.Engine.Core;
+using IronArena.Engine.Maths;
 using IronArena.Engine.Input;
 using IronArena.Engine.Logging;
 using IronArena.Engine.Physics;
@@ -14,15 +15,14 @@ namespace IronArena.Examples.NetGame.Tests.Loopback;
 
 /// <summary>
 /// One machine of a loopback session, as the app runs it: its own world with the example's scenes, started from the
-/// menu. It is loaded into an assembly load context of its own, so its session manager, registries and example
-/// managers are its own; the test drives it through <see cref="IsolatedPeer"/>, so every member takes and returns
-/// only plain values.
+/// menu. Its session manager, registries and example managers are its own; the test drives it through
+/// <see cref="PeerMachine"/>.
 /// </summary>
-public sealed class PeerSide
+public sealed class PeerSide(string name)
 {
     private World _world = null!;
 
-    private ExampleNetManager Manager => (ExampleNetManager)VantelGameManager.instance!;
+    private ExampleNetManager Manager => (ExampleNetManager)VantelRuntime.Of(_world).Manager!;
 
     /// <summary>Hosts as the menu's host button does, on a free port of its own choosing, which it returns.</summary>
     public int Host()
@@ -90,6 +90,7 @@ public sealed class PeerSide
 
     private VantelSimpleMenu OpenMenu()
     {
+        VantelRuntime.StartNew();
         ExampleNetManager.CommandLine = _commandLines.Add;
         _world = new World(seed: Environment.TickCount);
         NetGameScenes.Register(_world.Scenes);
@@ -105,15 +106,18 @@ public sealed class PeerSide
     private void TraceWhenAsked()
     {
         if (Environment.GetEnvironmentVariable("NETGAME_TRACE") is not { Length: > 0 } folder) return;
-        string machine = System.Runtime.Loader.AssemblyLoadContext.GetLoadContext(typeof(PeerSide).Assembly)?.Name ?? "default";
-        string file = Path.Combine(folder, machine + ".log");
+        string file = Path.Combine(folder, name + ".log");
         World world = _world;
         VantelLogLevel.currentLevel = LogFilter.Dev;
         VantelLogger.DevelopmentBuild = true;
         VantelLogger.Output = new Log(true, line => File.AppendAllText(file, world.Clock.Time.ToString("F2", CultureInfo.InvariantCulture) + " " + line + "\n"));
     }
 
-    public void Pump() => _world.Tick(_world.Clock.FixedDeltaTime);
+    public void Pump()
+    {
+        StepWalk();
+        _world.Tick(_world.Clock.FixedDeltaTime);
+    }
 
     public void Stop() => Manager.ClearTransport();
 
@@ -151,8 +155,30 @@ public sealed class PeerSide
     /// <summary>Whether the player has asked for a pawn that has not come yet.</summary>
     public bool AskedForPawn => Player?.bAskedForPawn == true;
 
-    /// <summary>Puts this machine's pawn somewhere, as its own driving would; the next report tells the server.</summary>
-    public void PlaceOwnPawn(float x, float z) => Player!.Pawn!.Transform.Position = new Vector3(x, 0, z);
+    private readonly Queue<Vector3> _walk = new();
+
+    /// <summary>
+    /// Walks this machine's pawn to (x, z) at its own speed, one stride a fixed step, as its own driving would, so the
+    /// server takes every report: down to the arena's open middle line z = 0, along it, then out to z. From a spawn pad
+    /// or anywhere on those lines the way is clear of walls and cover.
+    /// </summary>
+    public void WalkOwnPawn(float x, float z)
+    {
+        Vector3 at = Player!.Pawn!.Transform.Position;
+        _walk.Clear();
+        _walk.Enqueue(new Vector3(at.X, 0, 0));
+        _walk.Enqueue(new Vector3(x, 0, 0));
+        _walk.Enqueue(new Vector3(x, 0, z));
+    }
+
+    private void StepWalk()
+    {
+        if (_walk.Count == 0 || Player?.Pawn is not { } pawn) return;
+        float stride = pawn.movementSpeed * _world.Clock.FixedDeltaTime;
+        Vector3 next = MathX.MoveTowards(pawn.Transform.Position, _walk.Peek(), stride);
+        pawn.Transform.Position = next;
+        if (next == _walk.Peek()) _walk.Dequeue();
+    }
 
     /// <summary>Network ids of the identities of the live pawns this machine knows, in order.</summary>
     public int[] PawnIds() =>
@@ -180,5 +206,5 @@ public sealed class PeerSide
 
     public int Bullets() => _world.FindComponents<ExampleBullet>().Count;
 
-    private static ExamplePawn? Pawn(int identityId) => VantelScene.GetVantelIdentityByNetworkID(identityId)?.GetComponent<ExamplePawn>();
+    private ExamplePawn? Pawn(int identityId) => VantelRuntime.Of(_world).GetVantelIdentityByNetworkID(identityId)?.GetComponent<ExamplePawn>();
 }

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using IronArena.Engine.Input;
 using IronArena.Engine.Time;
-using LiteNetLib;
+using IronArena.Examples.NetGame.Session;
 using Orvane;
 using Orvane.Messaging;
 using OrvaneUtils;
@@ -24,6 +24,7 @@ public class ExamplePlayerController : VantelPlayerController
     private readonly ExampleInputMessage inputMessageReader = new();
     private readonly ExampleInputMessage inputMessageBuffer = new();
     private readonly Routine? _inputRoutine;
+    private readonly ReportedMove _moves = new();
     private ExamplePawn? pawn;
 
     public string userName = "";
@@ -43,7 +44,7 @@ public class ExamplePlayerController : VantelPlayerController
     /// </summary>
     public ExamplePlayerController(short id, VantelConnection connection) : base(id, connection)
     {
-        if (VantelGameManager.instance is not { } manager) return;
+        if (connection.Runtime.Manager is not { } manager) return;
         if (manager.isListenServer && connection is not VantelLocalConnectionToClient) return;
         inputMessageBuffer.playerControllerId = id;
         _inputRoutine = manager.StartRoutine(InputRoutine(manager));
@@ -55,7 +56,7 @@ public class ExamplePlayerController : VantelPlayerController
     /// <summary>Whether the input routine runs for this controller on this machine.</summary>
     public bool DrivesInput => _inputRoutine is { IsDone: false };
 
-    private static float Now => VantelGameManager.instance?.Clock.Time ?? 0f;
+    private float Now => Conn?.Runtime.Manager?.Clock.Time ?? 0f;
 
     /// <summary>Right, forward, left or back for a stick position: the quarter of the circle it points into, halves to the even quarter.</summary>
     public static byte VectorToDirection(Vector2 v)
@@ -70,7 +71,10 @@ public class ExamplePlayerController : VantelPlayerController
         return ExampleDirection.None;
     }
 
-    /// <summary>Applies a pawn report from the owner's machine; a report that cannot be read or places the pawn nowhere is dropped.</summary>
+    /// <summary>
+    /// Applies a pawn report from the owner's machine; a report that cannot be read or places the pawn nowhere is
+    /// dropped, and one the pawn could not have made is corrected.
+    /// </summary>
     public override void GetInputMessage(VantelMessageReader reader)
     {
         VantelLogger.Log("ExamplePlayerController::GetInputMessage called");
@@ -85,7 +89,13 @@ public class ExamplePlayerController : VantelPlayerController
             if (VantelLogLevel.logWarn) VantelLogger.LogWarning("ExamplePlayerController::GetInputMessage dropped a position that is not a number");
             return;
         }
-        driven.ServerSyncPosFromOwner(inputMessageReader.xPos, inputMessageReader.zPos, inputMessageReader.dir);
+        // The owner drives its pawn, but no faster than the pawn goes and not through walls: a report past that is
+        // corrected to where the pawn could have got, and counted.
+        var reported = new Vector3(inputMessageReader.xPos, 0, inputMessageReader.zPos);
+        Vector3 allowed = _moves.Bound(driven.NetworkPosition, reported, driven.movementSpeed, ExampleNetManager.ReportTime(driven.Clock),
+            driven.ArenaEdge, driven.BlockedAt, out bool corrected);
+        if (corrected) driven.Runtime.Server?.Drop(ExampleLimits.MoveDrop, "a pawn report");
+        driven.ServerSyncPosFromOwner(allowed.X, allowed.Z, inputMessageReader.dir);
     }
 
     public byte MoveToDir(byte code)
@@ -103,13 +113,17 @@ public class ExamplePlayerController : VantelPlayerController
             return;
         }
         if (bAskedForPawn || timeForSpawn > Now) return;
-        if (VantelGameManager.instance?.clientManager is not { connToHost: not null } client) return;
+        if (Conn?.Runtime.Manager?.clientManager is not { connToHost: not null } client) return;
         SpawnRequest.value = playerControllerId;
-        client.SendMessageByChannelToHost(SpawnRequest, DeliveryMethod.ReliableOrdered);
+        client.SendMessageByChannelToHost(SpawnRequest, VantelDelivery.ReliableOrdered);
         bAskedForPawn = true;
     }
 
-    public void GetPawn(ExamplePawn newPawn) => pawn = newPawn;
+    public void GetPawn(ExamplePawn newPawn)
+    {
+        pawn = newPawn;
+        _moves.Reset();
+    }
 
     public void LosePawn()
     {
@@ -150,6 +164,6 @@ public class ExamplePlayerController : VantelPlayerController
         inputMessageBuffer.xPos = position.X;
         inputMessageBuffer.zPos = position.Z;
         inputMessageBuffer.dir = code;
-        if (!manager.isServer) Conn?.Send(inputMessageBuffer, DeliveryMethod.Sequenced);
+        if (!manager.isServer) Conn?.Send(inputMessageBuffer, VantelDelivery.Sequenced);
     }
 }
