@@ -55,6 +55,17 @@ public class CoinSystem : Component
 
     protected override void OnFixedStep() => WalletStep();
 
+    /// <summary>
+    /// A run left by closing the game keeps its coins, as one left by the cards' buttons does. Only a wallet that
+    /// gathers a run commits: a menu's wallet has nothing of its own to add.
+    /// </summary>
+    protected override void OnQuitting()
+    {
+        if (ScoreAmount is null || !_doOnce) return;
+        StoreKeys.CoinSave.Set(World.Store, 1);
+        WalletStep();
+    }
+
     /// <summary>Takes the coins picked up, refreshes the display and commits when asked; also run at once before a scene is left.</summary>
     public void WalletStep()
     {
