@@ -60,6 +60,14 @@ public static class StoreOpener
         if (folderLock is null)
             return PlayFromSave(log, path, StoreOpenStatus.InUse, $"is in use by another copy of the game in {folder}");
 
+        try
+        {
+            Companions.MakeWritable(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Opening the file says what is wrong, if anything still is.
+        }
         var result = OpenFile(path, log);
         if (result.Store is SqliteStore store) store.FolderLock = folderLock;
         else folderLock.Dispose();
@@ -89,7 +97,7 @@ public static class StoreOpener
         List<string> unreadable;
         try
         {
-            unreadable = store.Load(SavedSnapshot.Read(path));
+            unreadable = store.Load(SavedSnapshot.Read(path, writerBeside: status == StoreOpenStatus.InUse));
         }
         catch (FileNotFoundException)
         {
@@ -108,6 +116,8 @@ public static class StoreOpener
 
     private static StoreOpenResult MoveAsideAndStartFresh(string path, string reason, Log log)
     {
+        // Read before the file moves, so a failed move still plays from what was kept.
+        var kept = SavedSnapshot.Salvage(path);
         string movedTo;
         try
         {
@@ -115,21 +125,34 @@ public static class StoreOpener
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return InMemory(log, path, $"The saved game {path} is damaged ({reason}) and could not be moved aside ({e.Message}); " +
-                                       "it is left untouched and progress will not be saved this session.");
+            var untouched = InMemory(log, path, $"The saved game {path} is damaged ({reason}) and could not be moved aside ({e.Message}); " +
+                                                $"it is left untouched, {Kept(kept)} and progress will not be saved this session.");
+            ((MemoryStore)untouched.Store).Load(kept.Select(row => (row.Key, (StoredValue?)row.Value)));
+            return untouched;
         }
-        string message = $"The saved game {path} is damaged ({reason}); it was moved to {movedTo} and the game starts from defaults.";
+        string message = $"The saved game {path} is damaged ({reason}); it was moved to {movedTo} and {Kept(kept)}.";
         try
         {
             var store = new SqliteStore(path, log);
+            store.SetAll(kept.Select(row => (row.Key, row.Value)).ToList());
             log.Always(message);
             return new StoreOpenResult(store, StoreOpenStatus.MovedAside, path, message, movedTo);
         }
         catch (Exception e) when (e is SqliteException or StoreFileDamagedException or IOException or UnauthorizedAccessException)
         {
             var result = InMemory(log, path, $"{message} A fresh file could not be created ({e.Message}); progress will not be saved this session.");
+            ((MemoryStore)result.Store).Load(kept.Select(row => (row.Key, (StoredValue?)row.Value)));
             return result with { MovedTo = movedTo };
         }
+    }
+
+    /// <summary>What play starts from after a damaged file: the values still readable in it, named, or defaults.</summary>
+    private static string Kept(Dictionary<string, StoredValue> kept)
+    {
+        if (kept.Count == 0) return "the game starts from defaults (nothing in it could be read)";
+        var names = kept.Keys.Order(StringComparer.Ordinal).Take(8).Select(k => $"\"{k}\"");
+        string more = kept.Count > 8 ? ", ..." : "";
+        return $"the game goes on from the {kept.Count} saved value(s) that could still be read ({string.Join(", ", names)}{more}); the rest start from defaults";
     }
 
     private static StoreOpenResult InMemory(Log log, string path, string message)
