@@ -86,7 +86,28 @@ public static class StoreOpener
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or StoreFileReadOnlyException)
         {
+            if (!CanRead(path))
+                return InMemory(log, path, $"The saved game {path} cannot be read ({e.Message}); play starts from defaults and progress will not be saved this session.",
+                                SaveProblemKind.Unreadable);
             return PlayFromSave(log, path, StoreOpenStatus.ReadOnly, $"cannot be written ({e.Message})");
+        }
+    }
+
+    /// <summary>False when the file is there but may not be opened for reading at all.</summary>
+    private static bool CanRead(string path)
+    {
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            return true;
+        }
+        catch (FileNotFoundException)
+        {
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
         }
     }
 
@@ -101,16 +122,18 @@ public static class StoreOpener
         }
         catch (FileNotFoundException)
         {
-            return InMemory(log, path, $"The saved game {path} {why}; play starts from defaults and progress will not be saved this session.");
+            return InMemory(log, path, $"The saved game {path} {why}; play starts from defaults and progress will not be saved this session.",
+                            status == StoreOpenStatus.InUse ? SaveProblemKind.InUse : SaveProblemKind.InMemory);
         }
         catch (Exception e) when (e is SqliteException or StoreFileDamagedException or IOException or UnauthorizedAccessException)
         {
             return InMemory(log, path, $"The saved game {path} {why} and cannot be read either ({e.Message}); " +
-                                       "play starts from defaults and progress will not be saved this session.");
+                                       "play starts from defaults and progress will not be saved this session.", SaveProblemKind.Unreadable);
         }
         string message = $"The saved game {path} {why}; play starts from it read-only and progress will not be saved this session.";
         log.Always(message);
         SqliteStore.ReportUnreadable(unreadable, path, log);
+        store.Problem = new SaveProblem(status == StoreOpenStatus.InUse ? SaveProblemKind.InUse : SaveProblemKind.ReadOnly, path);
         return new StoreOpenResult(store, status, path, message);
     }
 
@@ -135,6 +158,7 @@ public static class StoreOpener
         {
             var store = new SqliteStore(path, log);
             store.SetAll(kept.Select(row => (row.Key, row.Value)).ToList());
+            store.Problem = new SaveProblem(SaveProblemKind.MovedAside, path, movedTo);
             log.Always(message);
             return new StoreOpenResult(store, StoreOpenStatus.MovedAside, path, message, movedTo);
         }
@@ -142,6 +166,7 @@ public static class StoreOpener
         {
             var result = InMemory(log, path, $"{message} A fresh file could not be created ({e.Message}); progress will not be saved this session.");
             ((MemoryStore)result.Store).Load(kept.Select(row => (row.Key, (StoredValue?)row.Value)));
+            ((MemoryStore)result.Store).Problem = new SaveProblem(SaveProblemKind.InMemory, path, movedTo);
             return result with { MovedTo = movedTo };
         }
     }
@@ -155,9 +180,9 @@ public static class StoreOpener
         return $"the game goes on from the {kept.Count} saved value(s) that could still be read ({string.Join(", ", names)}{more}); the rest start from defaults";
     }
 
-    private static StoreOpenResult InMemory(Log log, string path, string message)
+    private static StoreOpenResult InMemory(Log log, string path, string message, SaveProblemKind kind = SaveProblemKind.InMemory)
     {
         log.Always(message);
-        return new StoreOpenResult(new MemoryStore(), StoreOpenStatus.InMemory, path, message);
+        return new StoreOpenResult(new MemoryStore { Problem = new SaveProblem(kind, path) }, StoreOpenStatus.InMemory, path, message);
     }
 }

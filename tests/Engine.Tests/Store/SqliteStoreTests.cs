@@ -116,10 +116,12 @@ public sealed class SqliteStoreTests : IDisposable
         Assert.Equal(2, store.GetInt("coins"));
         Assert.Equal(2, store.PendingCount);
         Assert.Equal(1L, FileRows.Read(FilePath)["coins"].Value);
+        Assert.Equal(new SaveProblem(SaveProblemKind.DiskFull, FilePath), store.Problem);
 
         Execute(store, "PRAGMA max_page_count = 1000000;");
         store.Flush();
         Assert.Equal(0, store.PendingCount);
+        Assert.Null(store.Problem);
         Assert.Equal(2, _log.Count);
         var rows = FileRows.Read(FilePath);
         Assert.Equal(2L, rows["coins"].Value);

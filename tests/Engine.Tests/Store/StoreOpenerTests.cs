@@ -26,6 +26,7 @@ public sealed class StoreOpenerTests : IDisposable
             Assert.Equal(StoreOpenStatus.Opened, result.Status);
             Assert.IsType<SqliteStore>(result.Store);
             Assert.Null(result.Message);
+            Assert.Null(result.Store.Problem);
             Assert.Equal(Path.Combine(nested, "state.db"), result.FilePath);
             result.Store.SetInt("coins", 3);
         }
@@ -60,6 +61,7 @@ public sealed class StoreOpenerTests : IDisposable
         using (result.Store)
         {
             Assert.Equal(StoreOpenStatus.MovedAside, result.Status);
+            Assert.Equal(new SaveProblem(SaveProblemKind.MovedAside, FilePath, result.MovedTo), result.Store.Problem);
             Assert.IsType<SqliteStore>(result.Store);
             Assert.Equal(0, result.Store.GetInt("coins"));
             Assert.Equal("_empty_", result.Store.GetString("username", "_empty_"));
@@ -125,6 +127,7 @@ public sealed class StoreOpenerTests : IDisposable
 
         Assert.Equal(StoreOpenStatus.InMemory, result.Status);
         Assert.IsType<MemoryStore>(result.Store);
+        Assert.Equal(SaveProblemKind.InMemory, result.Store.Problem?.Kind);
         Assert.Equal(result.Message, Assert.Single(_log));
         result.Store.SetInt("coins", 5);
         result.Store.Update(10f);
@@ -156,6 +159,7 @@ public sealed class StoreOpenerTests : IDisposable
         using (result.Store)
         {
             Assert.Equal(StoreOpenStatus.ReadOnly, result.Status);
+            Assert.Equal(new SaveProblem(SaveProblemKind.ReadOnly, FilePath), result.Store.Problem);
             Assert.IsType<MemoryStore>(result.Store);
             Assert.Equal(500, result.Store.GetInt("coins"));
             Assert.Equal("Ada", result.Store.GetString("username"));
