@@ -28,6 +28,9 @@ public class CoinSystem : Component
     public int FetchCoins;
     private int _gems;
 
+    /// <summary>The total shown and committed: the saved coins with the run's on top.</summary>
+    public int Total => Saturating.Add(Coins, FetchCoins);
+
     /// <summary>Testing switch: fills the wallet at start-up.</summary>
     public bool MaxCoins;
     private bool _doOnce = true;
@@ -75,18 +78,18 @@ public class CoinSystem : Component
         if (_doOnce)
         {
             _moreCoins = StoreKeys.MoreCoins.Get(store);
-            FetchCoins += _moreCoins;
+            FetchCoins = Saturating.Add(FetchCoins, _moreCoins);
             StoreKeys.MoreCoins.Set(store, 0);
         }
         // A score display that does not hold a plain number keeps the last run part instead of failing the step.
         if (ScoreAmount is not null && int.TryParse(ScoreAmount.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int shown))
             Coins = shown;
-        if (CoinsAmount is not null) CoinsAmount.Text = (Coins + FetchCoins).ToString(CultureInfo.InvariantCulture);
+        if (CoinsAmount is not null) CoinsAmount.Text = Total.ToString(CultureInfo.InvariantCulture);
         if (GemsAmount is not null) GemsAmount.Text = _gems.ToString(CultureInfo.InvariantCulture);
 
         if (_coinSave == 1 && _doOnce)
         {
-            StoreKeys.Coins.Set(store, Coins + FetchCoins);
+            StoreKeys.Coins.Set(store, Total);
             StoreKeys.CoinSave.Set(store, 0);
             StoreKeys.MoreCoins.Set(store, 0);
             _doOnce = false;
