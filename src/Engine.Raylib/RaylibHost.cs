@@ -87,6 +87,7 @@ public sealed class RaylibHost
 
         DisplayConnection.WhenLost(() =>
         {
+            world.NotifyQuitting();
             world.Store.Flush();
             Console.Error.WriteLine(LostDisplayMessage);
         });
@@ -101,6 +102,9 @@ public sealed class RaylibHost
             world.Audio.Output = audio;
             _shown = world;
             problem = Loop(world, scene, new UiDrawer(text), text);
+            // Every way out of the loop (the window closed, a stop signal, the game quitting, the frame limit)
+            // lets the game put away what the player earned before the store's last write.
+            world.NotifyQuitting();
         }
         finally
         {
