@@ -35,6 +35,9 @@ public class PauseMenu : Component
     public MenuNavigator? Navigator;
     public MenuPage? Page;
 
+    /// <summary>Keeps the menu's buttons dead for a moment after each pause; optional.</summary>
+    public Hud.CardGate? Gate;
+
     private Routine? _countdown;
 
     public bool IsCountingDown => _countdown is { IsDone: false };
@@ -59,6 +62,7 @@ public class PauseMenu : Component
         TurnJoystick?.SetActive(false);
         StoreKeys.IsPaused.Set(World.Store, 1);
         Clock.TimeScale = 0;
+        Gate?.Restart();
         if (Navigator is not null && Page is not null && Navigator.Current != Page) Navigator.Open(Page);
     }
 

@@ -95,7 +95,7 @@ public sealed class Autopilot : Component
     private void Click(SceneObject screen, string buttonName)
     {
         if (_clickFrame == Clock.FrameCount) return;
-        if (screen.GetComponent<UiCanvas>()?.Root.Find(buttonName) is not UiButton { IsShown: true } button) return;
+        if (screen.GetComponent<UiCanvas>()?.Root.Find(buttonName) is not UiButton { IsShown: true, Interactable: true } button) return;
         _clickFrame = Clock.FrameCount;
         var at = button.ScreenRect.Centre;
         World.Ui.InjectDown(ClickPointer, at);

@@ -101,10 +101,11 @@ public sealed class MenuNavigator : Component
         if (Current is not { } page || World.Ui.IsTyping || Clock.FrameCount == _openedAtFrame) return;
         var input = World.Input;
         // A frozen run (the pause) has no fixed steps to wait for: its page is ready on the next frame.
-        if (_focusPending && (Clock.FixedStepCount > _openedAtStep || Clock.TimeScale == 0))
+        // A card that holds its buttons dead for a moment gets its focus once they come alive.
+        if (_focusPending && (Clock.FixedStepCount > _openedAtStep || Clock.TimeScale == 0) && FirstFocus(page) is { } first)
         {
             _focusPending = false;
-            Focus(FirstFocus(page));
+            Focus(first);
         }
         if (Focused is { } f && (!f.IsShown || !f.Interactable)) Focus(Nearest(page, Vector2.Zero));
         if (World.Ui.Hovered is MenuButton hovered && input.MouseMovedThisFrame && Holds(page.Root, hovered)) Focus(hovered);

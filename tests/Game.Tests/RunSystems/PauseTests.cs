@@ -6,7 +6,7 @@ namespace IronArena.Game.Tests.RunSystems;
 public class PauseTests
 {
     [Fact]
-    public void Escape_freezes_the_run_and_a_second_Escape_changes_nothing()
+    public void Escape_freezes_the_run_and_a_second_Escape_at_once_changes_nothing()
     {
         var run = new RunWorld();
         run.PressEscape();
