@@ -91,6 +91,8 @@ public sealed class SettingsPage
 
         Back = MenuStyle.Button("Back", "BACK", UiAnchor.Bottom, new Vector2(0, -20), new Vector2(220, 56));
         card.Children.Add(Back);
+        Controls = MenuStyle.Button("Controls", "CONTROLS", UiAnchor.BottomLeft, new Vector2(20, -20), new Vector2(200, 56));
+        card.Children.Add(Controls);
         Page.DefaultFocus = Back;
     }
 
@@ -111,6 +113,9 @@ public sealed class SettingsPage
     public MenuButton Validate { get; }
     public MenuButton Change { get; }
     public MenuButton Back { get; }
+
+    /// <summary>Opens the controls page, where the keys and gamepad buttons are rebound.</summary>
+    public MenuButton Controls { get; }
     public FeelSwitches Feel { get; }
     public UsernameManager Names { get; }
     public GetUsername NameDisplay { get; }

@@ -69,6 +69,9 @@ public sealed class TitleScene
         Canvas.Elements.Add(SettingsPage.Page.Root);
         Settings.Clicked += () => Navigator.Open(SettingsPage.Page);
         SettingsPage.Back.Clicked += Navigator.Back;
+        ControlsPage = new ControlsPage(Navigator);
+        Canvas.Elements.Add(ControlsPage.Page.Root);
+        SettingsPage.Controls.Clicked += () => ControlsPage.Open(Navigator);
 
         var tutorial = new TutorialOverlay(world, Canvas, Navigator, backdrop);
         TutorialPage = tutorial;
@@ -76,12 +79,12 @@ public sealed class TitleScene
         Canvas.Elements.Add(tutorial.Page.Root);
         Tutorial.Clicked += tutorial.Open;
 
-        Events.Theme = ThemeOf([Main.Root, SettingsPage.Page.Root, tutorial.Page.Root]);
+        Events.Theme = ThemeOf([Main.Root, SettingsPage.Page.Root, ControlsPage.Page.Root, tutorial.Page.Root]);
         world.Add(new SceneObject("Title")
         {
             Components =
             {
-                Canvas, new MenuCanvasFit { Canvas = Canvas }, Navigator, Wallet, Events,
+                Canvas, new MenuCanvasFit { Canvas = Canvas }, Navigator, Wallet, Events, new ControlBindings(), ControlsPage.Editor,
                 SettingsPage.Names, SettingsPage.NameDisplay, tutorial.Screen,
                 new GetUsername { UsernameDisplay = Name, VerifyTick = Tick, ToRepeat = true, CoinScript = Wallet },
             },
@@ -105,6 +108,7 @@ public sealed class TitleScene
     public MenuButton Tutorial { get; }
     public MenuButton Quit { get; }
     public SettingsPage SettingsPage { get; }
+    public ControlsPage ControlsPage { get; }
     public TutorialOverlay TutorialPage { get; }
     public UiPanel Backdrop { get; }
 
