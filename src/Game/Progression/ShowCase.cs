@@ -97,7 +97,7 @@ public class ShowCase : Component
             sound = ShopAudio.Bought;
         else
         {
-            PlaySound(ShopAudio.Refused);
+            Audio.Refuse(Payment.RefusalOf(Payment.PriceAt(Costs, skinObjectNum)));
             return;
         }
         PlaySound(sound);
@@ -130,6 +130,7 @@ public class ShowCase : Component
             if (SelectTexts[i] is not { } label) continue;
             var price = Payment.PriceAt(Costs, i);
             label.Text = price is null ? Payment.NoPrice : price == 0 ? "" : Payment.Text(price.Value);
+            PriceTag.Mark(label, price == 0 || Payment.CanPay(World, price, strict: false));
         }
     }
 

@@ -90,7 +90,7 @@ public class TanksPurchaser : Component
         if (!Payment.TryPay(World, price, CoinScript, strict: false,
                 StoreKeys.TankBought(_currentTank).To(1), StoreKeys.TankType.To(_currentTank)))
         {
-            PlaySound(ShopAudio.Refused);
+            Audio.Refuse(Payment.RefusalOf(price));
             return;
         }
         PlaySound(ShopAudio.Bought);
@@ -119,7 +119,11 @@ public class TanksPurchaser : Component
         Show(At(TanksInfo, index), true);
         if (TankDisplayName is not null) TankDisplayName.Text = index < TankNames.Count ? TankNames[index] : "";
         if (BuyText is not null)
-            BuyText.Text = "BUY: " + (Payment.PriceAt(TanksPrice, index) is { } price ? Payment.Text(price) : Payment.NoPrice);
+        {
+            var price = Payment.PriceAt(TanksPrice, index);
+            BuyText.Text = "BUY: " + (price is { } p ? Payment.Text(p) : Payment.NoPrice);
+            PriceTag.Mark(BuyText, Payment.CanPay(World, price, strict: false));
+        }
         RefreshStatus();
 
         Show(ArrowForward, true);

@@ -47,7 +47,15 @@ public sealed class ShopFrame
         Page.Root.Children.Add(BackButton);
         Page.Root.Children.Add(PlayButton);
 
-        world.Add(new SceneObject("Menu") { Components = { Canvas, new MenuCanvasFit { Canvas = Canvas }, Navigator, audio, Wallet } });
+        // Under the top bar, over everything of the page.
+        var refusal = MenuStyle.Label("Refusal", "", MenuStyle.HeadingSize, UiAnchor.Top, new Vector2(0, RefusalBelow), new Vector2(RefusalWidth, MenuStyle.HeadingSize * 1.5f), MenuStyle.Refused);
+        refusal.Outline = true;
+        refusal.Visible = false;
+        Refusal = new RefusalNotice { Label = refusal, Navigator = Navigator };
+        Sounds.Refusal += Refusal.Show;
+
+        world.Add(new SceneObject("Menu") { Components = { Canvas, new MenuCanvasFit { Canvas = Canvas }, Navigator, audio, Wallet, Refusal } });
+        _refusalLabel = refusal;
     }
 
     public SceneAudio Music { get; }
@@ -68,8 +76,16 @@ public sealed class ShopFrame
     public void Open(MenuButton? focus)
     {
         Page.DefaultFocus = focus;
+        // Added last, so the message draws over the page's own controls.
+        Page.Root.Children.Add(_refusalLabel);
         Navigator.Open(Page);
     }
+
+    /// <summary>Says why a purchase was refused and shakes the pressed button.</summary>
+    public RefusalNotice Refusal { get; }
+
+    private readonly UiLabel _refusalLabel;
+    private const float RefusalBelow = 84, RefusalWidth = 700;
 
     private void AddTabs(World world, string scene)
     {
