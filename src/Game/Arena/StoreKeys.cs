@@ -47,6 +47,12 @@ public static class StoreKeys
     /// <summary>The selected tank, 1..4.</summary>
     public static readonly IntKey TankType = new("tankType", 1, 1, TankTable.All.Count);
 
+    /// <summary>The tank on show in the shop, kept as the player moves between its tabs; 0: none yet, show the selected tank.</summary>
+    public static readonly IntKey BrowsedTank = new("shopBrowsedTank", 0, 0, TankTable.All.Count);
+
+    /// <summary>Where the shop's BACK leads: 0 the page's usual way, 1 the title, 2 the garage (entered from its buttons).</summary>
+    public static readonly IntKey ShopReturn = new("shopReturn", 0, 0, 2);
+
     public static readonly IntKey MoreCoins = new("moreCoins", 0);
     public static readonly IntKey CoinSave = new("coinSave", 0);
     public static readonly IntKey EnemyHit = new("enemyHit", 0);

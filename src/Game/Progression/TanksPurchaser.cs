@@ -53,7 +53,9 @@ public class TanksPurchaser : Component
     protected override void OnStart()
     {
         _arrayLength = Tanks.Count;
-        _currentTank = Math.Clamp(StoreKeys.TankType.Get(World), 1, Math.Max(1, _arrayLength));
+        // A tab of the shop opens on the tank the player was looking at, not on the selected one.
+        int browsed = StoreKeys.BrowsedTank.Get(World);
+        _currentTank = Math.Clamp(browsed > 0 ? browsed : StoreKeys.TankType.Get(World), 1, Math.Max(1, _arrayLength));
         _hasChanged = true;
     }
 
@@ -66,6 +68,7 @@ public class TanksPurchaser : Component
     {
         if (tank < 1 || tank > Math.Max(1, _arrayLength)) return;
         _currentTank = tank;
+        StoreKeys.BrowsedTank.Set(World.Store, tank);
         _hasChanged = true;
     }
 
@@ -76,6 +79,9 @@ public class TanksPurchaser : Component
         if (play) PlaySound(ShopAudio.Selected);
         _hasChanged = true;
     }
+
+    /// <summary>What buying the tank on show costs; null when it is owned or not for sale.</summary>
+    public int? PriceOnShow => StoreKeys.OwnsTank(World.Store, _currentTank) ? null : Payment.PriceAt(TanksPrice, _currentTank - 1);
 
     /// <summary>Buys the tank on show and selects it; refused (clip 0) when the coins fall short of its price.</summary>
     public void PurchaseTank()

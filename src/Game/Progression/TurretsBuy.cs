@@ -65,6 +65,9 @@ public class TurretsBuy : Component
     /// <summary>Shows the price as one the wallet cannot pay while that holds and the turret is not owned.</summary>
     public void MarkPrice() => PriceTag.Mark(CostText, _alreadyPurchased == 1 || Payment.CanPay(World, _forSale ? _cost : null, strict: false));
 
+    /// <summary>What buying this turret costs; null when it is owned or not for sale.</summary>
+    public int? PriceToPay => _alreadyPurchased == 1 || !_forSale ? null : _cost;
+
     public void Purchase()
     {
         if (_alreadyPurchased == 1)

@@ -67,6 +67,9 @@ public class UpgradeHandler : Component
         PriceTag.Mark(PriceDisplay, IsFullyUpgraded || Payment.CanPay(World, Price[_priceIndex - 1], strict: false));
     }
 
+    /// <summary>What the next level costs; null when fully upgraded.</summary>
+    public int? NextPrice => _keys is null || IsFullyUpgraded ? null : Price[_priceIndex - 1];
+
     /// <summary>Buys the next level; refused (clip 0) when the coins fall short of its price, silent when fully upgraded.</summary>
     public void Upgrade()
     {

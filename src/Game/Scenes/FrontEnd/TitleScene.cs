@@ -60,8 +60,8 @@ public sealed class TitleScene
         Main.DefaultFocus = Play;
 
         Play.Clicked += () => Events.LoadScene(GameScenes.ArenaIndex);
-        Garage.Clicked += () => Events.LoadScene(GameScenes.IndexOf(Scenes.Menus.MenuScenes.Garage));
-        Shop.Clicked += () => Events.LoadScene(GameScenes.IndexOf(Scenes.Menus.MenuScenes.Shop));
+        Garage.Clicked += () => { Scenes.Menus.ShopTrail.EnterFromTitle(world); Events.LoadScene(GameScenes.IndexOf(Scenes.Menus.MenuScenes.Garage)); };
+        Shop.Clicked += () => { Scenes.Menus.ShopTrail.EnterFromTitle(world); Events.LoadScene(GameScenes.IndexOf(Scenes.Menus.MenuScenes.Shop)); };
         Challenges.Clicked += () => Events.LoadScene(GameScenes.IndexOf(GameScenes.ChallengesName));
         Quit.Clicked += Events.Exit;
 

@@ -21,13 +21,13 @@ public static class GarageScene
         var customise = TankShopTable.All.Select(t =>
         {
             var button = MenuStyle.Button("Customise " + t.Tank, "CUSTOMISE", UiAnchor.Right, new Vector2(-40, 120), new Vector2(250, 56), MenuStyle.Select);
-            button.Clicked += () => world.Scenes.Load(MenuScenes.Skins);
+            button.Clicked += () => { ShopTrail.EnterFromGarage(world); world.Scenes.Load(MenuScenes.Skins); };
             return (UiElement)button;
         }).ToList();
         var upgrade = MenuStyle.Button("Upgrade", "UPGRADE", UiAnchor.Right, new Vector2(-40, 40), new Vector2(250, 56));
-        upgrade.Clicked += () => world.Scenes.Load(MenuScenes.Upgrades);
+        upgrade.Clicked += () => { ShopTrail.EnterFromGarage(world); world.Scenes.Load(MenuScenes.Upgrades); };
         var turrets = MenuStyle.Button("Turrets", "TURRETS", UiAnchor.Right, new Vector2(-40, -40), new Vector2(250, 56));
-        turrets.Clicked += () => world.Scenes.Load(MenuScenes.Shop);
+        turrets.Clicked += () => { ShopTrail.EnterFromGarage(world); world.Scenes.Load(MenuScenes.Shop); };
         foreach (var element in infos.Concat(customise).Concat([upgrade, turrets])) frame.Content.Children.Add(element);
 
         browser.Purchaser.TanksInfo = [.. infos];
