@@ -79,7 +79,7 @@ public class RunScreensWindowTests
     }
 
     /// <summary>The idle laser tank has the least health; the enemies that come wreck it within about 17 seconds.</summary>
-    private const int WeakestTank = 2, WreckedByFrame = 1000;
+    internal const int WeakestTank = 2, WreckedByFrame = 1000;
 
     [WindowFact]
     public void An_idle_tank_is_wrecked_and_with_no_gems_for_a_continue_the_game_over_card_shows_the_score()
@@ -154,7 +154,7 @@ internal sealed class ScreenRun
         return int.Parse(field![(key.Length + 1)..], System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    public static ScreenRun Start(int frames, string input, int tank = 1)
+    public static ScreenRun Start(int frames, string input, int tank = 1, DirectoryInfo? savedGame = null)
     {
         var shot = Path.Combine(Path.GetTempPath(), $"ironarena-screens-{Guid.NewGuid():N}.png");
         try
@@ -164,7 +164,7 @@ internal sealed class ScreenRun
                 "--frames", $"{frames}", "--screenshot", shot, "--window", $"{Width}x{Height}", "--print-state",
                 "--seed", $"{Seed}", "--frame-time", "20", "--input", input, "--tank", $"{tank}",
             };
-            var result = AppProcess.Run(all, DisplayServer.Acquire());
+            var result = AppProcess.Run(all, DisplayServer.Acquire(), savedGame);
             Assert.True(result.ExitCode == 0, $"The app exited with {result.ExitCode}:\n{result.Output}\n{result.Errors}");
             Assert.True(File.Exists(shot), $"No screenshot was written to {shot}.\n{result.Errors}");
             return new ScreenRun(result, File.ReadAllBytes(shot));

@@ -19,7 +19,7 @@ public sealed class ControlsPage
 
     public ControlsPage(MenuNavigator navigator)
     {
-        Page = new MenuPage("Controls");
+        Page = new MenuPage("Controls page");
         Page.Root.Visible = false;
         var veil = new UiPanel { Name = "Veil", Colour = MenuStyle.Veil };
         veil.FillParent();
