@@ -61,8 +61,7 @@ public class UpgradeHandler : Component
     {
         if (Stats is not null) Stats.Text = F2(IsWeapon ? 1f / _prefsCurrent : _prefsCurrent);
         if (StatsAdd is not null) StatsAdd.Text = IsFullyUpgraded ? MaxText : StatSign + F2(IncreaseAmount) + (IsWeapon ? "s" : "");
-        // Levels bought out of those for sale: "0/5" before the first purchase.
-        if (StatsLevel is not null) StatsLevel.Text = Payment.Text(_priceIndex - 1) + "/" + Payment.Text(Price.Count);
+        if (StatsLevel is not null) StatsLevel.Text = Payment.Text(_priceIndex) + "/" + Payment.Text(Price.Count + 1);
         if (PriceDisplay is not null) PriceDisplay.Text = IsFullyUpgraded ? FullyUpgradedText : Payment.Text(Price[_priceIndex - 1]);
         PriceTag.Mark(PriceDisplay, IsFullyUpgraded || Payment.CanPay(World, Price[_priceIndex - 1], strict: false));
     }

@@ -177,4 +177,17 @@ public sealed class ShopFlowTests : IDisposable
 
         Assert.Equal(1, Garage.CurrentTank);
     }
+
+    [Theory]
+    [InlineData(3f, 3)]
+    [InlineData(2.5f, 2)]
+    public void The_garage_panel_shows_the_health_a_run_starts_with_bought_health_included(float bought, int added)
+    {
+        _store.SetFloat("healthPlus", bought);
+        Open(MenuScenes.Garage);
+
+        var panel = _world.Ui.FindElements<UiPanel>().Single(p => p.Name == "Info 1");
+        var lines = panel.SelfAndDescendants<UiLabel>().Select(l => l.Text).ToList();
+        Assert.Contains($"Health {Content.RunTables.TankHealths[0] + added}", lines);
+    }
 }

@@ -32,10 +32,10 @@ public sealed class UpgradeHandlerTests : IDisposable
     private static string[] Texts(UpgradeHandler u) => [u.Stats!.Text, u.StatsAdd!.Text, u.StatsLevel!.Text, u.PriceDisplay!.Text];
 
     [Fact]
-    public void A_fresh_install_shows_no_level_bought_of_5_the_first_price_and_the_step()
+    public void A_fresh_install_shows_level_1_of_6_the_first_price_and_the_step()
     {
         var (_, upgrade) = Page(1, 0.5f, "+", s => s.SetFloat("playerSpeed", 5f));
-        Assert.Equal(["5.00", "+0.50", "0/5", "100"], Texts(upgrade));
+        Assert.Equal(["5.00", "+0.50", "1/6", "100"], Texts(upgrade));
     }
 
     [Fact]
@@ -44,12 +44,12 @@ public sealed class UpgradeHandlerTests : IDisposable
         var weapon = new BulletSystem { Delay = 0.5f, ShopMenu = true };
         var (shop, upgrade) = Page(2, 0.05f, "-", s => { s.SetFloat("delay", 0.5f); s.SetInt("coins", 100); }, [weapon]);
         shop.World.Add(new SceneObject("Preview") { Components = { weapon } });
-        Assert.Equal(["2.00", "-0.05s", "0/5", "100"], Texts(upgrade));
+        Assert.Equal(["2.00", "-0.05s", "1/6", "100"], Texts(upgrade));
 
         upgrade.Upgrade();
         shop.Step();
 
-        Assert.Equal(["2.22", "-0.05s", "1/5", "200"], Texts(upgrade));
+        Assert.Equal(["2.22", "-0.05s", "2/6", "200"], Texts(upgrade));
         Assert.Equal(0.05f, shop.Store.GetFloat("delayChange"), 1e-6f);
         Assert.Equal(2, shop.Store.GetInt("delayChange_lvl"));
         Assert.Equal(0, shop.Coins);
@@ -78,7 +78,7 @@ public sealed class UpgradeHandlerTests : IDisposable
 
         upgrade.Upgrade();
         shop.Step();
-        Assert.Equal(["MAX", "5/5", "FULLY UPGRADED"], Texts(upgrade)[1..]);
+        Assert.Equal(["MAX", "6/6", "FULLY UPGRADED"], Texts(upgrade)[1..]);
         Assert.Equal(500, shop.Coins);
 
         upgrade.Upgrade();
@@ -87,9 +87,9 @@ public sealed class UpgradeHandlerTests : IDisposable
     }
 
     [Theory]
-    [InlineData(-4, "0/5", "100")]
-    [InlineData(0, "0/5", "100")]
-    [InlineData(40, "5/5", "FULLY UPGRADED")]
+    [InlineData(-4, "1/6", "100")]
+    [InlineData(0, "1/6", "100")]
+    [InlineData(40, "6/6", "FULLY UPGRADED")]
     public void A_stored_level_out_of_range_reads_as_the_nearest_level(int stored, string level, string price)
     {
         var (shop, upgrade) = Page(7, 0.5f, "+", s => { s.SetInt("speed2Add_lvl", stored); s.SetInt("coins", 50_000); });

@@ -85,7 +85,7 @@ public sealed class TitleScene
             Components =
             {
                 Canvas, new MenuCanvasFit { Canvas = Canvas }, Navigator, Wallet, Events, new ControlBindings(), ControlsPage.Editor,
-                SettingsPage.Names, SettingsPage.NameDisplay, tutorial.Screen,
+                SettingsPage.Names, SettingsPage.NameDisplay, SettingsPage.Dimmer, tutorial.Screen,
                 new GetUsername { UsernameDisplay = Name, VerifyTick = Tick, ToRepeat = true, CoinScript = Wallet },
             },
         });
@@ -175,7 +175,7 @@ public sealed class TutorialOverlay
         Card.Children.Add(Window);
         var pages = TutorialTable.Pages.Select((p, i) => TutorialPages.Page(p, i, TutorialTable.Pages.Count)).ToList();
         foreach (var page in pages) Card.Children.Add(page);
-        Next = MenuStyle.Button("Next", "NEXT", UiAnchor.BottomRight, new Vector2(-24, -20), new Vector2(180, 56), MenuStyle.Buy);
+        Next = MenuStyle.Button("Next", NextText, UiAnchor.BottomRight, new Vector2(-24, -20), new Vector2(180, 56), MenuStyle.Buy);
         Previous = MenuStyle.Button("Previous", "BACK", UiAnchor.BottomLeft, new Vector2(24, -20), new Vector2(180, 56));
         Card.Children.Add(Next);
         Card.Children.Add(Previous);
@@ -185,11 +185,13 @@ public sealed class TutorialOverlay
         {
             Screen.NextScreen();
             if (Screen.Page >= pages.Count) Close();
+            else NameNext(pages.Count);
         };
         Previous.Clicked += () =>
         {
             if (Screen.Page == 0) Close();
             else Screen.PreviousScreen();
+            NameNext(pages.Count);
         };
         Page.Back = Close;
         Page.DefaultFocus = Next;
@@ -207,9 +209,15 @@ public sealed class TutorialOverlay
     /// <summary>The models of each page, in page order (null for a page of interface pieces only).</summary>
     public IReadOnlyList<Engine.Core.SceneObject?> Models { get; }
 
+    /// <summary>The caption of the forward button: NEXT, and DONE on the last page, which it closes.</summary>
+    public const string NextText = "NEXT", DoneText = "DONE";
+
+    private void NameNext(int pageCount) => Next.Text = Screen.Page >= pageCount - 1 ? DoneText : NextText;
+
     public void Open()
     {
         Screen.Open();
+        NameNext(TutorialTable.Pages.Count);
         // The title's backdrop would hide the stage; the camera clears to the same colour.
         if (_backdrop is not null) _backdrop.Visible = false;
         _navigator.Open(Page);
