@@ -188,6 +188,6 @@ public sealed class ShopFlowTests : IDisposable
 
         var panel = _world.Ui.FindElements<UiPanel>().Single(p => p.Name == "Info 1");
         var lines = panel.SelfAndDescendants<UiLabel>().Select(l => l.Text).ToList();
-        Assert.Contains($"Health {Content.RunTables.TankHealths[0] + added}", lines);
+        Assert.Contains($"Health {Game.Content.RunTables.TankHealths[0] + added}", lines);
     }
 }

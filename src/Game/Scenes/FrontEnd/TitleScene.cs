@@ -2,9 +2,11 @@ using System.Numerics;
 using IronArena.Engine.Audio;
 using IronArena.Engine.Core;
 using IronArena.Engine.Rendering;
+using IronArena.Engine.Store;
 using IronArena.Engine.Ui;
 using IronArena.Game.Content.Music;
 using IronArena.Game.Content.Shop;
+using IronArena.Game.Arena;
 using IronArena.Game.Content.Tutorial;
 using IronArena.Game.FrontEnd;
 using IronArena.Game.Menus;
@@ -133,6 +135,25 @@ public sealed class TitleScene
             root.Children.Add(TankEmblem.Build(tank, new Vector2(x, 70)));
     }
 
+    /// <summary>The panels a theme recolours: every card but the veils and the tank emblems, which keep the tanks' colours.</summary>
+    private static IEnumerable<UiElement> Cards(IEnumerable<UiElement> roots) =>
+        roots.SelectMany(r => r.SelfAndDescendants<UiElement>()).Where(e => e is UiPanel { Name: not "Veil" } && !TankEmblem.IsPart(e));
+
+    /// <summary>
+    /// Gives the pages of a scene without a theme switch of its own (the shop's) the alternative colours when the
+    /// saved theme asks for them, by the same rules as <see cref="ThemeOf"/>.
+    /// </summary>
+    public static void ApplySavedTheme(IGameStore store, UiElement root)
+    {
+        if (StoreKeys.ThemeOn.Get(store) == 1) return;
+        foreach (var label in root.SelfAndDescendants<UiLabel>())
+        {
+            if (label.Colour == MenuStyle.Accent) label.Colour = EmberAccent;
+            else if (label.Colour == MenuStyle.Text) label.Colour = EmberText;
+        }
+        foreach (var card in Cards([root])) ((UiPanel)card).Colour = EmberImage;
+    }
+
     /// <summary>
     /// The theme's groups from the pages: headings in the accent colour take the accent, every other text the text
     /// colour, and the cards the image colour. Buttons keep their own colours, so a switch still reads as on or off
@@ -143,8 +164,7 @@ public sealed class TitleScene
         var labels = roots.SelectMany(r => r.SelfAndDescendants<UiLabel>()).ToList();
         var accents = labels.Where(l => l.Colour == MenuStyle.Accent).ToList();
         var texts = labels.Where(l => l.Colour == MenuStyle.Text).ToList();
-        var images = roots.SelectMany(r => r.SelfAndDescendants<UiElement>())
-            .Where(e => e is UiPanel { Name: not "Veil" }).ToList();
+        var images = Cards(roots).ToList();
         return new Theme(accents, texts, images, [])
         {
             AccentColor = EmberAccent, TextColor = EmberText, ImageColor = EmberImage, RendererColor = EmberRenderer,

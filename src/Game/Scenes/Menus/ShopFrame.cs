@@ -86,6 +86,7 @@ public sealed class ShopFrame
         Page.DefaultFocus = focus;
         // Added last, so the message draws over the page's own controls.
         Page.Root.Children.Add(_refusalLabel);
+        TitleScene.ApplySavedTheme(_world.Store, Page.Root);
         Navigator.Open(Page);
     }
 
