@@ -13,7 +13,8 @@ namespace IronArena.App.Tests;
 /// </summary>
 public class RunScreensWindowTests
 {
-    private const int EscapeFrame = 30, ClickFrame = 45, PausedShotFrame = ScreenRun.PlainFrames;
+    /// <summary>The click on RESUME comes once the pause card takes input, 0.6 s (30 frames) after it opens.</summary>
+    private const int EscapeFrame = 30, ClickFrame = 75, PausedShotFrame = ScreenRun.PlainFrames;
 
     /// <summary>The resume countdown shows each numeral for one second: 50 frames of 20 ms.</summary>
     private const int FramesPerNumeral = 50;

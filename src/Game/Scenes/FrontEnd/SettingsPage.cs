@@ -96,10 +96,11 @@ public sealed class SettingsPage
         // The game-feel switches sit in their own row between the name and the back button.
         Feel = new FeelSwitches(world, card, Top + 5 * Row + 32);
 
-        Back = MenuStyle.Button("Back", "BACK", UiAnchor.Bottom, new Vector2(0, -20), new Vector2(220, 56));
-        card.Children.Add(Back);
+        // Before BACK in the order Tab walks, so Tab from BACK still comes round to the first switch.
         Controls = MenuStyle.Button("Controls", "CONTROLS", UiAnchor.BottomLeft, new Vector2(20, -20), new Vector2(200, 56));
         card.Children.Add(Controls);
+        Back = MenuStyle.Button("Back", "BACK", UiAnchor.Bottom, new Vector2(0, -20), new Vector2(220, 56));
+        card.Children.Add(Back);
         Page.DefaultFocus = Back;
     }
 
