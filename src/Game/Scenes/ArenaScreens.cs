@@ -42,6 +42,10 @@ public sealed class ArenaScreens
         GameOver.ToTitle.Clicked += () => ToTitle(events);
     }
 
+    /// <summary>The element trees of the cards over play, for the colour theme.</summary>
+    public IEnumerable<UiElement> CardRoots =>
+        [Pause.GetComponent<UiCanvas>()!.Root, Continue.Object.GetComponent<UiCanvas>()!.Root, GameOver.Object.GetComponent<UiCanvas>()!.Root];
+
     /// <summary>Moves the focus over the pause and game-over cards for the keyboard and the gamepad.</summary>
     public MenuNavigator Navigator { get; }
 

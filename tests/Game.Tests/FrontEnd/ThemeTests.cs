@@ -42,6 +42,22 @@ public sealed class ThemeTests : IDisposable
         var title = world.Ui.FindElements<UiLabel>().First(l => l.Name == "Title");
         Assert.Equal(ember ? TitleScene.EmberAccent : MenuStyle.Accent, title.Colour);
     }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void The_cards_over_play_take_the_saved_theme_and_keep_their_buttons(int themeOn, bool ember)
+    {
+        var run = new RunSystems.RunWorld(before: kit => kit.Store.SetInt("themeOn", themeOn));
+        var canvas = run.GameOverScreen.GetComponent<UiCanvas>()!;
+        var card = canvas.Root.SelfAndDescendants<UiPanel>().Single(p => p.Name == "Game over card");
+        var score = canvas.Root.SelfAndDescendants<UiLabel>().Single(l => l.Name == "Score");
+        var playAgain = canvas.Root.SelfAndDescendants<MenuButton>().Single(b => b.Name == "Restart");
+
+        Assert.Equal(ember ? TitleScene.EmberImage : Hud.HudStyle.Card, card.Colour);
+        Assert.Equal(ember ? TitleScene.EmberText : Hud.HudStyle.Text, score.Colour);
+        Assert.Equal(Hud.HudStyle.Go, playAgain.NormalColour);
+    }
 }
 
 internal static class UiTreeChecks

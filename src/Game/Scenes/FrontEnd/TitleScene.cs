@@ -155,6 +155,21 @@ public sealed class TitleScene
     }
 
     /// <summary>
+    /// Gives the cards over play (pause, continue, game over, their questions) the alternative colours when the saved
+    /// theme asks for them: the card faces take the theme's card colour and plain white text its text colour; the
+    /// backdrops, buttons and coloured headings keep theirs, so the cards read the same way in either theme.
+    /// </summary>
+    public static void ApplySavedThemeToCards(IGameStore store, IEnumerable<UiElement> roots, Colour cardFace)
+    {
+        if (StoreKeys.ThemeOn.Get(store) == 1) return;
+        foreach (var root in roots)
+        {
+            foreach (var panel in root.SelfAndDescendants<UiPanel>().Where(p => p.Colour == cardFace)) panel.Colour = EmberImage;
+            foreach (var label in root.SelfAndDescendants<UiLabel>().Where(l => l.Colour == Colour.White && l.Parent is not UiButton)) label.Colour = EmberText;
+        }
+    }
+
+    /// <summary>
     /// The theme's groups from the pages: headings in the accent colour take the accent, every other text the text
     /// colour, and the cards the image colour. Buttons keep their own colours, so a switch still reads as on or off
     /// in either theme; focus rings and icons keep theirs too.
