@@ -61,7 +61,9 @@ public sealed class ArenaHud
         Initial.Children.Add(coins);
         Initial.Children.Add(gems);
         // The coin counter adds the run's score to the wallet, while a coin challenge counts coins picked up.
-        Initial.Children.Add(Label("Coins caption", CoinsCaption, CaptionSize, UiAnchor.TopRight, new Vector2(-168, 118), new Vector2(CounterWidth * 2, CaptionSize * 1.3f), Muted, UiAlign.End));
+        var coinsCaption = Label("Coins caption", CoinsCaption, CaptionSize, UiAnchor.TopRight, new Vector2(-168, 116), new Vector2(CounterWidth, CaptionSize * 1.3f), Muted, UiAlign.End);
+        coinsCaption.ShrinkToFit = true;
+        Initial.Children.Add(coinsCaption);
         Initial.Children.Add(Challenges.Root);
 
         PauseButton = IconButton("Pause button", "pause", UiAnchor.TopRight, new Vector2(-16, 16), 64);
@@ -115,7 +117,7 @@ public sealed class ArenaHud
     /// <summary>Says what the coin counter counts.</summary>
     public const string CoinsCaption = "COINS: WALLET + SCORE";
 
-    private const float CounterWidth = 150, CaptionSize = 14;
+    private const float CounterWidth = 150, CaptionSize = 13;
 
     private static UiPanel Counter(string name, string icon, Colour colour, Vector2 position, UiLabel value)
     {
