@@ -147,6 +147,57 @@ public class CardTests
         Assert.False(run.Pause.MenuCard.Visible);
     }
 
+    public static TheoryData<string, int, int> CardsAndWindows()
+    {
+        var data = new TheoryData<string, int, int>();
+        foreach (var card in new[] { "continue", "game over", "quit question", "pause" })
+            foreach (var (w, h) in new[] { (800, 600), (1280, 720), (1920, 1080), (2560, 1080) })
+                data.Add(card, w, h);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(CardsAndWindows))]
+    public void Every_button_of_a_card_lies_inside_the_window_and_clear_of_the_others(string card, int width, int height)
+    {
+        var world = new World();
+        world.Input.ScreenSize = new System.Numerics.Vector2(width, height);
+        UiElement root;
+        switch (card)
+        {
+            case "continue":
+                var offer = new ContinueScreen();
+                world.Add(offer.Object);
+                offer.Object.SetActive(true);
+                root = offer.Page.Root;
+                break;
+            case "pause":
+                var pause = new PauseScreen();
+                world.Add(new SceneObject("Pause") { Components = { pause.Canvas } });
+                pause.Menu.Visible = true;
+                root = pause.Page.Root;
+                break;
+            default:
+                var over = new GameOverScreen();
+                world.Add(over.Object);
+                over.Object.SetActive(true);
+                root = card == "game over" ? over.Page.Root : over.QuitConfirm.Page.Root;
+                root.Visible = true;
+                break;
+        }
+        new Engine.Headless.HeadlessRunner(world).RunFrames(1);
+
+        var buttons = root.SelfAndDescendants<MenuButton>().ToList();
+        Assert.NotEmpty(buttons);
+        foreach (var b in buttons)
+        {
+            var r = b.ScreenRect;
+            Assert.True(r.X >= 0 && r.Y >= 0 && r.Max.X <= width && r.Max.Y <= height, $"{b.Name} at {r} leaves the {width}x{height} window");
+            foreach (var other in buttons.Where(o => o != b))
+                Assert.False(Overlaps(r, other.ScreenRect), $"{b.Name} at {r} overlaps {other.Name} at {other.ScreenRect}");
+        }
+    }
+
     private static MenuButton Button(RunWorld run, string name) =>
         run.World.Ui.FindElements<MenuButton>().Single(b => b.Name == name && b.IsShown);
 
