@@ -54,8 +54,10 @@ public class PauseMenu : Component
             Audio.PlayClip(Clip(1));
             ActivatePause();
         }
-        // The pause key resumes as it paused, once the menu takes input and nothing is open over it.
-        else if (Gate is not { IsLive: false } && (Navigator is null || Navigator.Current == Page)) DeactivatePause();
+        // The pause key resumes as it paused, once the menu takes input and nothing is open over it. Escape is also the
+        // menus' back key: with a navigator it goes through the page's back action, which closes a question first.
+        else if (Gate is not { IsLive: false } && (Navigator is null || (Navigator.Current == Page && !World.Input.GetKeyDown(Key.Escape))))
+            DeactivatePause();
     }
 
     public void ActivatePause()

@@ -21,6 +21,9 @@ public sealed class CardsAndControlsWindowTests : IDisposable
 
     private const int WeakestTank = RunScreensWindowTests.WeakestTank, WreckedByFrame = RunScreensWindowTests.WreckedByFrame;
 
+    /// <summary>The game-over card shows by <see cref="WreckedByFrame"/>; a second more lets it come alive and be answered.</summary>
+    private const int AfterCard = 50;
+
     /// <summary>A script entry every <paramref name="every"/> frames from frame 2 up to <paramref name="last"/>.</summary>
     private static string Repeated(Func<int, string> entry, int every, int last) =>
         string.Join("; ", Enumerable.Range(0, (last - 2) / every).Select(i => entry(2 + i * every)));
@@ -48,7 +51,7 @@ public sealed class CardsAndControlsWindowTests : IDisposable
         var quit = ScreenLayout.Place(over.Object.GetComponent<UiCanvas>()!, over.Quit);
         var playAgain = ScreenLayout.Place(over.Object.GetComponent<UiCanvas>()!, over.PlayAgain);
         // A click every tenth of a second, the wreck burning and the card opening among them: one lands about 0.3 s after it opens.
-        int frames = WreckedByFrame + 150;
+        int frames = WreckedByFrame + AfterCard;
         var clicks = Repeated(f => $"{f} click {quit.Centre.X:0} {quit.Centre.Y:0}", every: 5, last: frames - 10);
         var run = ScreenRun.Start(frames, clicks, WeakestTank);
 
@@ -75,7 +78,7 @@ public sealed class CardsAndControlsWindowTests : IDisposable
     public void The_continue_card_is_bought_with_the_keyboard_alone_or_the_gamepad_alone(string device, string press)
     {
         using (var store = new SqliteStore(StorePaths.StateFile(_saved.FullName), new Log())) store.SetInt("gems", RunTables.GemsCost[0]);
-        int frames = WreckedByFrame + 250;
+        int frames = WreckedByFrame + AfterCard;
         // No pointer at all: the press is tapped every fifth of a second for the whole run.
         var taps = Repeated(f => $"{f} {press} down; {f + 2} {press} up", every: 10, last: frames - 10);
         var run = ScreenRun.Start(frames, taps, WeakestTank, _saved);

@@ -83,14 +83,19 @@ public class CardTests
         Assert.True(run.World.QuitRequested);
     }
 
-    [Fact]
-    public void Escape_or_stay_takes_the_quit_question_away_again()
+    [Theory]
+    [MemberData(nameof(QuittingCards))]
+    public void Escape_or_stay_takes_the_quit_question_away_and_leaves_the_card_as_it_was(string card)
     {
         var run = new RunWorld();
-        Open(run, "game over");
+        var (screen, _, _) = Open(run, card);
         run.Tap("Quit");
-        run.WaitUntilLive(run.GameOverScreen);
+        run.WaitUntilLive(screen);
         run.PressEscape();
+
+        // One Escape closes the question only: a paused run stays paused.
+        Assert.False(run.Pause.IsCountingDown);
+        Assert.Equal(1, run.Kit.Int("isPaused"));
 
         Assert.DoesNotContain(run.World.Ui.FindElements<MenuButton>(), b => b.Name == "Quit yes" && b.IsShown);
         Assert.True(Button(run, "Quit").IsShown);

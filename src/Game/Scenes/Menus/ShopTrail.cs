@@ -28,7 +28,7 @@ public static class ShopTrail
         _ => MenuScenes.Garage,
     };
 
-    /// <summary>Leaving for the title from BACK on the garage: the next visit starts afresh.</summary>
+    /// <summary>Goes back from <paramref name="scene"/> to where the visit came from.</summary>
     public static void Back(World world, string scene)
     {
         string to = BackFrom(world, scene);
