@@ -25,6 +25,20 @@ public class PauseTests
     }
 
     [Fact]
+    public void A_rebound_pause_key_pauses_and_resumes_and_the_old_one_no_longer_pauses()
+    {
+        var run = new RunWorld(before: kit => kit.Store.SetInt("bindPauseKey1", (int)Key.Q));
+        run.PressEscape();
+        Assert.False(run.Pause.MenuCard!.Visible);
+
+        run.Kit.Run.TapKey(Key.Q);
+        Assert.True(run.Pause.MenuCard.Visible);
+        run.WaitUntilLive(run.Pause.Object);
+        run.Kit.Run.TapKey(Key.Q);
+        Assert.True(run.Pause.IsCountingDown);
+    }
+
+    [Fact]
     public void The_pause_button_pauses_and_restart_from_the_menu_reloads_the_arena_at_normal_speed()
     {
         var run = new RunWorld();
