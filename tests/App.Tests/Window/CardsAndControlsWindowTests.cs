@@ -20,8 +20,9 @@ public sealed class CardsAndControlsWindowTests : IDisposable
     public void Dispose() => _saved.Delete(recursive: true);
 
     private const int WeakestTank = RunScreensWindowTests.WeakestTank, WreckedByFrame = RunScreensWindowTests.WreckedByFrame;
+    private const float FrameMs = RunScreensWindowTests.WreckFrameMs;
 
-    /// <summary>The game-over card shows by <see cref="WreckedByFrame"/>; a second more lets it come alive and be answered.</summary>
+    /// <summary>The card shows by <see cref="WreckedByFrame"/>; a moment more lets it come alive and be answered.</summary>
     private const int AfterCard = 50;
 
     /// <summary>A script entry every <paramref name="every"/> frames from frame 2 up to <paramref name="last"/>.</summary>
@@ -50,10 +51,10 @@ public sealed class CardsAndControlsWindowTests : IDisposable
         var over = new GameOverScreen();
         var quit = ScreenLayout.Place(over.Object.GetComponent<UiCanvas>()!, over.Quit);
         var playAgain = ScreenLayout.Place(over.Object.GetComponent<UiCanvas>()!, over.PlayAgain);
-        // A click every tenth of a second, the wreck burning and the card opening among them: one lands about 0.3 s after it opens.
+        // A click every three frames (0.12 s), the wreck burning and the card opening among them: one lands about 0.3 s after it opens.
         int frames = WreckedByFrame + AfterCard;
-        var clicks = Repeated(f => $"{f} click {quit.Centre.X:0} {quit.Centre.Y:0}", every: 5, last: frames - 10);
-        var run = ScreenRun.Start(frames, clicks, WeakestTank);
+        var clicks = Repeated(f => $"{f} click {quit.Centre.X:0} {quit.Centre.Y:0}", every: 3, last: frames - 10);
+        var run = ScreenRun.Start(frames, clicks, WeakestTank, FrameMs);
 
         Assert.True(run.Int("health") <= 0, $"The tank should have been wrecked by frame {WreckedByFrame}: {run.Output}");
         // Still running at the last frame (the state line is written at the frame limit, and the exit code was 0).
@@ -79,9 +80,9 @@ public sealed class CardsAndControlsWindowTests : IDisposable
     {
         using (var store = new SqliteStore(StorePaths.StateFile(_saved.FullName), new Log())) store.SetInt("gems", RunTables.GemsCost[0]);
         int frames = WreckedByFrame + AfterCard;
-        // No pointer at all: the press is tapped every fifth of a second for the whole run.
-        var taps = Repeated(f => $"{f} {press} down; {f + 2} {press} up", every: 10, last: frames - 10);
-        var run = ScreenRun.Start(frames, taps, WeakestTank, _saved);
+        // No pointer at all: the press is tapped every few frames for the whole run.
+        var taps = Repeated(f => $"{f} {press} down; {f + 2} {press} up", every: 6, last: frames - 10);
+        var run = ScreenRun.Start(frames, taps, WeakestTank, FrameMs, _saved);
 
         Assert.True(run.Int("gems") == 0, $"The {device} should have bought the continue with the saved gems: {run.Output}");
         using var after = new SqliteStore(StorePaths.StateFile(_saved.FullName), new Log());

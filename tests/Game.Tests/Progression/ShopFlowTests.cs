@@ -47,7 +47,9 @@ public sealed class ShopFlowTests : IDisposable
         _run.RunFrames(1);
     }
 
-    /// <summary>The garage on the laser (tank 2, 1500 coins).</summary>
+    private static readonly int LaserPrice = TankShopTable.Prices()[1];
+
+    /// <summary>The garage on the laser (tank 2).</summary>
     private void OnTheLaser(int coins)
     {
         _store.SetInt("coins", coins);
@@ -59,7 +61,7 @@ public sealed class ShopFlowTests : IDisposable
     [Fact]
     public void A_refused_buy_says_not_enough_coins_shakes_its_button_and_shows_the_price_as_unaffordable_beforehand()
     {
-        OnTheLaser(coins: 1400);
+        OnTheLaser(coins: LaserPrice - 100);
         var buy = Button("Buy");
         var restsAt = buy.Position;
         Assert.Equal(MenuStyle.Refused, buy.Label.Colour);
@@ -73,28 +75,29 @@ public sealed class ShopFlowTests : IDisposable
         _run.RunSeconds(RefusalNotice.ShownSeconds + 0.1f);
         Assert.False(Refusal.Showing);
         Assert.Equal(restsAt, buy.Position);
-        Assert.Equal(1400, _store.GetInt("coins"));
+        Assert.Equal(LaserPrice - 100, _store.GetInt("coins"));
         Assert.Equal(0, _store.GetInt("tank2Bought"));
     }
 
     public static TheoryData<string, int, int> Answers => new()
     {
-        // answer, coins left, laser owned
+        // answer, coins left of the laser's price and 500 more, laser owned
         { "Spend yes", 500, 1 },
-        { "Spend no", 2000, 0 },
+        { "Spend no", LaserPrice + 500, 0 },
     };
 
     [Theory]
     [MemberData(nameof(Answers))]
     public void A_spend_above_the_small_amount_asks_first_and_only_yes_pays(string answer, int coinsLeft, int owned)
     {
-        Assert.True(TankShopTable.Prices()[1] > SpendTable.ConfirmAbove);
-        OnTheLaser(coins: 2000);
+        Assert.True(LaserPrice > SpendTable.ConfirmAbove);
+        int coins = LaserPrice + 500;
+        OnTheLaser(coins);
 
         Press("Buy");
         Assert.True(Button("Spend yes").IsShown);
-        Assert.Contains("Spend 1500 of your 2000 coins?", _world.Ui.FindElements<UiLabel>().Select(l => l.Text));
-        Assert.Equal(2000, _store.GetInt("coins"));
+        Assert.Contains($"Spend {LaserPrice} of your {coins} coins?", _world.Ui.FindElements<UiLabel>().Select(l => l.Text));
+        Assert.Equal(coins, _store.GetInt("coins"));
 
         Press(answer);
         Assert.Equal(coinsLeft, _store.GetInt("coins"));
