@@ -1,3 +1,4 @@
+using System.Numerics;
 using IronArena.Engine.Audio;
 using IronArena.Engine.Core;
 using IronArena.Engine.Ui;
@@ -96,6 +97,9 @@ public sealed class ArenaScreens
         screen.Quit.Clicked += () => screen.QuitConfirm.Open(Navigator);
         screen.QuitConfirm.Hook(Navigator, events.Exit);
         screen.ToTitle.Clicked += () => ToTitle(events);
-        return new SceneObject("Pause Menu") { Components = { screen.Canvas, pause, screen.Gate, screen.QuitConfirm.Gate } };
+        return new SceneObject("Pause Menu")
+        {
+            Components = { screen.Canvas, pause, screen.Gate, screen.QuitConfirm.Gate, SaveBanner.In(screen.Menu, UiAnchor.Centre, new Vector2(0, 262), new Vector2(470, 56)) },
+        };
     }
 }
