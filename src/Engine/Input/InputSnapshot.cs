@@ -18,6 +18,9 @@ public sealed record InputSnapshot
     public Vector2 ScreenSize { get; init; }
     public string Typed { get; init; } = "";
 
+    /// <summary>The device that aimed last: the pointer or a direction (keys, right stick).</summary>
+    public AimDevice AimBy { get; init; }
+
     /// <summary>Last frame's state, or null when only the live state was taken.</summary>
     public InputHistory? History { get; init; }
 
@@ -25,7 +28,7 @@ public sealed record InputSnapshot
     public bool SameLiveState(InputSnapshot other) =>
         Keys == other.Keys && Pad == other.Pad && Mouse == other.Mouse && MouseGiven == other.MouseGiven
         && Bits(MousePosition) == Bits(other.MousePosition) && Bits(ScreenSize) == Bits(other.ScreenSize)
-        && Typed == other.Typed
+        && Typed == other.Typed && AimBy == other.AimBy
         && Axes.AsSpan().SequenceEqual(other.Axes, AxisComparer.Instance)
         && Buttons.AsSpan().SequenceEqual(other.Buttons);
 

@@ -166,6 +166,7 @@ public sealed class InputState
             MouseGiven = _mouseGiven,
             ScreenSize = ScreenSize,
             Typed = _typed.ToString(),
+            AimBy = AimBy,
         };
         if (!withHistory) return snapshot;
         return snapshot with
@@ -188,6 +189,7 @@ public sealed class InputState
         _mouseGiven = snapshot.MouseGiven;
         ScreenSize = snapshot.ScreenSize;
         _typed.Clear().Append(snapshot.Typed);
+        AimBy = snapshot.AimBy;
         if (snapshot.History is not { } history) return;
         _buttonsPrevious.Clear();
         foreach (var name in history.ButtonsHeld) _buttonsPrevious.Add(name);

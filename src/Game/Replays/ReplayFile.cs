@@ -17,7 +17,9 @@ namespace IronArena.Game.Replays;
 public static class ReplayFile
 {
     public const string Extension = ".iarun";
-    public const byte Format = 1;
+    /// <summary>The format written; format 1 (before the aiming device was kept) is still read.</summary>
+    public const byte Format = 2;
+    private const byte OldestFormat = 1;
 
     private static ReadOnlySpan<byte> Magic => "IRONRUN"u8;
     private const uint EndMark = 0x21444E45; // "END!"
@@ -138,19 +140,19 @@ public static class ReplayFile
     }
 
     /// <summary>Frame <paramref name="index"/> (from 0) as <see cref="WriteFrame"/> wrote it.</summary>
-    internal static ReplayFrame ReadFrame(BinaryReader r, int index, InputSnapshot start)
+    internal static ReplayFrame ReadFrame(BinaryReader r, int index, InputSnapshot start, byte format = Format)
     {
         float seconds = r.ReadSingle();
         if (!float.IsFinite(seconds) || seconds < 0 || seconds > 1) throw new BadReplayException($"frame {index + 1} lasts {seconds} s");
         byte flags = r.ReadByte();
         if ((flags & ~7) != 0) throw new BadReplayException($"frame {index + 1} has unknown marks {flags}");
-        var frame = new ReplayFrame { RealSeconds = seconds, Input = (flags & 1) != 0 ? Input(r) : null };
+        var frame = new ReplayFrame { RealSeconds = seconds, Input = (flags & 1) != 0 ? Input(r, format) : null };
         if (index == 0 && frame.Input is null) frame.Input = start with { History = null };
         if ((flags & 2) != 0)
         {
             int steps = Bounded(r.ReadUInt16(), MaxSteps, "inputs in one frame's steps");
             frame.StepInputs = new(steps);
-            for (int s = 0; s < steps; s++) frame.StepInputs.Add((r.ReadUInt16(), Input(r)));
+            for (int s = 0; s < steps; s++) frame.StepInputs.Add((r.ReadUInt16(), Input(r, format)));
         }
         if ((flags & 4) != 0)
         {
@@ -201,8 +203,9 @@ public static class ReplayFile
             Span<byte> head = stackalloc byte[Magic.Length + 1];
             if (stream.ReadAtLeast(head, head.Length, throwOnEndOfStream: false) < head.Length || !head[..Magic.Length].SequenceEqual(Magic))
                 return Fail("is not a replay file (it does not begin as one)", out problem);
-            if (head[^1] != Format)
-                return Fail($"is a replay in format {head[^1]}, which this version does not read (it reads format {Format})", out problem);
+            byte format = head[^1];
+            if (format is < OldestFormat or > Format)
+                return Fail($"is a replay in format {format}, which this version does not read (it reads formats {OldestFormat} to {Format})", out problem);
             Span<byte> sizes = stackalloc byte[16];
             if (stream.ReadAtLeast(sizes, sizes.Length, throwOnEndOfStream: false) < sizes.Length) throw new EndOfStreamException();
             long length = BitConverter.ToInt64(sizes);
@@ -214,7 +217,7 @@ public static class ReplayFile
             if (Hash(body) != hash) throw new BadReplayException("its contents do not match their hash (a byte was changed)");
             using var deflate = new DeflateStream(new MemoryStream(body), CompressionMode.Decompress);
             using var r = new BinaryReader(deflate, Encoding.UTF8, leaveOpen: true);
-            replay = ReadBody(r);
+            replay = ReadBody(r, format);
             problem = "";
             return true;
         }
@@ -232,7 +235,7 @@ public static class ReplayFile
         }
     }
 
-    private static RunReplay ReadBody(BinaryReader r)
+    private static RunReplay ReadBody(BinaryReader r, byte format)
     {
         string version = Text(r);
         int seed = r.ReadInt32();
@@ -244,7 +247,7 @@ public static class ReplayFile
             Finite(r.ReadDouble()), Finite(r.ReadDouble()), Finite(r.ReadDouble()), Finite(r.ReadSingle()),
             Count(r.ReadInt64()), Count(r.ReadInt64()),
             Finite(r.ReadSingle()), Finite(r.ReadSingle()), Finite(r.ReadSingle()), Finite(r.ReadSingle()));
-        var start = Input(r) with { History = History(r) };
+        var start = Input(r, format) with { History = History(r) };
 
         int settingCount = Bounded(r.ReadInt32(), MaxSettings, "settings");
         var settings = new List<(string, StoredValue?)>(settingCount);
@@ -278,7 +281,7 @@ public static class ReplayFile
         for (int i = 0; i < checkpoints; i++) replay.Checkpoints.Add(r.ReadUInt64());
 
         int frames = Bounded(r.ReadInt32(), MaxFrames, "frames");
-        for (int i = 0; i < frames; i++) replay.Frames.Add(ReadFrame(r, i, start));
+        for (int i = 0; i < frames; i++) replay.Frames.Add(ReadFrame(r, i, start, format));
         if (r.ReadUInt32() != EndMark) throw new BadReplayException("its end mark is missing");
         return replay;
     }
@@ -293,6 +296,7 @@ public static class ReplayFile
         w.Write(s.MousePosition.X); w.Write(s.MousePosition.Y); w.Write(s.MouseGiven);
         w.Write(s.ScreenSize.X); w.Write(s.ScreenSize.Y);
         Text(w, s.Typed);
+        w.Write((byte)s.AimBy);
     }
 
     // The input's own names go as one byte each; any other name is written out after the byte past them.
@@ -313,7 +317,7 @@ public static class ReplayFile
         return Text(r);
     }
 
-    private static InputSnapshot Input(BinaryReader r)
+    private static InputSnapshot Input(BinaryReader r, byte format)
     {
         var axes = new (string, float)[Bounded(r.ReadByte(), MaxNames, "axes")];
         for (int i = 0; i < axes.Length; i++) axes[i] = (Name(r), Finite(r.ReadSingle()));
@@ -328,8 +332,12 @@ public static class ReplayFile
         {
             Axes = axes, Buttons = buttons, Keys = keys, Pad = pad, Mouse = mouse,
             MousePosition = position, MouseGiven = given, ScreenSize = screen, Typed = Text(r),
+            AimBy = format >= 2 ? Aim(r.ReadByte()) : AimDevice.Pointer,
         };
     }
+
+    private static AimDevice Aim(byte value) =>
+        value <= (byte)AimDevice.Direction ? (AimDevice)value : throw new BadReplayException($"it names an aiming device {value}");
 
     private static void History(BinaryWriter w, InputHistory? h)
     {

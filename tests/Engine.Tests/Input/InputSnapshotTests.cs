@@ -42,7 +42,9 @@ public class InputSnapshotTests
     [
         "_axes", "_buttons", "_buttonsPrevious", "_keys", "_keysPrevious", "_pad", "_padPrevious", "_mouse", "_mousePrevious",
         "_typed", "_typedThisFrame", "_mousePosition", "_mouseGiven", "_mouseLastFrame", "_mouseKnown",
-        "<MouseMovedThisFrame>k__BackingField", "<ScreenSize>k__BackingField",
+        "<MouseMovedThisFrame>k__BackingField", "<ScreenSize>k__BackingField", "<AimBy>k__BackingField",
+        // The key bindings are settings: the arena loads them from the save, and a replay carries what it read.
+        "<Bindings>k__BackingField",
     ];
 
     [Fact]

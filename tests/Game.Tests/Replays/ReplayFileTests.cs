@@ -52,7 +52,7 @@ public class ReplayFileTests
         { "empty", () => [], "is not a replay file" },
         { "text", () => "1 key D down\n"u8.ToArray(), "is not a replay file" },
         { "magic only", () => [.. "IRONRUN"u8], "is not a replay file" },
-        { "another format", () => Header(9), "in format 9, which this version does not read (it reads format 1)" },
+        { "another format", () => Header(9), "in format 9, which this version does not read (it reads formats 1 to 2)" },
         { "header only", () => Header(), "ends early: the file is truncated" },
         { "cut in half", () => Good.Value[..(Good.Value.Length / 2)], "ends early: the file is truncated" },
         { "last byte cut", () => Good.Value[..^1], "ends early: the file is truncated" },

@@ -13,7 +13,7 @@ namespace IronArena.Game.Tests.Replays;
 public class ReplayTests(ITestOutputHelper output)
 {
     /// <summary>Plays the title for a moment, then a run of <paramref name="seconds"/>, and returns the run as recorded.</summary>
-    internal static RunReplay Record(int seed, float seconds, bool autopilot, int tank = 1, bool desktop = true, Action<World>? atArena = null)
+    internal static RunReplay Record(int seed, float seconds, bool autopilot, int tank = 1, bool desktop = true, Action<World>? atArena = null, bool aimByKeys = false)
     {
         using var store = new MemoryStore();
         store.SetInt("tankType", tank);
@@ -32,7 +32,7 @@ public class ReplayTests(ITestOutputHelper output)
         world.Scenes.Load(GameScenes.ArenaName);
         world.Tick(1 / 60f);
         atArena?.Invoke(world);
-        var player = new NaivePlayer(seed);
+        var player = new NaivePlayer(seed) { AimByKeys = aimByKeys };
         // Uneven frames, as a window gives them: two, one or no fixed steps each.
         float[] frames = [1 / 60f, 1 / 120f, 1 / 45f, 1 / 144f, 0.031f];
         double played = 0;
@@ -54,6 +54,9 @@ public class ReplayTests(ITestOutputHelper output)
         private readonly Random _random = new(seed);
         private Vector2 _move;
 
+        /// <summary>Aims with the aiming axes (keys or the right stick) instead of the pointer.</summary>
+        public bool AimByKeys { get; init; }
+
         public void Press(World world, int frame)
         {
             var input = world.Input;
@@ -61,7 +64,12 @@ public class ReplayTests(ITestOutputHelper output)
             input.SetAxis(InputState.Horizontal, _move.X);
             input.SetAxis(InputState.Vertical, _move.Y);
             float angle = frame * 0.02f;
-            input.MousePosition = input.ScreenSize / 2 + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * 200;
+            if (AimByKeys)
+            {
+                input.SetAxis(InputState.AimHorizontal, MathF.Cos(angle));
+                input.SetAxis(InputState.AimVertical, MathF.Sin(angle));
+            }
+            else input.MousePosition = input.ScreenSize / 2 + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * 200;
             input.SetButton(InputState.Fire1, frame % 15 < 4);
             input.SetKey(Key.R, frame % 600 > 590);
         }
@@ -81,6 +89,17 @@ public class ReplayTests(ITestOutputHelper output)
         Assert.True(verdict.Same, verdict.Message);
         Assert.Equal(tank, run.Tank);
         Assert.True(run.Outcome.PlaySeconds > 5f, $"the run barely played: {run.Outcome}");
+    }
+
+    [Fact]
+    public void A_run_aimed_by_keys_plays_again_aimed_the_same_way()
+    {
+        var run = Record(15, 20f, autopilot: false, aimByKeys: true);
+
+        var verdict = ReplayCheck.Verify(run);
+
+        Assert.True(verdict.Same, verdict.Message);
+        Assert.Contains(run.Frames, f => f.Input?.AimBy == AimDevice.Direction);
     }
 
     [Fact]
