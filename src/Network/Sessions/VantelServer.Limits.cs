@@ -33,6 +33,8 @@ public partial class VantelServer
         public long ConnectedAt = Stopwatch.GetTimestamp();
         public bool HandshakeDone;
         public int Strikes;
+        public double PlayerRequestAllowance = double.MaxValue;
+        public long AllowanceCheckedAt = Stopwatch.GetTimestamp();
     }
 
     /// <summary>Counts the drop and warns the first time its cause appears.</summary>

@@ -169,6 +169,7 @@ internal sealed class ReliableUdpTransport : IVantelTransport, INetEventListener
 
     void INetEventListener.OnMessageDelivered(NetPeer peer, object userData)
     {
+        if (userData is Action delivered) delivered();
     }
 
     void INetEventListener.OnNtpResponse(NtpPacket packet)
