@@ -37,10 +37,11 @@ public partial class VantelServer
         public long AllowanceCheckedAt = Stopwatch.GetTimestamp();
     }
 
-    /// <summary>Counts the drop and warns the first time its cause appears.</summary>
+    /// <summary>Counts the drop and warns, at most once a second per cause with the count of the others after.</summary>
     public void Drop(string cause, string detail)
     {
-        if (Drops.Count(cause) && VantelLogLevel.logWarn) VantelLogger.LogWarning("[SERVER] dropped: " + cause + " (" + detail + "); further drops of this kind are only counted");
+        Drops.Count(cause);
+        if (VantelLogLevel.logWarn) EventLines.Write("[SERVER] dropped " + cause, "[SERVER] dropped: " + cause + " (" + detail + ")", Warn);
     }
 
     protected override VantelRefusal? AdmitsFrom(IPEndPoint remote)
@@ -53,7 +54,7 @@ public partial class VantelServer
     {
         base.OnRefused(remote, refusal);
         Drop(VantelDrops.Refused, refusal.Text);
-        Runtime.ServerEventLine?.Invoke("refused " + remote + ": " + refusal.Text);
+        if (Runtime.ServerEventLine is { } eventLine) EventLines.Write("refused connection requests", "refused " + remote + ": " + refusal.Text, eventLine);
     }
 
     private protected override bool AcceptsPayload(IVantelTransportPeer peer, int bytes, VantelDelivery mode)

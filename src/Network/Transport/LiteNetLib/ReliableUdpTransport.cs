@@ -10,11 +10,14 @@ namespace Orvane;
 /// which hands them to the listener in their own order. Delivery kinds map one to one onto LiteNetLib's, on its
 /// channel 0, so a peer sees the same packets whichever side of the seam it is on.
 /// </summary>
-internal sealed class ReliableUdpTransport : IVantelTransport, INetEventListener
+internal sealed class ReliableUdpTransport : IVantelTransport, INetEventListener, IVantelTransportDiagnostics
 {
     private readonly NetManager _manager;
     private IVantelTransportListener? _listener;
     private int _maxReliableMessageBytes = int.MaxValue;
+    private readonly TransportLines _lines = new();
+
+    static ReliableUdpTransport() => TransportLog.Install();
 
     public ReliableUdpTransport()
     {
@@ -71,10 +74,19 @@ internal sealed class ReliableUdpTransport : IVantelTransport, INetEventListener
         }
     }
 
+    public Action<string, long>? Diagnostics { get; set; }
+
     public bool Start(int port, IVantelTransportListener listener)
     {
         _listener = listener;
+        TransportLog.Listen(this);
         return port == 0 ? _manager.Start() : _manager.Start(port);
+    }
+
+    /// <summary>One of LiteNetLib's lines, from any thread; it waits for the next poll.</summary>
+    internal void TakeLine(string line)
+    {
+        if (Diagnostics is not null) _lines.Add(line);
     }
 
     public void Connect(string host, int port, ReadOnlySpan<byte> requestPayload)
@@ -84,7 +96,13 @@ internal sealed class ReliableUdpTransport : IVantelTransport, INetEventListener
         if (peer is not null) peer.Tag = new ReliableUdpPeer(peer, 0) { Outgoing = true };
     }
 
-    public void Poll() => _manager.PollEvents();
+    public void Poll()
+    {
+        _manager.PollEvents();
+        if (Diagnostics is not { } diagnostics) return;
+        long lost = _lines.Drain(line => diagnostics(line, 0));
+        if (lost > 0) diagnostics("", lost);
+    }
 
     public void SendUnconnected(ReadOnlySpan<byte> payload, IPEndPoint to) => _manager.SendUnconnectedMessage(payload.ToArray(), to);
 
@@ -94,7 +112,11 @@ internal sealed class ReliableUdpTransport : IVantelTransport, INetEventListener
         _manager.DisconnectAll(data, 0, data.Length);
     }
 
-    public void Stop() => _manager.Stop();
+    public void Stop()
+    {
+        TransportLog.StopListening(this);
+        _manager.Stop();
+    }
 
     private static ReliableUdpPeer Wrap(NetPeer peer)
     {
