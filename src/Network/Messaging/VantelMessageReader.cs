@@ -32,7 +32,11 @@ public sealed class VantelMessageReader
     {
         if (message.Deserialize(reader)) return true;
         if (VantelLogLevel.logWarn)
-            VantelLogger.LogWarning("Dropped malformed " + VantelMsgType.MsgTypeToString(msgType) + " message (code " + msgType + ") from " + (vantelConn?.ToString() ?? "unknown connection"));
+        {
+            (vantelConn?.Runtime ?? VantelRuntime.Current).EventLines.Write("malformed messages",
+                "Dropped malformed " + VantelMsgType.MsgTypeToString(msgType) + " message (code " + msgType + ") from " + (vantelConn?.ToString() ?? "unknown connection"),
+                static line => VantelLogger.LogWarning(line));
+        }
         return false;
     }
 

@@ -146,6 +146,9 @@ public sealed class VantelRuntime
 
     internal VantelWriter ConnectionWriter { get; } = new(64);
 
+    /// <summary>The session's lines that come once per event a peer causes, each kind at most once a second with a count after.</summary>
+    internal VantelLineLimiter EventLines { get; } = new(TimeSpan.FromSeconds(1));
+
     internal VantelClientAuthorityMessage AuthorityMessage { get; } = new();
 
     internal Dictionary<int, VantelIdentity> Identities { get; } = new();

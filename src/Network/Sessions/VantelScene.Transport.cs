@@ -82,7 +82,16 @@ public abstract partial class VantelScene
             EventLines.Write("[" + TYPE + "] rejected connection requests", "[" + TYPE + "] rejected a connection request from: " + remote + " (" + refusal.Text + ")", Info);
     }
 
-    private bool HasRoomForPeer() => _transport is not null && _transport.ConnectedPeersCount < _maxIncomingPeers;
+    /// <summary>
+    /// Peers accepted in this poll are not connections yet, and may not be counted by the transport yet either: they
+    /// take their slots from the moment they are accepted.
+    /// </summary>
+    private bool HasRoomForPeer() =>
+        _transport is not null && Math.Max(_transport.ConnectedPeersCount, _vantelConns.Count + _instanceIds.Count) < _maxIncomingPeers;
+
+    /// <summary>Peers accepted from that address whose connection is not made yet, less the one at <paramref name="except"/>.</summary>
+    private protected int PendingFrom(IPEndPoint remote, IPEndPoint except) =>
+        _instanceIds.Keys.Count(peer => peer.EndPoint.Address.Equals(remote.Address) && !peer.EndPoint.Equals(except));
 
     private protected virtual void OnPeerConnected(IVantelTransportPeer peer)
     {
@@ -135,6 +144,11 @@ public abstract partial class VantelScene
             if (VantelLogLevel.logError)
                 EventLines.Write("[" + TYPE + "] failed messages", "[" + TYPE + "] handling message " + code + " from " + peer + " failed: " + Describe(failure), Error);
         }
+    }
+
+    /// <summary>A payload the transport dropped for its size before it was whole; a side with limits counts it.</summary>
+    private protected virtual void OnOversized(IVantelTransportPeer peer, long bytes)
+    {
     }
 
     /// <summary>Whether a payload of that size is read at all; a side with limits drops what goes past them.</summary>
@@ -192,8 +206,10 @@ public abstract partial class VantelScene
     protected static string Describe(Exception failure) => failure.GetType().Name + ": " + failure.Message;
 
     /// <summary>Hands the transport's events to the side that owns it.</summary>
-    private sealed class TransportEvents(VantelScene side) : IVantelTransportListener
+    private sealed class TransportEvents(VantelScene side) : IVantelTransportListener, IVantelOversizeListener
     {
+        public void OnOversized(IVantelTransportPeer peer, long bytes) => side.OnOversized(peer, bytes);
+
         public void OnConnectionRequest(IVantelConnectionRequest request) => side.OnConnectionRequest(request);
 
         public void OnPeerConnected(IVantelTransportPeer peer) => side.OnPeerConnected(peer);

@@ -93,7 +93,7 @@ public abstract partial class VantelScene
     }
 
     /// <summary>Lines that can come once per event a peer causes; each kind is written at most once a second, with a count after.</summary>
-    private protected VantelLineLimiter EventLines { get; } = new(TimeSpan.FromSeconds(1));
+    private protected VantelLineLimiter EventLines => Runtime.EventLines;
 
     /// <summary>The network step after every fixed step; nothing on this level.</summary>
     public virtual void VantelUpdate()

@@ -44,9 +44,15 @@ public partial class VantelServer
         if (VantelLogLevel.logWarn) EventLines.Write("[SERVER] dropped " + cause, "[SERVER] dropped: " + cause + " (" + detail + ")", Warn);
     }
 
+    /// <summary>
+    /// Counts the address's connections and the requests accepted from it that are not connections yet. A request from
+    /// the very end point of one of them asks again for that one (the transport replaces it), so that one is not counted.
+    /// </summary>
     protected override VantelRefusal? AdmitsFrom(IPEndPoint remote)
     {
-        int fromThere = _vantelConns.Count(connection => connection is not VantelLocalConnectionToClient && connection.netPeer is IVantelTransportPeer && connection.netPeer.EndPoint.Address.Equals(remote.Address));
+        int fromThere = _vantelConns.Count(connection => connection is not VantelLocalConnectionToClient && connection.netPeer is IVantelTransportPeer
+            && connection.netPeer.EndPoint.Address.Equals(remote.Address) && !connection.netPeer.EndPoint.Equals(remote));
+        fromThere += PendingFrom(remote, remote);
         return fromThere >= _limits.ConnectionsPerAddress ? VantelRefusal.TooManyFromAddress : null;
     }
 
@@ -62,10 +68,18 @@ public partial class VantelServer
         int limit = mode == VantelDelivery.ReliableOrdered || mode == VantelDelivery.ReliableUnordered
             ? _limits.MaxReliableMessageBytes : _limits.MaxUnreliableMessageBytes;
         if (bytes <= limit) return true;
+        Strike(peer, bytes);
+        return false;
+    }
+
+    /// <summary>Larger than the transport reassembles, so larger than the limit too: counted and struck the same way.</summary>
+    private protected override void OnOversized(IVantelTransportPeer peer, long bytes) => Strike(peer, bytes);
+
+    private void Strike(IVantelTransportPeer peer, long bytes)
+    {
         Drop(VantelDrops.Oversize, bytes + " bytes from " + peer);
         if (GetVantelConnection(peer) is { } connection && _watches.TryGetValue(connection, out Watch? watch) && ++watch.Strikes >= _limits.OversizeStrikes)
             Kick(connection, "sent too many oversized messages");
-        return false;
     }
 
     /// <summary>

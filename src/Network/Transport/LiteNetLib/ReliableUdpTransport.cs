@@ -16,12 +16,14 @@ internal sealed class ReliableUdpTransport : IVantelTransport, INetEventListener
     private IVantelTransportListener? _listener;
     private int _maxReliableMessageBytes = int.MaxValue;
     private readonly TransportLines _lines = new();
+    private readonly FragmentWatch _fragments = new();
+    private readonly List<LiteNetPeer> _connected = new();
 
     static ReliableUdpTransport() => TransportLog.Install();
 
     public ReliableUdpTransport()
     {
-        _manager = new NetManager(this)
+        _manager = new NetManager(this, _fragments)
         {
             EnableStatistics = true,
             // LiteNetLib calls discovery requests broadcasts and delivers them only with this switch on.
@@ -71,6 +73,7 @@ internal sealed class ReliableUdpTransport : IVantelTransport, INetEventListener
             _maxReliableMessageBytes = value;
             int perFragment = Math.Max(64, _manager.MtuOverride > 0 ? _manager.MtuOverride - 64 : 1400);
             _manager.MaxFragmentsCount = (ushort)Math.Clamp(value / perFragment + 2, 2, ushort.MaxValue);
+            _fragments.MaxFragments = _manager.MaxFragmentsCount;
         }
     }
 
@@ -81,6 +84,23 @@ internal sealed class ReliableUdpTransport : IVantelTransport, INetEventListener
         _listener = listener;
         TransportLog.Listen(this);
         return port == 0 ? _manager.Start() : _manager.Start(port);
+    }
+
+    /// <summary>Each message the transport would not reassemble, told to the listener as its sender's, about its size.</summary>
+    private void ReportOversized()
+    {
+        while (_fragments.TryTake(out IPEndPoint from, out int fragments))
+        {
+            if (_listener is not IVantelOversizeListener oversize) continue;
+            _connected.Clear();
+            _manager.GetConnectedPeers(_connected);
+            foreach (LiteNetPeer candidate in _connected)
+            {
+                if (candidate is not NetPeer peer || !peer.Equals(from)) continue;
+                oversize.OnOversized(Wrap(peer), (long)fragments * Math.Max(64, _manager.MtuOverride > 0 ? _manager.MtuOverride - 64 : 1400));
+                break;
+            }
+        }
     }
 
     /// <summary>One of LiteNetLib's lines, from any thread; it waits for the next poll.</summary>
@@ -99,6 +119,7 @@ internal sealed class ReliableUdpTransport : IVantelTransport, INetEventListener
     public void Poll()
     {
         _manager.PollEvents();
+        ReportOversized();
         if (Diagnostics is not { } diagnostics) return;
         long lost = _lines.Drain(line => diagnostics(line, 0));
         if (lost > 0) diagnostics("", lost);
