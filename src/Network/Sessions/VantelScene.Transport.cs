@@ -82,12 +82,8 @@ public abstract partial class VantelScene
             EventLines.Write("[" + TYPE + "] rejected connection requests", "[" + TYPE + "] rejected a connection request from: " + remote + " (" + refusal.Text + ")", Info);
     }
 
-    /// <summary>
-    /// Peers accepted in this poll are not connections yet, and may not be counted by the transport yet either: they
-    /// take their slots from the moment they are accepted.
-    /// </summary>
-    private bool HasRoomForPeer() =>
-        _transport is not null && Math.Max(_transport.ConnectedPeersCount, _vantelConns.Count + _instanceIds.Count) < _maxIncomingPeers;
+    /// <summary>The transport counts a peer as connected from the moment it is accepted, so requests read in one poll take their slots in turn.</summary>
+    private bool HasRoomForPeer() => _transport is not null && _transport.ConnectedPeersCount < _maxIncomingPeers;
 
     /// <summary>Peers accepted from that address whose connection is not made yet, less the one at <paramref name="except"/>.</summary>
     private protected int PendingFrom(IPEndPoint remote, IPEndPoint except) =>

@@ -18,10 +18,12 @@ public sealed class LimitHoleTests : SessionFixture
         return manager;
     }
 
-    [Fact]
-    public void Requests_read_in_one_poll_count_against_the_address_limit_and_the_server_s_room()
+    [Theory]
+    [InlineData(5, 3)]
+    [InlineData(3, 100)]
+    public void Requests_read_in_one_poll_count_against_the_address_limit_and_the_server_s_room(int players, int perAddress)
     {
-        PeerWorld server = NewServerWorld(ManagerWith(players: 5, limits => limits.ConnectionsPerAddress = 3));
+        PeerWorld server = NewServerWorld(ManagerWith(players, limits => limits.ConnectionsPerAddress = perAddress));
         var udp = (ReliableUdpTransport)server.Server!.transport!;
         long before = udp.Manager.Statistics.PacketsReceived;
         RawPeer[] peers = Enumerable.Range(0, 8).Select(_ => NewRawClient()).ToArray();
