@@ -64,7 +64,7 @@ public sealed class LimitHoleTests : SessionFixture
 
     public static TheoryData<string, int> Oversized() => new()
     {
-        // A few fragments, reassembled and then measured by the server; and far more than the transport reassembles.
+        // Three fragments, one more than the transport reassembles at a 1,024-byte limit; and some 750 fragments.
         { "3,000 bytes", 3000 },
         { "1 MB", 1 << 20 },
     };
