@@ -38,6 +38,11 @@ public static class AppMain
             errors.WriteLine("Run with --help to see the options.");
             return ExitUsage;
         }
+        if (options.ShowVersion)
+        {
+            output.WriteLine(AppNames.VersionLine);
+            return ExitOk;
+        }
         if (options.Server) return ServerRun.Run(options, output, errors);
         if (!TryLoadScript(options, out var script, out string? error))
         {

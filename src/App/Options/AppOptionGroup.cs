@@ -76,6 +76,7 @@ public sealed class AppOptionGroup : IOptionGroup
 
     private readonly Option<string?> _input = ValueOption.Text("--input", "ENTRIES", "the same, written inline, entries separated by ';'");
     private readonly Option<bool> _printState = ValueOption.Flag("--print-state", "print the scene's state on exit (the arena: tank, score, coins, enemies)");
+    private readonly Option<bool> _version = ValueOption.Flag("--version", "print the game's version and exit");
     private readonly Option<bool> _dev = ValueOption.Flag("--dev", "development build: log what the engine and the network package do");
 
     // A development option for the frame benchmark, left out of the help.
@@ -111,6 +112,7 @@ public sealed class AppOptionGroup : IOptionGroup
             OptionBinding.Of(_input, (o, entries) => o with { InputEntries = entries }),
             OptionBinding.Of(_printState, (o, on) => o with { PrintState = on }),
             OptionBinding.Of(_dev, (o, on) => o with { Dev = on }),
+            OptionBinding.Of(_version, (o, on) => o with { ShowVersion = on }),
             OptionBinding.Of(_benchObjects, (o, count) => o with { BenchObjects = count }),
         ];
     }

@@ -51,6 +51,9 @@ public sealed record AppOptions
     public bool? ScreenShake { get; init; }
     public bool? ReducedFlashing { get; init; }
 
+    /// <summary>Print the version and exit (<c>--version</c>).</summary>
+    public bool ShowVersion { get; init; }
+
     /// <summary>Let the built-in autopilot play.</summary>
     public bool Autoplay { get; init; }
 

@@ -11,7 +11,7 @@ namespace IronArena.Examples.NetGame.Server;
 /// <summary>
 /// The example session without a window: a server alone, in the arena, stepped in real time by a loop that sleeps
 /// between fixed steps, so an idle server costs next to nothing. It writes one line per connect, disconnect and
-/// refusal, says "ready" once clients can join, then a stats line now and then, and on a stop tells every client
+/// refusal, says "ready" (with its version) once clients can join, then a stats line now and then, and on a stop tells every client
 /// the session is over.
 /// </summary>
 public static class DedicatedServer
@@ -51,9 +51,10 @@ public static class DedicatedServer
             steps.RunUntil(() => world.Scenes.ActiveSceneName == ExampleNetManager.PlaySceneName);
             output.WriteLine(Stamp() + "listening on UDP port " + server.LocalPort + " (0.0.0.0:" + server.LocalPort + ", [::]:" + server.LocalPort + "), up to "
                 + manager.MaxNumberOfPlayers + " players");
-            output.WriteLine(Stamp() + "ready");
+            // The version rides on the lines a fleet's tooling reads, so a mixed fleet shows which server is which.
+            output.WriteLine(Stamp() + "ready, version " + BuildInfo.Version);
             if ((statsEvery ?? DefaultStatsEvery) is { } every && every > TimeSpan.Zero)
-                VantelStatsLog.Start(manager, every, line => output.WriteLine(Stamp() + line));
+                VantelStatsLog.Start(manager, every, line => output.WriteLine(Stamp() + line + " | version " + BuildInfo.Version));
             steps.RunUntil(() => false);
             output.WriteLine(Stamp() + "stopping");
             return ExitOk;

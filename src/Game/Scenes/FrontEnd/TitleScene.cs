@@ -108,6 +108,9 @@ public sealed class TitleScene
     public TutorialOverlay TutorialPage { get; }
     public UiPanel Backdrop { get; }
 
+    /// <summary>The label in the bottom right corner that shows the game's version.</summary>
+    public const string VersionLabelName = "Version";
+
     public static void Build(World world) => _ = new TitleScene(world);
 
     /// <summary>Builds the title and returns its parts, for tests.</summary>
@@ -127,6 +130,7 @@ public sealed class TitleScene
         root.Children.Add(MenuStyle.Label("Tagline", "DRIVE  -  AIM  -  SURVIVE", MenuStyle.BodySize, UiAnchor.Top, new Vector2(0, 128), new Vector2(600, 30), MenuStyle.Muted));
         foreach (var (tank, x) in new[] { (1, -420f), (2, -300f), (3, 300f), (4, 420f) })
             root.Children.Add(TankEmblem.Build(tank, new Vector2(x, 70)));
+        root.Children.Add(MenuStyle.Label(VersionLabelName, "v" + BuildInfo.Version, MenuStyle.SmallSize, UiAnchor.BottomRight, new Vector2(-16, -10), new Vector2(260, 24), MenuStyle.Muted, UiAlign.End));
     }
 
     /// <summary>
