@@ -1,4 +1,5 @@
 using IronArena.App.Bench;
+using IronArena.App.Desktop;
 using System.CommandLine;
 using IronArena.App.NetPlay;
 using IronArena.App.Options;
@@ -80,15 +81,16 @@ public static class AppMain
     {
         StartClock.Mark("options read");
         var log = new Log(options.Dev);
-        // The saved game opens and the first scene builds on another thread while this one makes the window.
-        var preparing = Task.Run(() => Prepare(options, log));
+        // The saved game opens and the first scene builds on another thread while this one makes the window; the
+        // window waits only for the store, which holds its size and place.
+        var storeOpen = new TaskCompletionSource<IGameStore>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var preparing = Task.Run(() => Prepare(options, log, storeOpen));
         var host = new RaylibHost(new HostOptions
         {
             Title = AppNames.WindowTitle,
-            Width = options.WindowWidth,
-            Height = options.WindowHeight,
-            Fullscreen = options.Fullscreen,
-            Position = options.WindowPosition,
+            Graphics = new StoredGraphicsSettings(storeOpen.Task,
+                new WindowOverrides(options.WindowSize, options.WindowPosition, options.Fullscreen ? true : null, options.AntiAliasing)),
+            IconPng = IconFiles.Png(AppIcon.WindowSize, AppIcon.Paint(AppIcon.WindowSize)),
             FrameLimit = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
             Script = script,
@@ -121,9 +123,19 @@ public static class AppMain
 
     private sealed record Prepared(World World, IGameStore Store, SceneSet Scenes, FrameBench? Bench);
 
-    private static Prepared Prepare(AppOptions options, Log log)
+    private static Prepared Prepare(AppOptions options, Log log, TaskCompletionSource<IGameStore> storeOpen)
     {
-        var opened = StoreOpener.Open(options.DataDir, AppNames.DataFolder, log);
+        StoreOpenResult opened;
+        try
+        {
+            opened = StoreOpener.Open(options.DataDir, AppNames.DataFolder, log);
+        }
+        catch (Exception e)
+        {
+            storeOpen.SetException(e);
+            throw;
+        }
+        storeOpen.SetResult(opened.Store);
         StartClock.Mark("store open");
         var world = new World(LiveStore(opened.Store, options), options.Seed ?? Environment.TickCount, log);
         NetworkLog.Attach(log, options.Dev);

@@ -14,8 +14,8 @@ public class OptionsTests
 
     public static TheoryData<string[], AppOptions> ValidLines => new()
     {
-        { ["--window", "800x600"], new AppOptions { WindowWidth = 800, WindowHeight = 600 } },
-        { ["--window=1024X768"], new AppOptions { WindowWidth = 1024, WindowHeight = 768 } },
+        { ["--window", "800x600"], new AppOptions { WindowSize = (800, 600) } },
+        { ["--window=1024X768"], new AppOptions { WindowSize = (1024, 768) } },
         { ["--frames", "60", "--screenshot", "/tmp/a.png"], new AppOptions { Frames = 60, ScreenshotPath = "/tmp/a.png" } },
         { ["--seed", "-5"], new AppOptions { Seed = -5 } },
         { ["--sandbox", "--dev", "--print-state", "--fullscreen"], new AppOptions { Sandbox = true, Dev = true, PrintState = true, Fullscreen = true } },

@@ -40,7 +40,7 @@ public sealed class AppOptionGroup : IOptionGroup
     private readonly Option<bool> _sandbox = ValueOption.Flag("--sandbox", "open the backend sandbox scene instead of the game");
 
     private readonly Option<(int Width, int Height)?> _window = ValueOption.Of<(int Width, int Height)>("--window", "WxH",
-        "window size in pixels, e.g. 1280x720",
+        "window size in pixels this once, e.g. 1280x720 (by default the size the window last had)",
         ReadSize,
         $"--window expects WIDTHxHEIGHT in pixels, from {MinWidth}x{MinHeight} to {MaxSide}x{MaxSide}, e.g. 1280x720");
 
@@ -49,7 +49,11 @@ public sealed class AppOptionGroup : IOptionGroup
         ReadPosition,
         $"--window-pos expects X,Y in pixels, each from -{MaxSide} to {MaxSide}, e.g. 100,80");
 
-    private readonly Option<bool> _fullscreen = ValueOption.Flag("--fullscreen", "start fullscreen (F11 switches at any time)");
+    private readonly Option<bool> _fullscreen = ValueOption.Flag("--fullscreen", "start fullscreen this once (F11 switches at any time)");
+
+    private readonly Option<int?> _msaa = ValueOption.Of<int>("--msaa", "on|off",
+        "multisample anti-aliasing this once (by default off on a software renderer, on elsewhere); the saved setting stays",
+        text => OnOff(text, "on", "off"), "--msaa expects on or off");
 
     private readonly Option<string?> _dataDir = ValueOption.Text("--data-dir", "DIR",
         "keep the saved game in DIR (default: $IRONARENA_DATA_DIR, else the user's data folder, e.g. ~/.local/share/ironarena)");
@@ -100,9 +104,10 @@ public sealed class AppOptionGroup : IOptionGroup
             OptionBinding.Of(_touch, (o, on) => o with { Touch = on }),
             OptionBinding.Of(_autoplay, (o, on) => o with { Autoplay = on }),
             OptionBinding.Of(_sandbox, (o, on) => o with { Sandbox = on }),
-            OptionBinding.Of(_window, (o, size) => size is { } s ? o with { WindowWidth = s.Width, WindowHeight = s.Height } : o),
+            OptionBinding.Of(_window, (o, size) => o with { WindowSize = size }),
             OptionBinding.Of(_windowPos, (o, at) => o with { WindowPosition = at }),
             OptionBinding.Of(_fullscreen, (o, on) => o with { Fullscreen = on }),
+            OptionBinding.Of(_msaa, (o, on) => o with { AntiAliasing = on is { } v ? v == 1 : null }),
             OptionBinding.Of(_dataDir, (o, dir) => o with { DataDir = dir }),
             OptionBinding.Of(_seed, (o, seed) => o with { Seed = seed }),
             OptionBinding.Of(_frames, (o, frames) => o with { Frames = frames ?? o.Frames }),
