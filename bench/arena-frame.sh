@@ -36,8 +36,8 @@ for round in $(seq "$rounds"); do
     for objects in 100 10000; do
         line="$(dotnet "$app" --bench-objects "$objects" --frames "$frames" --frame-time "$frame_ms" --window 1280x720 --seed 1 --data-dir "$data" "$@" 2>/dev/null | grep '^frame bench')"
         echo "round $round: $line"
-        mean="$(sed -E 's/.* mean ([0-9.]+) ms.*/\1/' <<<"$line")"
-        median="$(sed -E 's/.* median ([0-9.]+) ms.*/\1/' <<<"$line")"
+        mean="$(sed -E 's/.*frames: mean ([0-9.]+) ms.*/\1/' <<<"$line")"
+        median="$(sed -E 's/.*ms, median ([0-9.]+) ms, 95th.*/\1/' <<<"$line")"
         total[$objects]="$(awk -v a="${total[$objects]}" -v b="$mean" 'BEGIN { print a + b }')"
         medians[$objects]="$(awk -v a="${medians[$objects]}" -v b="$median" 'BEGIN { print a + b }')"
         tick="$(sed -E 's/.* world tick mean ([0-9.]+) ms.*/\1/' <<<"$line")"

@@ -89,9 +89,19 @@ public sealed class AppOptionGroup : IOptionGroup
         text => WholeNumber(text) is { } n && n <= MaxBenchObjects ? (int)n : null,
         $"--bench-objects expects a whole number from 0 to {MaxBenchObjects}");
 
+    // A release step, left out of the help.
+    private readonly Option<string?> _writeIcons = ValueOption.Text("--write-icons", "DIR", "write the icon files into DIR and exit");
+
+    // A development aid, left out of the help.
+    private readonly Option<long?> _crashAtFrame = ValueOption.Of<long>("--crash-at-frame", "N",
+        "fail on purpose at frame N, to show the crash report and the saved game kept",
+        text => WholeNumber(text) is { } n && n >= 1 ? n : null, "--crash-at-frame expects a whole number of 1 or more");
+
     public AppOptionGroup()
     {
+        _crashAtFrame.Hidden = true;
         _benchObjects.Hidden = true;
+        _writeIcons.Hidden = true;
         _tank.CompletionSources.Add(Enumerable.Range(1, TankTable.All.Count).Select(n => n.ToString(CultureInfo.InvariantCulture)).ToArray());
         _window.CompletionSources.Add("1280x720", "1920x1080");
         Bindings =
@@ -118,6 +128,8 @@ public sealed class AppOptionGroup : IOptionGroup
             OptionBinding.Of(_printState, (o, on) => o with { PrintState = on }),
             OptionBinding.Of(_dev, (o, on) => o with { Dev = on }),
             OptionBinding.Of(_version, (o, on) => o with { ShowVersion = on }),
+            OptionBinding.Of(_writeIcons, (o, dir) => o with { WriteIconsTo = dir }),
+            OptionBinding.Of(_crashAtFrame, (o, frame) => o with { CrashAtFrame = frame }),
             OptionBinding.Of(_benchObjects, (o, count) => o with { BenchObjects = count }),
         ];
     }

@@ -58,6 +58,12 @@ public sealed record AppOptions
     /// <summary>Print the version and exit (<c>--version</c>).</summary>
     public bool ShowVersion { get; init; }
 
+    /// <summary>A release step: write the icon files (PNG sizes, .ico, .icns) into this folder and exit (<c>--write-icons</c>).</summary>
+    public string? WriteIconsTo { get; init; }
+
+    /// <summary>A development aid: the game fails on purpose at this frame (<c>--crash-at-frame</c>), to show what a crash leaves.</summary>
+    public long? CrashAtFrame { get; init; }
+
     /// <summary>Let the built-in autopilot play.</summary>
     public bool Autoplay { get; init; }
 

@@ -61,6 +61,9 @@ public static class StoreKeys
     /// <summary>Multisample anti-aliasing: 1 on, 0 off, -1 (the default) off on a software renderer and on elsewhere.</summary>
     public static readonly IntKey AntiAliasing = new("antiAliasing", -1, -1, 1);
 
+    /// <summary>The frame a development run failed at on purpose (--crash-at-frame); written right before the failure.</summary>
+    public static readonly IntKey CrashTestFrame = new("crashTestFrame", 0);
+
     // ------------------------------------------------------------ controls and run state
 
     public static readonly IntKey IsDesktop = new("isDesktop", 0);
