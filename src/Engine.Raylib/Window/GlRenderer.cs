@@ -11,7 +11,7 @@ public static class GlRenderer
     private const uint GlRendererName = 0x1F01;
 
     // Names software GL implementations give themselves.
-    private static readonly string[] SoftwareNames = ["llvmpipe", "softpipe", "swrast", "software rasterizer", "gdi generic"];
+    private static readonly string[] SoftwareNames = ["llvmpipe", "softpipe", "swrast", "software rasterizer", "software renderer", "gdi generic"];
 
     public static bool IsSoftware(string renderer) =>
         SoftwareNames.Any(name => renderer.Contains(name, StringComparison.OrdinalIgnoreCase));
