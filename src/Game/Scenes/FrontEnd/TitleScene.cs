@@ -69,6 +69,8 @@ public sealed class TitleScene
         Canvas.Elements.Add(SettingsPage.Page.Root);
         Settings.Clicked += () => Navigator.Open(SettingsPage.Page);
         SettingsPage.Back.Clicked += Navigator.Back;
+        GraphicsPage = new GraphicsPage(world, Navigator, SettingsPage.Back.Parent!);
+        Canvas.Elements.Add(GraphicsPage.Page.Root);
 
         var tutorial = new TutorialOverlay(world, Canvas, Navigator, backdrop);
         TutorialPage = tutorial;
@@ -76,7 +78,7 @@ public sealed class TitleScene
         Canvas.Elements.Add(tutorial.Page.Root);
         Tutorial.Clicked += tutorial.Open;
 
-        Events.Theme = ThemeOf([Main.Root, SettingsPage.Page.Root, tutorial.Page.Root]);
+        Events.Theme = ThemeOf([Main.Root, SettingsPage.Page.Root, GraphicsPage.Page.Root, tutorial.Page.Root]);
         world.Add(new SceneObject("Title")
         {
             Components =
@@ -105,6 +107,7 @@ public sealed class TitleScene
     public MenuButton Tutorial { get; }
     public MenuButton Quit { get; }
     public SettingsPage SettingsPage { get; }
+    public GraphicsPage GraphicsPage { get; }
     public TutorialOverlay TutorialPage { get; }
     public UiPanel Backdrop { get; }
 
