@@ -268,7 +268,11 @@ public sealed partial class World
     /// <summary>Puts the components of <paramref name="obj"/> and its descendants into the step lists they can run in, and out of the rest.</summary>
     internal void RefreshSteps(SceneObject obj)
     {
-        foreach (var c in obj.ComponentList) RefreshSteps(c);
+        foreach (var c in obj.ComponentList)
+        {
+            RefreshSteps(c);
+            if (c is Body body) Physics.FollowSleep(body);
+        }
         foreach (var child in obj.ChildrenList) RefreshSteps(child);
     }
 
