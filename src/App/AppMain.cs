@@ -123,7 +123,7 @@ public static class AppMain
     {
         // The saved game opens and the first scene builds on another thread while this one makes the window; the
         // window waits only for the store, which holds its size and place.
-        var storeOpen = new TaskCompletionSource<IGameStore>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var storeOpen = new TaskCompletionSource<StoredGraphicsSettings.Saved>(TaskCreationOptions.RunContinuationsAsynchronously);
         var preparing = Task.Run(() => Prepare(options, log, storeOpen, crashes));
         var host = new RaylibHost(new HostOptions
         {
@@ -163,7 +163,7 @@ public static class AppMain
 
     private sealed record Prepared(World World, IGameStore Store, SceneSet Scenes, FrameBench? Bench);
 
-    private static Prepared Prepare(AppOptions options, Log log, TaskCompletionSource<IGameStore> storeOpen, CrashReports? crashes)
+    private static Prepared Prepare(AppOptions options, Log log, TaskCompletionSource<StoredGraphicsSettings.Saved> storeOpen, CrashReports? crashes)
     {
         StoreOpenResult opened;
         try
@@ -176,7 +176,7 @@ public static class AppMain
             throw;
         }
         crashes?.Guard(opened.Store);
-        storeOpen.SetResult(opened.Store);
+        storeOpen.SetResult(StoredGraphicsSettings.Read(opened.Store));
         StartClock.Mark("store open");
         var world = new World(LiveStore(opened.Store, options), options.Seed ?? Environment.TickCount, log);
         NetworkLog.Attach(log, options.Dev);

@@ -12,14 +12,36 @@ namespace IronArena.App.Desktop;
 /// </summary>
 public sealed class StoredGraphicsSettings : IGraphicsSettings
 {
-    private readonly Task<IGameStore> _opening;
+    private readonly Task<Saved> _opening;
     private readonly WindowOverrides _tried;
     private IGameStore? _store;
     private bool? _fullscreenTried;
     private int _fullscreenStored;
 
-    /// <param name="opening">The saved game, still opening on another thread; the window waits for it before it is made.</param>
-    public StoredGraphicsSettings(Task<IGameStore> opening, WindowOverrides tried)
+    /// <summary>The window settings as the saved game held them when it opened, with the store they came from.</summary>
+    public sealed record Saved(IGameStore Store, WindowPlacement Window, GraphicsChoice Choice);
+
+    /// <summary>
+    /// Reads the window settings from <paramref name="store"/>. Called on the thread that opened it, before anything
+    /// else uses it, so the window never reads the store while the first scene is built into it elsewhere.
+    /// </summary>
+    public static Saved Read(IGameStore store)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        var window = new WindowPlacement(StoreKeys.WindowWidth.Get(store), StoreKeys.WindowHeight.Get(store),
+            StoreKeys.WindowPlaced.Get(store) == 1 ? (StoreKeys.WindowX.Get(store), StoreKeys.WindowY.Get(store)) : null);
+        int antiAliasing = StoreKeys.AntiAliasing.Get(store);
+        return new Saved(store, window, new GraphicsChoice
+        {
+            Fullscreen = StoreKeys.Fullscreen.Get(store) == 1,
+            VSync = StoreKeys.VSync.Get(store) == 1,
+            FrameCap = StoreKeys.FrameCap.Get(store),
+            AntiAliasing = antiAliasing < 0 ? null : antiAliasing == 1,
+        });
+    }
+
+    /// <param name="opening">The saved game's settings, still being read on another thread; the window waits for them before it is made.</param>
+    public StoredGraphicsSettings(Task<Saved> opening, WindowOverrides tried)
     {
         _opening = opening;
         _tried = tried;
@@ -28,9 +50,10 @@ public sealed class StoredGraphicsSettings : IGraphicsSettings
 
     public (WindowPlacement Window, GraphicsChoice Choice) AtStart()
     {
+        Saved saved;
         try
         {
-            _store = _opening.GetAwaiter().GetResult();
+            saved = _opening.GetAwaiter().GetResult();
         }
 #pragma warning disable CA1031 // the failure is the world's to report; the window opens with defaults meanwhile
         catch (Exception)
@@ -39,11 +62,14 @@ public sealed class StoredGraphicsSettings : IGraphicsSettings
             return (_tried.Window(new WindowPlacement(StoreKeys.WindowWidth.Default, StoreKeys.WindowHeight.Default, null)),
                 new GraphicsChoice { Fullscreen = _fullscreenTried ?? false, AntiAliasing = _tried.AntiAliasing });
         }
-        _fullscreenStored = StoreKeys.Fullscreen.Get(_store);
-        var saved = new WindowPlacement(StoreKeys.WindowWidth.Get(_store), StoreKeys.WindowHeight.Get(_store),
-            StoreKeys.WindowPlaced.Get(_store) == 1 ? (StoreKeys.WindowX.Get(_store), StoreKeys.WindowY.Get(_store)) : null);
-        int antiAliasing = StoreKeys.AntiAliasing.Get(_store);
-        return (_tried.Window(saved), Current() with { AntiAliasing = _tried.AntiAliasing ?? (antiAliasing < 0 ? null : antiAliasing == 1) });
+        // From here on the store is read on this thread only, in the window's frames.
+        _store = saved.Store;
+        _fullscreenStored = saved.Choice.Fullscreen ? 1 : 0;
+        return (_tried.Window(saved.Window), saved.Choice with
+        {
+            Fullscreen = _fullscreenTried ?? saved.Choice.Fullscreen,
+            AntiAliasing = _tried.AntiAliasing ?? saved.Choice.AntiAliasing,
+        });
     }
 
     public GraphicsChoice Current()

@@ -12,7 +12,7 @@ public sealed class GraphicsSettingsTests : IDisposable
 
     public void Dispose() => _store.Dispose();
 
-    private StoredGraphicsSettings Settings(WindowOverrides? tried = null) => new(Task.FromResult<IGameStore>(_store), tried ?? new WindowOverrides());
+    private StoredGraphicsSettings Settings(WindowOverrides? tried = null) => new(Task.FromResult(StoredGraphicsSettings.Read(_store)), tried ?? new WindowOverrides());
 
     [Fact]
     public void A_fresh_game_starts_in_the_default_window_leaving_place_and_anti_aliasing_to_the_system()
@@ -91,7 +91,7 @@ public sealed class GraphicsSettingsTests : IDisposable
     [Fact]
     public void A_store_that_failed_to_open_leaves_the_window_to_the_defaults_and_remembers_nothing()
     {
-        var settings = new StoredGraphicsSettings(Task.FromException<IGameStore>(new IOException("disk gone")), new WindowOverrides(AntiAliasing: true));
+        var settings = new StoredGraphicsSettings(Task.FromException<StoredGraphicsSettings.Saved>(new IOException("disk gone")), new WindowOverrides(AntiAliasing: true));
         var (window, choice) = settings.AtStart();
         Assert.Equal(new WindowPlacement(1280, 720, null), window);
         Assert.True(choice.AntiAliasing);
