@@ -23,11 +23,13 @@ public sealed class GraphicsPage
 
     private readonly IGameStore _store;
 
-    public GraphicsPage(World world, MenuNavigator navigator, UiElement settingsCard)
+    /// <summary>Builds the page and puts its way in on the settings card, just before the card's back button.</summary>
+    public GraphicsPage(World world, MenuNavigator navigator, MenuButton settingsBack)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(navigator);
-        ArgumentNullException.ThrowIfNull(settingsCard);
+        ArgumentNullException.ThrowIfNull(settingsBack);
+        var settingsCard = settingsBack.Parent ?? throw new ArgumentException("The back button is not on a card yet.", nameof(settingsBack));
         _store = world.Store;
         Page = new MenuPage("Graphics");
         Page.Root.Visible = false;
@@ -57,7 +59,10 @@ public sealed class GraphicsPage
             Refresh();
             navigator.Open(Page);
         };
+        // Back stays the card's last button, so the keys that step through the card meet this one just before it.
+        settingsCard.Children.Remove(settingsBack);
         settingsCard.Children.Add(Open);
+        settingsCard.Children.Add(settingsBack);
     }
 
     public MenuPage Page { get; }

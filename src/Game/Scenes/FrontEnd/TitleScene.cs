@@ -69,7 +69,7 @@ public sealed class TitleScene
         Canvas.Elements.Add(SettingsPage.Page.Root);
         Settings.Clicked += () => Navigator.Open(SettingsPage.Page);
         SettingsPage.Back.Clicked += Navigator.Back;
-        GraphicsPage = new GraphicsPage(world, Navigator, SettingsPage.Back.Parent!);
+        GraphicsPage = new GraphicsPage(world, Navigator, SettingsPage.Back);
         Canvas.Elements.Add(GraphicsPage.Page.Root);
 
         var tutorial = new TutorialOverlay(world, Canvas, Navigator, backdrop);
