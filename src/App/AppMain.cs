@@ -115,7 +115,11 @@ public static class AppMain
         {
             if (e.ExceptionObject is Exception failure) crashes.Report(failure, errors);
         };
-        if (crashes.TakeNotice() is { } notice) log.Always(notice);
+        if (crashes.TakeNotice() is { } notice)
+        {
+            log.Always(notice);
+            crashes.TitleNotice = notice;
+        }
         return crashes;
     }
 
@@ -176,6 +180,8 @@ public static class AppMain
             throw;
         }
         crashes?.Guard(opened.Store);
+        // The title shows the notice too, for a player who started the game from a desktop and sees no terminal.
+        if (crashes?.TitleNotice is { } notice) StoreKeys.CrashNotice.Set(opened.Store, notice);
         storeOpen.SetResult(StoredGraphicsSettings.Read(opened.Store));
         StartClock.Mark("store open");
         var world = new World(LiveStore(opened.Store, options), options.Seed ?? Environment.TickCount, log);

@@ -30,6 +30,9 @@ public sealed class CrashReports
         _clock = clock ?? (() => DateTime.UtcNow);
     }
 
+    /// <summary>The notice this start took from the last run's report, for the title to show; null when there was none.</summary>
+    public string? TitleNotice { get; set; }
+
     /// <summary>The saved game to write out before anything else when a failure ends the run.</summary>
     public void Guard(IGameStore store)
     {

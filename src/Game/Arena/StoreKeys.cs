@@ -61,6 +61,9 @@ public static class StoreKeys
     /// <summary>Multisample anti-aliasing: 1 on, 0 off, -1 (the default) off on a software renderer and on elsewhere.</summary>
     public static readonly IntKey AntiAliasing = new("antiAliasing", -1, -1, 1);
 
+    /// <summary>What the title tells once about a report the last run left when it stopped on an error; empty when there is none.</summary>
+    public static readonly StringKey CrashNotice = new("crashNotice", "");
+
     /// <summary>The frame a development run failed at on purpose (--crash-at-frame); written right before the failure.</summary>
     public static readonly IntKey CrashTestFrame = new("crashTestFrame", 0);
 

@@ -76,6 +76,8 @@ public sealed class DesktopWindowTests : IDisposable
         var next = Run("--frames", "2", "--window", "640x360");
         Assert.True(next.ExitCode == 0, next.Errors);
         Assert.Contains(notice, next.Errors);
+        // It waits for the title too (these runs open the garage), for a player who sees no terminal.
+        using (var saved = Saved()) Assert.Equal(notice, saved.GetString(StoreKeys.CrashNotice.Name));
         var after = Run("--frames", "2", "--window", "640x360");
         Assert.DoesNotContain("The last run stopped on an error", after.Errors);
         Assert.False(File.Exists(Path.Combine(_data.FullName, CrashReports.PendingFile)));

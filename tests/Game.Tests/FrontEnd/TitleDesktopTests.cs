@@ -49,6 +49,18 @@ public sealed class TitleDesktopTests : IDisposable
     }
 
     [Fact]
+    public void A_notice_of_the_last_runs_crash_report_shows_on_the_title_once()
+    {
+        StoreKeys.CrashNotice.Set(_store, "The last run stopped on an error; its report is in /d/crash-1.txt");
+        var first = Title().Main.Root.SelfAndDescendants<UiLabel>().Single(l => l.Name == TitleScene.CrashNoticeName);
+        Assert.Equal("The last run stopped on an error; its report is in /d/crash-1.txt", first.Text);
+        Assert.Equal("", StoreKeys.CrashNotice.Get(_store));
+
+        var again = TitleScene.BuildInto(new World(_store, seed: 2));
+        Assert.DoesNotContain(again.Main.Root.SelfAndDescendants<UiLabel>(), l => l.Name == TitleScene.CrashNoticeName);
+    }
+
+    [Fact]
     public void The_graphics_switches_step_through_their_settings_and_store_them()
     {
         var title = Title();

@@ -38,6 +38,7 @@ public sealed class TitleScene
         Canvas.Elements.Add(backdrop);
         Canvas.Elements.Add(Main.Root);
         Decorate(Main.Root);
+        ShowCrashNotice(world, Main.Root);
 
         var counters = new CurrencyCounters();
         counters.Attach(Wallet);
@@ -124,6 +125,19 @@ public sealed class TitleScene
         float y = -150 + row * 66 + (row > 0 ? 14 : 0);
         var size = row == 0 ? new Vector2(340, 74) : new Vector2(300, 56);
         return MenuStyle.Button(name, text, UiAnchor.Centre, new Vector2(0, y + 40), size, colour, fontSize);
+    }
+
+    /// <summary>The label in the bottom left corner that tells once about the report of a run that stopped on an error.</summary>
+    public const string CrashNoticeName = "Crash notice";
+
+    /// <summary>Shows the notice the start left, if any, and clears it, so the next title does not show it again.</summary>
+    private static void ShowCrashNotice(World world, UiElement root)
+    {
+        string notice = Arena.StoreKeys.CrashNotice.Get(world.Store);
+        if (notice.Length == 0) return;
+        root.Children.Add(MenuStyle.Label(CrashNoticeName, notice, MenuStyle.SmallSize - 2, UiAnchor.BottomLeft, new Vector2(16, -10), new Vector2(900, 24),
+            new Colour(240, 150, 110), UiAlign.Start));
+        Arena.StoreKeys.CrashNotice.Set(world.Store, "");
     }
 
     /// <summary>The big title and the tank emblems either side of the buttons.</summary>
