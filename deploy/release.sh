@@ -67,7 +67,8 @@ for arch in arm64 x64; do
     publish "osx-$arch" "$bundle/Contents/MacOS" -p:UseAppHost=true
     mkdir -p "$bundle/Contents/Resources"
     cp "$icons/ironarena.icns" "$bundle/Contents/Resources/ironarena.icns"
-    sed "s/@VERSION@/$version/g" deploy/macos/Info.plist >"$bundle/Contents/Info.plist"
+    # The bundle's version strings are numbers only: a pre-release tag's suffix stays in the archive's name.
+    sed "s/@VERSION@/${version%%-*}/g" deploy/macos/Info.plist >"$bundle/Contents/Info.plist"
     chmod +x "$bundle/Contents/MacOS/IronArena"
     zip_folder "$work/$name" "Iron Arena.app" "$out/$name.zip"
 done
