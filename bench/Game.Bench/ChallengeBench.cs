@@ -105,7 +105,7 @@ public static class ChallengeBench
     }
 
     /// <summary>Claims every reached challenge on the page until none is left; returns the coins the claims paid.</summary>
-    private static int ClaimAll(ChallengeHandler page, HeadlessRunner step, IGameStore store, ref int claims)
+    internal static int ClaimAll(ChallengeHandler page, HeadlessRunner step, IGameStore store, ref int claims)
     {
         int before = StoreKeys.Coins.Get(store);
         for (bool claimed = true; claimed;)

@@ -1,9 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
-using System.Numerics;
 using IronArena.Engine.Core;
 using IronArena.Engine.Headless;
-using IronArena.Engine.Rendering;
 using IronArena.Engine.Store;
 using IronArena.Game.Arena;
 using IronArena.Game.Scenes;
@@ -23,8 +21,6 @@ public static class PacingBench
     private sealed record RunResult(int Tank, int Seed, double Survival, double FirstDeath, int Continues, List<Minute> Minutes);
 
     private sealed record Minute(int Kills, int Health, int Pickups, int Enemies, int Score);
-
-    private static readonly Vector2 Screen = new(1280, 720);
 
     public static void Run(string[] args)
     {
@@ -120,8 +116,9 @@ public static class PacingBench
                 if (t >= nextMinute || minutes.Count == 0)
                 {
                     int kills = StoreKeys.ChallengeCounter("enemiesDestroyed").Get(store);
-                    var (pickups, enemies) = InView(world, camera);
-                    minutes.Add(new Minute(kills - killsBefore, Math.Max(0, health.PlayerHealth), pickups, enemies, StoreKeys.Score.Get(store)));
+                    // Mines lie about like the items and count with them here.
+                    var seen = ViewCensus.Take(world, camera);
+                    minutes.Add(new Minute(kills - killsBefore, Math.Max(0, health.PlayerHealth), seen.Pickups + seen.Mines, seen.Enemies, StoreKeys.Score.Get(store)));
                     killsBefore = kills;
                     nextMinute += 60;
                 }
@@ -130,30 +127,14 @@ public static class PacingBench
         }
     }
 
-    /// <summary>Items and power-ups that can be taken, and live chasing enemies, inside the view.</summary>
-    private static (int Pickups, int Enemies) InView(World world, Camera camera)
-    {
-        var view = camera.VisibleBounds(Screen);
-        int pickups = 0, enemies = 0;
-        foreach (var o in world.Objects)
-        {
-            if (o.Parent is not null || !o.IsAlive || !o.ActiveSelf) continue;
-            var p = o.Transform.Position;
-            if (!view.Contains(p.X, p.Z)) continue;
-            if (o.GetComponent<StatsUp>() is not null || o.GetComponent<Pickup>() is { Disable: false }) pickups++;
-            else if (o.GetComponent<EnemyManager>() is { EnemyDead: false }) enemies++;
-        }
-        return (pickups, enemies);
-    }
-
-    private static bool TryTanks(string value, out int[] tanks)
+    internal static bool TryTanks(string value, out int[] tanks)
     {
         var parts = value.Split(',', StringSplitOptions.RemoveEmptyEntries);
         tanks = parts.Select(p => int.TryParse(p, out int t) ? t : 0).ToArray();
         return tanks.Length > 0 && tanks.All(t => t is >= 1 and <= 4);
     }
 
-    private static double Median(IEnumerable<double> values)
+    internal static double Median(IEnumerable<double> values)
     {
         var sorted = values.OrderBy(v => v).ToList();
         if (sorted.Count == 0) return 0;

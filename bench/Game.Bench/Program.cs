@@ -20,7 +20,10 @@ switch (name)
     case "challenges":
         ChallengeBench.Run(rest);
         break;
+    case "firstrun":
+        FirstRunBench.Run(rest);
+        break;
     default:
-        Console.WriteLine("game bench: pass a benchmark name (autoplay, arena-step, challenges, menus, pacing)");
+        Console.WriteLine("game bench: pass a benchmark name (autoplay, arena-step, challenges, firstrun, menus, pacing)");
         break;
 }

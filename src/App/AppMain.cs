@@ -62,7 +62,7 @@ public static class AppMain
     private static SceneSet ChooseScenes(AppOptions options) =>
         options.Sandbox ? SandboxScene.Set
         : options.OpensNetGame ? NetGameSet.For(NetGameOptions.Launch(options))
-        : GameSet.For(options.Touch, options.Scene, straightIntoRun: options.Tank is not null || options.Autoplay || options.Touch || options.BenchObjects is not null);
+        : GameSet.For(options.Touch, options.Scene, straightIntoRun: options.Tank is not null || options.Autoplay || options.NaivePlay is not null || options.Touch || options.BenchObjects is not null);
 
     /// <summary>
     /// A tank tried with --tank and settings tried with --hold-to-fire, --shake or --flashing are what the game
@@ -191,6 +191,7 @@ public static class AppMain
         var scenes = ChooseScenes(options);
         // The autopilot must exist before the first scene, so its step comes before the tank's in every step.
         if (options.Autoplay && PlaysArena(options)) Autopilot.Attach(world);
+        if (options.NaivePlay is { } naiveSeed && PlaysArena(options)) NaivePlayer.Attach(world, naiveSeed);
         scenes.LoadInto(world);
         if (options.CrashAtFrame is { } frame) CrashTest.Attach(world, frame);
         var bench = options.BenchObjects is { } objects && PlaysArena(options) ? FrameBench.Attach(world, objects) : null;

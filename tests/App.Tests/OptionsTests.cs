@@ -30,6 +30,7 @@ public class OptionsTests
         { ["--hold-to-fire", "on", "--shake", "off", "--flashing", "reduced"], new AppOptions { HoldToFire = true, ScreenShake = false, ReducedFlashing = true } },
         { ["--hold-to-fire=OFF", "--shake=On", "--flashing=Full"], new AppOptions { HoldToFire = false, ScreenShake = true, ReducedFlashing = false } },
         { ["--bench-objects", "10000", "--frames", "600"], new AppOptions { BenchObjects = 10000, Frames = 600 } },
+        { ["--naive-play", "4", "--tank", "2"], new AppOptions { NaivePlay = 4, Tank = 2 } },
         // The example networked mode's options.
         { ["--netgame"], new AppOptions { NetGame = true } },
         { ["--host"], new AppOptions { HostPort = 7777 } },
@@ -82,6 +83,7 @@ public class OptionsTests
         ];
         foreach (string text in listed) Assert.Contains(text, output);
         Assert.DoesNotContain("--bench-objects", output);
+        Assert.DoesNotContain("--naive-play", output);
         Assert.DoesNotContain("--write-icons", output);
         Assert.DoesNotContain("--crash-at-frame", output);
     }
@@ -145,6 +147,9 @@ public class OptionsTests
     [InlineData("--bench-objects", new[] { "--bench-objects", "-1" })]
     [InlineData("--bench-objects", new[] { "--bench-objects", "100001" })]
     [InlineData("--bench-objects", new[] { "--sandbox", "--bench-objects", "10" })]
+    [InlineData("--naive-play expects a whole number", new[] { "--naive-play", "-3" })]
+    [InlineData("--naive-play plays a run with the keyboard and mouse", new[] { "--naive-play", "1", "--autoplay" })]
+    [InlineData("--naive-play plays a run with the keyboard and mouse", new[] { "--naive-play", "1", "--touch" })]
     // The example networked mode's options, and options that clash with it.
     [InlineData("--host", new[] { "--host", "abc" })]
     [InlineData("--host", new[] { "--host", "0" })]

@@ -89,6 +89,12 @@ public sealed class AppOptionGroup : IOptionGroup
         text => WholeNumber(text) is { } n && n <= MaxBenchObjects ? (int)n : null,
         $"--bench-objects expects a whole number from 0 to {MaxBenchObjects}");
 
+    // A development option for screenshots of a beginner's run, left out of the help.
+    private readonly Option<int?> _naivePlay = ValueOption.Of<int>("--naive-play", "SEED",
+        "let the naive player play the run (a held direction changed every few seconds, the aim sweeping round, fire tapped)",
+        text => int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) ? n : null,
+        "--naive-play expects a whole number, the naive player's seed");
+
     // A release step, left out of the help.
     private readonly Option<string?> _writeIcons = ValueOption.Text("--write-icons", "DIR", "write the icon files into DIR and exit");
 
@@ -102,6 +108,7 @@ public sealed class AppOptionGroup : IOptionGroup
         _crashAtFrame.Hidden = true;
         _benchObjects.Hidden = true;
         _writeIcons.Hidden = true;
+        _naivePlay.Hidden = true;
         _tank.CompletionSources.Add(Enumerable.Range(1, TankTable.All.Count).Select(n => n.ToString(CultureInfo.InvariantCulture)).ToArray());
         _window.CompletionSources.Add("1280x720", "1920x1080");
         Bindings =
@@ -131,6 +138,7 @@ public sealed class AppOptionGroup : IOptionGroup
             OptionBinding.Of(_writeIcons, (o, dir) => o with { WriteIconsTo = dir }),
             OptionBinding.Of(_crashAtFrame, (o, frame) => o with { CrashAtFrame = frame }),
             OptionBinding.Of(_benchObjects, (o, count) => o with { BenchObjects = count }),
+            OptionBinding.Of(_naivePlay, (o, seed) => o with { NaivePlay = seed }),
         ];
     }
 
@@ -144,6 +152,8 @@ public sealed class AppOptionGroup : IOptionGroup
             return "--scene opens a scene of the game; it cannot be used with --sandbox or the example networked mode.";
         if (options.BenchObjects is not null && (options.Sandbox || options.OpensNetGame))
             return "--bench-objects fills the arena; it cannot be used with --sandbox or the example networked mode.";
+        if (options.NaivePlay is not null && (options.Autoplay || options.Touch || options.Sandbox || options.OpensNetGame))
+            return "--naive-play plays a run with the keyboard and mouse; it cannot be used with --autoplay, --touch, --sandbox or the example networked mode.";
         return null;
     }
 

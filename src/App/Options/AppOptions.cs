@@ -67,6 +67,9 @@ public sealed record AppOptions
     /// <summary>Let the built-in autopilot play.</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>Seed of the naive player that plays the run instead of the devices (a development aid), or null.</summary>
+    public int? NaivePlay { get; init; }
+
     /// <summary>A development option for the frame benchmark: items and enemies to scatter over the arena, and a printed mean frame time.</summary>
     public int? BenchObjects { get; init; }
 

@@ -18,6 +18,9 @@ public class EnemyPack : Component
 
     public int[] Steps = RunTables.Steps;
 
+    /// <summary>The first band in which this kind comes at all: below it the pack is empty, so a run opens on the mild kinds.</summary>
+    public int FirstBand;
+
     /// <summary>How far apart the members of a pack start, in world units.</summary>
     public float Spread = 1.6f;
 
@@ -37,12 +40,13 @@ public class EnemyPack : Component
         World.Remove(Object);
     }
 
-    /// <summary>The pack size at <paramref name="score"/>: the band is the number of thresholds the score is strictly above.</summary>
+    /// <summary>The pack size at <paramref name="score"/>: the band is the number of thresholds the score is strictly above; 0 before <see cref="FirstBand"/>.</summary>
     public int SizeFor(int score)
     {
         if (Sizes.Length == 0) return 0;
         int band = 0;
         while (band < Steps.Length && score > Steps[band]) band++;
+        if (band < FirstBand) return 0;
         return Math.Max(0, Sizes[Math.Min(band, Sizes.Length - 1)]);
     }
 }

@@ -27,6 +27,16 @@ public class Spawner : Component
     public int RepeatGoo = 25;
 
     public List<Transform> SpawnPoints = new();
+
+    /// <summary>
+    /// Where item and power-up waves land: without it, anywhere on the floor; with it (the camera, say), in the
+    /// square of half edge <see cref="PlaceReach"/> round it, cut to the floor, so they stay near the player.
+    /// </summary>
+    public Transform? PlaceAround;
+    public float PlaceReach = ArenaHalfSize;
+
+    /// <summary>Places nearer than this to <see cref="PlaceAround"/> are drawn again, so nothing lands in the view.</summary>
+    public float PlaceClear;
     public Template? HealthBox, Coin, Gem, Mine, Goo;
     public List<Template> Enemies = new();
     public List<Template> Pickups = new();
@@ -80,7 +90,7 @@ public class Spawner : Component
         Schedule("pickupSpawn", PickupSpawnTime, PickupSpawn);
 
         if (IsPaused == 0 && Goo is not null && RepeatGoo >= 0)
-            for (int i = 0; i <= RepeatGoo; i++) World.CreateAt(Goo, RandomPlace(-0.05f));
+            for (int i = 0; i <= RepeatGoo; i++) World.CreateAt(Goo, FloorPlace(-0.05f));
     }
 
     /// <summary>Schedules a wave; an interval pushed to zero or below by the difficulty keys becomes one fixed step, so a bad value cannot flood the arena.</summary>
@@ -118,10 +128,34 @@ public class Spawner : Component
     }
 
     /// <summary>A random place on the floor: x first, then z, each in the closed range of the arena.</summary>
-    private Vector3 RandomPlace(float height)
+    private Vector3 FloorPlace(float height)
     {
         float x = World.Random.Range(-ArenaHalfSize, ArenaHalfSize);
         float z = World.Random.Range(-ArenaHalfSize, ArenaHalfSize);
         return new Vector3(x, height, z);
+    }
+
+    /// <summary>Attempts at a place outside the clear zone before the last one drawn is taken as it is.</summary>
+    private const int PlaceTries = 8;
+
+    /// <summary>
+    /// A random place for a wave's item: on the whole floor, or x first, then z, each in the closed range round
+    /// <see cref="PlaceAround"/> that stays on the floor, drawn again while it falls in the clear zone.
+    /// </summary>
+    private Vector3 RandomPlace(float height)
+    {
+        if (PlaceAround is null) return FloorPlace(height);
+        var centre = PlaceAround.Position;
+        float reach = MathF.Max(0, PlaceReach);
+        Vector3 place = default;
+        for (int attempt = 0; attempt < PlaceTries; attempt++)
+        {
+            float x = World.Random.Range(Math.Max(-ArenaHalfSize, centre.X - reach), Math.Min(ArenaHalfSize, centre.X + reach));
+            float z = World.Random.Range(Math.Max(-ArenaHalfSize, centre.Z - reach), Math.Min(ArenaHalfSize, centre.Z + reach));
+            place = new Vector3(x, height, z);
+            float dx = x - centre.X, dz = z - centre.Z;
+            if (dx * dx + dz * dz >= PlaceClear * PlaceClear) break;
+        }
+        return place;
     }
 }

@@ -2,7 +2,6 @@ using System.Numerics;
 using IronArena.Engine.Core;
 using IronArena.Engine.Input;
 using IronArena.Engine.Rendering;
-using IronArena.Engine.Ui;
 using IronArena.Game.Arena;
 
 namespace IronArena.Game.Autopilot;
@@ -40,7 +39,8 @@ public sealed class Autopilot : Component
     private readonly StickDriver _sticks = new(MovePointer, AimPointer);
     private int _steps;
     private bool _fireHeld, _restartHeld;
-    private long _clickFrame = -1;
+    private long _restartFrame = -1;
+    private readonly ButtonTap _tap = new(ClickPointer);
 
     /// <summary>Adds an autopilot to <paramref name="world"/> that stays across scene loads.</summary>
     public static Autopilot Attach(World world)
@@ -78,28 +78,19 @@ public sealed class Autopilot : Component
         if (health is null) return false;
         if (health.ContinueScreen is { ActiveInHierarchy: true } offer)
         {
-            Click(offer, BuyContinues ? ObjectNames.ContinueButton : ObjectNames.DeclineButton);
+            _tap.Tap(World, offer, BuyContinues ? ObjectNames.ContinueButton : ObjectNames.DeclineButton);
             return true;
         }
         if (health.GameOverScreen is not { ActiveInHierarchy: true }) return false;
-        if (RestartAfterGameOver)
+        // R counts when it is released, and the card reads keys once per frame: R is held through one frame and
+        // let go in the next, however many fixed steps a frame runs.
+        if (RestartAfterGameOver && _restartFrame != Clock.FrameCount)
         {
-            // R counts when it is released, so it is held for one step and let go on the next.
+            _restartFrame = Clock.FrameCount;
             _restartHeld = !_restartHeld;
             World.Input.SetKey(Key.R, _restartHeld);
         }
         return true;
-    }
-
-    /// <summary>Taps the named button of a screen, once per frame so queued taps cannot land on what opens next.</summary>
-    private void Click(SceneObject screen, string buttonName)
-    {
-        if (_clickFrame == Clock.FrameCount) return;
-        if (screen.GetComponent<UiCanvas>()?.Root.Find(buttonName) is not UiButton { IsShown: true } button) return;
-        _clickFrame = Clock.FrameCount;
-        var at = button.ScreenRect.Centre;
-        World.Ui.InjectDown(ClickPointer, at);
-        World.Ui.InjectUp(ClickPointer, at);
     }
 
     private Vector2? AimDirection(SceneObject tank)

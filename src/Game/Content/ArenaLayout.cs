@@ -24,12 +24,14 @@ public static class ArenaLayout
     public static readonly Vector3 ActivatorSize = new(46f, 20f, 46f);
 
     /// <summary>
-    /// How often things come and how many: health boxes, mines and power-ups are few enough that what the player
-    /// finds matters, and they go again after a while (see the item table) so the floor never fills up.
+    /// How often things come and how many. Items land round the view (see <see cref="ItemReach"/>), so these are
+    /// rates near the player: a coin a second and a power-up every two, a health box every ten seconds and a gem
+    /// every twenty, so healing and continues stay something found rather than given; what nobody takes goes again
+    /// after a while (see the item table).
     /// </summary>
     public static readonly SpawnSchedule Schedule = new(
-        EnemySeconds: 2f, HealthSeconds: 1.5f, CoinsSeconds: 3f, GemsSeconds: 8f, MinesSeconds: 2f, PickupSeconds: 2f,
-        RepeatHealth: 1, RepeatCoins: 3, RepeatGems: 2, RepeatMines: 2, RepeatPickups: 0, RepeatGoo: 25);
+        EnemySeconds: 2f, HealthSeconds: 10f, CoinsSeconds: 1f, GemsSeconds: 20f, MinesSeconds: 5f, PickupSeconds: 1.5f,
+        RepeatHealth: 0, RepeatCoins: 0, RepeatGems: 0, RepeatMines: 0, RepeatPickups: 0, RepeatGoo: 25);
 
     /// <summary>
     /// Enemy spawn points, relative to the camera, on a ring just beyond the corners of the view whichever way
@@ -38,6 +40,18 @@ public static class ArenaLayout
     public static readonly IReadOnlyList<Vector3> EnemySpawnPoints = Enumerable.Range(0, 8)
         .Select(i => new Vector3(MathF.Cos(MathF.Tau * i / 8) * SpawnRing, 0.5f, MathF.Sin(MathF.Tau * i / 8) * SpawnRing))
         .ToArray();
+
+    /// <summary>
+    /// Items and power-ups land in a square of this half edge round the camera, so they lie where the player is
+    /// rather than anywhere on a floor two hundred times the view's size.
+    /// </summary>
+    public const float ItemReach = 34f;
+
+    /// <summary>
+    /// And no nearer to the camera than this: beyond the zone that reveals items, so what lands sleeps unseen until
+    /// the zone reaches it, just before it comes into view, even with the camera zoomed out for a streak.
+    /// </summary>
+    public const float ItemClear = 25f;
 
     /// <summary>Radius of the spawn ring: beyond the half diagonal of a 19.5:9 view of <see cref="CameraSize"/>.</summary>
     public const float SpawnRing = 23f;

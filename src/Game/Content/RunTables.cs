@@ -19,7 +19,7 @@ public sealed record DifficultyBand(int? EnemySpeedAdd, int BonusCoins, int? Min
 public static class RunTables
 {
     /// <summary>Base health of tanks 1..4 (cannon, laser, lobber, flame), before bought upgrades.</summary>
-    public static readonly int[] TankHealths = [12, 4, 36, 14];
+    public static readonly int[] TankHealths = [16, 10, 36, 14];
 
     /// <summary>Gem price of the first, second and third continue of a run; there is no fourth.</summary>
     public static readonly int[] GemsCost = [3, 6, 12];
@@ -27,8 +27,8 @@ public static class RunTables
     /// <summary>The twenty score thresholds of the difficulty bands, ascending.</summary>
     public static readonly int[] Steps =
     [
-        50, 120, 200, 300, 420, 560, 720, 900, 1100, 1320,
-        1560, 1820, 2100, 2400, 2720, 3060, 3420, 3800, 4200, 4650,
+        50, 120, 200, 280, 370, 470, 580, 700, 840, 1000,
+        1180, 1380, 1600, 1840, 2100, 2380, 2680, 3000, 3350, 3750,
     ];
 
     /// <summary>What each band writes, for thresholds 0..19, lowest first.</summary>
@@ -60,7 +60,7 @@ public static class RunTables
     /// Enemies in one spawn by difficulty band: index 0 below the first threshold, k once the score is above
     /// threshold k − 1. The spawner's pace stays put during a run, so the packs are what makes pressure rise.
     /// </summary>
-    public static readonly int[] PackSizes = [1, 1, 1, 2, 2, 2, 2, 3, 3, 3, 4, 4, 4, 4, 5, 5, 5, 6, 6, 6, 6];
+    public static readonly int[] PackSizes = [1, 1, 1, 2, 2, 3, 3, 3, 4, 4, 4, 5, 5, 5, 6, 6, 6, 7, 7, 7, 8];
 
     /// <summary>Seconds a power-up item lies on the floor if nobody takes it.</summary>
     public const float PowerUpLifetime = 40f;

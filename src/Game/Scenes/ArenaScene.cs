@@ -23,7 +23,7 @@ public static class ArenaScene
         foreach (var part in ArenaWorld.Surroundings()) world.Add(part);
         world.Add(tanks.Root);
         world.Add(camera.Object);
-        world.Add(ArenaEnemies.Spawner(camera.SpawnPoints));
+        world.Add(ArenaEnemies.Spawner(camera.SpawnPoints, camera.Object.Transform));
         world.Add(controls.Object);
         ArenaRunSystems.Add(world, new ArenaRig(tanks.Tanks, tanks.Shields, camera.Object, camera.ViewFrame, controls.MoveStick, controls.AimStick));
     }

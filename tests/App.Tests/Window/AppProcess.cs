@@ -5,7 +5,8 @@ namespace IronArena.App.Tests;
 /// <summary>Runs the built app (copied beside the tests) as its own process and collects what it printed.</summary>
 internal static class AppProcess
 {
-    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
+    /// <summary>A bound, not a wait: the longest walk draws about a thousand frames in software on a busy machine.</summary>
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(150);
 
     public sealed record Result(int ExitCode, string Output, string Errors);
 

@@ -18,7 +18,7 @@ public class ArenaWindowTests
     /// way when the last frame is taken: in sight, neither shot down nor yet at the tank, whose hit flash and the
     /// damage vignette would tint the colours looked for.
     /// </summary>
-    private const int EnemyInSightSeed = 15;
+    private const int EnemyInSightSeed = 22;
 
     /// <summary>Shots are looked for right of the tank, past its barrels and any idle flame.</summary>
     private const float ShotBandStart = 2.6f, ShotBandHalfHeight = 0.5f;

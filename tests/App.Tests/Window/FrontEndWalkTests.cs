@@ -17,13 +17,16 @@ namespace IronArena.App.Tests;
 /// </summary>
 public sealed partial class FrontEndWalkTests : IDisposable
 {
-    private const int Width = 1280, Height = 720, Frames = 1000;
+    private const int Width = 1280, Height = 720, Frames = 1250;
 
-    /// <summary>The laser tank has the least health: idle, the enemies wreck it well within the frames the walk waits.</summary>
+    /// <summary>
+    /// The laser tank has the least health: idle, the enemies wreck it within the frames the walk waits in the arena
+    /// (about 70 s of game time; a run opens gently, so about a minute goes by before they do).
+    /// </summary>
     private const int WeakestTank = 2;
 
     /// <summary>Frames of the stops, the same in both walks; a tenth of a second of game time passes each frame.</summary>
-    private const int TitleShot = 15, GarageShot = 50, ArenaShot = 100, GameOverShot = 500, BackShot = 550, SettingsShot = 670, AfterQuitShot = 900;
+    private const int TitleShot = 15, GarageShot = 50, ArenaShot = 100, GameOverShot = 750, BackShot = 800, SettingsShot = 920, AfterQuitShot = 1150;
 
     private readonly DirectoryInfo _saved = Directory.CreateTempSubdirectory("ironarena-walk-");
 
@@ -34,15 +37,15 @@ public sealed partial class FrontEndWalkTests : IDisposable
         {
             "mouse",
             $"1 mouse 10 10; {TitleShot} shot; 20 click 640 329; {GarageShot} shot; 60 click 1161 670; {ArenaShot} shot; {GameOverShot} shot; " +
-            $"505 click 665 462; {BackShot} shot; 560 click 640 527; 580 click 460 228; 600 click 820 292; {SettingsShot} shot; " +
-            $"680 click 640 611; 700 click 640 659; {AfterQuitShot} shot"
+            $"755 click 665 462; {BackShot} shot; 810 click 640 527; 830 click 460 228; 850 click 820 292; {SettingsShot} shot; " +
+            $"930 click 640 611; 950 click 640 659; {AfterQuitShot} shot"
         },
         {
             "keyboard",
             $"{TitleShot} shot; {Keys(20, "Down")}; {Keys(30, "Enter")}; {GarageShot} shot; {Keys(60, "Right", "Down", "Down", "Down", "Enter")}; {ArenaShot} shot; " +
-            $"{GameOverShot} shot; {Keys(510, "Right", "Enter")}; {BackShot} shot; {Keys(560, "Down", "Down", "Down", "Down", "Enter")}; " +
-            $"{Keys(600, "Tab", "Tab", "Enter")}; {Keys(622, "Tab", "Tab", "Tab", "Tab", "Tab", "Tab", "Enter")}; {SettingsShot} shot; " +
-            $"{Keys(680, "Escape")}; {Keys(695, "Down", "Down", "Down", "Down", "Down", "Down", "Enter")}; {AfterQuitShot} shot"
+            $"{GameOverShot} shot; {Keys(760, "Right", "Enter")}; {BackShot} shot; {Keys(810, "Down", "Down", "Down", "Down", "Enter")}; " +
+            $"{Keys(850, "Tab", "Tab", "Enter")}; {Keys(872, "Tab", "Tab", "Tab", "Tab", "Tab", "Tab", "Enter")}; {SettingsShot} shot; " +
+            $"{Keys(930, "Escape")}; {Keys(945, "Down", "Down", "Down", "Down", "Down", "Down", "Enter")}; {AfterQuitShot} shot"
         },
     };
 

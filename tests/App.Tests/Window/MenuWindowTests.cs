@@ -4,6 +4,7 @@ using IronArena.Engine.Logging;
 using IronArena.Engine.Rendering;
 using IronArena.Engine.Store;
 using IronArena.Game.Content;
+using IronArena.Game.Content.Shop;
 using IronArena.Game.Menus;
 
 namespace IronArena.App.Tests;
@@ -22,12 +23,15 @@ public sealed partial class MenuWindowTests : IDisposable
     /// <summary>The next-tank arrow, the buy button under the preview, and the dual cannon's buy button on the shop's card.</summary>
     private const string NextTank = "890 350", BuyTank = "640 586", BuyDualCannon = "1153 306";
 
+    /// <summary>The second tank's price, from the garage's table.</summary>
+    private static readonly int Tank2 = TankShopTable.All[1].Price;
+
     public static TheoryData<string, string, int, int, string> Runs => new()
     {
         // scene, input, coins at the start, coins left, what was bought
-        { "Garage", $"10 mouse 10 10; 20 click {NextTank}; 40 click {BuyTank}", 2000, 500, "tank 2" },
-        { "Garage", "20 key Enter down; 22 key Enter up; 40 key Tab down; 42 key Tab up; 50 key Enter down; 52 key Enter up", 1500, 0, "tank 2" },
-        { "Garage", $"20 click {NextTank}; 40 click {BuyTank}", 1499, 1499, "nothing" },
+        { "Garage", $"10 mouse 10 10; 20 click {NextTank}; 40 click {BuyTank}", Tank2 + 500, 500, "tank 2" },
+        { "Garage", "20 key Enter down; 22 key Enter up; 40 key Tab down; 42 key Tab up; 50 key Enter down; 52 key Enter up", Tank2, 0, "tank 2" },
+        { "Garage", $"20 click {NextTank}; 40 click {BuyTank}", Tank2 - 1, Tank2 - 1, "nothing" },
         { "Shop", $"10 mouse 10 10; 30 click {BuyDualCannon}", 400, 0, "turret 2" },
         { "Shop", "30 key Right down; 32 key Right up; 50 key Enter down; 52 key Enter up", 450, 50, "turret 2" },
     };

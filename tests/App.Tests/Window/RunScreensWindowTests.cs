@@ -78,14 +78,18 @@ public class RunScreensWindowTests
         else Assert.True(dimming > 0.95, $"The arena should show undimmed once the countdown is over; it shows at {dimming:P0} of its brightness.");
     }
 
-    /// <summary>The idle laser tank has the least health; the enemies that come wreck it within about 17 seconds.</summary>
-    private const int WeakestTank = 2, WreckedByFrame = 1000;
+    /// <summary>
+    /// The idle laser tank has the least health; a run opens gently, so the enemies that come take about a minute to
+    /// wreck it. Frames of 40 ms (two fixed steps each) bring that minute in fewer frames.
+    /// </summary>
+    private const int WeakestTank = 2, WreckedByFrame = 1750;
+    private const float WreckFrameMs = 40;
 
     [WindowFact]
     public void An_idle_tank_is_wrecked_and_with_no_gems_for_a_continue_the_game_over_card_shows_the_score()
     {
         Assert.Equal(RunTables.TankHealths.Min(), RunTables.TankHealths[WeakestTank - 1]);
-        var run = ScreenRun.Start(WreckedByFrame, "1 mouse 480 300", WeakestTank);
+        var run = ScreenRun.Start(WreckedByFrame, "1 mouse 480 300", WeakestTank, WreckFrameMs);
         Assert.Equal((WeakestTank, 0, 0), (run.Int("tank"), run.Int("gems"), run.Int("score")));
         Assert.True(run.Int("health") <= 0, $"The tank should have been wrecked by frame {WreckedByFrame}: {run.Output}");
 
@@ -154,7 +158,7 @@ internal sealed class ScreenRun
         return int.Parse(field![(key.Length + 1)..], System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    public static ScreenRun Start(int frames, string input, int tank = 1)
+    public static ScreenRun Start(int frames, string input, int tank = 1, float frameMs = 20)
     {
         var shot = Path.Combine(Path.GetTempPath(), $"ironarena-screens-{Guid.NewGuid():N}.png");
         try
@@ -162,7 +166,7 @@ internal sealed class ScreenRun
             var all = new List<string>
             {
                 "--frames", $"{frames}", "--screenshot", shot, "--window", $"{Width}x{Height}", "--print-state",
-                "--seed", $"{Seed}", "--frame-time", "20", "--input", input, "--tank", $"{tank}",
+                "--seed", $"{Seed}", "--frame-time", frameMs.ToString(System.Globalization.CultureInfo.InvariantCulture), "--input", input, "--tank", $"{tank}",
             };
             var result = AppProcess.Run(all, DisplayServer.Acquire());
             Assert.True(result.ExitCode == 0, $"The app exited with {result.ExitCode}:\n{result.Output}\n{result.Errors}");

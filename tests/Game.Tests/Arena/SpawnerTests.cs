@@ -80,6 +80,41 @@ public class SpawnerTests
         Assert.Equal(new Vector3(40, 0.5f, -40), enemy.Transform.Position);
     }
 
+    public static TheoryData<float, float> PlacementCentres => new()
+    {
+        // where the placement centre stands: mid-floor, and in a corner where the square runs off the floor
+        { 0f, 0f },
+        { 215f, -220f },
+    };
+
+    [Theory]
+    [MemberData(nameof(PlacementCentres))]
+    public void Waves_placed_round_a_centre_land_on_the_floor_within_reach_and_outside_the_clear_zone(float x, float z)
+    {
+        var centre = new SceneObject("view");
+        centre.Transform.Position = new Vector3(x, 8f, z);
+        _arena.Add(centre);
+        _spawner.PlaceAround = centre.Transform;
+        _spawner.PlaceReach = 30f;
+        _spawner.PlaceClear = 20f;
+        Begin();
+        _arena.Run.RunSeconds(20);
+
+        string[] waves = ["health", "coin", "mine", "gem", "pickup"];
+        var placed = _arena.World.Objects.Where(o => waves.Contains(o.Name)).Select(o => o.Transform.Position).ToList();
+        Assert.True(placed.Count > 50);
+        Assert.All(placed, p =>
+        {
+            Assert.InRange(p.X, Math.Max(-225f, x - 30f), Math.Min(225f, x + 30f));
+            Assert.InRange(p.Z, Math.Max(-225f, z - 30f), Math.Min(225f, z + 30f));
+            Assert.True(Vector2.Distance(new Vector2(p.X, p.Z), new Vector2(x, z)) >= 20f, $"{p} lies in the clear zone");
+        });
+        // The square is filled, not only its rim: some land in each quarter of it that lies on the floor.
+        Assert.Contains(placed, p => p.X < x && p.Z > z);
+        // Goo still covers the whole floor, far beyond the square.
+        Assert.Contains(_arena.World.Objects, o => o.Name == "goo" && Vector2.Distance(new Vector2(o.Transform.Position.X, o.Transform.Position.Z), new Vector2(x, z)) > 60f);
+    }
+
     public static TheoryData<int, int, int, float, float, float> Frequencies => new()
     {
         // enemyFreq, healthFreq, mineFreq, enemy interval, health interval, mine interval

@@ -64,7 +64,7 @@ public sealed class ShopToArenaTests : IDisposable
         Find<CollectiblesUpgrade>().Upgrade(1);
         int coinValueShown = CollectiblesUpgrade.ValueAt(CollectibleTable.All[1], 1);
 
-        int spent = 1500 + 900 + 1100 + 650 + 1800 + 100 + 150 + 150;
+        int spent = TankShopTable.All[1].Price + 900 + 1100 + 650 + 1800 + 100 + 150 + 150;
         Assert.Equal(20_000 - spent, _store.GetInt("coins"));
 
         Open(GameScenes.ArenaName);

@@ -55,10 +55,13 @@ public class AutopilotTests
     }
 
     [Theory]
-    // gems held when the tank dies, what the autopilot ends up in
-    [InlineData(10, false)]
-    [InlineData(0, true)]
-    public void It_buys_an_offered_continue_and_plays_again_after_a_game_over(int gems, bool restarted)
+    // gems held when the tank dies, what the autopilot ends up in, the window's frame length: a frame of 40 ms
+    // runs two fixed steps, one of 1/120 s mostly none, and the card reads R once per frame either way
+    [InlineData(10, false, 0.02f)]
+    [InlineData(0, true, 0.02f)]
+    [InlineData(0, true, 0.04f)]
+    [InlineData(0, true, 1f / 120f)]
+    public void It_buys_an_offered_continue_and_plays_again_after_a_game_over(int gems, bool restarted, float frameSeconds)
     {
         var f = new Fixture(desktop: true, gems: gems);
         f.Run.StepFixed(50);
@@ -66,7 +69,7 @@ public class AutopilotTests
         f.Store.SetInt("enemyHit", 1000);
         f.Run.StepFixed(10);
         // The wreck burns a moment before the card it answers; then the countdown or a new run.
-        f.Run.RunSeconds(FeelTable.DeathSeconds + 3.5f);
+        f.Run.RunSeconds(FeelTable.DeathSeconds + 3.5f, frameSeconds);
 
         Assert.Equal(restarted ? 2 : 1, f.Loads);
         Assert.Equal("player", f.Tank.Tag);

@@ -78,9 +78,18 @@ public sealed class ArenaSceneTests : IDisposable
         LoadArena();
         _run.RunSeconds(3);
         Assert.Equal(26, _world.Objects.Count(o => o.Name == "Goo"));
-        Assert.True(_world.Objects.Count(o => o.Name == "Coin") >= 6);
+        // A coin wave came at once and at least two more since, each round the view, none inside it.
+        var schedule = ArenaLayout.Schedule;
+        var coins = _world.Objects.Where(o => o.Name == "Coin").ToList();
+        Assert.True(coins.Count >= 3 * (schedule.RepeatCoins + 1), $"{coins.Count} coins");
+        var view = _world.FindWithTag("MainCamera")!.Transform.Position;
+        Assert.All(coins, c => Assert.InRange(
+            Vector2.Distance(new Vector2(c.Transform.Position.X, c.Transform.Position.Z), new Vector2(view.X, view.Z)),
+            ArenaLayout.ItemClear, ArenaLayout.ItemReach * MathF.Sqrt(2)));
+        // A run opens on the mild kinds only, so a spawn of a later kind sends nobody: wait for the first enemy.
+        Assert.True(_run.RunUntil(() => _world.FindComponents<EnemyManager>().Count > 0, 60f));
+        _run.StepFixed(1);
         var enemies = _world.FindComponents<EnemyManager>();
-        Assert.NotEmpty(enemies);
         Assert.All(enemies, e => Assert.Equal("Tank 1", e.Player?.Name ?? "Tank 1"));
     }
 

@@ -110,9 +110,9 @@ public sealed class DedicatedServerTests : IDisposable
 
         // Ann next to Bo, on the side towards the middle: each sees the other; back to her pad, and they part again.
         float nearX = bo.At[0] - MathF.Sign(bo.At[0]) * 2.5f;
-        ann.Player.PlaceOwnPawn(nearX, bo.At[1]);
+        ann.Player.WalkOwnPawn(nearX, bo.At[1]);
         Until(() => bo.Player.PawnIds().Length == 2 && ann.Player.PawnIds().Length == 2, () => "Ann and Bo to see each other", server);
-        ann.Player.PlaceOwnPawn(ann.At[0], ann.At[1]);
+        ann.Player.WalkOwnPawn(ann.At[0], ann.At[1]);
         Until(() => bo.Player.PawnIds().Length == 1 && ann.Player.PawnIds().Length == 1, () => "Ann and Bo to lose sight of each other", server);
 
         // Another server with the same seed hands out the same pads in the same order.

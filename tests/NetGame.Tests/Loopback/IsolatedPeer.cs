@@ -55,7 +55,7 @@ internal sealed class IsolatedPeer : IDisposable
 
     public bool AskedForPawn => (bool)Get(nameof(PeerSide.AskedForPawn));
 
-    public void PlaceOwnPawn(float x, float z) => Call(nameof(PeerSide.PlaceOwnPawn), x, z);
+    public void WalkOwnPawn(float x, float z) => Call(nameof(PeerSide.WalkOwnPawn), x, z);
 
     public int[] PawnIds() => (int[])Call(nameof(PeerSide.PawnIds))!;
 

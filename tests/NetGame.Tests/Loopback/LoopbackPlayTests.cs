@@ -88,7 +88,7 @@ public sealed class LoopbackPlayTests : IDisposable
     {
         _session.Host.CheckEvery(int.MaxValue);
         int alicePawn = _session.Enter(_session.Alice);
-        _session.Alice.PlaceOwnPawn(0f, -3f);
+        _session.Alice.WalkOwnPawn(0f, -3f);
         _session.Until(() => LoopbackSession.IsAt(_session.Host.Position(alicePawn), 0f, -3f), "the server to take alice's report");
         _session.Host.CheckEvery(1);
         _session.Place(_session.Alice, alicePawn, 0f, -3f);

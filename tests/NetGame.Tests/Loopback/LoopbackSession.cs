@@ -51,10 +51,10 @@ internal sealed class LoopbackSession : IDisposable
         player.Hold(0, 0, fire: false);
     }
 
-    /// <summary>Puts the player's pawn at (x, z) and waits until the host and the others hold it there too.</summary>
+    /// <summary>Walks the player's pawn to (x, z) and waits until the host and the others hold it there too.</summary>
     public void Place(IsolatedPeer player, int pawn, float x, float z)
     {
-        player.PlaceOwnPawn(x, z);
+        player.WalkOwnPawn(x, z);
         Until(() => Everyone.All(peer => IsAt(peer.Position(pawn), x, z)), () => "every copy of the pawn to reach its place; copies at "
             + string.Join(", ", Everyone.Select(peer => "(" + string.Join(" ", peer.Position(pawn)) + ")")));
     }

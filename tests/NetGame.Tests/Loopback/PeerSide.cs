@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using IronArena.Engine.Core;
+using IronArena.Engine.Maths;
 using IronArena.Engine.Input;
 using IronArena.Engine.Logging;
 using IronArena.Engine.Physics;
@@ -113,7 +114,11 @@ public sealed class PeerSide
         VantelLogger.Output = new Log(true, line => File.AppendAllText(file, world.Clock.Time.ToString("F2", CultureInfo.InvariantCulture) + " " + line + "\n"));
     }
 
-    public void Pump() => _world.Tick(_world.Clock.FixedDeltaTime);
+    public void Pump()
+    {
+        StepWalk();
+        _world.Tick(_world.Clock.FixedDeltaTime);
+    }
 
     public void Stop() => Manager.ClearTransport();
 
@@ -151,8 +156,30 @@ public sealed class PeerSide
     /// <summary>Whether the player has asked for a pawn that has not come yet.</summary>
     public bool AskedForPawn => Player?.bAskedForPawn == true;
 
-    /// <summary>Puts this machine's pawn somewhere, as its own driving would; the next report tells the server.</summary>
-    public void PlaceOwnPawn(float x, float z) => Player!.Pawn!.Transform.Position = new Vector3(x, 0, z);
+    private readonly Queue<Vector3> _walk = new();
+
+    /// <summary>
+    /// Walks this machine's pawn to (x, z) at its own speed, one stride a fixed step, as its own driving would, so the
+    /// server takes every report: down to the arena's open middle line z = 0, along it, then out to z. From a spawn pad
+    /// or anywhere on those lines the way is clear of walls and cover.
+    /// </summary>
+    public void WalkOwnPawn(float x, float z)
+    {
+        Vector3 at = Player!.Pawn!.Transform.Position;
+        _walk.Clear();
+        _walk.Enqueue(new Vector3(at.X, 0, 0));
+        _walk.Enqueue(new Vector3(x, 0, 0));
+        _walk.Enqueue(new Vector3(x, 0, z));
+    }
+
+    private void StepWalk()
+    {
+        if (_walk.Count == 0 || Player?.Pawn is not { } pawn) return;
+        float stride = pawn.movementSpeed * _world.Clock.FixedDeltaTime;
+        Vector3 next = MathX.MoveTowards(pawn.Transform.Position, _walk.Peek(), stride);
+        pawn.Transform.Position = next;
+        if (next == _walk.Peek()) _walk.Dequeue();
+    }
 
     /// <summary>Network ids of the identities of the live pawns this machine knows, in order.</summary>
     public int[] PawnIds() =>

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using IronArena.Engine.Input;
 using IronArena.Engine.Time;
+using IronArena.Examples.NetGame.Session;
 using LiteNetLib;
 using Orvane;
 using Orvane.Messaging;
@@ -24,6 +25,7 @@ public class ExamplePlayerController : VantelPlayerController
     private readonly ExampleInputMessage inputMessageReader = new();
     private readonly ExampleInputMessage inputMessageBuffer = new();
     private readonly Routine? _inputRoutine;
+    private readonly ReportedMove _moves = new();
     private ExamplePawn? pawn;
 
     public string userName = "";
@@ -70,7 +72,10 @@ public class ExamplePlayerController : VantelPlayerController
         return ExampleDirection.None;
     }
 
-    /// <summary>Applies a pawn report from the owner's machine; a report that cannot be read or places the pawn nowhere is dropped.</summary>
+    /// <summary>
+    /// Applies a pawn report from the owner's machine; a report that cannot be read or places the pawn nowhere is
+    /// dropped, and one the pawn could not have made is corrected.
+    /// </summary>
     public override void GetInputMessage(VantelMessageReader reader)
     {
         VantelLogger.Log("ExamplePlayerController::GetInputMessage called");
@@ -85,7 +90,13 @@ public class ExamplePlayerController : VantelPlayerController
             if (VantelLogLevel.logWarn) VantelLogger.LogWarning("ExamplePlayerController::GetInputMessage dropped a position that is not a number");
             return;
         }
-        driven.ServerSyncPosFromOwner(inputMessageReader.xPos, inputMessageReader.zPos, inputMessageReader.dir);
+        // The owner drives its pawn, but no faster than the pawn goes and not through walls: a report past that is
+        // corrected to where the pawn could have got, and counted.
+        var reported = new Vector3(inputMessageReader.xPos, 0, inputMessageReader.zPos);
+        Vector3 allowed = _moves.Bound(driven.NetworkPosition, reported, driven.movementSpeed, ExampleNetManager.ReportTime(driven.Clock),
+            driven.ArenaEdge, driven.BlockedAt, out bool corrected);
+        if (corrected) VantelServer.instance?.Drop(ExampleLimits.MoveDrop, "a pawn report");
+        driven.ServerSyncPosFromOwner(allowed.X, allowed.Z, inputMessageReader.dir);
     }
 
     public byte MoveToDir(byte code)
@@ -109,7 +120,11 @@ public class ExamplePlayerController : VantelPlayerController
         bAskedForPawn = true;
     }
 
-    public void GetPawn(ExamplePawn newPawn) => pawn = newPawn;
+    public void GetPawn(ExamplePawn newPawn)
+    {
+        pawn = newPawn;
+        _moves.Reset();
+    }
 
     public void LosePawn()
     {

@@ -11,8 +11,8 @@ namespace IronArena.Examples.NetGame.Server;
 /// <summary>
 /// The example session without a window: a server alone, in the arena, stepped in real time by a loop that sleeps
 /// between fixed steps, so an idle server costs next to nothing. It writes one line per connect, disconnect and
-/// refusal, says "ready" (with its version) once clients can join, then a stats line now and then, and on a stop tells every client
-/// the session is over.
+/// refusal, says "ready" (with its version) once clients can join, then now and then a stats line and a load line
+/// (its own tick times and pace against real time), and on a stop tells every client the session is over.
 /// </summary>
 public static class DedicatedServer
 {
@@ -38,6 +38,9 @@ public static class DedicatedServer
         world.Scenes.LoadImmediately(BootSceneName);
         ExampleNetManager manager = world.FindComponent<ExampleNetManager>()!;
         VantelServer.EventLine = line => output.WriteLine(Stamp() + line);
+        // Pawn reports are judged by the time they are read: a tick that runs long still reads them at their pace.
+        var reportClock = Stopwatch.StartNew();
+        manager.ReportClock = () => reportClock.Elapsed.TotalSeconds;
         try
         {
             manager.SetPort(port);
@@ -54,7 +57,11 @@ public static class DedicatedServer
             // The version rides on the lines a fleet's tooling reads, so a mixed fleet shows which server is which.
             output.WriteLine(Stamp() + "ready, version " + BuildInfo.Version);
             if ((statsEvery ?? DefaultStatsEvery) is { } every && every > TimeSpan.Zero)
-                VantelStatsLog.Start(manager, every, line => output.WriteLine(Stamp() + line + " | version " + BuildInfo.Version));
+                VantelStatsLog.Start(manager, every, line =>
+                {
+                    output.WriteLine(Stamp() + line + " | version " + BuildInfo.Version);
+                    output.WriteLine(Stamp() + steps.Times.TakeLine());
+                });
             steps.RunUntil(() => false);
             output.WriteLine(Stamp() + "stopping");
             return ExitOk;
@@ -75,16 +82,20 @@ public static class DedicatedServer
         private readonly Stopwatch _clock = Stopwatch.StartNew();
         private double _last;
 
+        public StepTimes Times { get; } = new();
+
         /// <summary>Steps until the condition holds after a tick, the stop is asked for or the world quits.</summary>
         public void RunUntil(Func<bool> done)
         {
             while (!stop.IsCancellationRequested && !world.QuitRequested)
             {
                 double now = _clock.Elapsed.TotalSeconds;
+                long stepsBefore = world.Clock.FixedStepCount;
                 world.Tick((float)(now - _last));
+                double spent = _clock.Elapsed.TotalSeconds - now;
+                Times.Add(spent * 1000, (world.Clock.FixedStepCount - stepsBefore) * (double)world.Clock.FixedDeltaTime);
                 _last = now;
                 if (done()) return;
-                double spent = _clock.Elapsed.TotalSeconds - now;
                 double wait = world.Clock.FixedDeltaTime - spent;
                 // The wait handle wakes at once on a stop, so a signal never waits out a step.
                 if (wait > 0.0005) stop.WaitHandle.WaitOne(TimeSpan.FromSeconds(wait));

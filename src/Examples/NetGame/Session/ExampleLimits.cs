@@ -9,6 +9,7 @@ public sealed record ExampleLimits
     public const string FireRateDrop = "fire rate";
     public const string BulletsDrop = "bullets alive";
     public const string PawnsDrop = "pawns per player";
+    public const string MoveDrop = "moves corrected";
 
     /// <summary>Seconds a player's gun needs between two shots the server makes; the pawn's own cooldown is 0.4 s.</summary>
     public float FireIntervalSeconds { get; init; } = 0.4f;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using IronArena.Engine.Core;
+using IronArena.Engine.Time;
 using IronArena.Examples.NetGame.Objects;
 using LiteNetLib;
 using Orvane;
@@ -27,6 +28,15 @@ public class ExampleNetManager : VantelGameManager
     /// <summary>What the example's server allows each player; set before the server starts.</summary>
     public ExampleLimits ExampleLimits { get; set; } = new();
 
+    /// <summary>
+    /// Seconds of real time as the server reads each pawn report, when the loop that runs it can say; null takes the
+    /// world's real time, which moves on once per tick, so the reports of one long tick all seem to come at once.
+    /// </summary>
+    public Func<double>? ReportClock { get; set; }
+
+    /// <summary>The real time a pawn report is judged by in the running session.</summary>
+    public static double ReportTime(GameClock clock) => (instance as ExampleNetManager)?.ReportClock is { } read ? read() : clock.RealTime;
+
     /// <summary>The limits of the running example session, or the defaults outside one.</summary>
     public static ExampleLimits LimitsInForce => (instance as ExampleNetManager)?.ExampleLimits ?? Defaults;
 
@@ -40,10 +50,12 @@ public class ExampleNetManager : VantelGameManager
     public ExampleNetManager() => Limits = DefaultPackageLimits();
 
     /// <summary>
-    /// The package's limits as the example needs them: one window is one player, and nothing a client sends (a name,
-    /// a request, a shot) comes near a kilobyte.
+    /// The package's limits as the example needs them: one window is one player, nothing a client sends (a name,
+    /// a request, a shot) comes near a kilobyte, and as many players as a server takes by default may share one
+    /// address, so a household or a hall behind one router can fill it.
     /// </summary>
-    public static VantelLimits DefaultPackageLimits() => new() { PlayersPerConnection = 1, MaxReliableMessageBytes = 1024 };
+    public static VantelLimits DefaultPackageLimits() =>
+        new() { PlayersPerConnection = 1, MaxReliableMessageBytes = 1024, ConnectionsPerAddress = DefaultMaxNumberOfPlayers };
 
     public VantelShortMessage shortMessage = new();
     public VantelStringMessage stringMsg = new();

@@ -22,9 +22,12 @@ public static class ChallengeTable
     public const int Count = 200;
     public const int TierSize = 10;
 
-    /// <summary>Coins paid by a challenge of tier 0; every later tier pays <see cref="RewardStep"/> more.</summary>
-    public const int FirstReward = 100;
-    public const int RewardStep = 25;
+    /// <summary>
+    /// Coins paid by a challenge of tier 0; every later tier pays <see cref="RewardStep"/> more. A newcomer's first
+    /// few runs reach the first tier, and with the runs' own coins its claims buy the second tank within five runs.
+    /// </summary>
+    public const int FirstReward = 200;
+    public const int RewardStep = 20;
 
     public static readonly IReadOnlyList<ChallengeLadder> Ladders =
     [

@@ -41,8 +41,14 @@ public sealed class EnemyTemplates
     /// </summary>
     public IEnumerable<Template> Packs => EnemyTable.Chasers.Select(spec => new Template("Pack of " + spec.Name, () => new SceneObject("Pack of " + spec.Name)
     {
-        Components = { new EnemyPack { Enemy = _byKind[spec.Kind], Sizes = RunTables.PackSizes } },
+        Components = { new EnemyPack { Enemy = _byKind[spec.Kind], Sizes = RunTables.PackSizes, FirstBand = spec.FirstBand } },
     }));
+
+    /// <summary>The hazard as the spawner sends it: one at a time, from its first band on.</summary>
+    public Template HazardPack => new("Pack of " + EnemyTable.Hazard.Name, () => new SceneObject("Pack of " + EnemyTable.Hazard.Name)
+    {
+        Components = { new EnemyPack { Enemy = Hazard, Sizes = [1], FirstBand = EnemyTable.Hazard.FirstBand } },
+    });
 
     private readonly Template _scorePop = EffectTemplates.ScorePop();
 
