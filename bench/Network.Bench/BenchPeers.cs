@@ -76,7 +76,7 @@ public sealed class SinkPeer : IVantelPeer
 
     public long StateUpdates { get; private set; }
 
-    public void Send(ReadOnlySpan<byte> payload, DeliveryMethod mode)
+    public void Send(ReadOnlySpan<byte> payload, VantelDelivery mode)
     {
         if (payload.Length < 2 || payload[0] != VantelMsgType.StateUpdate || payload[1] != 0) return;
         StateBytes += payload.Length;

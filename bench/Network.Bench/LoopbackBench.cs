@@ -123,7 +123,7 @@ public static class LoopbackBench
         public void SendRequest(int number)
         {
             _request.value = number;
-            _manager.clientManager!.SendMessageByChannelToHost(_request, DeliveryMethod.ReliableOrdered);
+            _manager.clientManager!.SendMessageByChannelToHost(_request, VantelDelivery.ReliableOrdered);
         }
 
         public void Poll()
@@ -138,7 +138,7 @@ public static class LoopbackBench
         {
             if (message.vantelConn is null || !message.reader.TryReadInt(out int number)) return;
             _answer.value = number;
-            _manager.serverManager!.SendMessageByChannelToTargetConnection(_answer, DeliveryMethod.ReliableOrdered, message.vantelConn);
+            _manager.serverManager!.SendMessageByChannelToTargetConnection(_answer, VantelDelivery.ReliableOrdered, message.vantelConn);
         }
 
         private void OnAnswer(VantelMessageReader message)

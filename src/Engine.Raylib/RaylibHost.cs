@@ -103,6 +103,7 @@ public sealed class RaylibHost
         world.Log.Dev($"GL renderer: {Renderer ?? "unknown"}; anti-aliasing {(AntiAliasing ? "on" : "off")}.");
         DisplayConnection.WhenLost(() =>
         {
+            world.NotifyQuitting();
             world.Store.Flush();
             Console.Error.WriteLine(LostDisplayMessage);
         });
@@ -116,6 +117,9 @@ public sealed class RaylibHost
             StartClock.Mark("drawing set up");
             world.Audio.Output = audio;
             problem = Loop(world, scene, new UiDrawer(text));
+            // Every way out of the loop (the window closed, a stop signal, the game quitting, the frame limit)
+            // lets the game put away what the player earned before the store's last write.
+            world.NotifyQuitting();
         }
         finally
         {

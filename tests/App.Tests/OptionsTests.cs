@@ -21,7 +21,6 @@ public class OptionsTests
         { ["--frames", "60", "--screenshot", "/tmp/a.png"], new AppOptions { Frames = 60, ScreenshotPath = "/tmp/a.png" } },
         { ["--seed", "-5"], new AppOptions { Seed = -5 } },
         { ["--sandbox", "--dev", "--print-state", "--fullscreen"], new AppOptions { Sandbox = true, Dev = true, PrintState = true, Fullscreen = true } },
-        { ["--data-dir", "saves", "--data-dir", "other"], new AppOptions { DataDir = "other" } },
         { ["--input", "1 key D down; 20 key D up"], new AppOptions { InputEntries = "1 key D down; 20 key D up" } },
         { ["--script", "moves.txt"], new AppOptions { ScriptFile = "moves.txt" } },
         { ["--tank", "4", "--touch", "--autoplay"], new AppOptions { Tank = 4, Touch = true, Autoplay = true } },
@@ -119,8 +118,12 @@ public class OptionsTests
     [InlineData("--screenshot", new[] { "--screenshot" })]
     [InlineData("--bogus", new[] { "--sandbox", "--bogus" })]
     [InlineData("stray", new[] { "stray" })]
-    [InlineData("Unknown option --bogus.", new[] { "--bogus=3" })]
-    [InlineData("Unknown option --bogus.", new[] { "--bogus=" })]
+    [InlineData("Unknown option \"--bogus\".", new[] { "--bogus=3" })]
+    [InlineData("Unknown option \"--bogus\".", new[] { "--bogus=" })]
+    [InlineData("--data-dir is given more than once", new[] { "--data-dir", "saves", "--data-dir", "other" })]
+    [InlineData("--tank is given more than once", new[] { "--tank", "2", "--frames", "5", "--tank" })]
+    [InlineData("--tank is given more than once", new[] { "--tank=2", "--tank", "3" })]
+    [InlineData("--host is given more than once", new[] { "--host", "9000", "--host" })]
     [InlineData("Unexpected argument \"true\"", new[] { "--sandbox", "true" })]
     [InlineData("Unexpected argument \"5\"", new[] { "--tank", "4", "5" })]
     [InlineData("Unexpected argument \"@/dev/zero\"", new[] { "@/dev/zero" })]
@@ -210,6 +213,30 @@ public class OptionsTests
         Assert.Equal(AppMain.ExitUsage, code);
         Assert.Contains(named, errors);
         Assert.Empty(output);
+    }
+
+    public static TheoryData<string[], string> OutsideValues => new()
+    {
+        // An escape sequence would reach the terminal; a newline would split the message; a huge value would flood it.
+        { ["--seed", "\u001b[2J7"], "--seed expects a whole number; got \"\\x1B[2J7\"." },
+        { ["--tank", "2\nfake: all fine"], "got \"2\\x0Afake: all fine\"." },
+        { ["--frames", new string('9', 10_000)], "got \"" + new string('9', 80) + "…\"." },
+        { ["--window", "80\u202e0x600"], "got \"80\\u202E0x600\"." },
+        { ["--host", "\u0007"], "got \"\\x07\"." },
+        { ["\u001b]0;title\u0007"], "Unexpected argument \"\\x1B]0;title\\x07\"" },
+        { ["--bo\u001bgus=1"], "Unknown option \"--bo\\x1Bgus\"." },
+    };
+
+    [Theory]
+    [MemberData(nameof(OutsideValues))]
+    public void Values_in_option_errors_are_shown_escaped_and_cut_as_script_entries_are(string[] args, string shown)
+    {
+        var (code, _, errors) = AppInProcess.Run(args);
+        Assert.Equal(AppMain.ExitUsage, code);
+        Assert.Contains(shown, errors);
+        Assert.DoesNotContain(errors, c => char.IsControl(c) && c is not '\n' and not '\r');
+        Assert.Equal(2, errors.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
+        Assert.InRange(errors.Length, 1, 400);
     }
 
     [Fact]

@@ -1,5 +1,4 @@
 using IronArena.Engine.Core;
-using LiteNetLib;
 using Orvane.Messaging;
 
 namespace Orvane.TestKit;
@@ -12,9 +11,9 @@ public abstract class BareVantelObject : Component, IVantelObject
 {
     public int NetworkID { get; private set; }
 
-    public bool isServer => VantelGameManager.instance?.isServer == true;
+    public bool isServer => VantelRuntime.Of(Object?.World).Manager?.isServer == true;
 
-    public bool isClient => VantelGameManager.instance?.isClient == true;
+    public bool isClient => VantelRuntime.Of(Object?.World).Manager?.isClient == true;
 
     public VantelIdentity? NetIdentity => GetComponent<VantelIdentity>();
 
@@ -35,5 +34,5 @@ public abstract class BareVantelObject : Component, IVantelObject
     public virtual void OnGiveAuthority() { }
     public virtual void OnRemoveAuthority() { }
     public virtual void OnSetLocalVisibility(bool vis) { }
-    public virtual DeliveryMethod GetNetworkChannel() => DeliveryMethod.ReliableOrdered;
+    public virtual VantelDelivery GetNetworkChannel() => VantelDelivery.ReliableOrdered;
 }

@@ -1,31 +1,36 @@
 using System.Text.RegularExpressions;
 using IronArena.Engine.Logging;
-using OrvaneUtils;
 
 namespace Orvane.TestKit;
 
 /// <summary>
 /// Turns the package's log on at a level and collects its lines, picking out the messages each side received from
-/// the line every dispatched payload leaves. Disposing puts the process-wide log settings back, so tests do not
-/// leak their level into each other.
+/// the line every dispatched payload leaves. It listens to one session: the given one, else the one current on the
+/// test's thread. Disposing puts that session's log settings back, so tests do not leak their level into each other.
 /// </summary>
 public sealed partial class LogCapture : IDisposable
 {
     private const string ErrorPrefix = "Error: ";
-    private readonly bool _wasDevelopmentBuild = VantelLogger.DevelopmentBuild;
-    private readonly Log _wasOutput = VantelLogger.Output;
-    private readonly LogFilter _wasLevel = VantelLogLevel.currentLevel;
+    private readonly VantelRuntime _runtime;
+    private readonly bool _wasDevelopmentBuild;
+    private readonly Log _wasOutput;
+    private readonly LogFilter _wasLevel;
     private readonly Action<string, string>? _onReceived;
 
     /// <param name="level">The threshold to log at; the most verbose by default.</param>
     /// <param name="developmentBuild">Whether the logger writes at all.</param>
     /// <param name="onReceived">Called with the side ("SERVER" or "CLIENT") and the message label of each receipt.</param>
-    public LogCapture(LogFilter level = LogFilter.Dev, bool developmentBuild = true, Action<string, string>? onReceived = null)
+    /// <param name="runtime">The session to listen to; the one current on this thread when null.</param>
+    public LogCapture(LogFilter level = LogFilter.Dev, bool developmentBuild = true, Action<string, string>? onReceived = null, VantelRuntime? runtime = null)
     {
+        _runtime = runtime ?? VantelRuntime.Current;
+        _wasDevelopmentBuild = _runtime.DevelopmentBuild;
+        _wasOutput = _runtime.LogOutput;
+        _wasLevel = _runtime.LogLevel;
         _onReceived = onReceived;
-        VantelLogger.DevelopmentBuild = developmentBuild;
-        VantelLogger.Output = new Log(developmentBuild: true, Add);
-        VantelLogLevel.currentLevel = level;
+        _runtime.DevelopmentBuild = developmentBuild;
+        _runtime.LogOutput = new Log(developmentBuild: true, Add);
+        _runtime.LogLevel = level;
     }
 
     public List<string> Lines { get; } = new();
@@ -40,9 +45,9 @@ public sealed partial class LogCapture : IDisposable
 
     public void Dispose()
     {
-        VantelLogger.DevelopmentBuild = _wasDevelopmentBuild;
-        VantelLogger.Output = _wasOutput;
-        VantelLogLevel.currentLevel = _wasLevel;
+        _runtime.DevelopmentBuild = _wasDevelopmentBuild;
+        _runtime.LogOutput = _wasOutput;
+        _runtime.LogLevel = _wasLevel;
     }
 
     private void Add(string line)

@@ -9,6 +9,7 @@ namespace Orvane.TestKit;
 public sealed class ProbeBehaviour : BareVantelObject
 {
     /// <summary>Raised with the behaviour when its object starts on a client.</summary>
+    [ThreadStatic]
     public static Action<ProbeBehaviour>? StartedOnClient;
 
     public int value;
@@ -37,7 +38,7 @@ public sealed class ProbeBehaviour : BareVantelObject
         networkSteps++;
         if (!changed) return;
         changed = false;
-        VantelServer.instance?.SendStateUpdateToAllObservers(this, GetNetworkChannel());
+        VantelRuntime.Of(Object?.World).Server?.SendStateUpdateToAllObservers(this, GetNetworkChannel());
     }
 
     public override void OnStartClient()

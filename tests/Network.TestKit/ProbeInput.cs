@@ -1,4 +1,3 @@
-using LiteNetLib;
 using Orvane.Messaging;
 
 namespace Orvane.TestKit;
@@ -27,6 +26,7 @@ public sealed class ProbeController : VantelPlayerController
     }
 
     /// <summary>Raised with the controller and the number of every input it receives.</summary>
+    [ThreadStatic]
     public static Action<ProbeController, int>? InputReceived;
 
     public List<(short Id, int Number)> Inputs { get; } = new();
@@ -42,5 +42,5 @@ public sealed class ProbeController : VantelPlayerController
 
     /// <summary>Sends one input for this player on its connection.</summary>
     public static void Send(VantelConnection connection, short playerId, int number) =>
-        connection.Send(new ProbeInputMessage { playerControllerId = playerId, number = number }, DeliveryMethod.ReliableOrdered);
+        connection.Send(new ProbeInputMessage { playerControllerId = playerId, number = number }, VantelDelivery.ReliableOrdered);
 }

@@ -56,11 +56,12 @@ internal sealed unsafe class FontRaster
         raster._atlas = GenImageFontAtlas(raster._glyphs, &recs, raster._count, size, raster._padding, 0);
         raster._recs = recs;
         if (rimmed) raster.BakeRim(rim);
-        // Glyph images cut from the atlas, as the library keeps them, so text can also be drawn into images.
+        // Text is only ever drawn from the atlas, so the glyphs' own images go: kept, they would hold a second copy
+        // of every atlas in memory, the largest (the display sizes) several megabytes each.
         for (int i = 0; i < raster._count; i++)
         {
             UnloadImage(raster._glyphs[i].Image);
-            raster._glyphs[i].Image = ImageFromImage(raster._atlas, raster._recs[i]);
+            raster._glyphs[i].Image = default;
         }
         // Smaller copies for small text made here too: a software renderer takes long to make them from the texture.
         fixed (Image* atlas = &raster._atlas) ImageMipmaps(atlas);

@@ -163,10 +163,11 @@ public sealed class ScriptedInput
     }
 
     /// <summary>
-    /// An entry as a message shows it: in quotes, control and invisible characters escaped (a script may hold binary
-    /// bytes that would garble the terminal), cut short past a reasonable length.
+    /// Outside text as a message shows it (a script's entry, a command line's value): in quotes, control and
+    /// invisible characters escaped (it may hold binary bytes that would garble the terminal or split the message),
+    /// cut short past a reasonable length.
     /// </summary>
-    private static string Quote(string text)
+    public static string Quote(string text)
     {
         var shown = new System.Text.StringBuilder("\"");
         foreach (char c in text.Length > MaxShown ? text[..MaxShown] : text)

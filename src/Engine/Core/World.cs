@@ -68,6 +68,24 @@ public sealed partial class World
 
     public void Quit() => QuitRequested = true;
 
+    private bool _quittingTold;
+
+    /// <summary>
+    /// Tells every started component that the app is closing (see <see cref="Component.OnQuitting"/>); the host
+    /// calls it on every way out, before the store's last flush. Only the first call does anything.
+    /// </summary>
+    public void NotifyQuitting()
+    {
+        if (_quittingTold) return;
+        _quittingTold = true;
+        foreach (var o in _objects.ToArray())
+        {
+            if (!o.IsAlive) continue;
+            foreach (var c in o.ComponentList.ToArray())
+                if (c.Started && !c.Removed) c.OnQuitting();
+        }
+    }
+
     // ---------------------------------------------------------------- creation and removal
 
     /// <summary>Brings an object tree into the world; its components are created at once and started before the next step.</summary>

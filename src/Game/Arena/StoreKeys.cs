@@ -1,6 +1,7 @@
 using IronArena.Engine.Store;
 using IronArena.Game.Content;
 using IronArena.Game.Content.Shop;
+using IronArena.Game.Progression;
 
 namespace IronArena.Game.Arena;
 
@@ -75,13 +76,13 @@ public static class StoreKeys
     /// <summary>The selected tank, 1..4.</summary>
     public static readonly IntKey TankType = new("tankType", 1, 1, TankTable.All.Count);
 
-    public static readonly IntKey MoreCoins = new("moreCoins", 0);
+    public static readonly IntKey MoreCoins = new("moreCoins", 0, 0);
     public static readonly IntKey CoinSave = new("coinSave", 0);
     public static readonly IntKey EnemyHit = new("enemyHit", 0);
     public static readonly IntKey MoreHealth = new("moreHealth", 0);
     public static readonly IntKey ScoreUp = new("scoreUp", 0);
-    public static readonly IntKey Score = new("score", 0);
-    public static readonly IntKey BestScore = new("bestScore", 0);
+    public static readonly IntKey Score = new("score", 0, 0);
+    public static readonly IntKey BestScore = new("bestScore", 0, 0);
     public static readonly IntKey NewRecord = new("newRecord", 0);
     public static readonly IntKey BulletHit = new("bulletHit", 0);
     public static readonly IntKey BulletReset = new("bulletReset", 0);
@@ -106,14 +107,18 @@ public static class StoreKeys
 
     public static readonly IntKey Coins = new("coins", 0, 0);
     public static readonly IntKey Gems = new("gems", 0, 0);
-    public static readonly IntKey GemsPrevious = new("gemsPrevious", 0);
-    public static readonly IntKey ChallengesCompleted = new("challengesCompleted", 0);
+    /// <summary>Gems already paid for milestones: never more than every challenge claimed could have earned.</summary>
+    public static readonly IntKey GemsPrevious = new("gemsPrevious", 0, 0,
+        ChallengeHandler.MaxChallenges / ChallengeHandler.ClaimsPerGemReward * ChallengeHandler.GemsPerReward);
+
+    /// <summary>Challenges claimed, at most every challenge there is.</summary>
+    public static readonly IntKey ChallengesCompleted = new("challengesCompleted", 0, 0, ChallengeHandler.MaxChallenges);
 
     /// <summary>1 when challenge <paramref name="number"/> (0..199) has been claimed.</summary>
-    public static IntKey ChallengeClaimed(int number) => new("challenge" + number, 0);
+    public static IntKey ChallengeClaimed(int number) => new("challenge" + number, 0, 0, 1);
 
     /// <summary>A challenge kind's progress counter; the names come from the challenge kind table.</summary>
-    public static IntKey ChallengeCounter(string counterName) => new(counterName, 0);
+    public static IntKey ChallengeCounter(string counterName) => new(counterName, 0, 0);
 
     // ------------------------------------------------------------ garage, turrets, skins
 
@@ -241,10 +246,14 @@ public static class StoreKeys
     {
         var upgrade = UpgradeTable.Of(choice)!;
         float most = upgrade.IncreaseAmount * upgrade.Prices.Count * 1.001f;
-        float statMin = upgrade.IsWeapon ? MinimumDelay : 0f;
+        // The stat shown is the base with the bought total added (taken off, for a delay), so a stored value past
+        // what that can give is nonsense and reads as the nearest end.
+        float basic = BaseStat(upgrade);
+        float statMin = upgrade.IsWeapon ? Math.Max(MinimumDelay, basic - most) : basic;
+        float statMax = upgrade.IsWeapon ? basic : basic + most;
         return new StatUpgradeKeys(
             new(increment, 0, 0, most),
-            new(stat, BaseStat(upgrade), statMin, MaximumStat),
+            new(stat, basic, statMin, statMax),
             new(increment + "_lvl", 1, 1, upgrade.MaxLevel));
     }
 
@@ -258,5 +267,4 @@ public static class StoreKeys
 
     /// <summary>The shortest time between shots a stored stat may claim; keeps a shown rate finite.</summary>
     public const float MinimumDelay = 0.01f;
-    private const float MaximumStat = 100_000f;
 }

@@ -46,8 +46,9 @@ public sealed class ArenaHud
         streak.Children.Add(StreakText);
         streak.Children.Add(StreakBar);
 
-        CoinsText = Label("Coins", "0", 28, UiAnchor.Right, new Vector2(-12, 0), new Vector2(104, 34), Gold, UiAlign.End);
-        GemsText = Label("Gems", "0", 28, UiAnchor.Right, new Vector2(-12, 0), new Vector2(104, 34), GemBlue, UiAlign.End);
+        CoinsText = Label("Coins", "0", 28, UiAnchor.Right, new Vector2(-12, 0), new Vector2(92, 34), Gold, UiAlign.End);
+        GemsText = Label("Gems", "0", 28, UiAnchor.Right, new Vector2(-12, 0), new Vector2(92, 34), GemBlue, UiAlign.End);
+        CoinsText.ShrinkToFit = GemsText.ShrinkToFit = true;
         var coins = Counter("Coins panel", GameIcons.Coin, Gold, new Vector2(-168, 16), CoinsText);
         var gems = Counter("Gems panel", GameIcons.Gem, GemBlue, new Vector2(-168, 68), GemsText);
 

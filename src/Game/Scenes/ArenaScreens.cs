@@ -1,3 +1,4 @@
+using System.Numerics;
 using IronArena.Engine.Audio;
 using IronArena.Engine.Core;
 using IronArena.Engine.Ui;
@@ -87,6 +88,6 @@ public sealed class ArenaScreens
         screen.Restart.Clicked += events.Restart;
         screen.Quit.Clicked += events.Exit;
         screen.ToTitle.Clicked += () => ToTitle(events);
-        return new SceneObject("Pause Menu") { Components = { screen.Canvas, pause } };
+        return new SceneObject("Pause Menu") { Components = { screen.Canvas, pause, SaveBanner.In(screen.Menu, UiAnchor.Centre, new Vector2(0, 262), new Vector2(470, 56)) } };
     }
 }

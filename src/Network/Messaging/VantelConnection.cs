@@ -1,5 +1,4 @@
 using System.Diagnostics.CodeAnalysis;
-using LiteNetLib;
 using Orvane.Messaging;
 using OrvaneUtils;
 
@@ -11,9 +10,6 @@ namespace Orvane;
 /// </summary>
 public class VantelConnection
 {
-    /// <summary>Shared by every connection; each send rewinds it, which is safe on the one main thread.</summary>
-    internal static readonly VantelWriter recycleWriter = new(64);
-
     private readonly IVantelPeer _peer;
     private readonly List<VantelPlayerController> _playerControllers = new();
     private readonly HashSet<VantelIdentity> _observingNetObjects = new();
@@ -26,8 +22,15 @@ public class VantelConnection
         _peer = peer;
     }
 
-    /// <summary>The server whose spawn and hide messages follow the observer sets; the server sets itself here.</summary>
-    public static IVantelObserverHost? observerHost { get; set; }
+    /// <summary>The session this connection belongs to: the one current when it was made, unless its side says otherwise.</summary>
+    public VantelRuntime Runtime { get; internal set; } = VantelRuntime.Current;
+
+    /// <summary>The server whose spawn and hide messages follow the observer sets of the current session; the server sets itself here.</summary>
+    public static IVantelObserverHost? observerHost
+    {
+        get => VantelRuntime.Current.ObserverHost;
+        set => VantelRuntime.Current.ObserverHost = value;
+    }
 
     public IVantelPeer netPeer => _peer;
 
@@ -41,17 +44,19 @@ public class VantelConnection
     public override string ToString() =>
         string.Format("EndPoint: {0} ConnectId: {1} isReady: {2}", _peer.EndPoint, ConnectId, isReady);
 
-    public void Send(ReadOnlySpan<byte> bytes, DeliveryMethod mode) => _peer.Send(bytes, mode);
+    public void Send(ReadOnlySpan<byte> bytes, VantelDelivery mode) => _peer.Send(bytes, mode);
 
     /// <summary>Sends what was written, not the writer's whole buffer.</summary>
-    public void Send(VantelWriter writer, DeliveryMethod mode) => _peer.Send(writer.WrittenSpan, mode);
+    public void Send(VantelWriter writer, VantelDelivery mode) => _peer.Send(writer.WrittenSpan, mode);
 
-    public void Send(IVantelMessage message, DeliveryMethod mode)
+    public void Send(IVantelMessage message, VantelDelivery mode)
     {
-        recycleWriter.Reset();
-        recycleWriter.WriteUShort(message.msgType);
-        message.Serialize(recycleWriter);
-        Send(recycleWriter, mode);
+        // One scratch writer per session, rewound by each send, which is safe on the session's one thread.
+        VantelWriter writer = Runtime.ConnectionWriter;
+        writer.Reset();
+        writer.WriteUShort(message.msgType);
+        message.Serialize(writer);
+        Send(writer, mode);
     }
 
     public bool IsObservingNetIdentity(VantelIdentity identity) => _observingNetObjects.Contains(identity);
@@ -68,7 +73,7 @@ public class VantelConnection
                 VantelLogger.Log("ShowObjectToConnection() called but object with networkdID: " + identity.NetworkID + " is already shown");
             return;
         }
-        observerHost?.ShowForConnection(identity, this);
+        Runtime.ObserverHost?.ShowForConnection(identity, this);
     }
 
     /// <summary>A destroyed object has had its destroy message already, so it leaves without a hide message.</summary>
@@ -80,7 +85,7 @@ public class VantelConnection
                 VantelLogger.LogWarning("RemoveFromVisList() called but object with networkdID: " + identity.NetworkID + " is not shown");
             return;
         }
-        if (!isDestroyed) observerHost?.HideForConnection(identity, this);
+        if (!isDestroyed) Runtime.ObserverHost?.HideForConnection(identity, this);
     }
 
     public void AddOwnedObject(VantelIdentity identity)

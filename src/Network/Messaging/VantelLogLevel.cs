@@ -1,13 +1,17 @@
 namespace Orvane;
 
 /// <summary>
-/// The process-wide log threshold. Call sites test one switch before they build any text,
+/// The log threshold of the session current on the calling thread. Call sites test one switch before they build any text,
 /// so a quiet level costs a comparison and nothing else.
 /// </summary>
 public static class VantelLogLevel
 {
     /// <summary>Starts at <see cref="LogFilter.Dev"/> so everything is logged until a session manager sets its filter.</summary>
-    public static LogFilter currentLevel { get; set; } = LogFilter.Dev;
+    public static LogFilter currentLevel
+    {
+        get => VantelRuntime.Current.LogLevel;
+        set => VantelRuntime.Current.LogLevel = value;
+    }
 
     public static bool logDev => (int)currentLevel < 1;
     public static bool logDebug => (int)currentLevel < 2;

@@ -1,5 +1,6 @@
 using IronArena.Engine.Core;
 using IronArena.Engine.Logging;
+using Orvane;
 
 namespace OrvaneUtils;
 
@@ -9,11 +10,19 @@ namespace OrvaneUtils;
 /// </summary>
 public static class VantelLogger
 {
-    /// <summary>Off in a normal run, so players never see the package's diagnostics.</summary>
-    public static bool DevelopmentBuild { get; set; }
+    /// <summary>Off in a normal run, so players never see the package's diagnostics; the current session's switch.</summary>
+    public static bool DevelopmentBuild
+    {
+        get => VantelRuntime.Current.DevelopmentBuild;
+        set => VantelRuntime.Current.DevelopmentBuild = value;
+    }
 
-    /// <summary>The engine log the lines go to; the app points it at its world's log.</summary>
-    public static Log Output { get; set; } = new();
+    /// <summary>The engine log the current session's lines go to; the app points it at its world's log.</summary>
+    public static Log Output
+    {
+        get => VantelRuntime.Current.LogOutput;
+        set => VantelRuntime.Current.LogOutput = value;
+    }
 
     public static void Log(object? message, object? context = null) => Write("", message, context);
 
@@ -23,10 +32,11 @@ public static class VantelLogger
 
     private static void Write(string severity, object? message, object? context)
     {
-        if (!DevelopmentBuild) return;
+        VantelRuntime runtime = VantelRuntime.Current;
+        if (!runtime.DevelopmentBuild) return;
         string text = severity + (message?.ToString() ?? "null");
         string? owner = AliveContextName(context);
-        Output.Always(owner is null ? text : text + " [" + owner + "]");
+        runtime.LogOutput.Always(owner is null ? text : text + " [" + owner + "]");
     }
 
     /// <summary>A line is attached to its context only while that object still lives in a world.</summary>

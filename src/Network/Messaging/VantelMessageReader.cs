@@ -1,5 +1,4 @@
 using System.Text;
-using LiteNetLib;
 using OrvaneUtils;
 
 namespace Orvane.Messaging;
@@ -16,7 +15,7 @@ public sealed class VantelMessageReader
     public VantelConnection? vantelConn;
 
     public VantelReader reader = new();
-    public DeliveryMethod channelId = DeliveryMethod.ReliableOrdered;
+    public VantelDelivery channelId = VantelDelivery.ReliableOrdered;
 
     /// <summary>A new message read from the body, or null when the body is malformed.</summary>
     public T? ReadMessage<T>() where T : class, IVantelMessage, new()

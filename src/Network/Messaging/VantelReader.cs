@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using LiteNetLib.Utils;
 
 namespace Orvane.Messaging;
 
@@ -49,10 +48,6 @@ public sealed class VantelReader
     /// <summary>An absent (default) segment reads as an empty source.</summary>
     public void SetSource(ArraySegment<byte> segment) =>
         SetSource(segment.Array ?? [], segment.Offset, segment.Count);
-
-    /// <summary>Takes over what the transport's reader has not read yet, without copying it.</summary>
-    public void SetSource(NetDataReader transportReader) =>
-        SetSource(transportReader.RawData ?? [], transportReader.Position, transportReader.AvailableBytes);
 
     public bool TryReadByte(out byte value) => TryReadLittleEndian(out value);
 

@@ -1,4 +1,3 @@
-using LiteNetLib;
 using Orvane.Messaging;
 
 namespace Orvane;
@@ -50,5 +49,5 @@ public interface IVantelObject : IVantelInstanceID
     void OnSetLocalVisibility(bool vis);
 
     /// <summary>The delivery mode of this object's state updates.</summary>
-    DeliveryMethod GetNetworkChannel();
+    VantelDelivery GetNetworkChannel();
 }

@@ -7,7 +7,7 @@ namespace Orvane;
 public abstract partial class VantelBehaviour
 {
     /// <summary>Scratch writer for RPC arguments: reset it, write the arguments in parameter order, then send.</summary>
-    public static readonly VantelWriter rpcRecycleWriter = new();
+    public static VantelWriter rpcRecycleWriter => VantelRuntime.Current.RpcWriter;
 
     /// <summary>Handlers by RPC method index; made on the first registration.</summary>
     protected RPCDelegate?[]? rpcHandlers;
@@ -39,14 +39,14 @@ public abstract partial class VantelBehaviour
         switch (target)
         {
             case RPCTarget.Server:
-                if (!isServer && VantelClient.instance is { isRunning: true } client) client.SendRPCToServer(stream, rpcMethodIndex, this);
+                if (!isServer && Runtime.Client is { isRunning: true } client) client.SendRPCToServer(stream, rpcMethodIndex, this);
                 break;
             case RPCTarget.ClientOwner:
                 if (isServer && NetIdentity is { hasAuthority: false, connectionToOwnerClient: not null })
-                    VantelServer.instance?.SendRPCToClientOwner(stream, rpcMethodIndex, this);
+                    Runtime.Server?.SendRPCToClientOwner(stream, rpcMethodIndex, this);
                 break;
             case RPCTarget.Everyone:
-                if (isServer) VantelServer.instance?.SendRPCToAllClients(stream, rpcMethodIndex, this);
+                if (isServer) Runtime.Server?.SendRPCToAllClients(stream, rpcMethodIndex, this);
                 break;
         }
     }

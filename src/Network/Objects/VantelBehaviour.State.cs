@@ -1,5 +1,4 @@
 using System.Collections;
-using LiteNetLib;
 using Orvane.Messaging;
 using OrvaneUtils;
 
@@ -139,7 +138,7 @@ public abstract partial class VantelBehaviour
             UpdateDirtyFlag();
             if (bIsDirty)
             {
-                VantelServer.instance?.SendStateUpdateToAllObservers(this, GetNetworkChannel());
+                Runtime.Server?.SendStateUpdateToAllObservers(this, GetNetworkChannel());
                 bIsDirty = false;
             }
             _updateFaulted = false;

@@ -1,5 +1,4 @@
 using IronArena.Engine.Core;
-using LiteNetLib;
 using Orvane.Messaging;
 using OrvaneUtils;
 
@@ -19,9 +18,12 @@ public abstract partial class VantelBehaviour : Component, IVantelObject
 
     public void ReceiveNetworkID(int newID) => NetworkID = newID;
 
-    public bool isServer => VantelGameManager.instance?.isServer == true;
+    /// <summary>The session this behaviour's world runs; the current one while it is in no world.</summary>
+    public VantelRuntime Runtime => VantelRuntime.Of(Object?.World);
 
-    public bool isClient => VantelGameManager.instance?.isClient == true;
+    public bool isServer => Runtime.Manager?.isServer == true;
+
+    public bool isClient => Runtime.Manager?.isClient == true;
 
     public bool hasAuthority => NetIdentity?.hasAuthority == true;
 
@@ -73,7 +75,7 @@ public abstract partial class VantelBehaviour : Component, IVantelObject
     }
 
     /// <summary>The delivery mode of this behaviour's state updates.</summary>
-    public virtual DeliveryMethod GetNetworkChannel() => DeliveryMethod.ReliableOrdered;
+    public virtual VantelDelivery GetNetworkChannel() => VantelDelivery.ReliableOrdered;
 
     /// <summary>Kept for the behaviour's author; updates go out at the session's network step whatever it says.</summary>
     public virtual float GetNetworkSendInterval() => 0.1f;

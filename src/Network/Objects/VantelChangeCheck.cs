@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Linq.Expressions;
 using System.Reflection;
 
@@ -15,7 +16,7 @@ internal sealed class VantelChangeCheck
 {
     private delegate int CheckAll(object behaviour, ulong[] integers, double[] reals, bool[] flags, string?[] texts);
 
-    private static readonly Dictionary<Type, VantelChangeCheck> ByClass = new();
+    private static readonly ConcurrentDictionary<Type, VantelChangeCheck> ByClass = new();
     private static readonly MethodInfo OrdinalEquals = typeof(string).GetMethod(nameof(string.Equals), [typeof(string), typeof(string)])!;
 
     private readonly CheckAll _check;

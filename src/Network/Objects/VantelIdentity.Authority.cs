@@ -1,4 +1,3 @@
-using LiteNetLib;
 using Orvane.Messaging;
 using OrvaneUtils;
 
@@ -8,7 +7,6 @@ namespace Orvane;
 public partial class VantelIdentity
 {
     /// <summary>One message object for every authority change this process sends.</summary>
-    private static readonly VantelClientAuthorityMessage AuthorityMessage = new();
 
     /// <summary>Sets authority here and raises the start or stop callback; the same value again does nothing.</summary>
     public void ForceAuthority(bool authority)
@@ -78,9 +76,10 @@ public partial class VantelIdentity
 
     private void SendAuthority(VantelConnection conn, bool authority)
     {
-        AuthorityMessage.networkID = NetworkID;
-        AuthorityMessage.authority = authority;
-        conn.Send(AuthorityMessage, DeliveryMethod.ReliableOrdered);
+        VantelClientAuthorityMessage message = Runtime.AuthorityMessage;
+        message.networkID = NetworkID;
+        message.authority = authority;
+        conn.Send(message, VantelDelivery.ReliableOrdered);
     }
 
     private bool Refuse(string reason)

@@ -40,7 +40,7 @@ public partial class VantelIdentity
         }
         foreach (IVantelObject behaviour in Behaviours)
         {
-            VantelScene.AddVantelObjectToList(behaviour);
+            VantelScene.AddObject(Runtime, behaviour);
             Guarded(nameof(OnStartServer), behaviour, static b => b.OnStartServer());
         }
         if (VantelLogLevel.logDev) VantelLogger.Log("OnStartServer " + Object.Name + " netId:" + NetworkID);
@@ -50,7 +50,7 @@ public partial class VantelIdentity
     /// <summary>Ids come from the session manager's counter, so an identity and its behaviours get consecutive ones.</summary>
     private bool TakeNetworkIds()
     {
-        VantelGameManager? manager = VantelGameManager.instance;
+        VantelGameManager? manager = Runtime.Manager;
         if (manager is null)
         {
             if (VantelLogLevel.logError) VantelLogger.LogError("OnStartServer " + Object.Name + " has no session manager to take network ids from");
@@ -70,7 +70,7 @@ public partial class VantelIdentity
         bool alsoServer = isServer;
         foreach (IVantelObject behaviour in Behaviours)
         {
-            if (!alsoServer) VantelScene.AddVantelObjectToList(behaviour);
+            if (!alsoServer) VantelScene.AddObject(Runtime, behaviour);
             Guarded(nameof(OnStartClient), behaviour, static b => b.OnStartClient());
         }
         if (VantelLogLevel.logDev)
@@ -82,7 +82,7 @@ public partial class VantelIdentity
     {
         foreach (IVantelObject behaviour in Behaviours)
         {
-            VantelScene.RemoveVantelObjectFromList(behaviour);
+            Runtime.NetObjects.Remove(behaviour.NetworkID);
             Guarded(nameof(OnNetworkDestroy), behaviour, static b => b.OnNetworkDestroy());
         }
     }

@@ -54,9 +54,12 @@ public partial class VantelIdentity : Component, IVantelInstanceID
     /// <summary>Player controller id of the owner; -1 for none.</summary>
     public short ownerPlayerId => _ownerPlayerId;
 
-    public bool isServer => VantelGameManager.instance?.isServer == true;
+    /// <summary>The session this object's world runs; the current one while it is in no world.</summary>
+    public VantelRuntime Runtime => VantelRuntime.Of(Object?.World);
 
-    public bool isClient => VantelGameManager.instance?.isClient == true;
+    public bool isServer => Runtime.Manager?.isServer == true;
+
+    public bool isClient => Runtime.Manager?.isClient == true;
 
     public void ForceSceneId(int newSceneId) => _sceneID = newSceneId;
 

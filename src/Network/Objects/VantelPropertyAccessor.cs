@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using OrvaneUtils;
 
 namespace Orvane;
@@ -10,7 +11,7 @@ namespace Orvane;
 public sealed class VantelPropertyAccessor<T>
 {
     /// <summary>One member-access helper per class, shared by every accessor of this value type for that class.</summary>
-    private static readonly Dictionary<Type, VantelMemberAccess<T>> accessor = new();
+    private static readonly ConcurrentDictionary<Type, VantelMemberAccess<T>> accessor = new();
 
     private readonly Func<object, T> _read;
     private readonly Action<object, T> _write;

@@ -1,4 +1,3 @@
-using LiteNetLib;
 
 namespace Orvane;
 
@@ -17,5 +16,5 @@ public sealed class VantelRPC : Attribute
     public RPCCallers Callers { get; }
 
     /// <summary>Kept with the marker for the method's author; calls always travel reliable-ordered.</summary>
-    public DeliveryMethod SendOption { get; set; } = DeliveryMethod.Unreliable;
+    public VantelDelivery SendOption { get; set; } = VantelDelivery.Unreliable;
 }

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 using OrvaneUtils;
 
@@ -15,8 +16,18 @@ public static class VantelReflector
     /// </summary>
     public static void GetAllSyncVarProps()
     {
-        foreach (Type replicated in GetAllClassesAndChildsOf(typeof(IVantelObject))) RegisterClass(replicated);
+        // Sessions made side by side register at the same time; a class is listed once and read unchanged afterwards.
+        lock (RegistrationGate)
+        {
+            foreach (Type replicated in GetAllClassesAndChildsOf(typeof(IVantelObject)))
+            {
+                if (VantelStateSyncer.syncVarProps.ContainsKey(replicated) && VantelStateSyncer.rpcMethods.ContainsKey(replicated)) continue;
+                RegisterClass(replicated);
+            }
+        }
     }
+
+    private static readonly object RegistrationGate = new();
 
     /// <summary>Every concrete class of the program's code deriving from (or implementing) <paramref name="baseClass"/>, itself excluded.</summary>
     public static List<Type> GetAllClassesAndChildsOf(Type baseClass) => GetAllClassesAndChildsOf(baseClass, ProgramAssemblies());

@@ -1,9 +1,10 @@
+using System.Collections.Concurrent;
 namespace Orvane;
 
 /// <summary>The remote procedure lists of the registry; the position in a class's list is the index sent on the wire.</summary>
 public static partial class VantelStateSyncer
 {
-    internal static readonly Dictionary<Type, List<RPCMethodInfo>> rpcMethods = new();
+    internal static readonly ConcurrentDictionary<Type, List<RPCMethodInfo>> rpcMethods = new();
 
     public static void InitializeRPCMethodsOfType(int size, Type type) => rpcMethods[type] = new List<RPCMethodInfo>(size);
 

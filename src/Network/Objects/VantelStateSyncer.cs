@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 using OrvaneUtils;
 
@@ -13,7 +14,7 @@ public static partial class VantelStateSyncer
     /// <summary>A dirty mask is one int32, so a class can synchronise at most this many properties.</summary>
     public const int MaxSyncedProperties = 32;
 
-    internal static readonly Dictionary<Type, List<PropertyInfo>> syncVarProps = new();
+    internal static readonly ConcurrentDictionary<Type, List<PropertyInfo>> syncVarProps = new();
 
     public static void InitializePropertyInfoListOfType(int size, Type type) => syncVarProps[type] = new List<PropertyInfo>(size);
 

@@ -1,4 +1,3 @@
-using LiteNetLib;
 using OrvaneUtils;
 
 namespace Orvane;
@@ -9,7 +8,11 @@ public partial class VantelClient
     private string _target = "";
 
     /// <summary>Called once the client has lost its server or been refused, with what the player is to be told.</summary>
-    public static Action<VantelRefusal>? OnClientDisconnectEvent;
+    public static Action<VantelRefusal>? OnClientDisconnectEvent
+    {
+        get => VantelRuntime.Current.ClientDisconnected;
+        set => VantelRuntime.Current.ClientDisconnected = value;
+    }
 
     /// <summary>Why the last connection ended or never began; null while none has.</summary>
     public VantelRefusal? LastRefusal { get; private set; }
@@ -18,16 +21,16 @@ public partial class VantelClient
     /// A remote client's copies of the server's objects go with the server: objects the client made are removed and
     /// the scene's own network objects are put back to sleep, so nothing stale stays on screen.
     /// </summary>
-    public override void OnPeerDisconnected(NetPeer peer, DisconnectInfo disconnectInfo)
+    private protected override void OnPeerDisconnected(IVantelTransportPeer peer, VantelDisconnectInfo disconnectInfo)
     {
         base.OnPeerDisconnected(peer, disconnectInfo);
         try
         {
-            LastRefusal = VantelRefusal.FromDisconnect(disconnectInfo, _target.Length > 0 ? _target : peer.ToString());
+            LastRefusal = VantelRefusal.FromDisconnect(disconnectInfo, _target.Length > 0 ? _target : peer.EndPoint.ToString());
             if (VantelLogLevel.logInfo) VantelLogger.Log("[CLIENT] " + LastRefusal.Text);
             if (_vantelConns.Count == 0) connToHost = null;
             if (!Manager.isServer) TearDownCopies();
-            OnClientDisconnectEvent?.Invoke(LastRefusal);
+            Runtime.ClientDisconnected?.Invoke(LastRefusal);
         }
         catch (Exception failure)
         {
@@ -39,7 +42,7 @@ public partial class VantelClient
     {
         foreach (VantelIdentity identity in _localIdentityObjects.Values.ToArray())
         {
-            RemoveVantelIdentityFromList(identity);
+            Runtime.Identities.Remove(identity.NetworkID);
             if (!Exists(identity)) continue;
             identity.OnNetworkDestroy();
             if (identity.sceneID != 0) identity.Object.SetActive(false);

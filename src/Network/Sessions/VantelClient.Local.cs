@@ -12,7 +12,7 @@ public partial class VantelClient
     private void OnLocalClientObjectSpawn(VantelMessageReader messageReader)
     {
         if (!messageReader.ReadMessage(_spawnMessage)) return;
-        if (GetVantelIdentityByNetworkID(_spawnMessage.networkID) is { } identity)
+        if (IdentityById(_spawnMessage.networkID) is { } identity)
         {
             identity.OnStartClient();
             identity.OnSetLocalVisibility(true);
@@ -26,14 +26,14 @@ public partial class VantelClient
     private void OnLocalClientObjectSpawnScene(VantelMessageReader messageReader)
     {
         if (!messageReader.ReadMessage(_spawnSceneMessage)) return;
-        GetVantelIdentityByNetworkID(_spawnSceneMessage.networkID)?.OnSetLocalVisibility(true);
+        IdentityById(_spawnSceneMessage.networkID)?.OnSetLocalVisibility(true);
     }
 
     private void OnLocalClientObjectHide(VantelMessageReader messageReader)
     {
         if (!messageReader.ReadMessage(_hideMessage)) return;
         if (VantelLogLevel.logDebug) VantelLogger.Log("VantelClient::OnLocalObjectObjHide netId:" + _hideMessage.networkID);
-        GetVantelIdentityByNetworkID(_hideMessage.networkID)?.OnSetLocalVisibility(false);
+        IdentityById(_hideMessage.networkID)?.OnSetLocalVisibility(false);
     }
 
     private void OnLocalClientObjectDestroy(VantelMessageReader messageReader)

@@ -1,4 +1,3 @@
-using LiteNetLib;
 using Orvane.Messaging;
 using OrvaneUtils;
 
@@ -16,12 +15,12 @@ public partial class VantelClient
             return;
         }
         _requestAddPlayerMessage.amountOfPlayers = (ushort)Math.Min(amountPlayers, ushort.MaxValue);
-        SendMessageByChannelToHost(_requestAddPlayerMessage, DeliveryMethod.ReliableOrdered);
+        SendMessageByChannelToHost(_requestAddPlayerMessage, VantelDelivery.ReliableOrdered);
     }
 
     /// <summary>Sends a call of the behaviour's procedure with exactly the argument bytes written into <paramref name="stream"/>.</summary>
     public void SendRPCToServer(VantelWriter stream, int rpcMethodIndex, IVantelObject iObj) =>
-        SendMessageByChannelToHost(RpcMessage(stream, rpcMethodIndex, iObj), DeliveryMethod.ReliableOrdered);
+        SendMessageByChannelToHost(RpcMessage(stream, rpcMethodIndex, iObj), VantelDelivery.ReliableOrdered);
 
     public virtual void OnAddPlayerMessage(VantelMessageReader messageReader)
     {
@@ -49,7 +48,7 @@ public partial class VantelClient
             base.CreatePlayerAndAdd(connection, id);
             return;
         }
-        if (VantelServer.instance?.GetPlayerControllerFromConnection(connToHost.ConnectId, id) is { } shared)
+        if (Runtime.Server?.GetPlayerControllerFromConnection(connToHost.ConnectId, id) is { } shared)
         {
             connection.SetPlayerController(shared);
             return;

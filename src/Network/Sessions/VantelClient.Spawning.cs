@@ -8,7 +8,7 @@ namespace Orvane;
 /// <summary>How a remote client makes, updates and removes the server's objects.</summary>
 public partial class VantelClient
 {
-    private static readonly VantelReader _stateReader = new();
+    private readonly VantelReader _stateReader = new();
 
     protected bool _isSpawnFinished;
 
@@ -62,7 +62,7 @@ public partial class VantelClient
         }
         if (VantelLogLevel.logDev)
             VantelLogger.Log("Client spawn handler instantiating [networkID:" + message.networkID + " asset ID:" + message.assetIndex + " pos:" + message.position + "]");
-        if (GetVantelIdentityByNetworkID(message.networkID) is { } known)
+        if (IdentityById(message.networkID) is { } known)
         {
             ApplyInitialState(known, message.position, message.initialState, message.networkID, null);
             return;
@@ -120,7 +120,7 @@ public partial class VantelClient
         if (newObject is null) return;
         newObject.SetActive(true);
         identity.ReceiveNetworkID(networkID);
-        AddVantelIdentityToList(identity);
+        AddIdentity(Runtime, identity);
         if (_isSpawnFinished) identity.OnStartClient();
         else _batch.Add(identity);
     }
@@ -131,7 +131,7 @@ public partial class VantelClient
         VantelObjectSpawnSceneMessage message = _spawnSceneMessage;
         if (VantelLogLevel.logDebug)
             VantelLogger.Log("Client spawn scene handler instantiating [networkID: " + message.networkID + " sceneId: " + message.sceneId + " pos: " + message.position);
-        VantelIdentity? identity = GetVantelIdentityByNetworkID(message.networkID);
+        VantelIdentity? identity = IdentityById(message.networkID);
         if (identity is null)
         {
             if (!_sceneIdentityObjectsToSpawn.Remove(message.sceneId, out identity) || !Exists(identity))
@@ -151,7 +151,7 @@ public partial class VantelClient
         if (!messageReader.ReadMessage(_destroyMessage)) return;
         int id = _destroyMessage.networkID;
         if (VantelLogLevel.logDebug) VantelLogger.Log("VantelClient::OnObjDestroy networkID:" + id);
-        if (GetVantelIdentityByNetworkID(id) is not { } identity)
+        if (IdentityById(id) is not { } identity)
         {
             if (VantelLogLevel.logDebug) VantelLogger.LogWarning("Did not find target for destroy message for " + id);
             return;
@@ -175,7 +175,7 @@ public partial class VantelClient
             return;
         }
         if (VantelLogLevel.logDev) VantelLogger.Log("VantelClient::OnUpdateVarsMessage " + id + " channel:" + messageReader.channelId);
-        if (GetVantelObjectByNetworkID(id) is { } behaviour) behaviour.VantelDeserialize(messageReader.reader, false);
+        if (ObjectIn(Runtime, id) is { } behaviour) behaviour.VantelDeserialize(messageReader.reader, false);
         else if (VantelLogLevel.logWarn) VantelLogger.LogWarning("Did not find target for sync message for " + id);
     }
 
@@ -184,6 +184,6 @@ public partial class VantelClient
         if (!messageReader.ReadMessage(_clientAuthorityMessage)) return;
         if (VantelLogLevel.logDebug)
             VantelLogger.Log("VantelClient::OnClientAuthority for  connectionId=" + messageReader.vantelConn?.ConnectId + " netId: " + _clientAuthorityMessage.networkID);
-        GetVantelIdentityByNetworkID(_clientAuthorityMessage.networkID)?.HandleClientAuthority(_clientAuthorityMessage.authority);
+        IdentityById(_clientAuthorityMessage.networkID)?.HandleClientAuthority(_clientAuthorityMessage.authority);
     }
 }

@@ -1,4 +1,3 @@
-using LiteNetLib;
 using Orvane.Messaging;
 using OrvaneUtils;
 
@@ -11,21 +10,25 @@ namespace Orvane;
 /// </summary>
 public partial class VantelClient : VantelScene
 {
-    private static readonly VantelEmptyMessage _connectMessage = new() { msgType = VantelMsgType.Connect };
-    private static readonly VantelReadyMessage _readyMessage = new();
+    private readonly VantelEmptyMessage _connectMessage = new() { msgType = VantelMsgType.Connect };
+    private readonly VantelReadyMessage _readyMessage = new();
 
     protected readonly List<VantelPlayerController> _localPlayers = new();
 
     public VantelClient()
     {
-        instance = this;
+        Runtime.Client = this;
     }
 
-    /// <summary>The most recently constructed client.</summary>
-    public static VantelClient? instance { get; private set; }
+    /// <summary>The most recently constructed client of the current session.</summary>
+    public static VantelClient? instance => VantelRuntime.Current.Client;
 
-    /// <summary>Called right after the client has sent its Ready message.</summary>
-    public static Action? OnClientReadyEvent;
+    /// <summary>Called right after the current session's client has sent its Ready message.</summary>
+    public static Action? OnClientReadyEvent
+    {
+        get => VantelRuntime.Current.ClientReady;
+        set => VantelRuntime.Current.ClientReady = value;
+    }
 
     /// <summary>Whether a scene load that the server asked for has finished.</summary>
     public bool bLoadedScene { get; private set; }
@@ -41,8 +44,7 @@ public partial class VantelClient : VantelScene
             if (VantelLogLevel.logError) VantelLogger.LogError("StartClient() called multiple times.");
             return false;
         }
-        _transport = new NetManager(this) { EnableStatistics = true };
-        if (!_transport.Start() && VantelLogLevel.logError) VantelLogger.LogError("[CLIENT] could not open a local port");
+        if (!StartTransport(0) && VantelLogLevel.logError) VantelLogger.LogError("[CLIENT] could not open a local port");
         ConfigureTransport(true);
         if (VantelLogLevel.logDev) VantelLogger.Log("[CLIENT] Started client");
         return true;
@@ -60,11 +62,11 @@ public partial class VantelClient : VantelScene
         _target = hostAddress + ":" + hostPort;
         recycleWriter.Reset();
         recycleWriter.WriteString(Manager.multiplayerConnectKey);
-        recycleWriter.WriteString(VantelGameManager.ApplicationGUIDString);
+        recycleWriter.WriteString(Runtime.InstanceIdString);
         recycleWriter.WriteString(VantelProtocol.Version);
         try
         {
-            _transport.Connect(NetUtils.MakeEndPoint(hostAddress, hostPort), recycleWriter.WrittenSpan);
+            _transport.Connect(hostAddress, hostPort, recycleWriter.WrittenSpan);
         }
         catch (Exception failure)
         {
@@ -107,21 +109,19 @@ public partial class VantelClient : VantelScene
         RegisterHandlerSafe(VantelMsgType.AddPlayer, OnLocalAddPlayerMessage);
     }
 
-    /// <summary>The server's connect reply came back on this peer, so its id is the one the server gave.</summary>
-    protected override int SharedPeerId(NetPeer peer) => peer.RemoteId;
-
-    public override VantelConnection? CreateVantelConnection(NetPeer peer)
+    public override VantelConnection? CreateVantelConnection(IVantelTransportPeer peer)
     {
         VantelConnection connection = Manager.isListenServer
-            ? new VantelLocalConnectionToServer(WrapPeer(peer))
-            : new VantelConnection(WrapPeer(peer));
+            ? new VantelLocalConnectionToServer(peer)
+            : new VantelConnection(peer);
+        connection.Runtime = Runtime;
         _vantelConns.Add(connection);
         if (_vantelConns.Count == 1) connToHost = connection;
         return connection;
     }
 
     /// <summary>The client speaks first: Connect, which the server answers with its scene.</summary>
-    public override void OnConnectionCreated(VantelConnection connection) => connection.Send(_connectMessage, DeliveryMethod.ReliableOrdered);
+    public override void OnConnectionCreated(VantelConnection connection) => connection.Send(_connectMessage, VantelDelivery.ReliableOrdered);
 
     /// <summary>Loads the scene the server names; a listen server's client follows the server's own load instead.</summary>
     public virtual void OnClientChangeSceneMessage(VantelMessageReader messageReader)
@@ -165,9 +165,9 @@ public partial class VantelClient : VantelScene
             return false;
         }
         if (VantelLogLevel.logDebug) VantelLogger.Log("VantelClient::Ready() called with connection [" + connToHost + "]");
-        SendMessageByChannelToHost(_readyMessage, DeliveryMethod.ReliableOrdered);
+        SendMessageByChannelToHost(_readyMessage, VantelDelivery.ReliableOrdered);
         connToHost.isReady = true;
-        OnClientReadyEvent?.Invoke();
+        Runtime.ClientReady?.Invoke();
         return true;
     }
 }

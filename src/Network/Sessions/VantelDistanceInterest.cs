@@ -221,7 +221,7 @@ public sealed class VantelDistanceInterest : IVantelInterest
     }
 
     private static bool Registered(VantelIdentity identity) =>
-        VantelScene._localIdentityObjects.TryGetValue(identity.NetworkID, out VantelIdentity? registered) && ReferenceEquals(registered, identity);
+        VantelRuntime.Current.Identities.TryGetValue(identity.NetworkID, out VantelIdentity? registered) && ReferenceEquals(registered, identity);
 
     private void Update(ref Tracked tracked)
     {

@@ -6,14 +6,19 @@ namespace Orvane;
 /// <summary>Changing scenes for the whole session: the server leads, its clients follow and declare themselves ready again.</summary>
 public partial class VantelGameManager
 {
-    private static SceneLoad? _pendingLoad;
+    private SceneLoad? _pendingLoad;
 
-    /// <summary>The scene the session is in; empty until a scene change.</summary>
-    public static string networkSceneName = "";
+    /// <summary>The scene the current session is in; empty until a scene change.</summary>
+    public static string networkSceneName
+    {
+        get => VantelRuntime.Current.NetworkSceneName;
+        set => VantelRuntime.Current.NetworkSceneName = value;
+    }
 
     /// <summary>Sets every client not ready, loads the scene here and tells every client to load it too.</summary>
     public virtual void ServerChangeScene(string newSceneName)
     {
+        Runtime.MakeCurrent();
         if (string.IsNullOrEmpty(newSceneName))
         {
             if (VantelLogLevel.logError) VantelLogger.LogError("ServerChangeScene empty scene name");
@@ -24,34 +29,35 @@ public partial class VantelGameManager
         serverManager.SetAllClientsNotReady();
         // This process's client follows the server's own load, so it is set not ready here, not when the message returns.
         if (isListenServer && clientManager?.connToHost is { } localConnection) localConnection.isReady = false;
-        networkSceneName = newSceneName;
+        Runtime.NetworkSceneName = newSceneName;
         _pendingLoad = World.Scenes.LoadInBackground(World.Scenes.IndexOf(newSceneName));
-        serverManager.SendMessageByChannelToAllConnections(VantelServer.SceneMessage(newSceneName), LiteNetLib.DeliveryMethod.ReliableOrdered);
+        serverManager.SendMessageByChannelToAllConnections(serverManager.SceneMessage(newSceneName), VantelDelivery.ReliableOrdered);
     }
 
     /// <summary>Loads the scene the server named; the current one again only when <paramref name="forceReload"/> asks for it.</summary>
     public virtual void ClientChangeScene(string newSceneName, bool forceReload)
     {
+        Runtime.MakeCurrent();
         if (string.IsNullOrEmpty(newSceneName))
         {
             if (VantelLogLevel.logError) VantelLogger.LogError("ClientChangeScene empty scene name");
             return;
         }
-        if (VantelLogLevel.logDebug) VantelLogger.Log("ClientChangeScene newSceneName:" + newSceneName + " networkSceneName:" + networkSceneName);
-        if (newSceneName == networkSceneName && !forceReload)
+        if (VantelLogLevel.logDebug) VantelLogger.Log("ClientChangeScene newSceneName:" + newSceneName + " networkSceneName:" + Runtime.NetworkSceneName);
+        if (newSceneName == Runtime.NetworkSceneName && !forceReload)
         {
             FinishLoadScene();
             return;
         }
         if (!HasScene(newSceneName, "ClientChangeScene")) return;
         _pendingLoad = World.Scenes.LoadInBackground(World.Scenes.IndexOf(newSceneName));
-        networkSceneName = newSceneName;
+        Runtime.NetworkSceneName = newSceneName;
     }
 
     /// <summary>Finishes the pending load once the scene is in place.</summary>
     public virtual void CheckForSceneLoad()
     {
-        if (instance is null || _pendingLoad is not { IsDone: true } load) return;
+        if (_pendingLoad is not { IsDone: true } load) return;
         if (VantelLogLevel.logDebug) VantelLogger.Log("CheckForSceneLoad done");
         FinishLoadScene();
         load.AllowActivation = true;
@@ -66,7 +72,7 @@ public partial class VantelGameManager
         if (isServer)
         {
             serverManager!.SpawnAllObjects();
-            serverManager.OnServerSceneChanged(networkSceneName);
+            serverManager.OnServerSceneChanged(Runtime.NetworkSceneName);
         }
         if (isClient && clientManager!.isConnected) clientManager.OnClientSceneChanged();
     }

@@ -22,14 +22,17 @@ public partial class VantelGameManager : Component
     private int _nextNetworkID;
     private int _nextPlayerID;
 
-    /// <summary>The manager of this process; set when its object is created.</summary>
-    public static VantelGameManager? instance { get; private set; }
+    /// <summary>The manager of the session current on the calling thread; set when its object is created.</summary>
+    public static VantelGameManager? instance => VantelRuntime.Current.Manager;
 
-    /// <summary>Made once per process: the instance identifier a client sends, by which a server knows its own client.</summary>
-    public static readonly Guid ApplicationGUID = Guid.NewGuid();
+    /// <summary>Made once per session: the instance identifier a client sends, by which a server knows its own client.</summary>
+    public static Guid ApplicationGUID => VantelRuntime.Current.InstanceId;
 
     /// <summary>The identifier's 36-character text: lower-case hexadecimal groups joined by hyphens.</summary>
-    public static readonly string ApplicationGUIDString = ApplicationGUID.ToString("D");
+    public static string ApplicationGUIDString => VantelRuntime.Current.InstanceIdString;
+
+    /// <summary>Everything this manager's session shares: its sides, registries, hooks, log settings and scratch writers.</summary>
+    public VantelRuntime Runtime { get; private set; } = new();
 
     /// <summary>The key clients send and the server requires; never written to the log.</summary>
     public string multiplayerConnectKey = VantelConnectKey.FromEnvironment();
@@ -90,6 +93,9 @@ public partial class VantelGameManager : Component
     /// <summary>Whether <see cref="NextPlayerID"/> has ids left; past the last one it would wrap to negative ids.</summary>
     public bool PlayerIdsLeft => _nextPlayerID <= short.MaxValue;
 
+    /// <summary>Makes the transport of each side started from now on; reliable UDP unless replaced, e.g. by an in-memory network.</summary>
+    public Func<IVantelTransport> TransportFactory { get; set; } = VantelTransports.Udp;
+
     /// <summary>What a server started from now on allows one peer.</summary>
     public VantelLimits Limits { get; set; } = new();
 
@@ -97,9 +103,12 @@ public partial class VantelGameManager : Component
 
     protected override void OnCreate()
     {
-        instance = this;
+        Runtime = VantelRuntime.ForNewSession(World);
+        Runtime.Manager = this;
+        Runtime.Attach(World);
+        Runtime.MakeCurrent();
         World.KeepAcrossScenes(Object);
-        networkSceneName = "";
+        Runtime.NetworkSceneName = "";
         _pendingLoad = null;
         VantelLogLevel.currentLevel = currentLogFilter;
         MakeListOfTemplatesGUID();
@@ -107,18 +116,27 @@ public partial class VantelGameManager : Component
         CreatedVirtual();
     }
 
-    protected override void OnStart() => StartedVirtual();
+    protected override void OnStart()
+    {
+        Runtime.MakeCurrent();
+        StartedVirtual();
+    }
 
     /// <summary>All transport events of the frame are handled here.</summary>
     protected override void OnFrame()
     {
+        Runtime.MakeCurrent();
         serverManager?.InternalUpdate();
         clientManager?.InternalUpdate();
         CheckForSceneLoad();
         FrameVirtual();
     }
 
-    protected override void OnRemoved() => ClearTransport();
+    protected override void OnRemoved()
+    {
+        Runtime.MakeCurrent();
+        ClearTransport();
+    }
 
     protected virtual void CreatedVirtual()
     {
@@ -136,6 +154,7 @@ public partial class VantelGameManager : Component
     {
         while (true)
         {
+            Runtime.MakeCurrent();
             serverManager?.VantelUpdate();
             clientManager?.VantelUpdate();
             yield return WaitFixedStep.Instance;
@@ -168,6 +187,8 @@ public partial class VantelGameManager : Component
     /// <summary>A new server replaces the old one, which is stopped first so its port and thread are not left behind.</summary>
     public virtual void StartServer()
     {
+        // A side belongs to the session current where it is made: this manager's, whichever session ran last.
+        Runtime.MakeCurrent();
         serverManager?.ClearTransport();
         serverManager = new VantelServer();
         serverManager.StartServer(_port, _maxNumberOfPlayers);
@@ -176,6 +197,7 @@ public partial class VantelGameManager : Component
     /// <summary>A new client replaces the old one, which is stopped first.</summary>
     public virtual void StartClient()
     {
+        Runtime.MakeCurrent();
         clientManager?.ClearTransport();
         clientManager = new VantelClient();
         clientManager.StartClient();
@@ -183,6 +205,7 @@ public partial class VantelGameManager : Component
 
     public virtual void ClientConnectTo(string hostAddress, int hostPort)
     {
+        Runtime.MakeCurrent();
         if (clientManager is null)
         {
             if (VantelLogLevel.logError) VantelLogger.LogError("ClientConnectTo() called before StartClient()");

@@ -1,4 +1,3 @@
-using LiteNetLib;
 using Orvane.Messaging;
 
 namespace Orvane;
@@ -48,29 +47,29 @@ public sealed record VantelRefusal(VantelRefusalKind Kind, string Text)
     }
 
     /// <summary>What the client makes of a disconnection, from the transport's reason and what the server sent with it.</summary>
-    public static VantelRefusal FromDisconnect(DisconnectInfo info, string where)
+    public static VantelRefusal FromDisconnect(VantelDisconnectInfo info, string where)
     {
-        bool rejected = info.Reason == DisconnectReason.ConnectionRejected;
-        if ((rejected || info.Reason == DisconnectReason.RemoteConnectionClose) && info.AdditionalData is { AvailableBytes: > 0 } data)
+        bool rejected = info.Reason == VantelDisconnectReason.ConnectionRejected;
+        if ((rejected || info.Reason == VantelDisconnectReason.RemoteConnectionClose) && info.Data.Count > 0)
         {
-            var reader = new VantelReader(data.GetRemainingBytes());
+            var reader = new VantelReader(info.Data);
             if (reader.TryReadByte(out byte kind) && reader.TryReadString(out string text))
                 return new VantelRefusal(Enum.IsDefined((VantelRefusalKind)kind) ? (VantelRefusalKind)kind : VantelRefusalKind.Other, Printable(text));
         }
         switch (info.Reason)
         {
-            case DisconnectReason.ConnectionRejected:
+            case VantelDisconnectReason.ConnectionRejected:
                 return new VantelRefusal(VantelRefusalKind.Other, "the server refused the connection");
-            case DisconnectReason.ConnectionFailed:
+            case VantelDisconnectReason.ConnectionFailed:
                 return new VantelRefusal(VantelRefusalKind.NoAnswer, "no session answered at " + where);
-            case DisconnectReason.Timeout:
+            case VantelDisconnectReason.Timeout:
                 return new VantelRefusal(VantelRefusalKind.TimedOut, "lost the server at " + where + " (timed out)");
-            case DisconnectReason.RemoteConnectionClose:
-            case DisconnectReason.DisconnectPeerCalled:
+            case VantelDisconnectReason.RemoteConnectionClose:
+            case VantelDisconnectReason.DisconnectPeerCalled:
                 return new VantelRefusal(VantelRefusalKind.ServerClosed, "the server at " + where + " closed the session");
-            case DisconnectReason.HostUnreachable:
-            case DisconnectReason.NetworkUnreachable:
-            case DisconnectReason.UnknownHost:
+            case VantelDisconnectReason.HostUnreachable:
+            case VantelDisconnectReason.NetworkUnreachable:
+            case VantelDisconnectReason.UnknownHost:
                 return new VantelRefusal(VantelRefusalKind.NoAnswer, "cannot reach " + where);
             default:
                 return new VantelRefusal(VantelRefusalKind.Other, "disconnected from " + where + " (" + info.Reason + ")");

@@ -6,23 +6,23 @@ namespace Orvane;
 /// <summary>Remote procedure calls as both sides receive them, and the player controllers of a connection.</summary>
 public abstract partial class VantelScene
 {
-    protected static readonly VantelRPCMessage _rpcMessage = new();
-    protected static readonly VantelObjectHideMessage _hideMessage = new();
-    protected static readonly VantelObjectDestroyMessage _destroyMessage = new();
-    protected static readonly VantelObjectSpawnMessage _spawnMessage = new();
-    protected static readonly VantelObjectSpawnSceneMessage _spawnSceneMessage = new();
-    protected static readonly VantelObjectSpawnFinishedMessage _spawnFinishedMessage = new();
-    protected static readonly VantelAddPlayerMessage _addPlayerMessage = new();
-    protected static readonly VantelRemovePlayerMessage _removePlayerMessage = new();
-    protected static readonly VantelRequestAddPlayerMessage _requestAddPlayerMessage = new();
-    protected static readonly VantelRequestRemovePlayerMessage _requestRemovePlayerMessage = new();
-    protected static readonly VantelClientAuthorityMessage _clientAuthorityMessage = new();
+    protected readonly VantelRPCMessage _rpcMessage = new();
+    protected readonly VantelObjectHideMessage _hideMessage = new();
+    protected readonly VantelObjectDestroyMessage _destroyMessage = new();
+    protected readonly VantelObjectSpawnMessage _spawnMessage = new();
+    protected readonly VantelObjectSpawnSceneMessage _spawnSceneMessage = new();
+    protected readonly VantelObjectSpawnFinishedMessage _spawnFinishedMessage = new();
+    protected readonly VantelAddPlayerMessage _addPlayerMessage = new();
+    protected readonly VantelRemovePlayerMessage _removePlayerMessage = new();
+    protected readonly VantelRequestAddPlayerMessage _requestAddPlayerMessage = new();
+    protected readonly VantelRequestRemovePlayerMessage _requestRemovePlayerMessage = new();
+    protected readonly VantelClientAuthorityMessage _clientAuthorityMessage = new();
 
     /// <summary>Runs a received call on its behaviour, if this side lets the sender make it.</summary>
     public virtual void OnRPCMessage(VantelMessageReader messageReader)
     {
         if (!messageReader.ReadMessage(_rpcMessage)) return;
-        IVantelObject? target = GetVantelObjectByNetworkID(_rpcMessage.networkID);
+        IVantelObject? target = ObjectIn(Runtime, _rpcMessage.networkID);
         if (target is null)
         {
             if (VantelLogLevel.logError) VantelLogger.LogError("VantelScene::OnRPCMessage No IVantelObject with the HNetworkID: " + _rpcMessage.networkID);
@@ -63,16 +63,16 @@ public abstract partial class VantelScene
     /// <summary>The application's hook when set; otherwise a plain controller appended to the connection.</summary>
     public virtual void CreatePlayerAndAdd(VantelConnection connection, short id)
     {
-        if (createPlayerAction is not null)
+        if (_runtime.CreatePlayerAction is { } create)
         {
-            createPlayerAction(connection, id);
+            create(connection, id);
             return;
         }
         connection.SetPlayerController(new VantelPlayerController(id, connection));
     }
 
     /// <summary>The call's arguments are copied only when they sit in the shared writer, which the send rewinds.</summary>
-    protected static VantelRPCMessage RpcMessage(VantelWriter stream, int rpcMethodIndex, IVantelObject iObj)
+    protected VantelRPCMessage RpcMessage(VantelWriter stream, int rpcMethodIndex, IVantelObject iObj)
     {
         _rpcMessage.networkID = iObj.NetworkID;
         _rpcMessage.rpcMethodIndex = rpcMethodIndex;

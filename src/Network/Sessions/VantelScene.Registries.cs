@@ -3,35 +3,47 @@ using IronArena.Engine.Core;
 namespace Orvane;
 
 /// <summary>
-/// The process-wide maps from network id to identity and to replicated behaviour, shared by a server and a
-/// client in one process. An entry may outlive its object; every lookup treats such an entry as absent.
+/// The maps from network id to identity and to replicated behaviour, kept by the session's runtime and shared by its
+/// server and client. The static names reach the session current on the calling thread. An entry may outlive its
+/// object; every lookup treats such an entry as absent.
 /// </summary>
 public abstract partial class VantelScene
 {
-    internal static readonly Dictionary<int, VantelIdentity> _localIdentityObjects = new();
-    internal static readonly Dictionary<int, IVantelObject> _localNetObjects = new();
+    internal Dictionary<int, VantelIdentity> _localIdentityObjects => _runtime.Identities;
+    internal Dictionary<int, IVantelObject> _localNetObjects => _runtime.NetObjects;
 
     /// <summary>Registers the identity under its id; a newer identity with the same id takes the entry over.</summary>
-    public static void AddVantelIdentityToList(VantelIdentity identity) => _localIdentityObjects[identity.NetworkID] = identity;
+    public static void AddVantelIdentityToList(VantelIdentity identity) => AddIdentity(VantelRuntime.Current, identity);
 
     /// <summary>Registers the behaviour under its id; a newer behaviour with the same id takes the entry over.</summary>
-    public static void AddVantelObjectToList(IVantelObject vantelObject) => _localNetObjects[vantelObject.NetworkID] = vantelObject;
+    public static void AddVantelObjectToList(IVantelObject vantelObject) => AddObject(VantelRuntime.Current, vantelObject);
 
-    public static void RemoveVantelIdentityFromList(VantelIdentity identity) => _localIdentityObjects.Remove(identity.NetworkID);
+    public static void RemoveVantelIdentityFromList(VantelIdentity identity) => VantelRuntime.Current.Identities.Remove(identity.NetworkID);
 
-    public static void RemoveVantelObjectFromList(IVantelObject vantelObject) => _localNetObjects.Remove(vantelObject.NetworkID);
+    public static void RemoveVantelObjectFromList(IVantelObject vantelObject) => VantelRuntime.Current.NetObjects.Remove(vantelObject.NetworkID);
 
-    public static VantelIdentity? GetVantelIdentityByNetworkID(int id) =>
-        _localIdentityObjects.TryGetValue(id, out VantelIdentity? identity) && Exists(identity) ? identity : null;
+    public static VantelIdentity? GetVantelIdentityByNetworkID(int id) => IdentityIn(VantelRuntime.Current, id);
 
-    public static IVantelObject? GetVantelObjectByNetworkID(int id) =>
-        _localNetObjects.TryGetValue(id, out IVantelObject? found) && Exists(found) ? found : null;
+    public static IVantelObject? GetVantelObjectByNetworkID(int id) => ObjectIn(VantelRuntime.Current, id);
 
-    /// <summary>Empties both maps; for a process that starts a fresh session, and for tests.</summary>
+    internal static void AddIdentity(VantelRuntime runtime, VantelIdentity identity) => runtime.Identities[identity.NetworkID] = identity;
+
+    internal static void AddObject(VantelRuntime runtime, IVantelObject vantelObject) => runtime.NetObjects[vantelObject.NetworkID] = vantelObject;
+
+    internal static VantelIdentity? IdentityIn(VantelRuntime runtime, int id) =>
+        runtime.Identities.TryGetValue(id, out VantelIdentity? identity) && Exists(identity) ? identity : null;
+
+    internal static IVantelObject? ObjectIn(VantelRuntime runtime, int id) =>
+        runtime.NetObjects.TryGetValue(id, out IVantelObject? found) && Exists(found) ? found : null;
+
+    /// <summary>This side's session's identity with that id, alive; null otherwise.</summary>
+    protected VantelIdentity? IdentityById(int id) => IdentityIn(_runtime, id);
+
+    /// <summary>Empties both maps of the current session; for a process that starts a fresh session, and for tests.</summary>
     internal static void ClearRegistries()
     {
-        _localIdentityObjects.Clear();
-        _localNetObjects.Clear();
+        VantelRuntime.Current.Identities.Clear();
+        VantelRuntime.Current.NetObjects.Clear();
     }
 
     /// <summary>A component exists while its object lives in a world; anything else always exists.</summary>
@@ -43,7 +55,7 @@ public abstract partial class VantelScene
     };
 
     /// <summary>A copy of the registered identities in registry order, so a walk survives entries added or removed meanwhile.</summary>
-    internal static List<VantelIdentity> IdentitySnapshot(List<VantelIdentity> buffer)
+    internal List<VantelIdentity> IdentitySnapshot(List<VantelIdentity> buffer)
     {
         buffer.Clear();
         buffer.AddRange(_localIdentityObjects.Values);

@@ -1,4 +1,3 @@
-using LiteNetLib;
 using Orvane.Messaging;
 using OrvaneUtils;
 
@@ -10,10 +9,10 @@ namespace Orvane;
 /// </summary>
 public abstract partial class VantelScene
 {
-    /// <summary>Reused by every send of every side, which is safe on the one main thread.</summary>
-    protected static readonly VantelWriter recycleWriter = new(64);
+    /// <summary>Reused by every send of this side, which is safe on the side's one thread.</summary>
+    protected readonly VantelWriter recycleWriter = new(64);
 
-    public virtual void SendMessageByChannelToHost(IVantelMessage message, DeliveryMethod mode)
+    public virtual void SendMessageByChannelToHost(IVantelMessage message, VantelDelivery mode)
     {
         if (connToHost is null)
         {
@@ -24,20 +23,20 @@ public abstract partial class VantelScene
         connToHost.Send(recycleWriter, mode);
     }
 
-    public virtual void SendMessageByChannelToTargetConnection(IVantelMessage message, DeliveryMethod mode, VantelConnection connection)
+    public virtual void SendMessageByChannelToTargetConnection(IVantelMessage message, VantelDelivery mode, VantelConnection connection)
     {
         WritePayload(message);
         connection.Send(recycleWriter, mode);
     }
 
-    public virtual void SendMessageByChannelToAllConnections(IVantelMessage message, DeliveryMethod mode)
+    public virtual void SendMessageByChannelToAllConnections(IVantelMessage message, VantelDelivery mode)
     {
         WritePayload(message);
         foreach (VantelConnection connection in _vantelConns) connection.Send(recycleWriter, mode);
     }
 
     /// <summary>Skips the connections that are not ready and goes on with the rest.</summary>
-    public virtual void SendMessageByChannelToAllReadyConnections(IVantelMessage message, DeliveryMethod mode)
+    public virtual void SendMessageByChannelToAllReadyConnections(IVantelMessage message, VantelDelivery mode)
     {
         WritePayload(message);
         foreach (VantelConnection connection in _vantelConns)
@@ -46,14 +45,14 @@ public abstract partial class VantelScene
         }
     }
 
-    public virtual void SendMessageByChannelToAllObserversOf(VantelIdentity identity, IVantelMessage message, DeliveryMethod mode)
+    public virtual void SendMessageByChannelToAllObserversOf(VantelIdentity identity, IVantelMessage message, VantelDelivery mode)
     {
         WritePayload(message);
         SendWrittenToObserversOf(identity, mode);
     }
 
     /// <summary>Sends what the shared writer holds to every connection observing the identity, in list order.</summary>
-    protected void SendWrittenToObserversOf(VantelIdentity identity, DeliveryMethod mode)
+    protected void SendWrittenToObserversOf(VantelIdentity identity, VantelDelivery mode)
     {
         foreach (VantelConnection connection in _vantelConns)
         {
@@ -61,7 +60,7 @@ public abstract partial class VantelScene
         }
     }
 
-    private static void WritePayload(IVantelMessage message)
+    private void WritePayload(IVantelMessage message)
     {
         recycleWriter.Reset();
         recycleWriter.WriteUShort(message.msgType);

@@ -1,30 +1,39 @@
 using System.Net;
 using System.Net.Sockets;
-using LiteNetLib;
 using Orvane.Messaging;
 using OrvaneUtils;
 
 namespace Orvane;
 
 /// <summary>
-/// The transport's event listener. Whatever a peer sends, nothing thrown while handling it leaves the
-/// poll: a malformed payload or a failing handler costs one log line, and the next event is handled as usual.
+/// What the transport reports. Whatever a peer sends, nothing thrown while handling it leaves the poll: a malformed
+/// payload or a failing handler costs one log line, and the next event is handled as usual. The transport's events
+/// reach this side through a listener of its own, so they are no part of what applications call.
 /// </summary>
-public abstract partial class VantelScene : INetEventListener
+public abstract partial class VantelScene
 {
-    /// <summary>The one reader that every dispatch fills.</summary>
-    protected static readonly VantelMessageReader recycleMessageReader = new();
+    /// <summary>The one reader that every dispatch of this side fills.</summary>
+    protected readonly VantelMessageReader recycleMessageReader = new();
 
     /// <summary>What a discovery request is answered with.</summary>
     private static readonly byte[] DiscoveryResponse = [1];
 
     private readonly VantelReader _requestReader = new();
 
+    /// <summary>The instance identifiers of accepted peers until their connection is made.</summary>
+    private readonly Dictionary<IVantelPeer, string> _instanceIds = new(ReferenceEqualityComparer.Instance);
+
+    private readonly TransportEvents _events;
+
+    /// <summary>The instance identifier the peer sent with its request; empty when it sent none.</summary>
+    private protected string TakeInstanceId(IVantelPeer peer) =>
+        _instanceIds.Remove(peer, out string? instanceId) ? instanceId : "";
+
     /// <summary>
-    /// Accepts a request whose key matches, while there is room; the client's instance identifier goes into the peer's
-    /// tag. A refused request is told why, so the joining player can be.
+    /// Accepts a request whose key matches, while there is room, and keeps the client's instance identifier for its
+    /// connection. A refused request is told why, so the joining player can be.
     /// </summary>
-    public virtual void OnConnectionRequest(ConnectionRequest request)
+    private protected virtual void OnConnectionRequest(IVantelConnectionRequest request)
     {
         string instanceId = "";
         VantelRefusal? refusal;
@@ -43,14 +52,14 @@ public abstract partial class VantelScene : INetEventListener
             request.Reject(refusal.ToRejectData());
             return;
         }
-        request.Accept().Tag = instanceId;
+        _instanceIds[request.Accept()] = instanceId;
     }
 
     /// <summary>
     /// The payload must hold the key (compared exactly, letter case included) and then the instance identifier; a
     /// protocol version after them must be this one's. Null when the request is admitted.
     /// </summary>
-    private VantelRefusal? Judge(ConnectionRequest request, out string instanceId)
+    private VantelRefusal? Judge(IVantelConnectionRequest request, out string instanceId)
     {
         instanceId = "";
         _requestReader.SetSource(request.Data);
@@ -74,7 +83,7 @@ public abstract partial class VantelScene : INetEventListener
 
     private bool HasRoomForPeer() => _transport is not null && _transport.ConnectedPeersCount < _maxIncomingPeers;
 
-    public virtual void OnPeerConnected(NetPeer peer)
+    private protected virtual void OnPeerConnected(IVantelTransportPeer peer)
     {
         try
         {
@@ -89,10 +98,11 @@ public abstract partial class VantelScene : INetEventListener
     }
 
     /// <summary>Only the connection goes: objects the peer observed or owned keep their references.</summary>
-    public virtual void OnPeerDisconnected(NetPeer peer, DisconnectInfo disconnectInfo)
+    private protected virtual void OnPeerDisconnected(IVantelTransportPeer peer, VantelDisconnectInfo disconnectInfo)
     {
         try
         {
+            _instanceIds.Remove(peer);
             if (VantelLogLevel.logDev) VantelLogger.Log("[" + TYPE + "] disconnected from: " + peer + " because " + disconnectInfo.Reason);
             if (GetVantelConnection(peer) is not { } connection) return;
             OnDisconnect(connection);
@@ -104,18 +114,18 @@ public abstract partial class VantelScene : INetEventListener
         }
     }
 
-    public virtual void OnNetworkError(IPEndPoint endPoint, SocketError socketErrorCode)
+    private void OnNetworkError(IPEndPoint endPoint, SocketError socketErrorCode)
     {
         if (VantelLogLevel.logError) VantelLogger.LogError("[" + TYPE + "] error " + socketErrorCode + " at: " + endPoint);
     }
 
-    public virtual void OnNetworkReceive(NetPeer peer, NetPacketReader reader, byte channelNumber, DeliveryMethod deliveryMethod)
+    private void OnNetworkReceive(IVantelTransportPeer peer, ArraySegment<byte> payload, VantelDelivery deliveryMethod)
     {
         ushort code = 0;
         try
         {
-            if (!AcceptsPayload(peer, reader.AvailableBytes, deliveryMethod)) return;
-            if (!ReadMessageAndCallDelegate(reader, peer, deliveryMethod, out code)) return;
+            if (!AcceptsPayload(peer, payload.Count, deliveryMethod)) return;
+            if (!ReadMessageAndCallDelegate(payload, peer, deliveryMethod, out code)) return;
             if (VantelLogLevel.logDev)
                 VantelLogger.Log("[" + TYPE + "] received message " + VantelMsgType.MsgTypeToString(code) + " from: " + peer + " method: " + deliveryMethod);
         }
@@ -124,20 +134,16 @@ public abstract partial class VantelScene : INetEventListener
             if (VantelLogLevel.logError)
                 VantelLogger.LogError("[" + TYPE + "] handling message " + code + " from " + peer + " failed: " + Describe(failure));
         }
-        finally
-        {
-            reader.Recycle();
-        }
     }
 
     /// <summary>Whether a payload of that size is read at all; a side with limits drops what goes past them.</summary>
-    protected virtual bool AcceptsPayload(NetPeer peer, int bytes, DeliveryMethod mode) => true;
+    private protected virtual bool AcceptsPayload(IVantelTransportPeer peer, int bytes, VantelDelivery mode) => true;
 
     /// <summary>Reads the code and calls its handler; false (with a warning) for a payload too short to hold a code.</summary>
-    private bool ReadMessageAndCallDelegate(NetPacketReader reader, NetPeer peer, DeliveryMethod deliveryMethod, out ushort code)
+    private bool ReadMessageAndCallDelegate(ArraySegment<byte> payload, IVantelPeer peer, VantelDelivery deliveryMethod, out ushort code)
     {
         VantelReader body = recycleMessageReader.reader;
-        body.SetSource(reader);
+        body.SetSource(payload);
         if (!body.TryReadUShort(out code))
         {
             if (VantelLogLevel.logWarn) VantelLogger.LogWarning("[" + TYPE + "] dropped a payload of " + body.AvailableBytes + " bytes from " + peer + ": too short for a message code");
@@ -151,47 +157,49 @@ public abstract partial class VantelScene : INetEventListener
         return true;
     }
 
-    public virtual void OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType)
+    private void OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, bool broadcast)
     {
         try
         {
             if (VantelLogLevel.logDev) VantelLogger.Log("[" + TYPE + "] Received Unconnected message from: " + remoteEndPoint);
-            if (messageType == UnconnectedMessageType.Broadcast) OnDiscoveryRequestReceived(remoteEndPoint, reader);
+            if (broadcast) OnDiscoveryRequestReceived(remoteEndPoint);
         }
         catch (Exception failure)
         {
             if (VantelLogLevel.logError) VantelLogger.LogError("[" + TYPE + "] unconnected message from " + remoteEndPoint + " failed: " + Describe(failure));
         }
-        finally
-        {
-            reader.Recycle();
-        }
     }
 
-    public virtual void OnNetworkLatencyUpdate(NetPeer peer, int latency)
+    private void OnNetworkLatencyUpdate(IVantelTransportPeer peer, int latency)
     {
         if (VantelLogLevel.logDev) VantelLogger.Log("[" + TYPE + "] Latency update for peer: " + peer + " " + latency + "ms");
     }
 
     /// <summary>Any end point that asks is told, with the single byte 1, that a session runs here.</summary>
-    public virtual void OnDiscoveryRequestReceived(IPEndPoint remoteEndPoint, NetPacketReader reader)
+    protected virtual void OnDiscoveryRequestReceived(IPEndPoint remoteEndPoint)
     {
         if (VantelLogLevel.logDev) VantelLogger.Log("[" + TYPE + "] Received discovery request. Send discovery response");
-        _transport?.SendUnconnectedMessage(DiscoveryResponse, remoteEndPoint);
-    }
-
-    void INetEventListener.OnMessageDelivered(NetPeer peer, object userData)
-    {
-    }
-
-    void INetEventListener.OnNtpResponse(LiteNetLib.Utils.NtpPacket packet)
-    {
-    }
-
-    void INetEventListener.OnPeerAddressChanged(NetPeer peer, IPEndPoint previousAddress)
-    {
+        _transport?.SendUnconnected(DiscoveryResponse, remoteEndPoint);
     }
 
     /// <summary>One line about a failure: its kind and message, never the payload.</summary>
     protected static string Describe(Exception failure) => failure.GetType().Name + ": " + failure.Message;
+
+    /// <summary>Hands the transport's events to the side that owns it.</summary>
+    private sealed class TransportEvents(VantelScene side) : IVantelTransportListener
+    {
+        public void OnConnectionRequest(IVantelConnectionRequest request) => side.OnConnectionRequest(request);
+
+        public void OnPeerConnected(IVantelTransportPeer peer) => side.OnPeerConnected(peer);
+
+        public void OnPeerDisconnected(IVantelTransportPeer peer, VantelDisconnectInfo info) => side.OnPeerDisconnected(peer, info);
+
+        public void OnReceive(IVantelTransportPeer peer, ArraySegment<byte> payload, VantelDelivery delivery) => side.OnNetworkReceive(peer, payload, delivery);
+
+        public void OnReceiveUnconnected(IPEndPoint from, ArraySegment<byte> payload, bool broadcast) => side.OnNetworkReceiveUnconnected(from, broadcast);
+
+        public void OnNetworkError(IPEndPoint endPoint, SocketError error) => side.OnNetworkError(endPoint, error);
+
+        public void OnLatencyUpdate(IVantelTransportPeer peer, int milliseconds) => side.OnNetworkLatencyUpdate(peer, milliseconds);
+    }
 }

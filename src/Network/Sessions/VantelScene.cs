@@ -1,4 +1,3 @@
-using LiteNetLib;
 using Orvane.Messaging;
 using OrvaneUtils;
 
@@ -12,20 +11,32 @@ namespace Orvane;
 /// </summary>
 public abstract partial class VantelScene
 {
-    /// <summary>When set, replaces the default creation of a player controller (see <see cref="CreatePlayerAndAdd"/>).</summary>
-    public static Action<VantelConnection, int>? createPlayerAction;
+    /// <summary>When set, replaces the default creation of a player controller (see <see cref="CreatePlayerAndAdd"/>) in the current session.</summary>
+    public static Action<VantelConnection, int>? createPlayerAction
+    {
+        get => VantelRuntime.Current.CreatePlayerAction;
+        set => VantelRuntime.Current.CreatePlayerAction = value;
+    }
+
+    private readonly VantelRuntime _runtime;
 
     protected readonly VantelMessageHandlers _vantelMessageHandlers = new();
     protected readonly List<VantelConnection> _vantelConns;
-    protected NetManager? _transport;
+    protected IVantelTransport? _transport;
 
     /// <summary>How many peers may connect to this side; a client accepts none, it only connects out.</summary>
     protected int _maxIncomingPeers;
 
+    /// <summary>A side belongs to the session current on the thread that makes it.</summary>
     protected VantelScene()
     {
-        _vantelConns = new List<VantelConnection>(VantelGameManager.instance?.MaxNumberOfPlayers ?? VantelGameManager.DefaultMaxNumberOfPlayers);
+        _runtime = VantelRuntime.Current;
+        _events = new TransportEvents(this);
+        _vantelConns = new List<VantelConnection>(_runtime.Manager?.MaxNumberOfPlayers ?? VantelGameManager.DefaultMaxNumberOfPlayers);
     }
+
+    /// <summary>The session this side belongs to.</summary>
+    public VantelRuntime Runtime => _runtime;
 
     /// <summary>Counts network steps (see the server's <see cref="VantelUpdate"/>).</summary>
     public int currentFixedFrame { get; protected set; }
@@ -46,11 +57,11 @@ public abstract partial class VantelScene
 
     internal VantelMessageHandlers messageHandlers => _vantelMessageHandlers;
 
-    internal NetManager? transport => _transport;
+    internal IVantelTransport? transport => _transport;
 
     /// <summary>The session manager that holds the settings; a side is only started while one exists.</summary>
-    protected static VantelGameManager Manager =>
-        VantelGameManager.instance ?? throw new InvalidOperationException("No VantelGameManager exists in this process.");
+    protected VantelGameManager Manager =>
+        _runtime.Manager ?? throw new InvalidOperationException("No VantelGameManager runs this session.");
 
     // ---------------------------------------------------------------- set-up and upkeep
 
@@ -61,8 +72,6 @@ public abstract partial class VantelScene
         _transport.UpdateTime = bUseFixedTime ? FixedStepMilliseconds(Manager.Clock.FixedDeltaTime) : 15;
         _transport.PingInterval = Manager.PingInterval;
         _transport.NatPunchEnabled = Manager.bNatPunchEnabled;
-        // This transport calls discovery requests broadcasts and delivers them only with this switch on.
-        _transport.BroadcastReceiveEnabled = true;
         RegisterMessageHandlers();
     }
 
@@ -77,7 +86,7 @@ public abstract partial class VantelScene
     public void RegisterHandlerSafe(ushort code, VantelMessageDelegate handler) => _vantelMessageHandlers.RegisterHandlerSafe(code, handler);
 
     /// <summary>Delivers every pending transport event to this side, on the calling thread.</summary>
-    public virtual void InternalUpdate() => _transport?.PollEvents();
+    public virtual void InternalUpdate() => _transport?.Poll();
 
     /// <summary>The network step after every fixed step; nothing on this level.</summary>
     public virtual void VantelUpdate()
@@ -110,13 +119,14 @@ public abstract partial class VantelScene
     // ---------------------------------------------------------------- connections
 
     /// <summary>Each side makes its own kind of connection and adds it to the list; nothing here.</summary>
-    public virtual VantelConnection? CreateVantelConnection(NetPeer peer) => null;
+    public virtual VantelConnection? CreateVantelConnection(IVantelTransportPeer peer) => null;
 
-    /// <summary>The transport peer id that both ends of a connection share: the accepting side's own id.</summary>
-    protected abstract int SharedPeerId(NetPeer peer);
-
-    /// <summary>The transport side of a new connection, with the connection id both ends compute alike.</summary>
-    protected VantelNetPeer WrapPeer(NetPeer peer) => new(peer, VantelConnectionIds.Of(peer, SharedPeerId(peer)));
+    /// <summary>Opens this side's transport from the session manager's factory and starts it on the port.</summary>
+    private protected bool StartTransport(int port)
+    {
+        _transport = Manager.TransportFactory();
+        return _transport.Start(port, _events);
+    }
 
     public VantelConnection? GetVantelConnection(long connectId)
     {
@@ -127,7 +137,7 @@ public abstract partial class VantelScene
         return null;
     }
 
-    public VantelConnection? GetVantelConnection(NetPeer peer)
+    public VantelConnection? GetVantelConnection(IVantelPeer peer)
     {
         foreach (VantelConnection connection in _vantelConns)
         {
@@ -138,7 +148,7 @@ public abstract partial class VantelScene
 
     public virtual bool RemoveVantelConnection(VantelConnection connection) => _vantelConns.Remove(connection);
 
-    public virtual bool RemoveVantelConnection(NetPeer peer) => GetVantelConnection(peer) is { } found && _vantelConns.Remove(found);
+    public virtual bool RemoveVantelConnection(IVantelPeer peer) => GetVantelConnection(peer) is { } found && _vantelConns.Remove(found);
 
     public virtual bool RemoveVantelConnection(long connectId) => GetVantelConnection(connectId) is { } found && _vantelConns.Remove(found);
 
@@ -150,6 +160,5 @@ public abstract partial class VantelScene
     {
     }
 
-    private static bool IsConnectionOf(VantelConnection connection, NetPeer peer) =>
-        connection.netPeer is VantelNetPeer wrapped && ReferenceEquals(wrapped.Peer, peer);
+    private static bool IsConnectionOf(VantelConnection connection, IVantelPeer peer) => ReferenceEquals(connection.netPeer, peer);
 }

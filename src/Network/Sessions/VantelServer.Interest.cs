@@ -5,10 +5,10 @@ public partial class VantelServer
 {
     private readonly List<VantelIdentity> _interestBuffer = new();
 
-    private static IVantelInterest? Interest => VantelGameManager.instance?.Interest;
+    private IVantelInterest? Interest => Runtime.Manager?.Interest;
 
     /// <summary>Whether the connection begins to observe the object now; always, without a rule.</summary>
-    private static bool Admits(VantelConnection connection, VantelIdentity identity) =>
+    private bool Admits(VantelConnection connection, VantelIdentity identity) =>
         Interest is not { } rule || rule.Admits(connection, identity);
 
     /// <summary>Shows and hides objects as they come into and leave the connections' views, before the step's state goes out.</summary>

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Net;
-using LiteNetLib;
 using OrvaneUtils;
 
 namespace Orvane;
@@ -22,8 +21,12 @@ public partial class VantelServer
     /// <summary>Everything this server dropped, by cause.</summary>
     public VantelDrops Drops { get; } = new();
 
-    /// <summary>Writes one line a server operator sees whatever the log level: connects, disconnects, refusals.</summary>
-    public static Action<string>? EventLine { get; set; }
+    /// <summary>Writes one line a server operator of the current session sees whatever the log level: connects, disconnects, refusals.</summary>
+    public static Action<string>? EventLine
+    {
+        get => VantelRuntime.Current.ServerEventLine;
+        set => VantelRuntime.Current.ServerEventLine = value;
+    }
 
     private sealed class Watch
     {
@@ -40,7 +43,7 @@ public partial class VantelServer
 
     protected override VantelRefusal? AdmitsFrom(IPEndPoint remote)
     {
-        int fromThere = _vantelConns.Count(connection => connection is not VantelLocalConnectionToClient && connection.netPeer is VantelNetPeer && connection.netPeer.EndPoint.Address.Equals(remote.Address));
+        int fromThere = _vantelConns.Count(connection => connection is not VantelLocalConnectionToClient && connection.netPeer is IVantelTransportPeer && connection.netPeer.EndPoint.Address.Equals(remote.Address));
         return fromThere >= _limits.ConnectionsPerAddress ? VantelRefusal.TooManyFromAddress : null;
     }
 
@@ -48,12 +51,12 @@ public partial class VantelServer
     {
         base.OnRefused(remote, refusal);
         Drop(VantelDrops.Refused, refusal.Text);
-        EventLine?.Invoke("refused " + remote + ": " + refusal.Text);
+        Runtime.ServerEventLine?.Invoke("refused " + remote + ": " + refusal.Text);
     }
 
-    protected override bool AcceptsPayload(NetPeer peer, int bytes, DeliveryMethod mode)
+    private protected override bool AcceptsPayload(IVantelTransportPeer peer, int bytes, VantelDelivery mode)
     {
-        int limit = mode == DeliveryMethod.ReliableOrdered || mode == DeliveryMethod.ReliableUnordered
+        int limit = mode == VantelDelivery.ReliableOrdered || mode == VantelDelivery.ReliableUnordered
             ? _limits.MaxReliableMessageBytes : _limits.MaxUnreliableMessageBytes;
         if (bytes <= limit) return true;
         Drop(VantelDrops.Oversize, bytes + " bytes from " + peer);
@@ -69,8 +72,7 @@ public partial class VantelServer
     private void ApplyTransportLimits()
     {
         if (_transport is null) return;
-        int perFragment = Math.Max(64, _transport.MtuOverride > 0 ? _transport.MtuOverride - 64 : 1400);
-        _transport.MaxFragmentsCount = (ushort)Math.Clamp(_limits.MaxReliableMessageBytes / perFragment + 2, 2, ushort.MaxValue);
+        _transport.MaxReliableMessageBytes = _limits.MaxReliableMessageBytes;
         _transport.DisconnectTimeout = (int)Math.Clamp(_limits.IdleTimeoutSeconds * 1000f, 1000f, int.MaxValue);
         SetPingInterval(_transport.PingInterval);
     }
@@ -115,7 +117,7 @@ public partial class VantelServer
     public void Kick(VantelConnection connection, string why)
     {
         _watches.Remove(connection);
-        EventLine?.Invoke("disconnecting " + connection.netPeer.EndPoint + ": " + why);
-        if (connection.netPeer is VantelNetPeer { Peer: { } peer }) peer.Disconnect(VantelRefusal.Kicked(why).ToRejectData());
+        Runtime.ServerEventLine?.Invoke("disconnecting " + connection.netPeer.EndPoint + ": " + why);
+        if (connection.netPeer is IVantelTransportPeer peer) peer.Disconnect(VantelRefusal.Kicked(why).ToRejectData());
     }
 }

@@ -1,4 +1,3 @@
-using LiteNetLib;
 using Orvane.Messaging;
 using OrvaneUtils;
 
@@ -7,7 +6,7 @@ namespace Orvane;
 /// <summary>The ready handshake, the players a connection asks for, and the input they send.</summary>
 public partial class VantelServer
 {
-    private static readonly VantelNotReadyMessage _notReadyMessage = new();
+    private readonly VantelNotReadyMessage _notReadyMessage = new();
     private readonly List<VantelIdentity> _readyBuffer = new();
 
     public virtual void OnClientReadyMessage(VantelMessageReader messageReader)
@@ -69,7 +68,7 @@ public partial class VantelServer
     private void SendSpawnFinished(VantelConnection connection, byte state)
     {
         _spawnFinishedMessage.state = state;
-        SendMessageByChannelToTargetConnection(_spawnFinishedMessage, DeliveryMethod.ReliableOrdered, connection);
+        SendMessageByChannelToTargetConnection(_spawnFinishedMessage, VantelDelivery.ReliableOrdered, connection);
     }
 
     /// <summary>Clears the mark and tells the client; the objects it observes stay recorded.</summary>
@@ -78,7 +77,7 @@ public partial class VantelServer
         if (!connection.isReady) return;
         if (VantelLogLevel.logDebug) VantelLogger.Log("PlayerNotReady " + connection);
         connection.isReady = false;
-        SendMessageByChannelToTargetConnection(_notReadyMessage, DeliveryMethod.ReliableOrdered, connection);
+        SendMessageByChannelToTargetConnection(_notReadyMessage, VantelDelivery.ReliableOrdered, connection);
     }
 
     public void SetAllClientsNotReady()
@@ -115,7 +114,7 @@ public partial class VantelServer
         AddPlayerControllerToConnection(connection, id);
         _addPlayerMessage.playerControllerId = id;
         _addPlayerMessage.msgData = default;
-        SendMessageByChannelToTargetConnection(_addPlayerMessage, DeliveryMethod.ReliableOrdered, connection);
+        SendMessageByChannelToTargetConnection(_addPlayerMessage, VantelDelivery.ReliableOrdered, connection);
     }
 
     /// <summary>Removes a controller of the sending connection; id 0 and below cannot be removed by request.</summary>
@@ -130,7 +129,7 @@ public partial class VantelServer
         }
         RemovePlayerControllerFromConnection(connection, id);
         _removePlayerMessage.playerControllerId = id;
-        SendMessageByChannelToTargetConnection(_removePlayerMessage, DeliveryMethod.ReliableOrdered, connection);
+        SendMessageByChannelToTargetConnection(_removePlayerMessage, VantelDelivery.ReliableOrdered, connection);
     }
 
     /// <summary>The first controller with that id, walking the connections in list order.</summary>

@@ -1,5 +1,4 @@
 using IronArena.Engine.Core;
-using LiteNetLib;
 using OrvaneUtils;
 
 namespace Orvane;
@@ -10,6 +9,8 @@ public partial class VantelServer
     /// <summary>Spawns the object on the running server: ids, registration, and every connection becomes an observer.</summary>
     public virtual void SpawnObject(SceneObject obj)
     {
+        // The application may spawn from outside the engine's calls; what this runs belongs to this server's session.
+        Runtime.MakeCurrent();
         if (!isRunning)
         {
             if (VantelLogLevel.logError)
@@ -19,7 +20,7 @@ public partial class VantelServer
         if (IdentityOf(obj, "SpawnObject") is not { } identity) return;
         identity.OnNetworkCreate();
         identity.OnStartServer(false);
-        AddVantelIdentityToList(identity);
+        AddIdentity(Runtime, identity);
         if (VantelLogLevel.logDebug) VantelLogger.Log("SpawnObject instance ID " + identity.NetworkID + " asset GUID " + identity.assetGUID);
         foreach (VantelConnection connection in _vantelConns.ToArray())
         {
@@ -30,12 +31,12 @@ public partial class VantelServer
     /// <summary>Spawns through the current server.</summary>
     public static void Spawn(SceneObject obj)
     {
-        if (instance is null)
+        if (VantelRuntime.Of(obj.World).Server is not { } server)
         {
             if (VantelLogLevel.logError) VantelLogger.LogError("Spawn for " + obj.Name + ": no server exists.");
             return;
         }
-        instance.SpawnObject(obj);
+        server.SpawnObject(obj);
     }
 
     /// <summary>
@@ -61,19 +62,20 @@ public partial class VantelServer
         identity.SerializeAllVantelObjects(recycleWriter);
         // The send rewinds the shared writer, so the state travels as a copy.
         _spawnMessage.initialState = recycleWriter.Length > 0 ? new ArraySegment<byte>(recycleWriter.ToArray()) : default;
-        if (targetConnection is null) SendMessageByChannelToAllConnections(_spawnMessage, DeliveryMethod.ReliableOrdered);
-        else SendMessageByChannelToTargetConnection(_spawnMessage, DeliveryMethod.ReliableOrdered, targetConnection);
+        if (targetConnection is null) SendMessageByChannelToAllConnections(_spawnMessage, VantelDelivery.ReliableOrdered);
+        else SendMessageByChannelToTargetConnection(_spawnMessage, VantelDelivery.ReliableOrdered, targetConnection);
     }
 
     /// <summary>Tells the observers to remove the object, drops them, and when asked destroys the server's copy too.</summary>
     public virtual void DestroyObject(VantelIdentity identity, bool destroyServerObject)
     {
+        Runtime.MakeCurrent();
         if (VantelLogLevel.logDebug) VantelLogger.Log("DestroyObject instance:" + identity.NetworkID);
         if (_localIdentityObjects.TryGetValue(identity.NetworkID, out VantelIdentity? registered) && registered == identity)
-            RemoveVantelIdentityFromList(identity);
+            Runtime.Identities.Remove(identity.NetworkID);
         identity.connectionToOwnerClient?.RemoveOwnedObject(identity);
         _destroyMessage.networkID = identity.NetworkID;
-        SendMessageByChannelToAllObserversOf(identity, _destroyMessage, DeliveryMethod.ReliableOrdered);
+        SendMessageByChannelToAllObserversOf(identity, _destroyMessage, VantelDelivery.ReliableOrdered);
         foreach (VantelConnection connection in _vantelConns)
         {
             if (connection.IsObservingNetIdentity(identity)) connection.HideObjectToConnection(identity, true);

@@ -1,4 +1,3 @@
-using LiteNetLib;
 using Orvane.Messaging;
 using OrvaneUtils;
 
@@ -16,11 +15,11 @@ public partial class VantelServer : VantelScene, IVantelObserverHost
 
     public VantelServer()
     {
-        instance = this;
+        Runtime.Server = this;
     }
 
-    /// <summary>The most recently constructed server.</summary>
-    public static VantelServer? instance { get; private set; }
+    /// <summary>The most recently constructed server of the current session.</summary>
+    public static VantelServer? instance => VantelRuntime.Current.Server;
 
     public override string TYPE => "SERVER";
 
@@ -33,9 +32,8 @@ public partial class VantelServer : VantelScene, IVantelObserverHost
         }
         _maxIncomingPeers = maxNumberOfPlayers;
         _limits = Manager.Limits.Copy();
-        _transport = new NetManager(this) { EnableStatistics = true };
-        if (!_transport.Start(port) && VantelLogLevel.logError) VantelLogger.LogError("[SERVER] could not listen on port " + port);
-        VantelConnection.observerHost = this;
+        if (!StartTransport(port) && VantelLogLevel.logError) VantelLogger.LogError("[SERVER] could not listen on port " + port);
+        Runtime.ObserverHost = this;
         ConfigureTransport(true);
         ApplyTransportLimits();
         if (VantelLogLevel.logDev) VantelLogger.Log("[SERVER] Started server at port: " + port + " with maxNumberOfPlayers: " + maxNumberOfPlayers);
@@ -53,26 +51,24 @@ public partial class VantelServer : VantelScene, IVantelObserverHost
         RegisterHandlerSafe(VantelMsgType.RequestRemovePlayer, OnRequestRemovePlayerMessage);
     }
 
-    /// <summary>The server accepted the peer, so the peer id it gave is the one both ends know.</summary>
-    protected override int SharedPeerId(NetPeer peer) => peer.Id;
-
     /// <summary>A client that sent this process's own instance identifier gets a local connection.</summary>
-    public override VantelConnection? CreateVantelConnection(NetPeer peer)
+    public override VantelConnection? CreateVantelConnection(IVantelTransportPeer peer)
     {
         VantelConnection connection;
-        if (peer.Tag is string instanceId && instanceId == VantelGameManager.ApplicationGUIDString)
+        if (TakeInstanceId(peer) == Runtime.InstanceIdString)
         {
-            connection = new VantelLocalConnectionToClient(WrapPeer(peer));
+            connection = new VantelLocalConnectionToClient(peer);
             if (VantelLogLevel.logDev) VantelLogger.Log("VantelServer::CreateVantelConnection created new VantelLocalConnectionToClient.");
         }
         else
         {
-            connection = new VantelConnection(WrapPeer(peer));
+            connection = new VantelConnection(peer);
             if (VantelLogLevel.logDev) VantelLogger.Log("VantelServer::CreateVantelConnection created new VantelConnection.");
         }
+        connection.Runtime = Runtime;
         _vantelConns.Add(connection);
         WatchConnection(connection);
-        EventLine?.Invoke("connected " + peer + " (" + _vantelConns.Count + " of " + _maxIncomingPeers + ")");
+        Runtime.ServerEventLine?.Invoke("connected " + peer + " (" + _vantelConns.Count + " of " + _maxIncomingPeers + ")");
         return connection;
     }
 
@@ -81,7 +77,7 @@ public partial class VantelServer : VantelScene, IVantelObserverHost
     {
         if (_transport is { IsRunning: true } transport && transport.ConnectedPeersCount > 0)
         {
-            EventLine?.Invoke("closing the session for " + _vantelConns.Count + " connection(s)");
+            Runtime.ServerEventLine?.Invoke("closing the session for " + _vantelConns.Count + " connection(s)");
             transport.DisconnectAll(ServerClosing.ToRejectData());
         }
         base.ClearTransport();
@@ -104,11 +100,11 @@ public partial class VantelServer : VantelScene, IVantelObserverHost
     {
         _watches.Remove(connection);
         _vantelConns.Remove(connection);
-        EventLine?.Invoke("disconnected " + connection.netPeer.EndPoint + " (" + _vantelConns.Count + " of " + _maxIncomingPeers + ")");
+        Runtime.ServerEventLine?.Invoke("disconnected " + connection.netPeer.EndPoint + " (" + _vantelConns.Count + " of " + _maxIncomingPeers + ")");
         if (connection.ownedObjectsId is not { Count: > 0 } owned) return;
         foreach (int id in owned.ToArray())
         {
-            if (GetVantelIdentityByNetworkID(id) is { } identity) DestroyObject(identity, true);
+            if (IdentityById(id) is { } identity) DestroyObject(identity, true);
         }
     }
 
@@ -117,8 +113,8 @@ public partial class VantelServer : VantelScene, IVantelObserverHost
     {
         if (messageReader.vantelConn is not { } connection) return;
         if (Manager.isClient && Manager.clientManager?.connToHost?.ConnectId == connection.ConnectId) return;
-        if (string.IsNullOrEmpty(VantelGameManager.networkSceneName)) return;
-        SendMessageByChannelToTargetConnection(SceneMessage(VantelGameManager.networkSceneName), DeliveryMethod.ReliableOrdered, connection);
+        if (string.IsNullOrEmpty(Runtime.NetworkSceneName)) return;
+        SendMessageByChannelToTargetConnection(SceneMessage(Runtime.NetworkSceneName), VantelDelivery.ReliableOrdered, connection);
     }
 
     /// <summary>
@@ -146,7 +142,7 @@ public partial class VantelServer : VantelScene, IVantelObserverHost
         }
     }
 
-    public virtual void SendStateUpdateToAllObservers(IVantelObject behaviour, DeliveryMethod mode)
+    public virtual void SendStateUpdateToAllObservers(IVantelObject behaviour, VantelDelivery mode)
     {
         if (behaviour.NetIdentity is not { } identity) return;
         recycleWriter.Reset();
@@ -164,13 +160,13 @@ public partial class VantelServer : VantelScene, IVantelObserverHost
     public void SendRPCToClientOwner(VantelWriter stream, int rpcMethodIndex, IVantelObject iObj)
     {
         if (iObj.NetIdentity?.connectionToOwnerClient is not { } owner) return;
-        SendMessageByChannelToTargetConnection(RpcMessage(stream, rpcMethodIndex, iObj), DeliveryMethod.ReliableOrdered, owner);
+        SendMessageByChannelToTargetConnection(RpcMessage(stream, rpcMethodIndex, iObj), VantelDelivery.ReliableOrdered, owner);
     }
 
     public void SendRPCToAllClients(VantelWriter stream, int rpcMethodIndex, IVantelObject iObj)
     {
         if (iObj.NetIdentity is not { } identity) return;
-        SendMessageByChannelToAllObserversOf(identity, RpcMessage(stream, rpcMethodIndex, iObj), DeliveryMethod.ReliableOrdered);
+        SendMessageByChannelToAllObserversOf(identity, RpcMessage(stream, rpcMethodIndex, iObj), VantelDelivery.ReliableOrdered);
     }
 
     /// <summary>A call on the server is admitted by its procedure's callers rule; an unknown procedure never is.</summary>
@@ -193,12 +189,12 @@ public partial class VantelServer : VantelScene, IVantelObserverHost
     public void HideForConnection(VantelIdentity identity, VantelConnection connection)
     {
         _hideMessage.networkID = identity.NetworkID;
-        SendMessageByChannelToTargetConnection(_hideMessage, DeliveryMethod.ReliableOrdered, connection);
+        SendMessageByChannelToTargetConnection(_hideMessage, VantelDelivery.ReliableOrdered, connection);
     }
 
-    private static readonly VantelStringMessage _sceneMessage = new() { msgType = VantelMsgType.Scene };
+    private readonly VantelStringMessage _sceneMessage = new() { msgType = VantelMsgType.Scene };
 
-    internal static VantelStringMessage SceneMessage(string sceneName)
+    internal VantelStringMessage SceneMessage(string sceneName)
     {
         _sceneMessage.value = sceneName;
         return _sceneMessage;

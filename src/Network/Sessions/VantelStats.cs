@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
-using LiteNetLib;
 
 namespace Orvane;
 
@@ -82,11 +81,14 @@ public sealed class VantelStats
         }
         foreach (VantelConnection known in _gone) _last.Remove(known);
         IReadOnlyDictionary<string, long> drops = Side is VantelServer server ? server.Drops.Snapshot() : new Dictionary<string, long>();
-        return new VantelSessionStats(Side.TYPE.ToLowerInvariant(), connections, ObjectsInPlay(), drops);
+        return new VantelSessionStats(Side.TYPE.ToLowerInvariant(), connections, ObjectsInPlay(Side.Runtime), drops);
     }
 
     /// <summary>The network objects this process holds whose objects are alive: the server's, or a client's copies.</summary>
-    public static int ObjectsInPlay() => VantelScene._localIdentityObjects.Values.Count(VantelScene.Exists);
+    public static int ObjectsInPlay() => ObjectsInPlay(VantelRuntime.Current);
+
+    /// <summary>The network objects of one session whose objects are alive.</summary>
+    public static int ObjectsInPlay(VantelRuntime runtime) => runtime.Identities.Values.Count(VantelScene.Exists);
 
     private static VantelConnectionStats Rates(VantelConnection connection, Totals now, Totals before, double seconds)
     {
@@ -105,9 +107,9 @@ public sealed class VantelStats
     {
         public static Totals Of(VantelConnection connection)
         {
-            if (connection.netPeer is not VantelNetPeer { Peer: NetPeer peer }) return default;
-            NetStatistics s = peer.Statistics;
-            return new Totals(s.PacketsReceived, s.PacketsSent, s.BytesReceived, s.BytesSent, s.PacketLoss, peer.RoundTripTime);
+            if (connection.netPeer is not IVantelTransportPeer peer) return default;
+            VantelPeerStatistics s = peer.Statistics;
+            return new Totals(s.PacketsReceived, s.PacketsSent, s.BytesReceived, s.BytesSent, s.PacketsLost, s.RoundTripMs);
         }
     }
 }

@@ -40,7 +40,7 @@ public sealed class VantelStatsLog : Component
     protected override void OnFrame()
     {
         long now = Stopwatch.GetTimestamp();
-        if (now < _nextAt || VantelGameManager.instance is not { } manager) return;
+        if (now < _nextAt || VantelRuntime.Of(World).Manager is not { } manager) return;
         _nextAt = now + _every;
         if (SideOf(manager) is not { } side) return;
         // A side started after the log gets a reader of its own, whose rates start with the next line.

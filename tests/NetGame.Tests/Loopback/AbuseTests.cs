@@ -11,7 +11,7 @@ namespace IronArena.Examples.NetGame.Tests.Loopback;
 /// A peer with the key breaks one of the server's limits over loopback; the server drops what goes past it, stays
 /// responsive, and a well-formed player still joins and gets a pawn afterwards.
 /// </summary>
-public sealed class AbuseTests : IDisposable
+public abstract class AbuseFixture : IDisposable
 {
     private readonly LocalServer _server = new(arena: true, manager =>
     {
@@ -21,30 +21,34 @@ public sealed class AbuseTests : IDisposable
         manager.SetMaxNumberOfPlayers(3);
     });
 
+    /// <summary>The server under test, for the checks that step it themselves.</summary>
+    private protected LocalServer Session => _server;
+
     private readonly List<RawPlayer> _raw = new();
-    private readonly List<IsolatedPeer> _players = new();
+    private readonly List<PeerMachine> _players = new();
 
     public void Dispose()
     {
-        foreach (IsolatedPeer player in _players) player.Dispose();
+        GC.SuppressFinalize(this);
+        foreach (PeerMachine player in _players) player.Dispose();
         foreach (RawPlayer raw in _raw) raw.Dispose();
         _server.Dispose();
     }
 
-    private VantelServer Server => _server.Server;
+    protected VantelServer Server => _server.Server;
 
-    private int Port => Server.LocalPort;
+    protected int Port => Server.LocalPort;
 
-    private void Pump()
+    protected void Pump()
     {
         _server.Step();
         foreach (RawPlayer raw in _raw) raw.Peer.Poll();
-        foreach (IsolatedPeer player in _players) player.Pump();
+        foreach (PeerMachine player in _players) player.Pump();
     }
 
-    private void Until(Func<bool> condition, string what) => Pumping.Until(condition, what, Pump);
+    protected void Until(Func<bool> condition, string what) => Pumping.Until(condition, what, Pump);
 
-    private RawPlayer Raw()
+    private protected RawPlayer Raw()
     {
         var raw = new RawPlayer();
         _raw.Add(raw);
@@ -52,7 +56,7 @@ public sealed class AbuseTests : IDisposable
     }
 
     /// <summary>A raw player in the arena with its one player controller; returns its connection on the server.</summary>
-    private (RawPlayer Raw, VantelConnection Connection) JoinedRaw()
+    private protected (RawPlayer Raw, VantelConnection Connection) JoinedRaw()
     {
         RawPlayer raw = Raw();
         int before = Server.vantelConns.Count;
@@ -64,7 +68,7 @@ public sealed class AbuseTests : IDisposable
         return (raw, connection);
     }
 
-    private ExamplePawn PawnOf(RawPlayer raw, VantelConnection connection)
+    private protected ExamplePawn PawnOf(RawPlayer raw, VantelConnection connection)
     {
         raw.AskForPawn(connection.playerControllers[0].playerControllerId);
         Until(() => (connection.GetFirstPlayerController() as ExamplePlayerController)?.Pawn is not null, "the raw peer's pawn");
@@ -72,9 +76,9 @@ public sealed class AbuseTests : IDisposable
     }
 
     /// <summary>A real client joins through the menu and gets a pawn on its first fire.</summary>
-    private void AWellFormedPlayerStillPlays()
+    protected void AWellFormedPlayerStillPlays()
     {
-        var player = new IsolatedPeer("player " + _players.Count);
+        var player = new PeerMachine("player " + _players.Count);
         _players.Add(player);
         player.Join(Port);
         Until(() => player.HasPlayer, "the well-formed player to join");
@@ -82,13 +86,13 @@ public sealed class AbuseTests : IDisposable
         Until(() => player.OwnPawn != 0, "the well-formed player's pawn");
     }
 
-    private List<ExampleBullet> Bullets => _server.World.FindComponents<ExampleBullet>();
+    protected List<ExampleBullet> Bullets => _server.World.FindComponents<ExampleBullet>();
 
     /// <summary>
     /// Pumps until every shot is made or dropped. A bullet that meets a wall frees its place, so every bullet made is
     /// counted once, and the most alive at once is kept; returns both.
     /// </summary>
-    private (int Made, int MostAlive) UntilEveryShotIsHandled(int shots)
+    protected (int Made, int MostAlive) UntilEveryShotIsHandled(int shots)
     {
         var seen = new HashSet<ExampleBullet>();
         int mostAlive = 0;
@@ -101,13 +105,17 @@ public sealed class AbuseTests : IDisposable
         }, "every shot to be made or dropped");
         return (seen.Count, mostAlive);
     }
+}
 
+/// <summary>The limits broken one by one, each followed by a well-formed player who still plays.</summary>
+public sealed class AbuseTests : AbuseFixture
+{
     [Fact]
     public void A_burst_of_three_thousand_shots_makes_no_more_bullets_than_the_limit()
     {
         // The gun refills too slowly to matter however long the shots take to arrive on a busy machine.
         var limits = new ExampleLimits { FireIntervalSeconds = 60f };
-        _server.Manager.ExampleLimits = limits;
+        Session.Manager.ExampleLimits = limits;
         (RawPlayer raw, VantelConnection connection) = JoinedRaw();
         ExamplePawn pawn = PawnOf(raw, connection);
         for (int i = 0; i < 3000; i++) raw.Fire(pawn.NetworkID);
@@ -121,7 +129,7 @@ public sealed class AbuseTests : IDisposable
     [Fact]
     public void Shots_past_the_bullets_a_player_may_have_in_flight_are_dropped()
     {
-        _server.Manager.ExampleLimits = new ExampleLimits { FireIntervalSeconds = 0.01f, FireBurst = 100, BulletsPerPlayer = 3 };
+        Session.Manager.ExampleLimits = new ExampleLimits { FireIntervalSeconds = 0.01f, FireBurst = 100, BulletsPerPlayer = 3 };
         (RawPlayer raw, VantelConnection connection) = JoinedRaw();
         ExamplePawn pawn = PawnOf(raw, connection);
         // Down the open middle, so bullets fly for most of a second before a wall frees their places.
@@ -143,7 +151,7 @@ public sealed class AbuseTests : IDisposable
         for (int i = 0; i < 2000; i++) raw.AskForPawn(id);
         Until(() => Server.Drops[ExampleLimits.PawnsDrop] == 1999, "the requests past the first to be dropped");
 
-        Assert.Single(_server.World.FindComponents<ExamplePawn>());
+        Assert.Single(Session.World.FindComponents<ExamplePawn>());
         AWellFormedPlayerStillPlays();
     }
 
@@ -172,22 +180,6 @@ public sealed class AbuseTests : IDisposable
 
         Assert.Equal(3, Server.Drops[VantelDrops.Oversize]);
         Assert.Equal(VantelRefusalKind.Kicked, raw.Refusal);
-        AWellFormedPlayerStillPlays();
-    }
-
-    [Fact]
-    public void A_thirty_megabyte_name_is_never_taken()
-    {
-        (RawPlayer raw, VantelConnection connection) = JoinedRaw();
-        var name = new VantelWriter();
-        name.WriteUShort(ExampleNetManager.PlayerNameMsgType);
-        name.WriteString(new string('x', 30 * 1024 * 1024));
-        raw.SendBytes(name.ToArray(), DeliveryMethod.ReliableOrdered);
-        raw.Handshake("after");
-        Until(() => ((ExamplePlayerController)connection.GetFirstPlayerController()!).userName == "after" || raw.Peer.Disconnect is not null,
-            "the later name or a disconnection");
-
-        Assert.DoesNotContain(connection.playerControllers, player => ((ExamplePlayerController)player).userName.Length > ExampleNetManager.MaxNameLength);
         AWellFormedPlayerStillPlays();
     }
 
@@ -228,5 +220,27 @@ public sealed class AbuseTests : IDisposable
 
         Assert.Equal(DisconnectReason.ConnectionRejected, third.Peer.Disconnect);
         Assert.Equal(VantelRefusalKind.TooManyFromAddress, third.Refusal);
+    }
+}
+
+/// <summary>
+/// A name far past every limit, on its own so its long send over the socket runs beside the other abuse tests.
+/// </summary>
+public sealed class OversizedNameTests : AbuseFixture
+{
+    [Fact]
+    public void A_thirty_megabyte_name_is_never_taken()
+    {
+        (RawPlayer raw, VantelConnection connection) = JoinedRaw();
+        var name = new VantelWriter();
+        name.WriteUShort(ExampleNetManager.PlayerNameMsgType);
+        name.WriteString(new string('x', 30 * 1024 * 1024));
+        raw.SendBytes(name.ToArray(), DeliveryMethod.ReliableOrdered);
+        raw.Handshake("after");
+        Until(() => ((ExamplePlayerController)connection.GetFirstPlayerController()!).userName == "after" || raw.Peer.Disconnect is not null,
+            "the later name or a disconnection");
+
+        Assert.DoesNotContain(connection.playerControllers, player => ((ExamplePlayerController)player).userName.Length > ExampleNetManager.MaxNameLength);
+        AWellFormedPlayerStillPlays();
     }
 }

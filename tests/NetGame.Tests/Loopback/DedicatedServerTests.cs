@@ -10,13 +10,13 @@ namespace IronArena.Examples.NetGame.Tests.Loopback;
 public sealed class DedicatedServerTests : IDisposable
 {
     private readonly List<ServerProcess> _servers = [];
-    private readonly List<IsolatedPeer> _players = new();
-    private IsolatedPeer _leaving = null!;
-    private IsolatedPeer _staying = null!;
+    private readonly List<PeerMachine> _players = new();
+    private PeerMachine _leaving = null!;
+    private PeerMachine _staying = null!;
 
     public void Dispose()
     {
-        foreach (IsolatedPeer player in _players) player.Dispose();
+        foreach (PeerMachine player in _players) player.Dispose();
         foreach (ServerProcess server in _servers) server.Dispose();
     }
 
@@ -31,12 +31,12 @@ public sealed class DedicatedServerTests : IDisposable
 
     private void Pump()
     {
-        foreach (IsolatedPeer player in _players) player.Pump();
+        foreach (PeerMachine player in _players) player.Pump();
     }
 
-    private IsolatedPeer Joined(string name, ServerProcess server)
+    private PeerMachine Joined(string name, ServerProcess server)
     {
-        var player = new IsolatedPeer(name);
+        var player = new PeerMachine(name);
         player.Join(server.Port);
         _players.Add(player);
         return player;
@@ -46,9 +46,9 @@ public sealed class DedicatedServerTests : IDisposable
         Pumping.Until(condition, () => what() + "; the server wrote:\n" + string.Join("\n", server.Lines), Pump);
 
     /// <summary>Joins and waits for the player's pawn; its place on its own machine.</summary>
-    private (IsolatedPeer Player, int Pawn, float[] At) WithPawn(string name, ServerProcess server)
+    private (PeerMachine Player, int Pawn, float[] At) WithPawn(string name, ServerProcess server)
     {
-        IsolatedPeer player = Joined(name, server);
+        PeerMachine player = Joined(name, server);
         Until(() => player.HasPlayer, () => name + " to join", server);
         player.Hold(0, 0, fire: true);
         Until(() => player.OwnPawn != 0, () => name + " to get a pawn", server);

@@ -9,7 +9,7 @@ public sealed class HostReadinessTests
     [Fact]
     public void The_host_s_own_player_joins_even_when_its_connection_comes_after_the_arena_has_loaded()
     {
-        using var host = new IsolatedPeer("late host");
+        using var host = new PeerMachine("late host");
         host.HostConnectingAfterTheLoad();
         Assert.Equal(ExampleNetManager.PlaySceneName, host.SceneName);
 

@@ -31,7 +31,7 @@ public sealed class LoopbackPlayTests : IDisposable
         int alice = _session.Enter(_session.Alice);
         int bob = _session.Enter(_session.Bob);
 
-        IsolatedPeer host = _session.Host;
+        PeerMachine host = _session.Host;
         float[] centres = host.SpawnAreaCentres();
         Assert.True(IsSpawnCentre(host.Position(alice), centres), "alice's pawn is not on a spawn area");
         Assert.True(IsSpawnCentre(host.Position(bob), centres), "bob's pawn is not on a spawn area");
@@ -39,7 +39,7 @@ public sealed class LoopbackPlayTests : IDisposable
 
         Assert.All(host.ServerUserNames(), name => Assert.Equal(Environment.UserName, name));
         Assert.Equal(Environment.UserName, host.OwnerName(bob));
-        foreach (IsolatedPeer peer in _session.Everyone)
+        foreach (PeerMachine peer in _session.Everyone)
         {
             Assert.Equal(Environment.UserName, peer.Label(alice));
             Assert.Equal(Environment.UserName, peer.Label(bob));
@@ -49,7 +49,7 @@ public sealed class LoopbackPlayTests : IDisposable
     [Fact]
     public void The_owner_s_moves_reach_the_server_and_the_other_players_and_the_host_s_own_moves_travel_the_same_way()
     {
-        IsolatedPeer host = _session.Host, alice = _session.Alice, bob = _session.Bob;
+        PeerMachine host = _session.Host, alice = _session.Alice, bob = _session.Bob;
         int alicePawn = _session.Enter(alice);
         int hostPawn = _session.Enter(host);
         _session.Place(alice, alicePawn, -8f, 0f);
@@ -97,7 +97,7 @@ public sealed class LoopbackPlayTests : IDisposable
     [Fact]
     public void A_shot_kills_another_player_s_pawn_on_every_machine_and_its_owner_may_ask_again_only_after_three_seconds()
     {
-        IsolatedPeer host = _session.Host, alice = _session.Alice, bob = _session.Bob;
+        PeerMachine host = _session.Host, alice = _session.Alice, bob = _session.Bob;
         int alicePawn = _session.Enter(alice);
         int bobPawn = _session.Enter(bob);
         // Pawns start facing forward (+z), so alice's shots fly up the open centre line into bob.

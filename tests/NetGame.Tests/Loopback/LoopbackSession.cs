@@ -13,28 +13,28 @@ internal sealed class LoopbackSession : IDisposable
 
     public LoopbackSession()
     {
-        Host = new IsolatedPeer("host");
-        Alice = new IsolatedPeer("alice");
-        Bob = new IsolatedPeer("bob");
+        Host = new PeerMachine("host");
+        Alice = new PeerMachine("alice");
+        Bob = new PeerMachine("bob");
         int port = Host.Host();
         Alice.Join(port);
         Bob.Join(port);
         Until(() => Everyone.All(peer => peer.HasPlayer && peer.SceneName == NetGame.Session.ExampleNetManager.PlaySceneName), "every player to be in the arena");
     }
 
-    public IsolatedPeer Host { get; }
+    public PeerMachine Host { get; }
 
-    public IsolatedPeer Alice { get; }
+    public PeerMachine Alice { get; }
 
-    public IsolatedPeer Bob { get; }
+    public PeerMachine Bob { get; }
 
-    public IsolatedPeer[] Everyone => [Host, Alice, Bob];
+    public PeerMachine[] Everyone => [Host, Alice, Bob];
 
     /// <summary>
     /// Presses fire until the player has asked for a pawn and lets go, so the new pawn does not shoot at once, then
     /// waits until every machine knows it; returns the pawn's identity id.
     /// </summary>
-    public int Enter(IsolatedPeer player)
+    public int Enter(PeerMachine player)
     {
         Ask(player);
         Until(() => player.OwnPawn != 0, "a pawn for the player");
@@ -44,7 +44,7 @@ internal sealed class LoopbackSession : IDisposable
     }
 
     /// <summary>Presses fire until the player has asked for a pawn, then lets go.</summary>
-    public void Ask(IsolatedPeer player)
+    public void Ask(PeerMachine player)
     {
         player.Hold(0, 0, fire: true);
         Until(() => player.AskedForPawn, "the player to ask for a pawn");
@@ -52,7 +52,7 @@ internal sealed class LoopbackSession : IDisposable
     }
 
     /// <summary>Walks the player's pawn to (x, z) and waits until the host and the others hold it there too.</summary>
-    public void Place(IsolatedPeer player, int pawn, float x, float z)
+    public void Place(PeerMachine player, int pawn, float x, float z)
     {
         player.WalkOwnPawn(x, z);
         Until(() => Everyone.All(peer => IsAt(peer.Position(pawn), x, z)), () => "every copy of the pawn to reach its place; copies at "
@@ -84,12 +84,12 @@ internal sealed class LoopbackSession : IDisposable
 
     private void PumpOnce()
     {
-        foreach (IsolatedPeer peer in Everyone) peer.Pump();
+        foreach (PeerMachine peer in Everyone) peer.Pump();
         Thread.Sleep(1);
     }
 
     public void Dispose()
     {
-        foreach (IsolatedPeer peer in Everyone) peer.Dispose();
+        foreach (PeerMachine peer in Everyone) peer.Dispose();
     }
 }

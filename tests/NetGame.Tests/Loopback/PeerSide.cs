@@ -15,15 +15,14 @@ namespace IronArena.Examples.NetGame.Tests.Loopback;
 
 /// <summary>
 /// One machine of a loopback session, as the app runs it: its own world with the example's scenes, started from the
-/// menu. It is loaded into an assembly load context of its own, so its session manager, registries and example
-/// managers are its own; the test drives it through <see cref="IsolatedPeer"/>, so every member takes and returns
-/// only plain values.
+/// menu. Its session manager, registries and example managers are its own; the test drives it through
+/// <see cref="PeerMachine"/>.
 /// </summary>
-public sealed class PeerSide
+public sealed class PeerSide(string name)
 {
     private World _world = null!;
 
-    private ExampleNetManager Manager => (ExampleNetManager)VantelGameManager.instance!;
+    private ExampleNetManager Manager => (ExampleNetManager)VantelRuntime.Of(_world).Manager!;
 
     /// <summary>Hosts as the menu's host button does, on a free port of its own choosing, which it returns.</summary>
     public int Host()
@@ -91,6 +90,7 @@ public sealed class PeerSide
 
     private VantelSimpleMenu OpenMenu()
     {
+        VantelRuntime.StartNew();
         ExampleNetManager.CommandLine = _commandLines.Add;
         _world = new World(seed: Environment.TickCount);
         NetGameScenes.Register(_world.Scenes);
@@ -106,8 +106,7 @@ public sealed class PeerSide
     private void TraceWhenAsked()
     {
         if (Environment.GetEnvironmentVariable("NETGAME_TRACE") is not { Length: > 0 } folder) return;
-        string machine = System.Runtime.Loader.AssemblyLoadContext.GetLoadContext(typeof(PeerSide).Assembly)?.Name ?? "default";
-        string file = Path.Combine(folder, machine + ".log");
+        string file = Path.Combine(folder, name + ".log");
         World world = _world;
         VantelLogLevel.currentLevel = LogFilter.Dev;
         VantelLogger.DevelopmentBuild = true;
@@ -207,5 +206,5 @@ public sealed class PeerSide
 
     public int Bullets() => _world.FindComponents<ExampleBullet>().Count;
 
-    private static ExamplePawn? Pawn(int identityId) => VantelScene.GetVantelIdentityByNetworkID(identityId)?.GetComponent<ExamplePawn>();
+    private ExamplePawn? Pawn(int identityId) => VantelRuntime.Of(_world).GetVantelIdentityByNetworkID(identityId)?.GetComponent<ExamplePawn>();
 }

@@ -33,14 +33,14 @@ public sealed class RefusalTests : IDisposable
         return server;
     }
 
-    private IsolatedPeer Player(string name)
+    private PeerMachine Player(string name)
     {
-        IsolatedPeer player = null!;
-        player = Own(new IsolatedPeer(name), () => player.Pump());
+        PeerMachine player = null!;
+        player = Own(new PeerMachine(name), () => player.Pump());
         return player;
     }
 
-    private void ExpectRefused(IsolatedPeer player, string message, int times = 1)
+    private void ExpectRefused(PeerMachine player, string message, int times = 1)
     {
         Until(() => player.JoinFailed && player.CommandLines.Length == times, () => "the join to fail; the menu says \"" + player.MenuStatus + "\"");
         Assert.Equal(message, player.MenuStatus);
@@ -51,7 +51,7 @@ public sealed class RefusalTests : IDisposable
     public void A_wrong_key_is_refused_with_the_reason_each_time_it_is_tried()
     {
         LocalServer server = Server();
-        IsolatedPeer player = Player("wrong key");
+        PeerMachine player = Player("wrong key");
         player.JoinWithKey(server.Server.LocalPort, "not the key");
         const string refused = "Could not join: the server refused the connection key.";
         ExpectRefused(player, refused);
@@ -65,10 +65,10 @@ public sealed class RefusalTests : IDisposable
     public void A_full_server_refuses_the_next_player_with_the_reason()
     {
         LocalServer server = Server(maxPlayers: 1);
-        IsolatedPeer first = Player("first");
+        PeerMachine first = Player("first");
         first.Join(server.Server.LocalPort);
         Until(() => first.HasPlayer, () => "the first player to join");
-        IsolatedPeer second = Player("second");
+        PeerMachine second = Player("second");
         second.Join(server.Server.LocalPort);
 
         ExpectRefused(second, "Could not join: the server is full.");
@@ -80,7 +80,7 @@ public sealed class RefusalTests : IDisposable
     {
         RawPeer other = null!;
         other = Own(RawPeer.Refusing(VantelRefusal.VersionMismatch.ToRejectData()), () => other.Poll());
-        IsolatedPeer player = Player("old version");
+        PeerMachine player = Player("old version");
         player.Join(other.Port);
 
         ExpectRefused(player, "Could not join: the server runs another version of the game.");
@@ -92,7 +92,7 @@ public sealed class RefusalTests : IDisposable
         // Holds the port but is never polled, so the request is never answered, not even with a rejection.
         RawPeer silent = Own(RawPeer.Client(), () => { });
         int port = silent.Port;
-        IsolatedPeer player = Player("nobody there");
+        PeerMachine player = Player("nobody there");
         player.Join(port);
 
         ExpectRefused(player, "Could not join: no session answered at 127.0.0.1:" + port + ".");
@@ -102,7 +102,7 @@ public sealed class RefusalTests : IDisposable
     public void A_lost_server_is_named_in_the_arena_and_its_pawns_go()
     {
         LocalServer server = Server();
-        IsolatedPeer player = Player("player");
+        PeerMachine player = Player("player");
         player.Join(server.Server.LocalPort);
         Until(() => player.HasPlayer, () => "the player to join");
         player.Hold(0, 0, fire: true);

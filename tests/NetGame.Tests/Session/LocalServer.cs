@@ -2,7 +2,6 @@ using System.Net;
 using IronArena.Engine.Core;
 using IronArena.Examples.NetGame.Scenes;
 using IronArena.Examples.NetGame.Session;
-using LiteNetLib;
 using Orvane;
 using Orvane.Messaging;
 
@@ -76,7 +75,7 @@ internal sealed class RecordingPeer : IVantelPeer
 
     public List<byte[]> Sent { get; } = new();
 
-    public void Send(ReadOnlySpan<byte> payload, DeliveryMethod mode) => Sent.Add(payload.ToArray());
+    public void Send(ReadOnlySpan<byte> payload, VantelDelivery mode) => Sent.Add(payload.ToArray());
 
     /// <summary>The message codes of what was sent, in order.</summary>
     public IEnumerable<ushort> Codes => Sent.Select(payload => (ushort)(payload[0] | payload[1] << 8));

@@ -14,7 +14,8 @@ public sealed class SeededSpawnTests
         var world = new World(seed: Environment.TickCount);
         ArenaScene.Build(world, seed);
         for (int i = 0; i < otherDraws; i++) world.Random.Range(0f, 1f);
-        Vector3[] chosen = Enumerable.Range(0, 8).Select(_ => SpawnPointManager.GetSpawnPoint()).ToArray();
+        SpawnPointManager chooser = world.FindComponent<SpawnPointManager>()!;
+        Vector3[] chosen = Enumerable.Range(0, 8).Select(_ => SpawnPointManager.GetSpawnPoint(chooser)).ToArray();
         foreach (SceneObject obj in world.Objects.Where(o => o.Parent is null).ToArray()) world.Remove(obj);
         return chosen;
     }

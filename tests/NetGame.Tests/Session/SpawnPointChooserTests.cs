@@ -57,7 +57,7 @@ public sealed class SpawnPointChooserTests
     public void Without_areas_the_pawn_goes_to_the_zero_position()
     {
         _chooser.spawnAreas = [];
-        Assert.Equal(Vector3.Zero, SpawnPointManager.GetSpawnPoint());
+        Assert.Equal(Vector3.Zero, SpawnPointManager.GetSpawnPoint(_chooser));
     }
 
     [Fact]
@@ -67,6 +67,6 @@ public sealed class SpawnPointChooserTests
         Occupy('C', PawnLayer);
         _world.FixedStep();
 
-        for (int i = 0; i < 30; i++) Assert.Equal(Areas[1], SpawnPointManager.GetSpawnPoint());
+        for (int i = 0; i < 30; i++) Assert.Equal(Areas[1], SpawnPointManager.GetSpawnPoint(_chooser));
     }
 }

@@ -110,7 +110,7 @@ public sealed class IncrementalInterestTests : IDisposable
             centres.Add(Ground(player));
         }
         var expected = new HashSet<VantelIdentity>();
-        foreach (VantelIdentity identity in VantelScene._localIdentityObjects.Values)
+        foreach (VantelIdentity identity in VantelRuntime.Current.Identities.Values)
         {
             bool placed = VantelScene.Exists(identity) && !identity.ServerOnly && identity.Object.ActiveInHierarchy;
             if (!placed)

@@ -1,4 +1,3 @@
-using LiteNetLib;
 using Orvane.Messaging;
 
 namespace Orvane.Tests.Messaging;
@@ -37,18 +36,18 @@ public sealed class ConnectionTests : IDisposable
     [Fact]
     public void Sending_a_message_frames_it_with_its_code_and_keeps_the_mode()
     {
-        _conn.Send(new VantelObjectHideMessage { networkID = 3 }, DeliveryMethod.Sequenced);
+        _conn.Send(new VantelObjectHideMessage { networkID = 3 }, VantelDelivery.Sequenced);
 
         var (payload, mode) = Assert.Single(_peer.Sent);
         Assert.Equal([13, 0, 3, 0, 0, 0], payload);
-        Assert.Equal(DeliveryMethod.Sequenced, mode);
+        Assert.Equal(VantelDelivery.Sequenced, mode);
     }
 
     [Fact]
     public void The_shared_writer_is_rewound_for_each_message()
     {
-        _conn.Send(new VantelStringMessage("a long scene name") { msgType = VantelMsgType.Scene }, DeliveryMethod.ReliableOrdered);
-        _conn.Send(new VantelReadyMessage(), DeliveryMethod.ReliableOrdered);
+        _conn.Send(new VantelStringMessage("a long scene name") { msgType = VantelMsgType.Scene }, VantelDelivery.ReliableOrdered);
+        _conn.Send(new VantelReadyMessage(), VantelDelivery.ReliableOrdered);
 
         Assert.Equal([35, 0], _peer.Sent[1].Payload);
     }
@@ -60,7 +59,7 @@ public sealed class ConnectionTests : IDisposable
         writer.WriteUShort(8);
         writer.WriteInt(1);
 
-        _conn.Send(writer, DeliveryMethod.Unreliable);
+        _conn.Send(writer, VantelDelivery.Unreliable);
 
         Assert.Equal([8, 0, 1, 0, 0, 0], _peer.Sent.Single().Payload);
     }

@@ -1,5 +1,4 @@
 using System.Net;
-using LiteNetLib;
 
 namespace Orvane.Tests.Messaging;
 
@@ -14,7 +13,7 @@ public sealed class FakePeer : IVantelPeer
 
     public IPEndPoint EndPoint { get; }
     public long ConnectId { get; }
-    public List<(byte[] Payload, DeliveryMethod Mode)> Sent { get; } = new();
+    public List<(byte[] Payload, VantelDelivery Mode)> Sent { get; } = new();
 
-    public void Send(ReadOnlySpan<byte> payload, DeliveryMethod mode) => Sent.Add((payload.ToArray(), mode));
+    public void Send(ReadOnlySpan<byte> payload, VantelDelivery mode) => Sent.Add((payload.ToArray(), mode));
 }

@@ -63,7 +63,7 @@ public static class WireCases
     public static byte[] Encode(IVantelMessage message)
     {
         var peer = new FakePeer();
-        new VantelConnection(peer).Send(message, LiteNetLib.DeliveryMethod.ReliableOrdered);
+        new VantelConnection(peer).Send(message, VantelDelivery.ReliableOrdered);
         return peer.Sent.Single().Payload;
     }
 

@@ -1,5 +1,4 @@
 using IronArena.Engine.Core;
-using LiteNetLib;
 using Orvane.Messaging;
 
 namespace Orvane.Tests.Objects;
@@ -27,5 +26,5 @@ public abstract class ReplicatedFixture : Component, IVantelObject
     public void OnGiveAuthority() { }
     public void OnRemoveAuthority() { }
     public void OnSetLocalVisibility(bool vis) { }
-    public DeliveryMethod GetNetworkChannel() => DeliveryMethod.ReliableOrdered;
+    public VantelDelivery GetNetworkChannel() => VantelDelivery.ReliableOrdered;
 }

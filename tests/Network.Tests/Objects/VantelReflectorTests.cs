@@ -130,8 +130,8 @@ public sealed class VantelReflectorTests
         Type[] watched = [typeof(PawnFixture), typeof(ScoutFixture), typeof(ArmouredFixture), typeof(ReplicatedFixture)];
         foreach (Type type in watched)
         {
-            VantelStateSyncer.syncVarProps.Remove(type);
-            VantelStateSyncer.rpcMethods.Remove(type);
+            VantelStateSyncer.syncVarProps.TryRemove(type, out _);
+            VantelStateSyncer.rpcMethods.TryRemove(type, out _);
         }
         using var log = new LogCapture();
 

@@ -22,7 +22,7 @@ public sealed class FaultTests : IDisposable
     [Fact]
     public void Faults_in_callbacks_accessors_and_handlers_are_reported_once_each_and_everything_else_replicates()
     {
-        using var serverLog = new LogCapture(LogFilter.Warn);
+        using var serverLog = new LogCapture(LogFilter.Warn, runtime: _session.Manager.Runtime);
         SceneObject faultyObject = _session.Spawn(ReplicationTemplates.Faulty, made =>
         {
             made.GetComponent<PawnBehaviour>()!.PlayerName = "P1";
@@ -57,7 +57,7 @@ public sealed class FaultTests : IDisposable
         Assert.Equal(1, Count(serverLog.Lines, "authority failed"));
         Assert.Equal(1, Count(serverLog.Lines, "armour cannot be read"));
         Assert.Equal(1, Count(serverLog.Lines, "destroy failed"));
-        Assert.Null(VantelScene.GetVantelObjectByNetworkID(pawn.NetworkID));
+        Assert.Null(VantelScene.ObjectIn(_session.Manager.Runtime, pawn.NetworkID));
         string[] clientLog = _client.Log();
         Assert.Equal(1, Count(clientLog, "start on client failed"));
         Assert.Equal(1, Count(clientLog, "armour cannot be written"));

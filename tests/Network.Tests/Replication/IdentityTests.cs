@@ -1,5 +1,4 @@
 using IronArena.Engine.Core;
-using LiteNetLib;
 using Orvane.Messaging;
 using Orvane.Tests.Messaging;
 
@@ -49,7 +48,7 @@ public sealed class IdentityTests : IDisposable
         Assert.Equal(1, tank.GetComponent<VantelIdentity>()!.NetworkID);
         Assert.Equal([2, 3, 4], IdsOf(tank));
         Assert.Equal(5, empty.GetComponent<VantelIdentity>()!.NetworkID);
-        Assert.Equal([2, 3, 4], VantelScene._localNetObjects.Keys.Order());
+        Assert.Equal([2, 3, 4], VantelRuntime.Current.NetObjects.Keys.Order());
         Assert.Equal(
             ["a.OnNetworkCreate", "b.OnNetworkCreate", "c.OnNetworkCreate", "a.OnStartServer", "b.OnStartServer", "c.OnStartServer",
              "a.OnStartAuthority", "b.OnStartAuthority", "c.OnStartAuthority"],
@@ -86,7 +85,7 @@ public sealed class IdentityTests : IDisposable
         marker.GetComponent<VantelIdentity>()!.SerializeAllVantelObjects(writer);
 
         Assert.Equal(0, writer.Length);
-        Assert.Empty(VantelScene._localNetObjects);
+        Assert.Empty(VantelRuntime.Current.NetObjects);
         byte[] spawn = Assert.Single(peer.Sent).Payload;
         Assert.Equal(VantelMsgType.ObjectSpawnMessage, BitConverter.ToUInt16(spawn, 0));
         Assert.Equal(2 + 4 + 4 + 12, spawn.Length);
@@ -127,7 +126,7 @@ public sealed class IdentityTests : IDisposable
         Assert.Contains("Error: Object has non-zero netId 42 for Tank", log.Lines);
         Assert.Equal(42, identity.NetworkID);
         Assert.Equal([0, 0, 0], IdsOf(tank));
-        Assert.Empty(VantelScene._localNetObjects);
+        Assert.Empty(VantelRuntime.Current.NetObjects);
         Assert.DoesNotContain(_calls, call => call.EndsWith("OnStartServer", StringComparison.Ordinal));
         Assert.True(identity.hasAuthority);
     }
@@ -146,7 +145,7 @@ public sealed class IdentityTests : IDisposable
         identity.OnStartServer(true);
 
         Assert.Equal(40, identity.NetworkID);
-        Assert.Equal([41, 42, 43], VantelScene._localNetObjects.Keys.Order());
+        Assert.Equal([41, 42, 43], VantelRuntime.Current.NetObjects.Keys.Order());
         Assert.Equal(["a.OnStartServer", "b.OnStartServer", "c.OnStartServer"], _calls.Where(call => call.EndsWith("OnStartServer", StringComparison.Ordinal)));
         Assert.Equal(1, _session.Manager.NextNetworkID);
     }
@@ -159,7 +158,7 @@ public sealed class IdentityTests : IDisposable
 
         tank.GetComponent<VantelIdentity>()!.OnNetworkDestroy();
 
-        Assert.Empty(VantelScene._localNetObjects);
+        Assert.Empty(VantelRuntime.Current.NetObjects);
         Assert.Equal(["a.OnNetworkDestroy", "b.OnNetworkDestroy", "c.OnNetworkDestroy"], _calls);
     }
 
@@ -193,7 +192,7 @@ public sealed class IdentityTests : IDisposable
         Assert.Empty(owner.ownedObjectsId!);
         Assert.Equal(expected, _calls);
         Assert.Equal([AuthorityPayload(identity.NetworkID, true), AuthorityPayload(identity.NetworkID, false)], peer.Sent.Select(sent => sent.Payload));
-        Assert.All(peer.Sent, sent => Assert.Equal(DeliveryMethod.ReliableOrdered, sent.Mode));
+        Assert.All(peer.Sent, sent => Assert.Equal(VantelDelivery.ReliableOrdered, sent.Mode));
     }
 
     private static byte[] AuthorityPayload(int networkId, bool authority) =>

@@ -2,67 +2,61 @@
 namespace Orvane.Tests.Replication;
 
 /// <summary>
-/// A client in a separate process as far as the package can tell: a copy of the package, the engine, the transport
-/// and these tests loaded into an assembly load context of their own, so every process-wide thing (the session
-/// manager, the registries, the counters, the log) exists once more. It talks to the test's server over loopback.
+/// A client on another machine as far as the package can tell: a session of its own (manager, registries, counters,
+/// log) in the test's process, reaching the test's server over the given transport (real loopback sockets unless told).
 /// </summary>
 internal sealed class RemoteClient : IDisposable
 {
-    private readonly IsolatedSide _side;
+    private readonly RemoteClientSide _side;
 
-    public RemoteClient(string name)
+    public RemoteClient(string name, Func<IVantelTransport>? transport = null)
     {
-        _side = new IsolatedSide(name, typeof(RemoteClientSide));
+        Name = name;
+        _side = new RemoteClientSide(transport ?? VantelTransports.Udp);
     }
 
-    public void Connect(int port, bool useSpawnHandler = false) => Call(nameof(RemoteClientSide.Connect), port, useSpawnHandler);
+    public string Name { get; }
 
-    public string PackageContext => (string)Get(nameof(RemoteClientSide.PackageContext));
+    public VantelRuntime Runtime => _side.Runtime;
 
-    public void Pump() => Call(nameof(RemoteClientSide.Pump));
+    public void Connect(int port, bool useSpawnHandler = false) => _side.Connect(port, useSpawnHandler);
 
-    public bool IsConnected => (bool)Get(nameof(RemoteClientSide.IsConnected));
+    public void Pump() => _side.Pump();
 
-    public bool Ready() => (bool)Call(nameof(RemoteClientSide.Ready))!;
+    public bool IsConnected => _side.IsConnected;
 
-    public int HandlerSpawns => (int)Get(nameof(RemoteClientSide.HandlerSpawns));
+    public bool Ready() => _side.Ready();
 
-    public int HandlerUnspawns => (int)Get(nameof(RemoteClientSide.HandlerUnspawns));
+    public int HandlerSpawns => _side.HandlerSpawns;
 
-    public string[] Log() => (string[])Call(nameof(RemoteClientSide.Log))!;
+    public int HandlerUnspawns => _side.HandlerUnspawns;
 
-    public int[] ActiveIdentityIds() => (int[])Call(nameof(RemoteClientSide.ActiveIdentityIds))!;
+    public string[] Log() => _side.Log();
 
-    public bool IsAlive(int identityId) => (bool)Call(nameof(RemoteClientSide.IsAlive), identityId)!;
+    public int[] ActiveIdentityIds() => _side.ActiveIdentityIds();
 
-    public bool IsActive(int identityId) => (bool)Call(nameof(RemoteClientSide.IsActive), identityId)!;
+    public bool IsAlive(int identityId) => _side.IsAlive(identityId);
 
-    public bool HasAuthority(int identityId) => (bool)Call(nameof(RemoteClientSide.HasAuthority), identityId)!;
+    public bool IsActive(int identityId) => _side.IsActive(identityId);
 
-    public int[] BehaviourIds(int identityId) => (int[])Call(nameof(RemoteClientSide.BehaviourIds), identityId)!;
+    public bool HasAuthority(int identityId) => _side.HasAuthority(identityId);
 
-    public string Property(int behaviourId, string name) => (string)Call(nameof(RemoteClientSide.Property), behaviourId, name)!;
+    public int[] BehaviourIds(int identityId) => _side.BehaviourIds(identityId);
 
-    public int DirtyMask(int behaviourId) => (int)Call(nameof(RemoteClientSide.DirtyMask), behaviourId)!;
+    public string Property(int behaviourId, string name) => _side.Property(behaviourId, name);
 
-    public int TextWrites(int behaviourId) => (int)Call(nameof(RemoteClientSide.TextWrites), behaviourId)!;
+    public int DirtyMask(int behaviourId) => _side.DirtyMask(behaviourId);
 
-    public string[] Calls(int identityId) => (string[])Call(nameof(RemoteClientSide.Calls), identityId)!;
+    public int TextWrites(int behaviourId) => _side.TextWrites(behaviourId);
 
-    public void Shoot(int identityId, float x, float z, byte direction) => Call(nameof(RemoteClientSide.Shoot), identityId, x, z, direction);
+    public string[] Calls(int identityId) => _side.Calls(identityId);
 
-    public void Signal(int identityId, string method, string text = "") => Call(nameof(RemoteClientSide.Signal), identityId, method, text);
+    public void Shoot(int identityId, float x, float z, byte direction) => _side.Shoot(identityId, x, z, direction);
 
-    public string[] Received(int identityId) => (string[])Call(nameof(RemoteClientSide.Received), identityId)!;
+    public void Signal(int identityId, string method, string text = "") => _side.Signal(identityId, method, text);
 
-    /// <summary>Stops the client's transport and lets its copies of the assemblies go.</summary>
-    public void Dispose()
-    {
-        Call(nameof(RemoteClientSide.Stop));
-        _side.Dispose();
-    }
+    public string[] Received(int identityId) => _side.Received(identityId);
 
-    private object? Call(string method, params object?[] arguments) => _side.Call(method, arguments);
-
-    private object Get(string property) => _side.Get<object>(property);
+    /// <summary>Stops the client's transport.</summary>
+    public void Dispose() => _side.Stop();
 }

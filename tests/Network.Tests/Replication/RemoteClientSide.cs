@@ -6,15 +6,17 @@ using OrvaneUtils;
 namespace Orvane.Tests.Replication;
 
 /// <summary>
-/// A client session as another process would run it. It is loaded into its own assembly load context, so its
-/// session manager, registries and log are its own; the test drives it through <see cref="RemoteClient"/>, which
-/// is why every member takes and returns only plain values.
+/// A client session as another machine would run it, beside the test's server in the same process: its session
+/// manager, registries and log are its own. The test drives it through <see cref="RemoteClient"/>.
 /// </summary>
 public sealed class RemoteClientSide
 {
     private readonly List<string> _log = new();
+    private readonly Func<IVantelTransport> _transport;
     private World _world = null!;
     private VantelGameManager _manager = null!;
+
+    public RemoteClientSide(Func<IVantelTransport> transport) => _transport = transport;
 
     public int HandlerSpawns { get; private set; }
 
@@ -23,14 +25,17 @@ public sealed class RemoteClientSide
     /// <summary>Joins the server; with <paramref name="useSpawnHandler"/> one template slot is emptied and served by handlers.</summary>
     public void Connect(int port, bool useSpawnHandler)
     {
-        VantelLogger.DevelopmentBuild = true;
-        VantelLogger.Output = new Log(developmentBuild: true, sink: line => { lock (_log) _log.Add(line); });
+        VantelRuntime before = VantelRuntime.Current;
+        VantelRuntime own = VantelRuntime.StartNew();
+        own.DevelopmentBuild = true;
+        own.LogOutput = new Log(developmentBuild: true, sink: line => { lock (_log) _log.Add(line); });
         _world = new World();
-        _manager = new VantelGameManager { Templates = ReplicationTemplates.All };
+        _manager = new VantelGameManager { Templates = ReplicationTemplates.All, TransportFactory = _transport };
         _world.Add(new SceneObject("Client session") { Components = { _manager } });
         if (useSpawnHandler) ServeHandledSlotThroughHandlers();
         _manager.StartClient();
         _manager.ClientConnectTo("127.0.0.1", port);
+        before.MakeCurrent();
     }
 
     private void ServeHandledSlotThroughHandlers()
@@ -49,8 +54,8 @@ public sealed class RemoteClientSide
         });
     }
 
-    /// <summary>The load context the package runs in here, to show the client does not share the test's copy.</summary>
-    public string PackageContext => System.Runtime.Loader.AssemblyLoadContext.GetLoadContext(typeof(VantelGameManager).Assembly)?.Name ?? "";
+    /// <summary>The session this client runs, to show it does not share the server's.</summary>
+    public VantelRuntime Runtime => _manager.Runtime;
 
     public void Pump() => _world.Tick(_world.Clock.FixedDeltaTime);
 
@@ -67,10 +72,10 @@ public sealed class RemoteClientSide
 
     /// <summary>Network ids of the identities this client holds whose objects are alive and active.</summary>
     public int[] ActiveIdentityIds() =>
-        VantelScene._localIdentityObjects.Values.Where(identity => identity.Object is { IsAlive: true, ActiveSelf: true })
+        _manager.Runtime.Identities.Values.Where(identity => identity.Object is { IsAlive: true, ActiveSelf: true })
             .Select(identity => identity.NetworkID).Order().ToArray();
 
-    public bool IsAlive(int identityId) => VantelScene.GetVantelIdentityByNetworkID(identityId) is not null;
+    public bool IsAlive(int identityId) => VantelScene.IdentityIn(_manager.Runtime, identityId) is not null;
 
     public bool IsActive(int identityId) => Identity(identityId) is { Object.ActiveSelf: true };
 
@@ -82,16 +87,16 @@ public sealed class RemoteClientSide
     /// <summary>A property of the behaviour with that id as invariant text; "absent" for a missing behaviour, "null" for an absent string.</summary>
     public string Property(int behaviourId, string name)
     {
-        if (VantelScene.GetVantelObjectByNetworkID(behaviourId) is not { } behaviour) return "absent";
+        if (VantelScene.ObjectIn(_manager.Runtime, behaviourId) is not { } behaviour) return "absent";
         object? value = behaviour.GetType().GetProperty(name)!.GetValue(behaviour);
         return value is null ? "null" : Convert.ToString(value, CultureInfo.InvariantCulture)!;
     }
 
     /// <summary>The mask of the last state update the behaviour read.</summary>
     public int DirtyMask(int behaviourId) =>
-        VantelScene.GetVantelObjectByNetworkID(behaviourId) is VantelBehaviour behaviour ? VantelStateSyncer.DirtyFlagToInt(behaviour.DirtyFlag) : -1;
+        VantelScene.ObjectIn(_manager.Runtime, behaviourId) is VantelBehaviour behaviour ? VantelStateSyncer.DirtyFlagToInt(behaviour.DirtyFlag) : -1;
 
-    public int TextWrites(int behaviourId) => (VantelScene.GetVantelObjectByNetworkID(behaviourId) as EveryTypeBehaviour)?.TextWrites ?? -1;
+    public int TextWrites(int behaviourId) => (VantelScene.ObjectIn(_manager.Runtime, behaviourId) as EveryTypeBehaviour)?.TextWrites ?? -1;
 
     /// <summary>The callbacks the recording behaviours of the object received, in order.</summary>
     public string[] Calls(int identityId) => Identity(identityId)?.Object.GetComponent<RecordingBehaviour>()?.Calls.ToArray() ?? [];
@@ -112,5 +117,5 @@ public sealed class RemoteClientSide
 
     public string[] Received(int identityId) => Identity(identityId)?.Object.GetComponent<SignalBehaviour>()?.Received.ToArray() ?? [];
 
-    private static VantelIdentity? Identity(int identityId) => VantelScene.GetVantelIdentityByNetworkID(identityId);
+    private VantelIdentity? Identity(int identityId) => VantelScene.IdentityIn(_manager.Runtime, identityId);
 }

@@ -5,17 +5,19 @@ using Orvane.Tests.Messaging;
 namespace Orvane.Tests.Replication;
 
 /// <summary>
-/// A session manager in the test's own process, with a started server on a free loopback port and, when asked,
-/// its own client (a listen server). Objects are spawned through the real server; clients elsewhere are
+/// A session manager with a started server on a free port of an in-memory network and, when asked, its own client
+/// (a listen server). Objects are spawned through the real server; clients elsewhere are
 /// <see cref="RemoteClient"/>s or recording connections attached with <see cref="AttachRecorder"/>.
 /// </summary>
 internal sealed class ServerSession : IDisposable
 {
-    public ServerSession(int networkEveryXFixedFrames = 1, bool listen = false)
+    /// <param name="sockets">Real loopback sockets instead of the in-memory network, for what only a real transport shows.</param>
+    public ServerSession(int networkEveryXFixedFrames = 1, bool listen = false, bool sockets = false)
     {
-        VantelScene.ClearRegistries();
+        VantelRuntime.StartNew();
+        Transport = sockets ? VantelTransports.Udp : Network.CreateTransport;
         World = new World();
-        Manager = new TestManager { Templates = ReplicationTemplates.All, Port = 0, NetworkEveryXFixedFrames = networkEveryXFixedFrames };
+        Manager = new TestManager { Templates = ReplicationTemplates.All, Port = 0, NetworkEveryXFixedFrames = networkEveryXFixedFrames, TransportFactory = Transport };
         World.Add(new SceneObject("Session") { Components = { Manager } });
         Manager.StartServer();
         if (!listen) return;
@@ -24,6 +26,12 @@ internal sealed class ServerSession : IDisposable
     }
 
     public World World { get; }
+
+    /// <summary>The network the server and its remote clients meet on, unless they use sockets.</summary>
+    public VantelMemoryNetwork Network { get; } = new();
+
+    /// <summary>What the server's and its clients' transports are made by.</summary>
+    public Func<IVantelTransport> Transport { get; }
 
     public TestManager Manager { get; }
 
@@ -65,8 +73,7 @@ internal sealed class ServerSession : IDisposable
     /// </summary>
     public (RemoteClient Client, VantelConnection Connection) Join(string name, RemoteClient[]? running = null, bool useSpawnHandler = false)
     {
-        var client = new RemoteClient(name);
-        Assert.Equal(name, client.PackageContext);
+        var client = new RemoteClient(name, Transport);
         RemoteClient[] everyone = [.. running ?? [], client];
         var before = Server.vantelConns.ToHashSet();
         client.Connect(Port, useSpawnHandler);
@@ -74,7 +81,8 @@ internal sealed class ServerSession : IDisposable
         VantelConnection connection = Server.vantelConns.First(candidate => !before.Contains(candidate));
         Assert.True(client.Ready());
         PumpUntil(() => connection.isReady, name + " to be ready on the server", everyone);
-        Assert.Same(Manager, VantelGameManager.instance);
+        Assert.NotSame(Manager.Runtime, client.Runtime);
+        Assert.Same(Manager, VantelRuntime.Of(World).Manager);
         return (client, connection);
     }
 
@@ -95,7 +103,6 @@ internal sealed class ServerSession : IDisposable
     public void Dispose()
     {
         Manager.ClearTransport();
-        VantelScene.ClearRegistries();
     }
 }
 

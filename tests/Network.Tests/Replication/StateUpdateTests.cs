@@ -1,6 +1,5 @@
 using System.Buffers.Binary;
 using IronArena.Engine.Core;
-using LiteNetLib;
 using Orvane.Messaging;
 using Orvane.Tests.Messaging;
 
@@ -49,7 +48,7 @@ public sealed class StateUpdateTests : IDisposable
         byte[] update = Assert.Single(StateUpdates(peer));
         Assert.Equal(Bytes(VantelMsgType.StateUpdate, pawn.NetworkID, 0x18, 3.5f, -1.25f), update);
         Assert.Equal(18, update.Length);
-        Assert.All(peer.Sent, sent => Assert.Equal(DeliveryMethod.ReliableOrdered, sent.Mode));
+        Assert.All(peer.Sent, sent => Assert.Equal(VantelDelivery.ReliableOrdered, sent.Mode));
     }
 
     [Fact]

@@ -107,7 +107,7 @@ public sealed class WireTests : IDisposable
     [Fact]
     public void A_server_sends_a_call_to_everyone_and_to_an_owner_but_not_one_meant_for_itself_or_for_an_owner_it_lacks()
     {
-        var session = Own(new ServerSession());
+        var session = Own(new ServerSession(sockets: true));
         RawPeer client = Own(RawPeer.Client());
         client.ConnectTo(session.Port, session.Manager.multiplayerConnectKey, Guid.NewGuid().ToString());
         Pumping.Until(() => client.Peer is not null && session.Server.vantelConns.Count == 1, "the raw client to connect", () => session.Step(), client.Poll);

@@ -36,7 +36,7 @@ public sealed class ConnectionIdTests : SessionFixture
                 Assert.True(seen.Add(atServer), "connection id " + atServer + " was used before");
             }
             // The server drops every client; each connects again on its own transport.
-            foreach (VantelConnection connection in server.Server!.vantelConns.ToList()) ((VantelNetPeer)connection.netPeer).Peer.Disconnect();
+            foreach (VantelConnection connection in server.Server!.vantelConns.ToList()) ((IVantelTransportPeer)connection.netPeer).Disconnect([]);
             Assert.True(PumpUntil(() => clients.All(c => !c.isConnected) && server.Server.vantelConns.Count == 0));
             foreach (VantelClient client in clients) client.ClientConnectTo("127.0.0.1", server.Server.LocalPort);
             Assert.True(PumpUntil(() => clients.All(c => c.isConnected)));

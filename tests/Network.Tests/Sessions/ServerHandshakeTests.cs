@@ -142,7 +142,7 @@ public sealed class ServerHandshakeTests : SessionFixture
 
         Assert.False(server.Server.isConnected);
         Assert.Null(server.Server.GetVantelConnection(connection.ConnectId));
-        Assert.Null(server.Server.GetVantelConnection(((VantelNetPeer)connection.netPeer).Peer));
+        Assert.Null(server.Server.GetVantelConnection(connection.netPeer));
         Assert.True(crate.IsAlive);
     }
 

@@ -98,7 +98,7 @@ public sealed class ServerObjectTests : SessionFixture
         world.Manager.StartServer();
         world.Server!.SpawnObject(world.World.Add(new SceneObject("Plain")));
 
-        Assert.Empty(VantelScene._localIdentityObjects);
+        Assert.Empty(VantelRuntime.Current.Identities);
     }
 
     [Theory]

@@ -1,4 +1,3 @@
-using LiteNetLib;
 using Orvane.Messaging;
 using Orvane.Tests.Messaging;
 
@@ -18,7 +17,10 @@ public sealed class SessionBaseTests : SessionFixture
         }
     }
 
-    private readonly ListServer _server = new();
+    private readonly ListServer _server;
+
+    // Made after the fixture has given the test its own session.
+    public SessionBaseTests() => _server = new ListServer();
 
     public static TheoryData<short[], bool> ExistingControllers() => new()
     {
@@ -61,7 +63,7 @@ public sealed class SessionBaseTests : SessionFixture
         (_, FakePeer notReady) = _server.Add(1);
         (_, FakePeer ready) = _server.Add(2, ready: true);
 
-        _server.SendMessageByChannelToAllReadyConnections(new VantelNotReadyMessage(), DeliveryMethod.ReliableOrdered);
+        _server.SendMessageByChannelToAllReadyConnections(new VantelNotReadyMessage(), VantelDelivery.ReliableOrdered);
 
         Assert.Empty(notReady.Sent);
         Assert.Equal([36, 0], ready.Sent.Single().Payload);
@@ -78,8 +80,8 @@ public sealed class SessionBaseTests : SessionFixture
         ignored.ReceiveNetworkID(6);
         second.ShowObjectToConnection(watched);
 
-        _server.SendMessageByChannelToAllObserversOf(ignored, new VantelObjectDestroyMessage { networkID = 6 }, DeliveryMethod.ReliableOrdered);
-        _server.SendMessageByChannelToAllObserversOf(watched, new VantelObjectDestroyMessage { networkID = 5 }, DeliveryMethod.ReliableOrdered);
+        _server.SendMessageByChannelToAllObserversOf(ignored, new VantelObjectDestroyMessage { networkID = 6 }, VantelDelivery.ReliableOrdered);
+        _server.SendMessageByChannelToAllObserversOf(watched, new VantelObjectDestroyMessage { networkID = 5 }, VantelDelivery.ReliableOrdered);
 
         Assert.Empty(first.Sent);
         Assert.Equal([1, 0, 5, 0, 0, 0], secondPeer.Sent.Single().Payload);

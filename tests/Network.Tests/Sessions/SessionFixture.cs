@@ -88,6 +88,8 @@ public abstract class SessionFixture : IDisposable
 
     private static void ResetSharedState()
     {
+        // Each test's sessions get a runtime of their own, so tests running side by side share nothing.
+        VantelRuntime.StartNew();
         VantelScene.ClearRegistries();
         VantelScene.createPlayerAction = null;
         VantelClient.OnClientReadyEvent = null;

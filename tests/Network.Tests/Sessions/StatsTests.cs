@@ -1,4 +1,3 @@
-using LiteNetLib;
 using Orvane.Messaging;
 using Orvane.TestKit;
 using Orvane.Tests.Replication;
@@ -11,7 +10,7 @@ public sealed class StatsTests : IDisposable
     /// <summary>An application code nobody handles: the receiver reads the code and drops the rest.</summary>
     private const ushort Filler = 99;
 
-    private readonly ServerSession _session = new();
+    private readonly ServerSession _session = new(sockets: true);
     private readonly List<RemoteClient> _clients = new();
 
     public void Dispose()
@@ -41,7 +40,7 @@ public sealed class StatsTests : IDisposable
         var stats = new VantelStats(_session.Server);
 
         VantelSessionStats busy = SampleAfter(stats, TimeSpan.FromMilliseconds(600),
-            () => _session.Server.SendMessageByChannelToTargetConnection(Text(2000), DeliveryMethod.ReliableOrdered, connection));
+            () => _session.Server.SendMessageByChannelToTargetConnection(Text(2000), VantelDelivery.ReliableOrdered, connection));
         _session.PumpFor(TimeSpan.FromMilliseconds(300), client);
         VantelSessionStats quiet = SampleAfter(stats, TimeSpan.FromMilliseconds(600), () => { });
 
@@ -90,10 +89,10 @@ public sealed class StatsTests : IDisposable
         relay.Dropping = true;
 
         VantelSessionStats sending = SampleAfter(serverStats, TimeSpan.FromMilliseconds(800),
-            () => _session.Server.SendMessageByChannelToTargetConnection(Text(300), DeliveryMethod.ReliableOrdered, atServer));
+            () => _session.Server.SendMessageByChannelToTargetConnection(Text(300), VantelDelivery.ReliableOrdered, atServer));
         VantelSessionStats receiving = clientStats.Sample();
         _session.PumpUntil(() => clientStats.Sample().Connections.Single().RoundTripMs >= 50, "the client to measure a round trip of the relay's two delays");
-        client.SendMessageByChannelToHost(Text(600), DeliveryMethod.Unreliable);
+        client.SendMessageByChannelToHost(Text(600), VantelDelivery.Unreliable);
         _session.PumpUntil(() => serverStats.Sample().Drops.ContainsKey(VantelDrops.Oversize), "the oversized unreliable message to be dropped");
 
         Assert.True(relay.Dropped > 0);

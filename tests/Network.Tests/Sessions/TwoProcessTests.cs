@@ -45,9 +45,12 @@ public sealed class TwoProcessTests : SessionFixture
         var client = new ClientRole(world, "127.0.0.1", int.Parse(child.With("PORT")[0]));
         AlsoPoll(client.Tick);
 
-        bool done = PumpUntil(() => child.With("INPUT").Count == 1 && log.LabelsOf("CLIENT").Count >= ClientReceives.Length, ChildTimeout);
+        // The child writes its receipt line after the input's handler has run, so the input line can come first.
+        bool done = PumpUntil(() => child.With("INPUT").Count == 1 && child.With("RECV").Count >= ServerReceives.Length
+            && log.LabelsOf("CLIENT").Count >= ClientReceives.Length, ChildTimeout);
 
-        Assert.True(done, "child said: " + string.Join(" | ", child.Lines));
+        Assert.True(done, "child said: " + string.Join(" | ", child.Lines) + "; this client: connected " + world.Client?.isConnected
+            + ", received " + string.Join(" ", log.LabelsOf("CLIENT")) + ", log " + string.Join(" | ", log.Lines.TakeLast(8)));
         Assert.Equal(ClientReceives.Select(r => r.Split(' ')[1]), log.LabelsOf("CLIENT").Take(ClientReceives.Length));
         Assert.Equal(ServerReceives, child.With("RECV"));
         Assert.Equal(["0 " + ClientRole.InputNumber], child.With("INPUT"));

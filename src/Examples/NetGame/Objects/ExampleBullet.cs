@@ -42,7 +42,7 @@ public sealed class ExampleBullet : VantelBehaviour
     {
         base.OnStartClient();
         if (ExampleDirection.IsMove(direction)) Transform.Rotation = ExampleDirection.Facing(direction);
-        if (friendlyMat is null || VantelScene.GetVantelIdentityByNetworkID(ownerNetworkId) is not { hasAuthority: true }) return;
+        if (friendlyMat is null || Runtime.GetVantelIdentityByNetworkID(ownerNetworkId) is not { hasAuthority: true }) return;
         if (cMeshRender is not null) cMeshRender.Material = friendlyMat;
         if (GetComponent<TrailRenderer>() is { } trail) trail.Material = friendlyMat;
     }
@@ -64,7 +64,7 @@ public sealed class ExampleBullet : VantelBehaviour
     /// <summary>The server removes the bullet everywhere; a client hides its copy until the server's word arrives.</summary>
     private void Stop()
     {
-        if (isServer) VantelServer.instance?.DestroyObject(Object);
+        if (isServer) Runtime.Server?.DestroyObject(Object);
         else Object.SetActive(false);
     }
 }

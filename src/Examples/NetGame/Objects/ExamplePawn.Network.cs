@@ -38,7 +38,7 @@ public sealed partial class ExamplePawn
     /// <summary>On the owner's machine: its own controller drives this pawn and the camera follows it.</summary>
     public override void OnStartAuthority()
     {
-        controller = VantelClient.instance?.connToHost?.GetPlayerController<ExamplePlayerController>(ownerPlayerControllerId);
+        controller = Runtime.Client?.connToHost?.GetPlayerController<ExamplePlayerController>(ownerPlayerControllerId);
         controller?.GetPawn(this);
         cameraPlacement = World.FindWithTag(Camera.MainCameraTag)?.Transform;
     }
@@ -95,8 +95,8 @@ public sealed partial class ExamplePawn
     /// </summary>
     private void SpawnBullet(byte dir)
     {
-        if (bulletTemplate is null || VantelServer.instance is not { } server || NetIdentity is not { } identity) return;
-        if (!_serverGun.TryShoot(Clock.Time, ExampleNetManager.LimitsInForce))
+        if (bulletTemplate is null || Runtime.Server is not { } server || NetIdentity is not { } identity) return;
+        if (!_serverGun.TryShoot(Clock.Time, ExampleNetManager.LimitsOf(Runtime)))
         {
             server.Drop(_serverGun.Refusal!, "shot of pawn " + identity.NetworkID);
             return;
@@ -114,5 +114,5 @@ public sealed partial class ExamplePawn
     }
 
     /// <summary>On the server: the pawn is destroyed on every machine.</summary>
-    public void Killed() => VantelServer.instance?.DestroyObject(Object);
+    public void Killed() => Runtime.Server?.DestroyObject(Object);
 }

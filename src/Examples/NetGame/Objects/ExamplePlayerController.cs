@@ -3,7 +3,6 @@ using System.Numerics;
 using IronArena.Engine.Input;
 using IronArena.Engine.Time;
 using IronArena.Examples.NetGame.Session;
-using LiteNetLib;
 using Orvane;
 using Orvane.Messaging;
 using OrvaneUtils;
@@ -45,7 +44,7 @@ public class ExamplePlayerController : VantelPlayerController
     /// </summary>
     public ExamplePlayerController(short id, VantelConnection connection) : base(id, connection)
     {
-        if (VantelGameManager.instance is not { } manager) return;
+        if (connection.Runtime.Manager is not { } manager) return;
         if (manager.isListenServer && connection is not VantelLocalConnectionToClient) return;
         inputMessageBuffer.playerControllerId = id;
         _inputRoutine = manager.StartRoutine(InputRoutine(manager));
@@ -57,7 +56,7 @@ public class ExamplePlayerController : VantelPlayerController
     /// <summary>Whether the input routine runs for this controller on this machine.</summary>
     public bool DrivesInput => _inputRoutine is { IsDone: false };
 
-    private static float Now => VantelGameManager.instance?.Clock.Time ?? 0f;
+    private float Now => Conn?.Runtime.Manager?.Clock.Time ?? 0f;
 
     /// <summary>Right, forward, left or back for a stick position: the quarter of the circle it points into, halves to the even quarter.</summary>
     public static byte VectorToDirection(Vector2 v)
@@ -95,7 +94,7 @@ public class ExamplePlayerController : VantelPlayerController
         var reported = new Vector3(inputMessageReader.xPos, 0, inputMessageReader.zPos);
         Vector3 allowed = _moves.Bound(driven.NetworkPosition, reported, driven.movementSpeed, ExampleNetManager.ReportTime(driven.Clock),
             driven.ArenaEdge, driven.BlockedAt, out bool corrected);
-        if (corrected) VantelServer.instance?.Drop(ExampleLimits.MoveDrop, "a pawn report");
+        if (corrected) driven.Runtime.Server?.Drop(ExampleLimits.MoveDrop, "a pawn report");
         driven.ServerSyncPosFromOwner(allowed.X, allowed.Z, inputMessageReader.dir);
     }
 
@@ -114,9 +113,9 @@ public class ExamplePlayerController : VantelPlayerController
             return;
         }
         if (bAskedForPawn || timeForSpawn > Now) return;
-        if (VantelGameManager.instance?.clientManager is not { connToHost: not null } client) return;
+        if (Conn?.Runtime.Manager?.clientManager is not { connToHost: not null } client) return;
         SpawnRequest.value = playerControllerId;
-        client.SendMessageByChannelToHost(SpawnRequest, DeliveryMethod.ReliableOrdered);
+        client.SendMessageByChannelToHost(SpawnRequest, VantelDelivery.ReliableOrdered);
         bAskedForPawn = true;
     }
 
@@ -165,6 +164,6 @@ public class ExamplePlayerController : VantelPlayerController
         inputMessageBuffer.xPos = position.X;
         inputMessageBuffer.zPos = position.Z;
         inputMessageBuffer.dir = code;
-        if (!manager.isServer) Conn?.Send(inputMessageBuffer, DeliveryMethod.Sequenced);
+        if (!manager.isServer) Conn?.Send(inputMessageBuffer, VantelDelivery.Sequenced);
     }
 }

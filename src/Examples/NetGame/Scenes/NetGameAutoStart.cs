@@ -21,7 +21,7 @@ public sealed class NetGameAutoStart : Component
 
     protected override void OnFrame()
     {
-        if (!Launch.JoinsAtOnce || VantelGameManager.instance is not ExampleNetManager { JoinFailed: true }) return;
+        if (!Launch.JoinsAtOnce || VantelRuntime.Of(World).Manager is not ExampleNetManager { JoinFailed: true }) return;
         if (float.IsNaN(_quitAt)) _quitAt = Clock.RealTime + FailureShownSeconds;
         else if (Clock.RealTime >= _quitAt) World.Quit();
     }

@@ -38,7 +38,7 @@ public sealed class NetGameHud : Component
 
     protected override void OnFrame()
     {
-        if (VantelGameManager.instance is not { } manager) return;
+        if (VantelRuntime.Of(World).Manager is not { } manager) return;
         if (StatusText is not null) StatusText.Text = PlayerStatus(manager);
         if (SessionText is not null) SessionText.Text = SessionStatus(manager);
     }

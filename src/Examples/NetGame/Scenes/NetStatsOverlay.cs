@@ -80,7 +80,7 @@ public sealed class NetStatsOverlay : Component
 
     private InputState Input => World.Input;
 
-    private static VantelScene? Side() => VantelGameManager.instance is not { } manager ? null
+    private VantelScene? Side() => VantelRuntime.Of(World).Manager is not { } manager ? null
         : manager.isServer ? manager.serverManager : manager.isClient ? manager.clientManager : null;
 
     /// <summary>The overlay's lines for a sample: the session, the drops, then two lines per connection.</summary>

@@ -2,7 +2,6 @@ using System.Numerics;
 using IronArena.Engine.Core;
 using IronArena.Engine.Time;
 using IronArena.Examples.NetGame.Objects;
-using LiteNetLib;
 using Orvane;
 using Orvane.Messaging;
 using OrvaneUtils;
@@ -40,6 +39,9 @@ public class ExampleNetManager : VantelGameManager
     /// <summary>The limits of the running example session, or the defaults outside one.</summary>
     public static ExampleLimits LimitsInForce => (instance as ExampleNetManager)?.ExampleLimits ?? Defaults;
 
+    /// <summary>The limits of the session <paramref name="runtime"/> runs, or the defaults outside an example session.</summary>
+    public static ExampleLimits LimitsOf(VantelRuntime runtime) => (runtime.Manager as ExampleNetManager)?.ExampleLimits ?? Defaults;
+
     private static readonly ExampleLimits Defaults = new();
 
     /// <summary>The name this machine's player goes by; the operating system's user name unless the player gave one.</summary>
@@ -69,7 +71,16 @@ public class ExampleNetManager : VantelGameManager
     }
 
     /// <summary>Where the lines a player on the command line must see go; standard error unless a test takes them.</summary>
-    public static Action<string> CommandLine { get; set; } = line => Console.Error.WriteLine(line);
+    public static Action<string> CommandLine
+    {
+        get => VantelRuntime.Current.Service<CommandLineSink>()?.Write ?? DefaultCommandLine;
+        set => VantelRuntime.Current.SetService(new CommandLineSink(value));
+    }
+
+    private static readonly Action<string> DefaultCommandLine = line => Console.Error.WriteLine(line);
+
+    /// <summary>A session's own place for command-line lines, so sessions side by side keep theirs apart.</summary>
+    private sealed record CommandLineSink(Action<string> Write);
 
     /// <summary>Whether this machine's client got into the session since it last started connecting.</summary>
     public bool HasJoined { get; private set; }
@@ -107,7 +118,7 @@ public class ExampleNetManager : VantelGameManager
     public override void RegisterMessageHandlersServer()
     {
         base.RegisterMessageHandlersServer();
-        if (VantelServer.instance is not { } server) return;
+        if (serverManager is not { } server) return;
         server.RegisterHandlerSafe(VantelMsgType.SpawnPlayer, OnPawnRequestMessage);
         server.RegisterHandlerSafe(PlayerNameMsgType, OnPlayerNameReceive);
     }
@@ -119,7 +130,7 @@ public class ExampleNetManager : VantelGameManager
     protected override void FrameVirtual()
     {
         if (!isListenServer || clientManager is not { isConnected: true } client) return;
-        if (client.connToHost is not { isReady: false } || World.Scenes.ActiveSceneName != networkSceneName) return;
+        if (client.connToHost is not { isReady: false } || World.Scenes.ActiveSceneName != Runtime.NetworkSceneName) return;
         client.Ready();
     }
 
@@ -134,7 +145,7 @@ public class ExampleNetManager : VantelGameManager
         client.RequestAddPlayerControllerToServer(1);
         stringMsg.msgType = PlayerNameMsgType;
         stringMsg.value = PlayerName;
-        client.SendMessageByChannelToHost(stringMsg, DeliveryMethod.ReliableOrdered);
+        client.SendMessageByChannelToHost(stringMsg, VantelDelivery.ReliableOrdered);
     }
 
     /// <summary>
@@ -152,8 +163,8 @@ public class ExampleNetManager : VantelGameManager
             serverManager?.Drop(ExampleLimits.PawnsDrop, "pawn request for player " + shortMessage.value + " from " + conn);
             return;
         }
-        if (GameManager.instance?.pawnTemplate is not { } template || serverManager is not { } server) return;
-        SceneObject made = World.Create(template, SpawnPointManager.GetSpawnPoint(), Quaternion.Identity);
+        if (Runtime.Service<GameManager>()?.pawnTemplate is not { } template || serverManager is not { } server) return;
+        SceneObject made = World.Create(template, SpawnPointManager.GetSpawnPoint(Runtime.Service<SpawnPointManager>()), Quaternion.Identity);
         if (made.GetComponent<ExamplePawn>() is { } pawn)
         {
             pawn.ownerPlayerControllerId = shortMessage.value;

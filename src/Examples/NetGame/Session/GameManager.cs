@@ -1,22 +1,25 @@
 using IronArena.Engine.Core;
+using Orvane;
 
 namespace IronArena.Examples.NetGame.Session;
 
 /// <summary>Holds the pawn template the server makes pawns from; it lives from the menu on, through the scene loads.</summary>
 public sealed class GameManager : Component
 {
-    public static GameManager? instance { get; private set; }
+    /// <summary>The current session's; each session that runs in a process has its own.</summary>
+    public static GameManager? instance => VantelRuntime.Current.Service<GameManager>();
 
     public Template? pawnTemplate;
 
     protected override void OnCreate()
     {
-        instance = this;
+        VantelRuntime.ForWorld(World).SetService(this);
         World.KeepAcrossScenes(Object);
     }
 
     protected override void OnRemoved()
     {
-        if (instance == this) instance = null;
+        VantelRuntime runtime = VantelRuntime.ForWorld(World);
+        if (runtime.Service<GameManager>() == this) runtime.SetService<GameManager>(null);
     }
 }

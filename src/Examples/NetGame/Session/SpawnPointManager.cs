@@ -2,6 +2,7 @@ using System.Numerics;
 using IronArena.Engine;
 using IronArena.Engine.Core;
 using IronArena.Engine.Physics;
+using Orvane;
 
 namespace IronArena.Examples.NetGame.Session;
 
@@ -11,7 +12,8 @@ namespace IronArena.Examples.NetGame.Session;
 /// </summary>
 public sealed class SpawnPointManager : Component
 {
-    public static SpawnPointManager? instance { get; private set; }
+    /// <summary>The current session's; each session that runs in a process has its own.</summary>
+    public static SpawnPointManager? instance => VantelRuntime.Current.Service<SpawnPointManager>();
 
     public BoxCollider?[] spawnAreas = [];
 
@@ -28,17 +30,22 @@ public sealed class SpawnPointManager : Component
 
     protected override void OnCreate()
     {
-        instance = this;
+        VantelRuntime.ForWorld(World).SetService(this);
         if (seed is { } s) _random = new GameRandom(s);
     }
 
     protected override void OnRemoved()
     {
-        if (instance == this) instance = null;
+        VantelRuntime runtime = VantelRuntime.ForWorld(World);
+        if (runtime.Service<SpawnPointManager>() == this) runtime.SetService<SpawnPointManager>(null);
     }
 
     /// <summary>The zero position when every area is taken or the scene has none.</summary>
-    public static Vector3 GetSpawnPoint() => instance?.ChooseFrom((instance._random ?? instance.World.Random).Range(0, instance.spawnAreas.Length)) ?? Vector3.Zero;
+    public static Vector3 GetSpawnPoint() => GetSpawnPoint(instance);
+
+    /// <summary>The same choice made by one session's chooser.</summary>
+    public static Vector3 GetSpawnPoint(SpawnPointManager? chooser) =>
+        chooser?.ChooseFrom((chooser._random ?? chooser.World.Random).Range(0, chooser.spawnAreas.Length)) ?? Vector3.Zero;
 
     /// <summary>Tries the areas from <paramref name="start"/> on, each once.</summary>
     internal Vector3 ChooseFrom(int start)

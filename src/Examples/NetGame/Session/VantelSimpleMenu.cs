@@ -26,7 +26,7 @@ public sealed class VantelSimpleMenu : Component
 
     public void PressedConnectButton()
     {
-        if (VantelGameManager.instance is not { } manager || !TryReadPort(portToConnectField, out int port)) return;
+        if (VantelRuntime.Of(World).Manager is not { } manager || !TryReadPort(portToConnectField, out int port)) return;
         string typed = ipToConnectField?.Text.Trim() ?? "";
         string host = typed.Length == 0 ? LoopbackHostName : typed;
         manager.StartClient();
@@ -37,7 +37,7 @@ public sealed class VantelSimpleMenu : Component
 
     public void PressedHostButton()
     {
-        if (VantelGameManager.instance is not { } manager || !TryReadPort(hostPortField, out int port)) return;
+        if (VantelRuntime.Of(World).Manager is not { } manager || !TryReadPort(hostPortField, out int port)) return;
         manager.SetPort(port);
         manager.StartServer();
         // Without its own server the host's client would join whatever else listens on the port.
@@ -55,14 +55,14 @@ public sealed class VantelSimpleMenu : Component
     /// <summary>A refusal or a lost server replaces whatever the status said, so "Connecting to …" never stays up for ever.</summary>
     protected override void OnFrame()
     {
-        if (VantelGameManager.instance is not ExampleNetManager { SessionProblem: { } problem } || problem == _problemShown) return;
+        if (VantelRuntime.Of(World).Manager is not ExampleNetManager { SessionProblem: { } problem } || problem == _problemShown) return;
         _problemShown = problem;
         Say(problem);
     }
 
     private string? _problemShown;
 
-    public void ToggleNatPunching(bool on) => VantelGameManager.instance?.ToggleNatPunching(on);
+    public void ToggleNatPunching(bool on) => VantelRuntime.Of(World).Manager?.ToggleNatPunching(on);
 
     /// <summary>A decimal port from 1 to 65535; an empty text is the default port.</summary>
     public static bool TryParsePort(string? text, out int port)

@@ -87,6 +87,7 @@ public sealed class TitleScene
                 Canvas, new MenuCanvasFit { Canvas = Canvas }, Navigator, Wallet, Events,
                 SettingsPage.Names, SettingsPage.NameDisplay, tutorial.Screen,
                 new GetUsername { UsernameDisplay = Name, VerifyTick = Tick, ToRepeat = true, CoinScript = Wallet },
+                SaveBanner.In(Main.Root, UiAnchor.BottomLeft, new Vector2(12, -12), new Vector2(470, 62)),
             },
         });
         Navigator.Open(Main);

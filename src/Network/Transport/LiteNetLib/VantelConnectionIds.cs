@@ -22,6 +22,7 @@ internal static class VantelConnectionIds
     /// <summary>Whether the transport's connect time could be read; false means peer ids alone.</summary>
     internal static bool UsesConnectTime => ReadConnectTime is not null;
 
+    /// <param name="peer">The transport peer of the connection.</param>
     /// <param name="sharedPeerId">The accepting side's peer id: its own <c>Id</c> there, <c>RemoteId</c> on the connecting side.</param>
     internal static long Of(NetPeer peer, int sharedPeerId)
     {

@@ -1,0 +1,192 @@
+using System.Net;
+using System.Net.Sockets;
+using LiteNetLib;
+using LiteNetLib.Utils;
+
+namespace Orvane;
+
+/// <summary>
+/// The package's transport over LiteNetLib's reliable UDP. Events queue inside LiteNetLib until <see cref="Poll"/>,
+/// which hands them to the listener in their own order. Delivery kinds map one to one onto LiteNetLib's, on its
+/// channel 0, so a peer sees the same packets whichever side of the seam it is on.
+/// </summary>
+internal sealed class ReliableUdpTransport : IVantelTransport, INetEventListener
+{
+    private readonly NetManager _manager;
+    private IVantelTransportListener? _listener;
+    private int _maxReliableMessageBytes = int.MaxValue;
+
+    public ReliableUdpTransport()
+    {
+        _manager = new NetManager(this)
+        {
+            EnableStatistics = true,
+            // LiteNetLib calls discovery requests broadcasts and delivers them only with this switch on.
+            BroadcastReceiveEnabled = true,
+        };
+    }
+
+    /// <summary>The socket itself, for the tests that look at what the transport was told.</summary>
+    internal NetManager Manager => _manager;
+
+    public bool IsRunning => _manager.IsRunning;
+
+    public int LocalPort => _manager.IsRunning ? _manager.LocalPort : 0;
+
+    public int ConnectedPeersCount => _manager.ConnectedPeersCount;
+
+    public int UpdateTime
+    {
+        get => _manager.UpdateTime;
+        set => _manager.UpdateTime = value;
+    }
+
+    public int PingInterval
+    {
+        get => _manager.PingInterval;
+        set => _manager.PingInterval = value;
+    }
+
+    public int DisconnectTimeout
+    {
+        get => _manager.DisconnectTimeout;
+        set => _manager.DisconnectTimeout = value;
+    }
+
+    public bool NatPunchEnabled
+    {
+        get => _manager.NatPunchEnabled;
+        set => _manager.NatPunchEnabled = value;
+    }
+
+    /// <summary>LiteNetLib limits reliable payloads by their number of fragments, a little over one datagram each.</summary>
+    public int MaxReliableMessageBytes
+    {
+        get => _maxReliableMessageBytes;
+        set
+        {
+            _maxReliableMessageBytes = value;
+            int perFragment = Math.Max(64, _manager.MtuOverride > 0 ? _manager.MtuOverride - 64 : 1400);
+            _manager.MaxFragmentsCount = (ushort)Math.Clamp(value / perFragment + 2, 2, ushort.MaxValue);
+        }
+    }
+
+    public bool Start(int port, IVantelTransportListener listener)
+    {
+        _listener = listener;
+        return port == 0 ? _manager.Start() : _manager.Start(port);
+    }
+
+    public void Connect(string host, int port, ReadOnlySpan<byte> requestPayload)
+    {
+        NetPeer? peer = _manager.Connect(NetUtils.MakeEndPoint(host, port), requestPayload);
+        // The connect id is known once the server's answer names the peer id it gave.
+        if (peer is not null) peer.Tag = new ReliableUdpPeer(peer, 0) { Outgoing = true };
+    }
+
+    public void Poll() => _manager.PollEvents();
+
+    public void SendUnconnected(ReadOnlySpan<byte> payload, IPEndPoint to) => _manager.SendUnconnectedMessage(payload.ToArray(), to);
+
+    public void DisconnectAll(ReadOnlySpan<byte> reason)
+    {
+        byte[] data = reason.ToArray();
+        _manager.DisconnectAll(data, 0, data.Length);
+    }
+
+    public void Stop() => _manager.Stop();
+
+    private static ReliableUdpPeer Wrap(NetPeer peer)
+    {
+        if (peer.Tag is not ReliableUdpPeer wrapped)
+        {
+            wrapped = new ReliableUdpPeer(peer, VantelConnectionIds.Of(peer, peer.Id));
+            peer.Tag = wrapped;
+        }
+        return wrapped;
+    }
+
+    private static VantelDisconnectReason Reason(DisconnectReason reason) => reason switch
+    {
+        DisconnectReason.ConnectionFailed => VantelDisconnectReason.ConnectionFailed,
+        DisconnectReason.Timeout => VantelDisconnectReason.Timeout,
+        DisconnectReason.HostUnreachable => VantelDisconnectReason.HostUnreachable,
+        DisconnectReason.NetworkUnreachable => VantelDisconnectReason.NetworkUnreachable,
+        DisconnectReason.RemoteConnectionClose => VantelDisconnectReason.RemoteConnectionClose,
+        DisconnectReason.DisconnectPeerCalled => VantelDisconnectReason.DisconnectPeerCalled,
+        DisconnectReason.ConnectionRejected => VantelDisconnectReason.ConnectionRejected,
+        DisconnectReason.InvalidProtocol => VantelDisconnectReason.InvalidProtocol,
+        DisconnectReason.UnknownHost => VantelDisconnectReason.UnknownHost,
+        DisconnectReason.Reconnect => VantelDisconnectReason.Reconnect,
+        DisconnectReason.PeerToPeerConnection => VantelDisconnectReason.PeerToPeerConnection,
+        DisconnectReason.PeerNotFound => VantelDisconnectReason.PeerNotFound,
+        _ => VantelDisconnectReason.Other,
+    };
+
+    private static ArraySegment<byte> Remaining(NetDataReader? reader) =>
+        reader is null ? default : new ArraySegment<byte>(reader.RawData ?? [], reader.Position, reader.AvailableBytes);
+
+    void INetEventListener.OnConnectionRequest(ConnectionRequest request) => _listener?.OnConnectionRequest(new Request(request));
+
+    void INetEventListener.OnPeerConnected(NetPeer peer)
+    {
+        ReliableUdpPeer wrapped = Wrap(peer);
+        // The connecting side learns the peer id the server gave from the server's answer, so both ends compute one id.
+        if (wrapped.Outgoing) wrapped.ConnectId = VantelConnectionIds.Of(peer, peer.RemoteId);
+        _listener?.OnPeerConnected(wrapped);
+    }
+
+    void INetEventListener.OnPeerDisconnected(NetPeer peer, DisconnectInfo disconnectInfo) =>
+        _listener?.OnPeerDisconnected(Wrap(peer), new VantelDisconnectInfo(Reason(disconnectInfo.Reason), Remaining(disconnectInfo.AdditionalData)));
+
+    void INetEventListener.OnNetworkError(IPEndPoint endPoint, SocketError socketError) => _listener?.OnNetworkError(endPoint, socketError);
+
+    void INetEventListener.OnNetworkReceive(NetPeer peer, NetPacketReader reader, byte channelNumber, DeliveryMethod deliveryMethod)
+    {
+        try
+        {
+            _listener?.OnReceive(Wrap(peer), Remaining(reader), (VantelDelivery)deliveryMethod);
+        }
+        finally
+        {
+            reader.Recycle();
+        }
+    }
+
+    void INetEventListener.OnNetworkReceiveUnconnected(IPEndPoint remoteEndPoint, NetPacketReader reader, UnconnectedMessageType messageType)
+    {
+        try
+        {
+            _listener?.OnReceiveUnconnected(remoteEndPoint, Remaining(reader), messageType == UnconnectedMessageType.Broadcast);
+        }
+        finally
+        {
+            reader.Recycle();
+        }
+    }
+
+    void INetEventListener.OnNetworkLatencyUpdate(NetPeer peer, int latency) => _listener?.OnLatencyUpdate(Wrap(peer), latency);
+
+    void INetEventListener.OnMessageDelivered(NetPeer peer, object userData)
+    {
+    }
+
+    void INetEventListener.OnNtpResponse(NtpPacket packet)
+    {
+    }
+
+    void INetEventListener.OnPeerAddressChanged(NetPeer peer, IPEndPoint previousAddress)
+    {
+    }
+
+    private sealed class Request(ConnectionRequest request) : IVantelConnectionRequest
+    {
+        public IPEndPoint RemoteEndPoint => request.RemoteEndPoint;
+
+        public ArraySegment<byte> Data => Remaining(request.Data);
+
+        public IVantelTransportPeer Accept() => Wrap(request.Accept());
+
+        public void Reject(ReadOnlySpan<byte> reason) => request.Reject(reason.ToArray());
+    }
+}
