@@ -128,7 +128,7 @@ public sealed class TitleScene
         return MenuStyle.Button(name, text, UiAnchor.Centre, new Vector2(0, y + 40), size, colour, fontSize);
     }
 
-    /// <summary>The label in the bottom left corner that tells once about the report of a run that stopped on an error.</summary>
+    /// <summary>The label under the tagline that tells once about the report of a run that stopped on an error.</summary>
     public const string CrashNoticeName = "Crash notice";
 
     /// <summary>Shows the notice the start left, if any, and clears it, so the next title does not show it again.</summary>
@@ -136,8 +136,9 @@ public sealed class TitleScene
     {
         string notice = Arena.StoreKeys.CrashNotice.Get(world.Store);
         if (notice.Length == 0) return;
-        root.Children.Add(MenuStyle.Label(CrashNoticeName, notice, MenuStyle.SmallSize - 2, UiAnchor.BottomLeft, new Vector2(16, -10), new Vector2(900, 24),
-            new Colour(240, 150, 110), UiAlign.Start));
+        // Under the tagline, clear of the buttons and of the save banner's corner.
+        root.Children.Add(MenuStyle.Label(CrashNoticeName, notice, MenuStyle.SmallSize - 2, UiAnchor.Top, new Vector2(0, 168), new Vector2(1100, 24),
+            new Colour(240, 150, 110)));
         Arena.StoreKeys.CrashNotice.Set(world.Store, "");
     }
 
