@@ -1,5 +1,6 @@
 using IronArena.Engine.Store;
 using IronArena.Game.Content;
+using IronArena.Game.Content.Controls;
 using IronArena.Game.Content.Shop;
 using IronArena.Game.Progression;
 
@@ -75,6 +76,12 @@ public static class StoreKeys
     public static readonly IntKey IsPaused = new("isPaused", 0);
     /// <summary>The selected tank, 1..4.</summary>
     public static readonly IntKey TankType = new("tankType", 1, 1, TankTable.All.Count);
+
+    /// <summary>The tank on show in the shop, kept as the player moves between its tabs; 0: none yet, show the selected tank.</summary>
+    public static readonly IntKey BrowsedTank = new("shopBrowsedTank", 0, 0, TankTable.All.Count);
+
+    /// <summary>Where the shop's BACK leads: 0 the page's usual way, 1 the title, 2 the garage (entered from its buttons).</summary>
+    public static readonly IntKey ShopReturn = new("shopReturn", 0, 0, 2);
 
     public static readonly IntKey MoreCoins = new("moreCoins", 0, 0);
     public static readonly IntKey CoinSave = new("coinSave", 0);
@@ -184,6 +191,24 @@ public static class StoreKeys
     private static readonly TankStatKeys[] TankStats = [.. Enumerable.Range(0, 4).Select(t => new TankStatKeys(
         Upgrades[3 * t].Increment, Upgrades[3 * t].Stat, Upgrades[3 * t + 1].Increment, Upgrades[3 * t + 1].Stat,
         Upgrades[3 * t + 2].Increment, Upgrades[3 * t + 2].Stat))];
+
+    /// <summary>An action's saved bindings: each key slot and the gamepad button, stored as their numbers, −1 for none.</summary>
+    public sealed record BindingKeys(IntKey[] Keys, IntKey Pad);
+
+    private static readonly Dictionary<string, BindingKeys> Bindings = ControlTable.Rows.ToDictionary(r => r.Action, r => Binding(r.Action));
+
+    /// <summary>The saved bindings of a rebindable action ("bindFire1Key1", "bindFire1Pad", ...), or null for any other name.</summary>
+    public static BindingKeys? BindingOf(string action) => Bindings.GetValueOrDefault(action);
+
+    private static BindingKeys Binding(string action)
+    {
+        var defaults = ControlTable.Defaults();
+        int Number<T>(T? value) where T : struct, Enum => value is { } v ? Convert.ToInt32(v, System.Globalization.CultureInfo.InvariantCulture) : -1;
+        var keys = Enumerable.Range(0, Engine.Input.InputBindings.KeySlots)
+            .Select(slot => new IntKey($"bind{action}Key{slot + 1}", Number(defaults.KeyOf(action, slot)), -1, Enum.GetValues<Engine.Input.Key>().Length - 1))
+            .ToArray();
+        return new BindingKeys(keys, new IntKey($"bind{action}Pad", Number(defaults.PadOf(action)), -1, Enum.GetValues<Engine.Input.PadButton>().Length - 1));
+    }
 
     /// <summary>The stat keys of tank 1..4, or null for any other number.</summary>
     public static TankStatKeys? StatsOf(int tank) => tank is >= 1 and <= 4 ? TankStats[tank - 1] : null;

@@ -52,8 +52,8 @@ public sealed class GraphicsPage
         card.Children.Add(Back);
         Page.DefaultFocus = Fullscreen;
 
-        // The way in, in the settings card's bottom left corner.
-        Open = MenuStyle.Button("Graphics", "GRAPHICS", UiAnchor.BottomLeft, new Vector2(24, -20), new Vector2(200, 56));
+        // The way in, in the settings card's bottom right corner (CONTROLS has the left one).
+        Open = MenuStyle.Button("Graphics", "GRAPHICS", UiAnchor.BottomRight, new Vector2(-20, -20), new Vector2(200, 56));
         Open.Clicked += () =>
         {
             Refresh();
