@@ -14,8 +14,10 @@ public class OptionsTests
 
     public static TheoryData<string[], AppOptions> ValidLines => new()
     {
-        { ["--window", "800x600"], new AppOptions { WindowWidth = 800, WindowHeight = 600 } },
-        { ["--window=1024X768"], new AppOptions { WindowWidth = 1024, WindowHeight = 768 } },
+        { ["--window", "800x600"], new AppOptions { WindowSize = (800, 600) } },
+        { ["--window=1024X768"], new AppOptions { WindowSize = (1024, 768) } },
+        { ["--msaa", "off", "--version"], new AppOptions { AntiAliasing = false, ShowVersion = true } },
+        { ["--msaa=ON"], new AppOptions { AntiAliasing = true } },
         { ["--frames", "60", "--screenshot", "/tmp/a.png"], new AppOptions { Frames = 60, ScreenshotPath = "/tmp/a.png" } },
         { ["--seed", "-5"], new AppOptions { Seed = -5 } },
         { ["--sandbox", "--dev", "--print-state", "--fullscreen"], new AppOptions { Sandbox = true, Dev = true, PrintState = true, Fullscreen = true } },
@@ -76,14 +78,15 @@ public class OptionsTests
             "--seed <N>", "--frames <N>", "--frame-time <MS>", "--screenshot <FILE>", "--script <FILE>", "--input <ENTRIES>",
             "--print-state", "--dev", "--hold-to-fire <on|off>", "--shake <on|off>", "--flashing <full|reduced>", "--netgame", "--host <PORT>", "--join <HOST[:PORT]>", "--server", "--port <P>",
             "--limit <NAME=VALUE>", "--stats-interval <SECONDS>", "--net-key <KEY>", "-h, --help",
-            "--window-pos <X,Y>", "--name <NAME>", "--interest <RADIUS>", "Tab",
+            "--window-pos <X,Y>", "--name <NAME>", "--interest <RADIUS>", "Tab", "--version", "--msaa <on|off>",
             "Limits (--limit NAME=VALUE)", "fire-interval=0.4", "bullets-per-player=6", "handshake-timeout=10",
             "Scripted input:", "key NAME down|up", "Exit codes: 0 done, 1 no display or the run failed", "3 --join could not join the session, 4 a replay file that cannot be played, 5 a replay that does not end where it was recorded.",
         ];
         foreach (string text in listed) Assert.Contains(text, output);
         Assert.DoesNotContain("--bench-objects", output);
         Assert.DoesNotContain("--naive-play", output);
-        Assert.DoesNotContain("--version", output);
+        Assert.DoesNotContain("--write-icons", output);
+        Assert.DoesNotContain("--crash-at-frame", output);
     }
 
     [Theory]
@@ -126,7 +129,7 @@ public class OptionsTests
     [InlineData("Unexpected argument \"true\"", new[] { "--sandbox", "true" })]
     [InlineData("Unexpected argument \"5\"", new[] { "--tank", "4", "5" })]
     [InlineData("Unexpected argument \"@/dev/zero\"", new[] { "@/dev/zero" })]
-    [InlineData("--version", new[] { "--version" })]
+    [InlineData("--msaa expects on or off", new[] { "--msaa", "maybe" })]
     [InlineData("--tank needs a value that is not empty", new[] { "--tank=" })]
     [InlineData("--script", new[] { "--script", "/no/such/folder/moves.txt" })]
     [InlineData("--script /: is a folder", new[] { "--script", "/" })]

@@ -40,6 +40,35 @@ public static class StoreKeys
     /// <summary>1: hit flashes, edge flashes and bursts are toned down; 0 (the default) shows them in full.</summary>
     public static readonly IntKey ReducedFlashing = new("reducedFlashing", 0);
 
+    // ------------------------------------------------------------ window and graphics
+
+    /// <summary>The window's windowed size, in pixels, as it was when the game last closed.</summary>
+    public static readonly IntKey WindowWidth = new("windowWidth", 1280, 320, 16384);
+    public static readonly IntKey WindowHeight = new("windowHeight", 720, 240, 16384);
+
+    /// <summary>1 once a window place has been remembered in <see cref="WindowX"/> and <see cref="WindowY"/>; 0 leaves the place to the system.</summary>
+    public static readonly IntKey WindowPlaced = new("windowPlaced", 0, 0, 1);
+    public static readonly IntKey WindowX = new("windowX", 0, -16384, 16384);
+    public static readonly IntKey WindowY = new("windowY", 0, -16384, 16384);
+
+    /// <summary>1: the game fills the screen; 0 (the default) shows it in a window.</summary>
+    public static readonly IntKey Fullscreen = new("fullscreen", 0, 0, 1);
+
+    /// <summary>1: frames wait for the screen's refresh; 0 (the default) does not.</summary>
+    public static readonly IntKey VSync = new("vsync", 0, 0, 1);
+
+    /// <summary>Most frames a second; 0 (the default) leaves the rate to the game.</summary>
+    public static readonly IntKey FrameCap = new("frameCap", 0, 0, 1000);
+
+    /// <summary>Multisample anti-aliasing: 1 on, 0 off, -1 (the default) off on a software renderer and on elsewhere.</summary>
+    public static readonly IntKey AntiAliasing = new("antiAliasing", -1, -1, 1);
+
+    /// <summary>What the title tells once about a report the last run left when it stopped on an error; empty when there is none.</summary>
+    public static readonly StringKey CrashNotice = new("crashNotice", "");
+
+    /// <summary>The frame a development run failed at on purpose (--crash-at-frame); written right before the failure.</summary>
+    public static readonly IntKey CrashTestFrame = new("crashTestFrame", 0);
+
     // ------------------------------------------------------------ controls and run state
 
     public static readonly IntKey IsDesktop = new("isDesktop", 0);

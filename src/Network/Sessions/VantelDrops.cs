@@ -6,6 +6,7 @@ public sealed class VantelDrops
     public const string Oversize = "oversize";
     public const string TooManyPlayers = "too many players";
     public const string PlayerIdsUsedUp = "player ids used up";
+    public const string PlayerRequestsTooFast = "player requests too fast";
     public const string Refused = "refused connection";
     public const string HandshakeTimeout = "handshake timeout";
 

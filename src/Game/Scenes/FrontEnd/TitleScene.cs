@@ -40,6 +40,7 @@ public sealed class TitleScene
         Canvas.Elements.Add(backdrop);
         Canvas.Elements.Add(Main.Root);
         Decorate(Main.Root);
+        ShowCrashNotice(world, Main.Root);
 
         var counters = new CurrencyCounters();
         counters.Attach(Wallet);
@@ -71,6 +72,8 @@ public sealed class TitleScene
         Canvas.Elements.Add(SettingsPage.Page.Root);
         Settings.Clicked += () => Navigator.Open(SettingsPage.Page);
         SettingsPage.Back.Clicked += Navigator.Back;
+        GraphicsPage = new GraphicsPage(world, Navigator, SettingsPage.Back);
+        Canvas.Elements.Add(GraphicsPage.Page.Root);
         ControlsPage = new ControlsPage(Navigator);
         Canvas.Elements.Add(ControlsPage.Page.Root);
         SettingsPage.Controls.Clicked += () => ControlsPage.Open(Navigator);
@@ -85,7 +88,7 @@ public sealed class TitleScene
         Canvas.Elements.Add(tutorial.Page.Root);
         Tutorial.Clicked += tutorial.Open;
 
-        Events.Theme = ThemeOf([Main.Root, SettingsPage.Page.Root, ControlsPage.Page.Root, tutorial.Page.Root, Records.Page.Root]);
+        Events.Theme = ThemeOf([Main.Root, SettingsPage.Page.Root, GraphicsPage.Page.Root, ControlsPage.Page.Root, tutorial.Page.Root, Records.Page.Root]);
         world.Add(new SceneObject("Title")
         {
             Components =
@@ -115,12 +118,16 @@ public sealed class TitleScene
     public MenuButton Tutorial { get; }
     public MenuButton Quit { get; }
     public SettingsPage SettingsPage { get; }
+    public GraphicsPage GraphicsPage { get; }
     public ControlsPage ControlsPage { get; }
 
     /// <summary>The best score with the RECORDS button on the main page, and the records page it opens.</summary>
     public RecordsPage Records { get; }
     public TutorialOverlay TutorialPage { get; }
     public UiPanel Backdrop { get; }
+
+    /// <summary>The label in the bottom right corner that shows the game's version.</summary>
+    public const string VersionLabelName = "Version";
 
     public static void Build(World world) => _ = new TitleScene(world);
 
@@ -134,6 +141,20 @@ public sealed class TitleScene
         return MenuStyle.Button(name, text, UiAnchor.Centre, new Vector2(0, y + 40), size, colour, fontSize);
     }
 
+    /// <summary>The label under the tagline that tells once about the report of a run that stopped on an error.</summary>
+    public const string CrashNoticeName = "Crash notice";
+
+    /// <summary>Shows the notice the start left, if any, and clears it, so the next title does not show it again.</summary>
+    private static void ShowCrashNotice(World world, UiElement root)
+    {
+        string notice = Arena.StoreKeys.CrashNotice.Get(world.Store);
+        if (notice.Length == 0) return;
+        // Under the tagline, clear of the buttons and of the save banner's corner.
+        root.Children.Add(MenuStyle.Label(CrashNoticeName, notice, MenuStyle.SmallSize - 2, UiAnchor.Top, new Vector2(0, 168), new Vector2(1100, 24),
+            new Colour(240, 150, 110)));
+        Arena.StoreKeys.CrashNotice.Set(world.Store, "");
+    }
+
     /// <summary>The big title and the tank emblems either side of the buttons.</summary>
     private static void Decorate(UiElement root)
     {
@@ -141,6 +162,7 @@ public sealed class TitleScene
         root.Children.Add(MenuStyle.Label("Tagline", "DRIVE  -  AIM  -  SURVIVE", MenuStyle.BodySize, UiAnchor.Top, new Vector2(0, 128), new Vector2(600, 30), MenuStyle.Muted));
         foreach (var (tank, x) in new[] { (1, -420f), (2, -300f), (3, 300f), (4, 420f) })
             root.Children.Add(TankEmblem.Build(tank, new Vector2(x, 70)));
+        root.Children.Add(MenuStyle.Label(VersionLabelName, "v" + BuildInfo.Version, MenuStyle.SmallSize, UiAnchor.BottomRight, new Vector2(-16, -10), new Vector2(260, 24), MenuStyle.Muted, UiAlign.End));
     }
 
     /// <summary>The panels a theme recolours: every card but the veils and the tank emblems, which keep the tanks' colours.</summary>
