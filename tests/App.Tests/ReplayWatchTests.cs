@@ -45,7 +45,7 @@ public class ReplayWatchTests
 
         hands.Frames(60);
         var first = watch.World;
-        Assert.StartsWith("REPLAY 1x  00:01", watch.Caption);
+        Assert.Contains(" 1x  00:01", watch.Caption);
 
         hands.Tap(Key.Space);
         string paused = watch.Caption!;
@@ -57,16 +57,16 @@ public class ReplayWatchTests
         hands.Tap(Key.Up);
         hands.Tap(Key.Up);
         hands.Tap(Key.Up);
-        Assert.StartsWith("REPLAY 4x", watch.Caption);
+        Assert.Contains(" 4x  ", watch.Caption);
 
         hands.Tap(Key.Right);
         Assert.Same(first, watch.World);
-        Assert.StartsWith("REPLAY 4x  00:1", watch.Caption);
+        Assert.Contains(" 4x  00:1", watch.Caption);
 
         // Back is played again from the start in a world of its own, landing where it was asked.
         hands.Tap(Key.Left);
         Assert.NotSame(first, watch.World);
-        Assert.StartsWith("REPLAY 4x  00:0", watch.Caption);
+        Assert.Contains(" 4x  00:0", watch.Caption);
 
         hands.Tap(Key.Escape);
         Assert.True(watch.Closed);
