@@ -4,6 +4,7 @@ using System.CommandLine;
 using IronArena.App.NetPlay;
 using IronArena.App.Options;
 using IronArena.App.Play;
+using IronArena.App.Replays;
 using IronArena.App.Sandbox;
 using IronArena.Engine.Core;
 using IronArena.Engine.Logging;
@@ -13,6 +14,7 @@ using IronArena.Engine.Store;
 using IronArena.Game.Arena;
 using IronArena.Game.Autopilot;
 using IronArena.Game.Content.Looks;
+using IronArena.Game.Replays;
 
 namespace IronArena.App;
 
@@ -23,6 +25,8 @@ public static class AppMain
     public const int ExitFailed = 1;
     public const int ExitUsage = 2;
     public const int ExitCouldNotJoin = 3;
+    public const int ExitBadReplay = 4;
+    public const int ExitReplayDiffers = 5;
 
     public static int Run(string[] args, TextWriter output, TextWriter errors)
     {
@@ -50,6 +54,8 @@ public static class AppMain
             return ExitOk;
         }
         if (options.Server) return ServerRun.Run(options, output, errors);
+        if (options.ReplayFile is { } replay)
+            return options.Verify ? ReplayRun.Verify(replay, output, errors) : WatchReplay(options, replay, output, errors);
         if (!TryLoadScript(options, out var script, out string? error))
         {
             errors.WriteLine(error);
@@ -81,6 +87,31 @@ public static class AppMain
 
     /// <summary>The game's own scenes are shown: neither the sandbox nor the example networked mode was asked for.</summary>
     private static bool PlaysArena(AppOptions options) => !options.Sandbox && !options.OpensNetGame;
+
+    /// <summary>Plays a replay file in a window of the size it was recorded in; the saved game is not opened.</summary>
+    private static int WatchReplay(AppOptions options, string path, TextWriter output, TextWriter errors)
+    {
+        if (!ReplayRun.TryLoad(path, errors, out var replay)) return ExitBadReplay;
+        var log = new Log(options.Dev);
+        GameIcons.Register();
+        var watch = ReplayRun.Watch(replay, log);
+        var screen = replay.StartInput.ScreenSize;
+        var host = new RaylibHost(new HostOptions
+        {
+            Title = AppNames.WindowTitle + " — replay",
+            Width = (int)screen.X,
+            Height = (int)screen.Y,
+            Fullscreen = options.Fullscreen,
+            Position = options.WindowPosition,
+            FrameLimit = options.Frames,
+            ScreenshotPath = options.ScreenshotPath,
+            Driver = watch,
+            Verbose = options.Dev,
+        });
+        int exit = host.Run(watch.World);
+        if (host.FrameCount > 0 && options.PrintState) output.WriteLine(GameState.Describe(watch.World));
+        return exit;
+    }
 
     private static int RunWindow(AppOptions options, ScriptedInput? script, TextWriter output, TextWriter errors)
     {
@@ -139,6 +170,7 @@ public static class AppMain
             ScreenshotPath = options.ScreenshotPath,
             Script = script,
             FrameTime = options.FrameTime,
+            Driver = new LateDriver(preparing),
             Verbose = options.Dev,
             // The title's captions, buttons and heading.
             FirstText = [(true, 24), (true, 36), (true, 72)],
@@ -153,9 +185,11 @@ public static class AppMain
             // Whether or not the window came up, the store is left only once it has finished opening.
             ((IAsyncResult)preparing).AsyncWaitHandle.WaitOne();
         }
-        var (world, store, scenes, bench) = preparing.GetAwaiter().GetResult();
+        var (world, store, scenes, bench, recorder) = preparing.GetAwaiter().GetResult();
         using (store)
         {
+            // A run cut short by the window closing is still kept.
+            if (host.FrameCount > 0) recorder?.Finish();
             store.Flush();
             if (host.FrameCount > 0 && (options.PrintState || options.Dev)) output.WriteLine(scenes.DescribeState(world));
             if (host.FrameCount > 0 && bench is not null) output.WriteLine(bench.Report());
@@ -165,7 +199,25 @@ public static class AppMain
         return exit;
     }
 
-    private sealed record Prepared(World World, IGameStore Store, SceneSet Scenes, FrameBench? Bench);
+    private sealed record Prepared(World World, IGameStore Store, SceneSet Scenes, FrameBench? Bench, RunRecorder? Recorder)
+    {
+        public SessionDriver? Session { get; init; }
+    }
+
+    /// <summary>The session's driver, once the world it drives is ready (the window opens while it is being built).</summary>
+    private sealed class LateDriver(Task<Prepared> preparing) : IFrameDriver
+    {
+        public World Advance(World world, DeviceState devices, float realSeconds) =>
+            preparing.GetAwaiter().GetResult().Session is { } session ? session.Advance(world, devices, realSeconds) : Tick(world, realSeconds);
+
+        public string? Caption => preparing.IsCompletedSuccessfully ? preparing.Result.Session?.Caption : null;
+
+        private static World Tick(World world, float realSeconds)
+        {
+            world.Tick(realSeconds);
+            return world;
+        }
+    }
 
     private static Prepared Prepare(AppOptions options, Log log, TaskCompletionSource<StoredGraphicsSettings.Saved> storeOpen, CrashReports? crashes)
     {
@@ -184,7 +236,8 @@ public static class AppMain
         if (crashes?.TitleNotice is { } notice) StoreKeys.CrashNotice.Set(opened.Store, notice);
         storeOpen.SetResult(StoredGraphicsSettings.Read(opened.Store));
         StartClock.Mark("store open");
-        var world = new World(LiveStore(opened.Store, options), options.Seed ?? Environment.TickCount, log);
+        int seed = options.Seed ?? Environment.TickCount;
+        var world = new World(LiveStore(opened.Store, options), seed, log);
         NetworkLog.Attach(log, options.Dev);
         // The game's icons are drawn by name in every scene set, the sandbox's too.
         GameIcons.Register();
@@ -192,11 +245,21 @@ public static class AppMain
         // The autopilot must exist before the first scene, so its step comes before the tank's in every step.
         if (options.Autoplay && PlaysArena(options)) Autopilot.Attach(world);
         if (options.NaivePlay is { } naiveSeed && PlaysArena(options)) NaivePlayer.Attach(world, naiveSeed);
+        // After the autopilot and the naive player, so its fixed step sees what they wrote before the arena reads it.
+        RunRecorder? recorder = null;
+        SessionDriver? session = null;
+        if (PlaysArena(options) && options.BenchObjects is null)
+        {
+            recorder = RunRecorder.Attach(world, seed, desktop: !options.Touch);
+            if (opened.Status is StoreOpenStatus.Opened or StoreOpenStatus.MovedAside) recorder.Shelf = ReplayShelf.In(Path.GetDirectoryName(opened.FilePath)!, log);
+            session = new SessionDriver(world, log);
+            recorder.WatchRequested += session.Watch;
+        }
         scenes.LoadInto(world);
         if (options.CrashAtFrame is { } frame) CrashTest.Attach(world, frame);
         var bench = options.BenchObjects is { } objects && PlaysArena(options) ? FrameBench.Attach(world, objects) : null;
         StartClock.Mark("first scene built");
-        return new Prepared(world, opened.Store, scenes, bench);
+        return new Prepared(world, opened.Store, scenes, bench, recorder) { Session = session };
     }
 
     private static bool TryLoadScript(AppOptions options, out ScriptedInput? script, out string? error)

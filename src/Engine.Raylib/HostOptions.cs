@@ -40,6 +40,9 @@ public sealed record HostOptions
     /// </summary>
     public float? FrameTime { get; init; }
 
+    /// <summary>When set, it advances the world each frame instead of the devices and the clock doing so.</summary>
+    public IFrameDriver? Driver { get; init; }
+
     /// <summary>Development runs let raylib log what it does.</summary>
     public bool Verbose { get; init; }
 

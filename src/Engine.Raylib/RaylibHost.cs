@@ -29,6 +29,8 @@ public sealed class RaylibHost
     private readonly IGraphicsSettings _graphics;
     private readonly DeviceState _devices = new();
     private bool _fullscreenKeyWasDown;
+    private World? _shown;
+    private TextDrawer? _captionText;
     private GraphicsChoice _choice = new();
     private bool _fullscreen;
     private WindowPlacement _windowed = new(1280, 720, null);
@@ -116,14 +118,15 @@ public sealed class RaylibHost
             using var scene = new SceneRenderer(text);
             StartClock.Mark("drawing set up");
             world.Audio.Output = audio;
-            problem = Loop(world, scene, new UiDrawer(text));
+            _shown = world;
+            problem = Loop(world, scene, new UiDrawer(text), text);
             // Every way out of the loop (the window closed, a stop signal, the game quitting, the frame limit)
             // lets the game put away what the player earned before the store's last write.
             world.NotifyQuitting();
         }
         finally
         {
-            world.Audio.Output = null;
+            (_shown ?? world).Audio.Output = null;
             _graphics.Remember(_fullscreen ? _windowed : CurrentPlacement());
             CloseWindow();
         }
@@ -215,7 +218,7 @@ public sealed class RaylibHost
     }
 
     /// <summary>Returns an error message when the run could not do what was asked (the screenshot), else null.</summary>
-    private string? Loop(World world, SceneRenderer scene, UiDrawer ui)
+    private string? Loop(World world, SceneRenderer scene, UiDrawer ui, TextDrawer text)
     {
         int targetFps = -1;
         using var stop = new StopRequests();
@@ -229,10 +232,12 @@ public sealed class RaylibHost
             ReadInput(world.Input);
             float frameTime = _options.FrameTime ?? MathF.Min(GetFrameTime(), LongestFrame);
             // The world lets the store save in its frame; the host adds nothing, so saves keep their interval.
-            world.Tick(frameTime);
+            if (_options.Driver is { } driver) world = _shown = Drive(driver, world, frameTime);
+            else world.Tick(frameTime);
             if (FrameCount == 1) StartClock.Mark("first step");
 
             bool last = _options.FrameLimit > 0 && FrameCount >= _options.FrameLimit;
+            _captionText = text;
             var problem = DrawFrame(world, scene, ui, saveScreenshot: last, ShotPath());
             if (FrameCount == 1)
             {
@@ -243,6 +248,18 @@ public sealed class RaylibHost
         }
         // Closed by the user or the game: the screenshot is of one more frame, drawn as things stand.
         return _options.ScreenshotPath is null ? null : DrawFrame(world, scene, ui, saveScreenshot: true);
+    }
+
+    /// <summary>The driver's world for this frame; the sound goes with it when it changes.</summary>
+    private World Drive(IFrameDriver driver, World world, float frameTime)
+    {
+        var next = driver.Advance(world, _devices, frameTime);
+        if (next != world)
+        {
+            next.Audio.Output = world.Audio.Output;
+            world.Audio.Output = null;
+        }
+        return next;
     }
 
     private void ReadInput(InputState input)
@@ -262,12 +279,21 @@ public sealed class RaylibHost
     private string? ShotPath() =>
         _options.Script is { } script && script.ShotAt(FrameCount) && _options.ScreenshotPath is { } path ? ScriptedInput.ShotPath(path, FrameCount) : null;
 
+    /// <summary>The driver's line on a dark strip along the bottom edge, clear of the game's own display.</summary>
+    private static void DrawCaption(string caption, TextDrawer text, Vector2 screen)
+    {
+        const float size = 20, strip = 36;
+        DrawRectangle(0, (int)(screen.Y - strip), (int)screen.X, (int)strip, new Color(0, 0, 0, 170));
+        text.DrawOutlined(caption, new Vector2(16, screen.Y - strip + (strip - size) / 2 - 2), size, Rendering.Colour.White);
+    }
+
     private string? DrawFrame(World world, SceneRenderer scene, UiDrawer ui, bool saveScreenshot, string? shotPath = null)
     {
         BeginDrawing();
         var screen = new Vector2(GetScreenWidth(), GetScreenHeight());
         scene.Draw(world, screen);
         ui.Draw(world);
+        if (_options.Driver?.Caption is { } caption && _captionText is { } text) DrawCaption(caption, text, screen);
         string? problem = shotPath is null ? null : Screenshot.Save(shotPath);
         if (saveScreenshot && _options.ScreenshotPath is { } path) problem ??= Screenshot.Save(path);
         EndDrawing();

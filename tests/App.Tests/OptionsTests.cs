@@ -29,6 +29,8 @@ public class OptionsTests
         { ["--hold-to-fire", "on", "--shake", "off", "--flashing", "reduced"], new AppOptions { HoldToFire = true, ScreenShake = false, ReducedFlashing = true } },
         { ["--hold-to-fire=OFF", "--shake=On", "--flashing=Full"], new AppOptions { HoldToFire = false, ScreenShake = true, ReducedFlashing = false } },
         { ["--bench-objects", "10000", "--frames", "600"], new AppOptions { BenchObjects = 10000, Frames = 600 } },
+        { ["--replay", "run.iarun", "--verify"], new AppOptions { ReplayFile = "run.iarun", Verify = true } },
+        { ["--replay=run.iarun", "--frames", "90", "--screenshot", "a.png"], new AppOptions { ReplayFile = "run.iarun", Frames = 90, ScreenshotPath = "a.png" } },
         { ["--naive-play", "4", "--tank", "2"], new AppOptions { NaivePlay = 4, Tank = 2 } },
         // The example networked mode's options.
         { ["--netgame"], new AppOptions { NetGame = true } },
@@ -78,7 +80,7 @@ public class OptionsTests
             "--limit <NAME=VALUE>", "--stats-interval <SECONDS>", "--net-key <KEY>", "-h, --help",
             "--window-pos <X,Y>", "--name <NAME>", "--interest <RADIUS>", "Tab", "--version", "--msaa <on|off>",
             "Limits (--limit NAME=VALUE)", "fire-interval=0.4", "bullets-per-player=6", "handshake-timeout=10",
-            "Scripted input:", "key NAME down|up", "Exit codes: 0 done, 1 no display or the run failed", "3 --join could not join the session.",
+            "Scripted input:", "key NAME down|up", "Exit codes: 0 done, 1 no display or the run failed", "3 --join could not join the session, 4 a replay file that cannot be played, 5 a replay that does not end where it was recorded.",
         ];
         foreach (string text in listed) Assert.Contains(text, output);
         Assert.DoesNotContain("--bench-objects", output);
@@ -135,6 +137,10 @@ public class OptionsTests
     [InlineData("--input", new[] { "--input", "5 jump" })]
     [InlineData("--input", new[] { "--input", "0 key D down" })]
     [InlineData("--script and --input", new[] { "--script", "a.txt", "--input", "1 key D down" })]
+    [InlineData("--verify checks a replay", new[] { "--verify" })]
+    [InlineData("--replay plays a recorded run", new[] { "--replay", "a.iarun", "--tank", "2" })]
+    [InlineData("--replay plays a recorded run", new[] { "--replay", "a.iarun", "--autoplay", "--verify" })]
+    [InlineData("--replay plays a recorded run", new[] { "--replay", "a.iarun", "--host" })]
     [InlineData("--tank expects a tank number from 1 to 4", new[] { "--tank", "0" })]
     [InlineData("--tank expects a tank number from 1 to 4", new[] { "--tank", "5" })]
     [InlineData("--tank expects a tank number from 1 to 4", new[] { "--tank", "two" })]

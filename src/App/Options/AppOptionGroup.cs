@@ -79,6 +79,12 @@ public sealed class AppOptionGroup : IOptionGroup
         $"play input from FILE instead of the keyboard, mouse and gamepad (a regular file of at most {ScriptFile.MaxBytes / (1024 * 1024)} MiB)");
 
     private readonly Option<string?> _input = ValueOption.Text("--input", "ENTRIES", "the same, written inline, entries separated by ';'");
+    private readonly Option<string?> _replay = ValueOption.Text("--replay", "FILE",
+        "play the recorded run FILE in the window (Space pause, Up/Down speed, Left/Right seek 10 s, Esc close)");
+
+    private readonly Option<bool> _verify = ValueOption.Flag("--verify",
+        "with --replay: play it without a window and check it reaches the state it recorded (exit code 5 when not, 4 for a bad file)");
+
     private readonly Option<bool> _printState = ValueOption.Flag("--print-state", "print the scene's state on exit (the arena: tank, score, coins, enemies)");
     private readonly Option<bool> _version = ValueOption.Flag("--version", "print the game's version and exit");
     private readonly Option<bool> _dev = ValueOption.Flag("--dev", "development build: log what the engine and the network package do");
@@ -132,6 +138,8 @@ public sealed class AppOptionGroup : IOptionGroup
             OptionBinding.Of(_screenshot, (o, file) => o with { ScreenshotPath = file }),
             OptionBinding.Of(_script, (o, file) => o with { ScriptFile = file }),
             OptionBinding.Of(_input, (o, entries) => o with { InputEntries = entries }),
+            OptionBinding.Of(_replay, (o, file) => o with { ReplayFile = file }),
+            OptionBinding.Of(_verify, (o, on) => o with { Verify = on }),
             OptionBinding.Of(_printState, (o, on) => o with { PrintState = on }),
             OptionBinding.Of(_dev, (o, on) => o with { Dev = on }),
             OptionBinding.Of(_version, (o, on) => o with { ShowVersion = on }),
@@ -150,6 +158,12 @@ public sealed class AppOptionGroup : IOptionGroup
             return "--script and --input cannot be used together; put all entries in one of them.";
         if (options.Scene is not null && (options.Sandbox || options.OpensNetGame))
             return "--scene opens a scene of the game; it cannot be used with --sandbox or the example networked mode.";
+        if (options.Verify && options.ReplayFile is null)
+            return "--verify checks a replay; give the file with --replay FILE.";
+        if (options.ReplayFile is not null && (options.Sandbox || options.OpensNetGame || options.Scene is not null || options.Autoplay
+            || options.Tank is not null || options.Touch || options.ScriptFile is not null || options.InputEntries is not null
+            || options.NaivePlay is not null || options.HoldToFire is not null || options.ScreenShake is not null || options.ReducedFlashing is not null || options.BenchObjects is not null))
+            return "--replay plays a recorded run with its own tank, settings and input; it cannot be used with --tank, --touch, --autoplay, --naive-play, --scene, --script, --input, the switches tried this once, --sandbox or the example networked mode.";
         if (options.BenchObjects is not null && (options.Sandbox || options.OpensNetGame))
             return "--bench-objects fills the arena; it cannot be used with --sandbox or the example networked mode.";
         if (options.NaivePlay is not null && (options.Autoplay || options.Touch || options.Sandbox || options.OpensNetGame))

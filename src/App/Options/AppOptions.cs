@@ -55,6 +55,12 @@ public sealed record AppOptions
     public bool? ScreenShake { get; init; }
     public bool? ReducedFlashing { get; init; }
 
+    /// <summary>A replay file to play in the window (<c>--replay</c>), or with <see cref="Verify"/> to check without one.</summary>
+    public string? ReplayFile { get; init; }
+
+    /// <summary>Check the replay headless: it must reach the state it recorded (<c>--verify</c>).</summary>
+    public bool Verify { get; init; }
+
     /// <summary>Print the version and exit (<c>--version</c>).</summary>
     public bool ShowVersion { get; init; }
 

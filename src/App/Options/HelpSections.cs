@@ -29,7 +29,7 @@ public sealed class HelpSections(HelpAction generated) : SynchronousCommandLineA
         In the example networked mode's arena, Tab shows and hides the network stats.
         Values follow their option as "--name value" or "--name=value".
         Exit codes: 0 done, 1 no display or the run failed (for --server: the port is taken), 2 bad options,
-        3 --join could not join the session.
+        3 --join could not join the session, 4 a replay file that cannot be played, 5 a replay that does not end where it was recorded.
         """;
 
     public override int Invoke(ParseResult parseResult)

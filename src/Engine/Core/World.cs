@@ -374,6 +374,12 @@ public sealed partial class World
 
     // ---------------------------------------------------------------- the loop
 
+    /// <summary>
+    /// Raised as a tick begins, with the real seconds it will advance, once the host has set this frame's input:
+    /// what a recorder needs to play the frame again.
+    /// </summary>
+    public event Action<float>? Ticking;
+
     /// <summary>Advances real time: as many fixed steps as the accumulated game time holds, then one frame.</summary>
     public void Tick(float realSeconds)
     {
@@ -394,6 +400,7 @@ public sealed partial class World
     private void TickOnce(float realSeconds)
     {
         if (realSeconds < 0 || float.IsNaN(realSeconds)) realSeconds = 0;
+        Ticking?.Invoke(realSeconds);
         Clock.RealDeltaTime = realSeconds;
         Clock.RealTimeExact += realSeconds;
         float gameDelta = realSeconds * Clock.TimeScale;
@@ -454,6 +461,29 @@ public sealed partial class World
         // A scene built at the end of this frame starts now, so the picture drawn after the frame already shows
         // it as its start-ups leave it (hidden sticks, filled displays), not as its builder made it.
         if (Scenes.Update()) RunPendingStarts();
+    }
+
+    /// <summary>Runs the start-ups owed now, as the end of a frame does; for code that builds a scene between frames.</summary>
+    public void StartPending() => RunPendingStarts();
+
+    /// <summary>Where the loop stands in time: the clock's counters and the game time waiting for the next fixed step.</summary>
+    public WorldTiming CaptureTiming() => new(
+        Clock.FixedTimeExact, Clock.FrameTimeExact, Clock.RealTimeExact, _accumulator, Clock.FrameCount, Clock.FixedStepCount,
+        Clock.TimeScale, Clock.FixedDeltaTime, Clock.FrameDeltaTime, Clock.RealDeltaTime);
+
+    /// <summary>Puts the loop back where <see cref="CaptureTiming"/> found it, so a run played again meets the same step boundaries.</summary>
+    public void RestoreTiming(WorldTiming timing)
+    {
+        Clock.FixedTimeExact = timing.FixedTime;
+        Clock.FrameTimeExact = timing.FrameTime;
+        Clock.RealTimeExact = timing.RealTime;
+        _accumulator = timing.Accumulator;
+        Clock.FrameCount = timing.FrameCount;
+        Clock.FixedStepCount = timing.FixedStepCount;
+        Clock.TimeScale = timing.TimeScale;
+        Clock.FixedDeltaTime = timing.FixedDeltaTime;
+        Clock.FrameDeltaTime = timing.FrameDeltaTime;
+        Clock.RealDeltaTime = timing.RealDeltaTime;
     }
 
     private void RunPendingStarts()

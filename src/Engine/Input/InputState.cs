@@ -25,7 +25,9 @@ public enum AimDevice { Pointer, Direction }
 /// <summary>
 /// What the player is doing this frame: the axes "Horizontal" and "Vertical" (−1..1), the button "Fire1",
 /// keys, the mouse and typed text. A backend or a test writes the raw state; game code reads it.
-/// "Down" and "Up" edges hold for the one frame in which the change was seen.
+/// "Down" and "Up" edges hold for the one frame in which the change was seen. Everything it holds is taken by
+/// <see cref="Capture"/> and put back by <see cref="Restore"/>, which replays rely on: a new kind of input joins
+/// <see cref="InputSnapshot"/> too.
 /// </summary>
 public sealed class InputState
 {
@@ -145,6 +147,59 @@ public sealed class InputState
         Array.Copy(_mouse, _mousePrevious, _mouse.Length);
         Array.Copy(_pad, _padPrevious, _pad.Length);
         _mouseLastFrame = MousePosition;
+    }
+
+    /// <summary>
+    /// Everything the input holds now, so a run can be recorded and played back exactly; with
+    /// <paramref name="withHistory"/> also last frame's state, which the next frame's edges are read against.
+    /// </summary>
+    public InputSnapshot Capture(bool withHistory = false)
+    {
+        var snapshot = new InputSnapshot
+        {
+            Axes = [.. _axes.Select(static a => (a.Key, a.Value))],
+            Buttons = [.. _buttons.Select(static b => (b.Key, b.Value))],
+            Keys = InputSnapshot.Pack(_keys),
+            Pad = InputSnapshot.Pack(_pad),
+            Mouse = InputSnapshot.Pack(_mouse),
+            MousePosition = _mousePosition,
+            MouseGiven = _mouseGiven,
+            ScreenSize = ScreenSize,
+            Typed = _typed.ToString(),
+            AimBy = AimBy,
+        };
+        if (!withHistory) return snapshot;
+        return snapshot with
+        {
+            History = new InputHistory(
+                [.. _buttonsPrevious.Order(StringComparer.Ordinal)], InputSnapshot.Pack(_keysPrevious), InputSnapshot.Pack(_padPrevious),
+                InputSnapshot.Pack(_mousePrevious), _mouseLastFrame, _mouseKnown, MouseMovedThisFrame, _typedThisFrame),
+        };
+    }
+
+    /// <summary>Puts back what <see cref="Capture"/> took; last frame's state too when the snapshot holds it.</summary>
+    public void Restore(InputSnapshot snapshot)
+    {
+        foreach (var (name, value) in snapshot.Axes) SetAxis(name, value);
+        foreach (var (name, held) in snapshot.Buttons) SetButton(name, held);
+        InputSnapshot.Unpack(snapshot.Keys, _keys);
+        InputSnapshot.Unpack(snapshot.Pad, _pad);
+        InputSnapshot.Unpack(snapshot.Mouse, _mouse);
+        _mousePosition = snapshot.MousePosition;
+        _mouseGiven = snapshot.MouseGiven;
+        ScreenSize = snapshot.ScreenSize;
+        _typed.Clear().Append(snapshot.Typed);
+        AimBy = snapshot.AimBy;
+        if (snapshot.History is not { } history) return;
+        _buttonsPrevious.Clear();
+        foreach (var name in history.ButtonsHeld) _buttonsPrevious.Add(name);
+        InputSnapshot.Unpack(history.Keys, _keysPrevious);
+        InputSnapshot.Unpack(history.Pad, _padPrevious);
+        InputSnapshot.Unpack(history.Mouse, _mousePrevious);
+        _mouseLastFrame = history.MousePosition;
+        _mouseKnown = history.MouseKnown;
+        MouseMovedThisFrame = history.MouseMoved;
+        _typedThisFrame = history.TypedShown;
     }
 
     /// <summary>Releases everything (focus lost, scene change in tests).</summary>

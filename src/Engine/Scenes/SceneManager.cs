@@ -78,6 +78,12 @@ public sealed class SceneManager
     /// <summary>Raised after a scene has been built, with its name.</summary>
     public event Action<string>? SceneLoaded;
 
+    /// <summary>Raised before a scene is replaced, with the name of the one about to go, while it is still whole.</summary>
+    public event Action<string>? SceneLeaving;
+
+    /// <summary>Raised once the old scene has gone and before the new one is built, with the new one's name.</summary>
+    public event Action<string>? SceneBuilding;
+
     internal bool HasPendingActivation => _pendingNow is not null;
 
     public void Register(SceneDefinition scene) => _buildList.Add(scene);
@@ -153,10 +159,15 @@ public sealed class SceneManager
 
     private void Activate(SceneDefinition scene)
     {
+        if (ActiveSceneIndex >= 0) SceneLeaving?.Invoke(ActiveSceneName);
         ActiveSceneName = scene.Name;
         ActiveSceneIndex = _buildList.IndexOf(scene);
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
-        _world.ReplaceScene(scene.Build);
+        _world.ReplaceScene(world =>
+        {
+            SceneBuilding?.Invoke(scene.Name);
+            scene.Build(world);
+        });
         if (_world.Log.DevelopmentBuild) _world.Log.Dev($"Scene \"{scene.Name}\" built in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:0.0} ms.");
         SceneLoaded?.Invoke(scene.Name);
     }

@@ -4,6 +4,9 @@ using IronArena.Engine.Input;
 
 namespace IronArena.Engine.Ui;
 
+/// <summary>What a pointer does: goes down, moves while down, or lifts.</summary>
+public enum PointerPhase : byte { Down, Move, Up }
+
 /// <summary>
 /// The world's user interface: the live canvases, their layout against the window, pointer routing (the mouse
 /// and injected touches), hover and the focused text field. Pointer events are handled once per frame, before
@@ -14,8 +17,7 @@ public sealed class UiRoot
     /// <summary>The pointer id of the mouse; injected touches use ids from 0 up.</summary>
     public const int MousePointerId = -1;
 
-    private enum Phase { Down, Move, Up }
-    private readonly record struct Injected(Phase Phase, int Id, Vector2 Position);
+    private readonly record struct Injected(PointerPhase Phase, int Id, Vector2 Position);
 
     private readonly World _world;
     private readonly List<UiCanvas> _attached = new();
@@ -62,11 +64,14 @@ public sealed class UiRoot
 
     // ---------------------------------------------------------------- pointers
 
-    public void InjectDown(int pointerId, Vector2 position) => Inject(Phase.Down, pointerId, position);
-    public void InjectMove(int pointerId, Vector2 position) => Inject(Phase.Move, pointerId, position);
-    public void InjectUp(int pointerId, Vector2 position) => Inject(Phase.Up, pointerId, position);
+    public void InjectDown(int pointerId, Vector2 position) => Inject(PointerPhase.Down, pointerId, position);
+    public void InjectMove(int pointerId, Vector2 position) => Inject(PointerPhase.Move, pointerId, position);
+    public void InjectUp(int pointerId, Vector2 position) => Inject(PointerPhase.Up, pointerId, position);
 
-    private void Inject(Phase phase, int id, Vector2 position)
+    /// <summary>Raised for each injected touch as the frame handles it, in order: what a recorder needs to hand it over again.</summary>
+    public event Action<PointerPhase, int, Vector2>? InjectionHandled;
+
+    public void Inject(PointerPhase phase, int id, Vector2 position)
     {
         if (id < 0) throw new ArgumentOutOfRangeException(nameof(id), id, "Touch pointer ids start at 0; -1 is the mouse.");
         if (UiValues.IsFinite(position)) _injected.Enqueue(new Injected(phase, id, position));
@@ -149,7 +154,11 @@ public sealed class UiRoot
         foreach (var canvas in _live) canvas.EnsureLayout();
         _router.DropHidden();
         if (ReadMouse) RouteMouse(_world.Input);
-        while (_injected.TryDequeue(out var e)) Route(e.Phase, e.Id, e.Position);
+        while (_injected.TryDequeue(out var e))
+        {
+            InjectionHandled?.Invoke(e.Phase, e.Id, e.Position);
+            Route(e.Phase, e.Id, e.Position);
+        }
         UpdateHover();
         UpdateTyping();
     }
@@ -158,22 +167,22 @@ public sealed class UiRoot
     {
         var position = input.MousePosition;
         if (!UiValues.IsFinite(position)) return;
-        if (input.GetMouseButtonDown(MouseButton.Left)) Route(Phase.Down, MousePointerId, position);
-        else if (input.GetMouseButton(MouseButton.Left) && position != _lastMouse) Route(Phase.Move, MousePointerId, position);
-        if (input.GetMouseButtonUp(MouseButton.Left)) Route(Phase.Up, MousePointerId, position);
+        if (input.GetMouseButtonDown(MouseButton.Left)) Route(PointerPhase.Down, MousePointerId, position);
+        else if (input.GetMouseButton(MouseButton.Left) && position != _lastMouse) Route(PointerPhase.Move, MousePointerId, position);
+        if (input.GetMouseButtonUp(MouseButton.Left)) Route(PointerPhase.Up, MousePointerId, position);
         _lastMouse = position;
     }
 
-    private void Route(Phase phase, int id, Vector2 position)
+    private void Route(PointerPhase phase, int id, Vector2 position)
     {
         switch (phase)
         {
-            case Phase.Down:
+            case PointerPhase.Down:
                 // A press anywhere but on a text field takes the keyboard away.
                 Focus(_router.Down(id, position) as UiTextField);
                 break;
-            case Phase.Move: _router.Move(id, position); break;
-            case Phase.Up: _router.Up(id, position); break;
+            case PointerPhase.Move: _router.Move(id, position); break;
+            case PointerPhase.Up: _router.Up(id, position); break;
         }
     }
 

@@ -227,6 +227,25 @@ public static class StoreKeys
     public static readonly IntKey CoinsLevel = CollectibleLevel("coins");
     public static readonly IntKey GemsLevel = CollectibleLevel("gems");
 
+    // ------------------------------------------------------------ records
+
+    /// <summary>Finished runs, kills, coins earned and things picked up over every run; sums stop at the largest int.</summary>
+    public static readonly IntKey RecordRuns = new("recordRuns", 0, 0);
+    public static readonly IntKey RecordKills = new("recordKills", 0, 0);
+    public static readonly IntKey RecordCoins = new("recordCoins", 0, 0);
+    public static readonly IntKey RecordPickups = new("recordPickups", 0, 0);
+
+    /// <summary>Finished runs of tank 1..4, indexed by tank − 1.</summary>
+    public static readonly IntKey[] RecordTankRuns = [.. Enumerable.Range(1, 4).Select(t => new IntKey("recordRunsTank" + t, 0, 0))];
+
+    /// <summary>Best score of tank 1..4, indexed by tank − 1.</summary>
+    public static readonly IntKey[] RecordTankBest = [.. Enumerable.Range(1, 4).Select(t => new IntKey("recordBestTank" + t, 0, 0))];
+
+    /// <summary>Longest run of tank 1..4 in whole seconds of play, indexed by tank − 1; a day at most.</summary>
+    public static readonly IntKey[] RecordTankLongest = [.. Enumerable.Range(1, 4).Select(t => new IntKey("recordLongestTank" + t, 0, 0, LongestRecordedRun))];
+
+    public const int LongestRecordedRun = 24 * 60 * 60;
+
     // ------------------------------------------------------------ username
 
     /// <summary>The player's name; "_empty_" means none was entered.</summary>

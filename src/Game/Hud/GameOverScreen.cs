@@ -3,6 +3,7 @@ using IronArena.Engine.Core;
 using IronArena.Engine.Ui;
 using IronArena.Game.Menus;
 using IronArena.Game.Arena;
+using IronArena.Game.Records;
 using static IronArena.Game.Hud.HudStyle;
 
 namespace IronArena.Game.Hud;
@@ -32,6 +33,7 @@ public sealed class GameOverScreen
         card.Children.Add(PlayAgain);
         card.Children.Add(ToTitle);
         card.Children.Add(Quit);
+        card.Children.Add(Summary.Root);
         card.Children.Add(Label("Hint", "Press R to play again", 18, UiAnchor.Bottom, new Vector2(0, -20), new Vector2(300, 24), Muted, outline: false));
 
         var canvas = new UiCanvas { SortOrder = 20 };
@@ -46,6 +48,9 @@ public sealed class GameOverScreen
         Object = new SceneObject("Game Over Screen") { Components = { canvas, Gate, QuitConfirm.Gate, Screen } };
         Object.SetActive(false);
     }
+
+    /// <summary>The run's figures, between the score and the buttons.</summary>
+    public RunSummary Summary { get; } = new() { Root = { Position = new Vector2(0, 204) } };
 
     public SceneObject Object { get; }
     public GameOver Screen { get; }

@@ -77,6 +77,9 @@ public class ChallengeHandler : Component
     public int PendingGems => Math.Max(0, _gemsTemp - _gemsPrevious);
 
     /// <summary>The arena's handler, or null in a scene that has none.</summary>
+    /// <summary>Raised with the kind of every event the run counts, before its counter moves; the run's tally listens.</summary>
+    public event Action<int>? Reported;
+
     public static ChallengeHandler? Find(World world) => world.FindWithTag(Tags.ChallengeHolder)?.GetComponent<ChallengeHandler>();
 
     protected override void OnStart()
@@ -93,6 +96,7 @@ public class ChallengeHandler : Component
     /// </summary>
     public void DetermineChallenge(int challengeInt, int save, int overrider)
     {
+        if (save == 1) Reported?.Invoke(challengeInt);
         int k = KindIndex(challengeInt);
         if (k >= 0)
         {

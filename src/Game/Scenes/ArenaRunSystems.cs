@@ -9,6 +9,7 @@ using IronArena.Game.Content.Music;
 using IronArena.Game.FrontEnd;
 using IronArena.Game.Hud;
 using IronArena.Game.Progression;
+using IronArena.Game.Records;
 using IronArena.Game.Scenes.FrontEnd;
 
 namespace IronArena.Game.Scenes;
@@ -45,6 +46,7 @@ public static class ArenaRunSystems
 
         world.Add(hud.Object);
         world.Add(new SceneObject("Wallet") { Components = { wallet } });
+        world.Add(RunRecords.Tally(wallet, screens.GameOver));
         world.Add(eventsObject);
         world.Add(screens.Pause);
         world.Add(Run(rig, screens, audio));

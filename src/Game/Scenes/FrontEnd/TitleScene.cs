@@ -78,13 +78,17 @@ public sealed class TitleScene
         Canvas.Elements.Add(ControlsPage.Page.Root);
         SettingsPage.Controls.Clicked += () => ControlsPage.Open(Navigator);
 
+        Records = new RecordsPage(world, Navigator);
+        Main.Root.Children.Add(Records.Corner);
+        Canvas.Elements.Add(Records.Page.Root);
+
         var tutorial = new TutorialOverlay(world, Canvas, Navigator, backdrop);
         TutorialPage = tutorial;
         Backdrop = backdrop;
         Canvas.Elements.Add(tutorial.Page.Root);
         Tutorial.Clicked += tutorial.Open;
 
-        Events.Theme = ThemeOf([Main.Root, SettingsPage.Page.Root, GraphicsPage.Page.Root, ControlsPage.Page.Root, tutorial.Page.Root]);
+        Events.Theme = ThemeOf([Main.Root, SettingsPage.Page.Root, GraphicsPage.Page.Root, ControlsPage.Page.Root, tutorial.Page.Root, Records.Page.Root]);
         world.Add(new SceneObject("Title")
         {
             Components =
@@ -116,6 +120,9 @@ public sealed class TitleScene
     public SettingsPage SettingsPage { get; }
     public GraphicsPage GraphicsPage { get; }
     public ControlsPage ControlsPage { get; }
+
+    /// <summary>The best score with the RECORDS button on the main page, and the records page it opens.</summary>
+    public RecordsPage Records { get; }
     public TutorialOverlay TutorialPage { get; }
     public UiPanel Backdrop { get; }
 
