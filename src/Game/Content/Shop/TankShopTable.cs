@@ -11,7 +11,7 @@ public static class TankShopTable
     public static readonly IReadOnlyList<TankOffer> All =
     [
         new(1, "CANNON", 0, ["Fires a shell from every barrel.", "Steady and forgiving."]),
-        new(2, "LASER", 1000, ["A beam that cuts through a crowd.", "Hits everything in its line."]),
+        new(2, "LASER", 800, ["A beam that cuts through a crowd.", "Hits everything in its line."]),
         new(3, "MORTAR", 3000, ["Lobs shells that burst apart.", "Slow, heavy, far-reaching."]),
         new(4, "FLAME", 5000, ["Burns while the trigger is held.", "Short reach, no let-up."]),
     ];
