@@ -22,18 +22,21 @@ public partial class VantelClient
     public void SendRPCToServer(VantelWriter stream, int rpcMethodIndex, IVantelObject iObj) =>
         SendMessageByChannelToHost(RpcMessage(stream, rpcMethodIndex, iObj), VantelDelivery.ReliableOrdered);
 
+    /// <summary>A remote client adds the player the server made for it.</summary>
     public virtual void OnAddPlayerMessage(VantelMessageReader messageReader)
     {
         if (messageReader.vantelConn is not { } connection || !messageReader.ReadMessage(_addPlayerMessage)) return;
         AddPlayerControllerToConnection(connection, _addPlayerMessage.playerControllerId);
     }
 
+    /// <summary>A host's own client takes the player the server made, without the checks of a remote one.</summary>
     public virtual void OnLocalAddPlayerMessage(VantelMessageReader messageReader)
     {
         if (messageReader.vantelConn is not { } connection || !messageReader.ReadMessage(_addPlayerMessage)) return;
         CreatePlayerAndAdd(connection, _addPlayerMessage.playerControllerId);
     }
 
+    /// <summary>Removes the player the server took away.</summary>
     public virtual void OnRemovePlayerMessage(VantelMessageReader messageReader)
     {
         if (messageReader.vantelConn is not { } connection || !messageReader.ReadMessage(_removePlayerMessage)) return;

@@ -41,12 +41,14 @@ public partial class VantelServer
         if (Drops.Count(cause) && VantelLogLevel.logWarn) VantelLogger.LogWarning("[SERVER] dropped: " + cause + " (" + detail + "); further drops of this kind are only counted");
     }
 
+    /// <summary>Refuses a request from an address that already holds the most connections the limits allow.</summary>
     protected override VantelRefusal? AdmitsFrom(IPEndPoint remote)
     {
         int fromThere = _vantelConns.Count(connection => connection is not VantelLocalConnectionToClient && connection.netPeer is IVantelTransportPeer && connection.netPeer.EndPoint.Address.Equals(remote.Address));
         return fromThere >= _limits.ConnectionsPerAddress ? VantelRefusal.TooManyFromAddress : null;
     }
 
+    /// <summary>Counts the refusal and reports it on the event line.</summary>
     protected override void OnRefused(IPEndPoint remote, VantelRefusal refusal)
     {
         base.OnRefused(remote, refusal);
