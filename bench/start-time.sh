@@ -4,6 +4,7 @@
 # frame, and the script prints the medians and their ratio (goal: the game within 1.5x of the bare window).
 # The game runs with --dev, which also prints where its start-up time went.
 # Usage: bench/start-time.sh [ROUNDS] [APP_ARGS...]   (default 15 rounds, the game's title scene)
+# With GAME=PATH the game started is that executable instead, e.g. the IronArena of an unpacked release archive.
 set -euo pipefail
 cd "$(dirname "$0")/.."
 rounds="${1:-15}"
@@ -22,15 +23,17 @@ read -r display <"$fifo"
 export DISPLAY=":$display"
 
 app=src/App/bin/Release/net10.0/IronArena.dll
+game=(dotnet "$app")
+if [ -n "${GAME:-}" ]; then game=("$(realpath "$GAME")"); app="$GAME"; fi
 bare=bench/BareWindow/bin/Release/net10.0/IronArena.BareWindow.dll
 echo "command: bench/start-time.sh $rounds $*"
-echo "game: dotnet $app --frames 1 --dev --window 1280x720 --data-dir DIR $*; bare: dotnet $bare 1280 720"
+echo "game: ${game[*]} --frames 1 --dev --window 1280x720 --data-dir DIR $*; bare: dotnet $bare 1280 720"
 echo "load before: $(uptime)"
 ms() { sed -nE 's/.*First frame drawn ([0-9]+) ms.*/\1/p' | head -1; }
 games=(); bares=()
 for round in $(seq "$rounds"); do
     b="$(dotnet "$bare" 1280 720 2>/dev/null | ms)"
-    out="$(dotnet "$app" --frames 1 --dev --window 1280x720 --data-dir "$data" "$@" 2>&1)"
+    out="$("${game[@]}" --frames 1 --dev --window 1280x720 --data-dir "$data" "$@" 2>&1)"
     g="$(ms <<<"$out")"
     bares+=("$b"); games+=("$g")
     echo "round $round: bare $b ms, game $g ms$(sed -nE 's/.*First frame drawn [0-9]+ ms after the process started (\(.*\))\./ \1/p' <<<"$out")"

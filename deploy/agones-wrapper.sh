@@ -90,7 +90,7 @@ health() {
         printf '%s\n' "$line"
         case "$line" in
             *" stats server:"*) : >"$beat_file" ;;
-            *" ready")
+            *" ready" | *" ready, version "*)
                 if [ ! -e "$ready_file" ]; then
                     : >"$beat_file"
                     : >"$ready_file"

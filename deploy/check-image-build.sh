@@ -130,11 +130,11 @@ out="$work/server.out"
 dotnet "$root$dll" --server --port 0 --stats-interval 0 >"$out" 2>&1 &
 server_pid=$!
 for _ in $(seq 600); do
-    if grep -q ' ready$' "$out"; then break; fi
+    if grep -qE ' ready(, version [^ ]+)?$' "$out"; then break; fi
     if ! kill -0 "$server_pid" 2>/dev/null; then break; fi
     sleep 0.1
 done
-if ! grep -q ' ready$' "$out"; then
+if ! grep -qE ' ready(, version [^ ]+)?$' "$out"; then
     echo "check-image-build: the published server did not say it was ready:" >&2
     cat "$out" >&2
     exit 1

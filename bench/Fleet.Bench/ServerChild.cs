@@ -62,7 +62,7 @@ public sealed class ServerChild : IDisposable
         }
     }
 
-    public bool Ready => _lines.Any(line => line.EndsWith(" ready", StringComparison.Ordinal));
+    public bool Ready => _lines.Any(line => (line.EndsWith(" ready", StringComparison.Ordinal) || line.Contains(" ready, version ", StringComparison.Ordinal)));
 
     /// <summary>Seconds of processor time the server has used, user and system.</summary>
     public double CpuSeconds()

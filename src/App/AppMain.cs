@@ -1,4 +1,5 @@
 using IronArena.App.Bench;
+using IronArena.App.Desktop;
 using System.CommandLine;
 using IronArena.App.NetPlay;
 using IronArena.App.Options;
@@ -38,13 +39,23 @@ public static class AppMain
             errors.WriteLine("Run with --help to see the options.");
             return ExitUsage;
         }
+        if (options.ShowVersion)
+        {
+            output.WriteLine(AppNames.VersionLine);
+            return ExitOk;
+        }
+        if (options.WriteIconsTo is { } folder)
+        {
+            foreach (string file in IconFiles.WriteAll(folder)) output.WriteLine(file);
+            return ExitOk;
+        }
         if (options.Server) return ServerRun.Run(options, output, errors);
         if (!TryLoadScript(options, out var script, out string? error))
         {
             errors.WriteLine(error);
             return ExitUsage;
         }
-        return RunWindow(options, script, output);
+        return RunWindow(options, script, output, errors);
     }
 
     /// <summary>Picks the scenes to show: the game, the backend sandbox behind --sandbox, or the example networked mode.</summary>
@@ -71,19 +82,59 @@ public static class AppMain
     /// <summary>The game's own scenes are shown: neither the sandbox nor the example networked mode was asked for.</summary>
     private static bool PlaysArena(AppOptions options) => !options.Sandbox && !options.OpensNetGame;
 
-    private static int RunWindow(AppOptions options, ScriptedInput? script, TextWriter output)
+    private static int RunWindow(AppOptions options, ScriptedInput? script, TextWriter output, TextWriter errors)
     {
         StartClock.Mark("options read");
         var log = new Log(options.Dev);
-        // The saved game opens and the first scene builds on another thread while this one makes the window.
-        var preparing = Task.Run(() => Prepare(options, log));
+        var crashes = CrashReportsFor(options, log, errors);
+        try
+        {
+            return RunWindow(options, script, output, log, crashes);
+        }
+        catch (Exception e) when (crashes is not null)
+        {
+            crashes.Report(e, errors);
+            return ExitFailed;
+        }
+    }
+
+    /// <summary>Crash reports go to the data folder; a folder that cannot even be named leaves the run without them.</summary>
+    private static CrashReports? CrashReportsFor(AppOptions options, Log log, TextWriter errors)
+    {
+        CrashReports crashes;
+        try
+        {
+            crashes = new CrashReports(StorePaths.DataFolder(options.DataDir, AppNames.DataFolder), log);
+        }
+        catch (Exception e) when (e is ArgumentException or IOException or NotSupportedException or System.Security.SecurityException)
+        {
+            return null;
+        }
+        // A failure on any other thread ends the process; it is reported on the way out.
+        AppDomain.CurrentDomain.UnhandledException += (_, e) =>
+        {
+            if (e.ExceptionObject is Exception failure) crashes.Report(failure, errors);
+        };
+        if (crashes.TakeNotice() is { } notice)
+        {
+            log.Always(notice);
+            crashes.TitleNotice = notice;
+        }
+        return crashes;
+    }
+
+    private static int RunWindow(AppOptions options, ScriptedInput? script, TextWriter output, Log log, CrashReports? crashes)
+    {
+        // The saved game opens and the first scene builds on another thread while this one makes the window; the
+        // window waits only for the store, which holds its size and place.
+        var storeOpen = new TaskCompletionSource<StoredGraphicsSettings.Saved>(TaskCreationOptions.RunContinuationsAsynchronously);
+        var preparing = Task.Run(() => Prepare(options, log, storeOpen, crashes));
         var host = new RaylibHost(new HostOptions
         {
             Title = AppNames.WindowTitle,
-            Width = options.WindowWidth,
-            Height = options.WindowHeight,
-            Fullscreen = options.Fullscreen,
-            Position = options.WindowPosition,
+            Graphics = new StoredGraphicsSettings(storeOpen.Task,
+                new WindowOverrides(options.WindowSize, options.WindowPosition, options.Fullscreen ? true : null, options.AntiAliasing)),
+            IconPng = IconFiles.Png(AppIcon.WindowSize, AppIcon.Paint(AppIcon.WindowSize)),
             FrameLimit = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
             Script = script,
@@ -116,9 +167,22 @@ public static class AppMain
 
     private sealed record Prepared(World World, IGameStore Store, SceneSet Scenes, FrameBench? Bench);
 
-    private static Prepared Prepare(AppOptions options, Log log)
+    private static Prepared Prepare(AppOptions options, Log log, TaskCompletionSource<StoredGraphicsSettings.Saved> storeOpen, CrashReports? crashes)
     {
-        var opened = StoreOpener.Open(options.DataDir, AppNames.DataFolder, log);
+        StoreOpenResult opened;
+        try
+        {
+            opened = StoreOpener.Open(options.DataDir, AppNames.DataFolder, log);
+        }
+        catch (Exception e)
+        {
+            storeOpen.SetException(e);
+            throw;
+        }
+        crashes?.Guard(opened.Store);
+        // The title shows the notice too, for a player who started the game from a desktop and sees no terminal.
+        if (crashes?.TitleNotice is { } notice) StoreKeys.CrashNotice.Set(opened.Store, notice);
+        storeOpen.SetResult(StoredGraphicsSettings.Read(opened.Store));
         StartClock.Mark("store open");
         var world = new World(LiveStore(opened.Store, options), options.Seed ?? Environment.TickCount, log);
         NetworkLog.Attach(log, options.Dev);
@@ -129,6 +193,7 @@ public static class AppMain
         if (options.Autoplay && PlaysArena(options)) Autopilot.Attach(world);
         if (options.NaivePlay is { } naiveSeed && PlaysArena(options)) NaivePlayer.Attach(world, naiveSeed);
         scenes.LoadInto(world);
+        if (options.CrashAtFrame is { } frame) CrashTest.Attach(world, frame);
         var bench = options.BenchObjects is { } objects && PlaysArena(options) ? FrameBench.Attach(world, objects) : null;
         StartClock.Mark("first scene built");
         return new Prepared(world, opened.Store, scenes, bench);

@@ -106,6 +106,16 @@ public sealed partial class DisplayConnection : IDisposable
         return 0;
     }
 
+    /// <summary>True when this holds a real connection (on X11 systems), false for the empty one elsewhere.</summary>
+    public bool HoldsDisplay => _display != IntPtr.Zero;
+
+    /// <summary>
+    /// Whether the display lets GL draw on the graphics card directly. A display without it (a virtual or a remote
+    /// one) draws GL in software.
+    /// </summary>
+    public bool HasDirectRendering =>
+        _display != IntPtr.Zero && (XQueryExtension(_display, "DRI3", out _, out _, out _) || XQueryExtension(_display, "DRI2", out _, out _, out _));
+
     public void Dispose()
     {
         if (_display == IntPtr.Zero) return;

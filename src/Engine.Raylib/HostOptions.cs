@@ -1,4 +1,5 @@
 using IronArena.Engine.Raylib.Input;
+using IronArena.Engine.Raylib.Window;
 
 namespace IronArena.Engine.Raylib;
 
@@ -14,6 +15,15 @@ public sealed record HostOptions
 
     /// <summary>Where the window's top left corner goes on the screen; null leaves it to the window system.</summary>
     public (int X, int Y)? Position { get; init; }
+
+    /// <summary>
+    /// Where the window's settings are kept: its size and place, fullscreen, vertical sync, frame cap and
+    /// anti-aliasing. Null takes the size, place and fullscreen above and keeps nothing.
+    /// </summary>
+    public IGraphicsSettings? Graphics { get; init; }
+
+    /// <summary>The window's icon as a PNG file's bytes, or null for the system's default.</summary>
+    public byte[]? IconPng { get; init; }
 
     /// <summary>Frames to run before closing on its own; 0 runs until the window is closed or the game quits.</summary>
     public long FrameLimit { get; init; }

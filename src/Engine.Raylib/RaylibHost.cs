@@ -5,6 +5,7 @@ using IronArena.Engine.Input;
 using IronArena.Engine.Raylib.Audio;
 using IronArena.Engine.Raylib.Drawing;
 using IronArena.Engine.Raylib.Input;
+using IronArena.Engine.Raylib.Window;
 using Raylib_cs;
 using static Raylib_cs.Raylib;
 
@@ -25,13 +26,28 @@ public sealed class RaylibHost
     public const string LostDisplayMessage = "The display was lost; progress was saved and the game closed.";
 
     private readonly HostOptions _options;
+    private readonly IGraphicsSettings _graphics;
     private readonly DeviceState _devices = new();
     private bool _fullscreenKeyWasDown;
+    private GraphicsChoice _choice = new();
+    private bool _fullscreen;
+    private WindowPlacement _windowed = new(1280, 720, null);
 
-    public RaylibHost(HostOptions options) => _options = options;
+    public RaylibHost(HostOptions options)
+    {
+        _options = options;
+        _graphics = options.Graphics ?? new FixedGraphicsSettings(
+            new WindowPlacement(options.Width, options.Height, options.Position), new GraphicsChoice { Fullscreen = options.Fullscreen });
+    }
 
     /// <summary>Frames shown so far.</summary>
     public long FrameCount { get; private set; }
+
+    /// <summary>The GL renderer's name once the window is up (null before, or when it could not be read).</summary>
+    public string? Renderer { get; private set; }
+
+    /// <summary>Whether the window was made with multisample anti-aliasing.</summary>
+    public bool AntiAliasing { get; private set; }
 
     /// <summary>
     /// Loads the window library and the system's GL libraries on a worker thread, so the window set-up that follows
@@ -42,11 +58,12 @@ public sealed class RaylibHost
         _ = NativeLibrary.TryLoad(Raylib_cs.Raylib.NativeLibName, typeof(Raylib_cs.Raylib).Assembly, null, out _);
         if (!OperatingSystem.IsLinux()) return;
         foreach (string name in PreloadedGlLibraries) _ = NativeLibrary.TryLoad(name, out _);
+        // The software driver lies beside the GL library the loader found, wherever this system keeps it.
+        if (GlDrivers.SoftwareDriverBeside(GlDrivers.LoadedPath("libGLX_mesa.so.0")) is { } driver) _ = NativeLibrary.TryLoad(driver, out _);
     });
 
-    // What the window library's context set-up loads under X11: the GL dispatch and the Mesa driver behind it.
-    private static readonly string[] PreloadedGlLibraries =
-        ["libGL.so.1", "libGLX_mesa.so.0", "/usr/lib/x86_64-linux-gnu/dri/swrast_dri.so"];
+    // What the window library's context set-up loads under X11: the GL dispatch and the Mesa vendor library behind it.
+    private static readonly string[] PreloadedGlLibraries = ["libGL.so.1", "libGLX_mesa.so.0"];
 
     /// <summary>Opens the window, runs until it closes, the game quits or the frame limit is reached; returns the exit code.</summary>
     public int Run(World world) => Run(Task.FromResult(world));
@@ -65,7 +82,7 @@ public sealed class RaylibHost
             Console.Error.WriteLine(refusal);
             return ExitFailed;
         }
-        if (!OpenWindow())
+        if (!OpenWindow(display))
         {
             Console.Error.WriteLine($"{DisplayConnection.NoDisplayMessage} (the window could not be made on this display)");
             return ExitFailed;
@@ -83,8 +100,10 @@ public sealed class RaylibHost
             throw;
         }
 
+        world.Log.Dev($"GL renderer: {Renderer ?? "unknown"}; anti-aliasing {(AntiAliasing ? "on" : "off")}.");
         DisplayConnection.WhenLost(() =>
         {
+            world.NotifyQuitting();
             world.Store.Flush();
             Console.Error.WriteLine(LostDisplayMessage);
         });
@@ -98,10 +117,14 @@ public sealed class RaylibHost
             StartClock.Mark("drawing set up");
             world.Audio.Output = audio;
             problem = Loop(world, scene, new UiDrawer(text));
+            // Every way out of the loop (the window closed, a stop signal, the game quitting, the frame limit)
+            // lets the game put away what the player earned before the store's last write.
+            world.NotifyQuitting();
         }
         finally
         {
             world.Audio.Output = null;
+            _graphics.Remember(_fullscreen ? _windowed : CurrentPlacement());
             CloseWindow();
         }
 
@@ -110,18 +133,85 @@ public sealed class RaylibHost
         return ExitFailed;
     }
 
-    private bool OpenWindow()
+    private bool OpenWindow(DisplayConnection display)
     {
         SetTraceLogLevel(_options.Verbose ? TraceLogLevel.Info : TraceLogLevel.Error);
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        InitWindow(_options.Width, _options.Height, _options.Title);
-        if (!IsWindowReady()) return false;
+        var (window, choice) = _graphics.AtStart();
+        _choice = choice;
+        bool multisample = choice.AntiAliasing ?? !GlRenderer.LikelySoftware(display, Environment.GetEnvironmentVariable);
+        if (!MakeWindow(window, multisample)) return false;
+        Renderer = GlRenderer.CurrentName();
+        if (choice.AntiAliasing is null && Renderer is not null && GlRenderer.IsSoftware(Renderer) == multisample)
+        {
+            // The guess before the window was wrong: the renderer's own name decides, at the cost of making it again.
+            CloseWindow();
+            multisample = !multisample;
+            if (!MakeWindow(window, multisample)) return false;
+        }
+        AntiAliasing = multisample;
         // Escape belongs to the game (pause), not to closing the window.
         SetExitKey(KeyboardKey.Null);
         SetWindowMinSize(320, 240);
-        if (_options.Position is { } at) SetWindowPosition(at.X, at.Y);
-        if (_options.Fullscreen) ToggleBorderlessWindowed();
+        if (_options.IconPng is { } icon) SetIcon(icon);
+        // A place remembered on a monitor that is gone would leave the window out of reach.
+        if (window.Position is { } at && WindowPlacementRules.IsOnScreen(at, window.Width, Monitors())) SetWindowPosition(at.X, at.Y);
+        _windowed = CurrentPlacement();
+        if (choice.VSync) SetWindowState(ConfigFlags.VSyncHint);
+        if (choice.Fullscreen) SwitchFullscreen();
         return true;
+    }
+
+    private bool MakeWindow(WindowPlacement window, bool multisample)
+    {
+        SetConfigFlags(ConfigFlags.ResizableWindow | (multisample ? ConfigFlags.Msaa4xHint : 0));
+        InitWindow(window.Width, window.Height, _options.Title);
+        return IsWindowReady();
+    }
+
+    private static void SetIcon(byte[] png)
+    {
+        var image = LoadImageFromMemory(".png", png);
+        if (image.Width <= 0) return;
+        SetWindowIcon(image);
+        UnloadImage(image);
+    }
+
+    private static List<ScreenArea> Monitors()
+    {
+        var screens = new List<ScreenArea>();
+        for (int i = 0; i < GetMonitorCount(); i++)
+        {
+            var at = GetMonitorPosition(i);
+            screens.Add(new ScreenArea((int)at.X, (int)at.Y, GetMonitorWidth(i), GetMonitorHeight(i)));
+        }
+        return screens;
+    }
+
+    private static WindowPlacement CurrentPlacement()
+    {
+        var at = GetWindowPosition();
+        return new WindowPlacement(GetScreenWidth(), GetScreenHeight(), ((int)at.X, (int)at.Y));
+    }
+
+    /// <summary>Into or out of fullscreen; the windowed place is kept on the way in, to be remembered even if the game ends fullscreen.</summary>
+    private void SwitchFullscreen()
+    {
+        if (!_fullscreen) _windowed = CurrentPlacement();
+        ToggleBorderlessWindowed();
+        _fullscreen = !_fullscreen;
+    }
+
+    /// <summary>Follows the settings as a menu changes them: fullscreen and vertical sync at once.</summary>
+    private void FollowSettings()
+    {
+        var now = _graphics.Current();
+        if (now.Fullscreen != _fullscreen) SwitchFullscreen();
+        if (now.VSync != _choice.VSync)
+        {
+            if (now.VSync) SetWindowState(ConfigFlags.VSyncHint);
+            else ClearWindowState(ConfigFlags.VSyncHint);
+        }
+        _choice = now;
     }
 
     /// <summary>Returns an error message when the run could not do what was asked (the screenshot), else null.</summary>
@@ -132,7 +222,9 @@ public sealed class RaylibHost
         while (!WindowShouldClose() && !world.QuitRequested && !stop.Requested)
         {
             FrameCount++;
-            if (world.Clock.TargetFrameRate != targetFps) SetTargetFPS(targetFps = world.Clock.TargetFrameRate);
+            FollowSettings();
+            int frameRate = WindowPlacementRules.FrameRate(world.Clock.TargetFrameRate, _choice.FrameCap);
+            if (frameRate != targetFps) SetTargetFPS(targetFps = frameRate);
 
             ReadInput(world.Input);
             float frameTime = _options.FrameTime ?? MathF.Min(GetFrameTime(), LongestFrame);
@@ -162,7 +254,7 @@ public sealed class RaylibHost
         InputMapper.Apply(_devices, input);
 
         bool fullscreenKey = _devices[Key.F11];
-        if (fullscreenKey && !_fullscreenKeyWasDown) ToggleBorderlessWindowed();
+        if (fullscreenKey && !_fullscreenKeyWasDown) _graphics.SetFullscreen(!_fullscreen);
         _fullscreenKeyWasDown = fullscreenKey;
     }
 

@@ -66,6 +66,52 @@ public class InputMapperTests
         Assert.Equal(fires, Map(devices).GetButton(InputState.Fire1));
     }
 
+    [Fact]
+    public void Every_key_of_the_input_model_reads_a_key_of_the_window()
+    {
+        var keys = Enum.GetValues<Key>().Select(DeviceKeys.Of).ToList();
+        Assert.Equal(keys.Count, keys.Distinct().Count());
+        Assert.Equal(Raylib_cs.KeyboardKey.Five, DeviceKeys.Of(Key.Digit5));
+    }
+
+    public static TheoryData<string, Action<DeviceState>, float, float, bool> AimCases => new()
+    {
+        { "nothing", _ => { }, 0, 0, false },
+        { "aim key right", d => d[Key.L] = true, 1, 0, false },
+        { "aim keys up and left", d => { d[Key.I] = true; d[Key.J] = true; }, -1, 1, false },
+        { "moving keys do not aim", d => { d[Key.W] = true; d[Key.Right] = true; }, 0, 0, false },
+        { "stick inside its dead zone", d => d.RightStick = new Vector2(0.15f, 0), 0, 0, false },
+        { "stick leaning a little", d => d.RightStick = new Vector2(0, -0.6f), 0, -0.5f, false },
+        { "stick leaning far fires", d => d.RightStick = new Vector2(0.9f, 0), 0.875f, 0, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(AimCases))]
+    public void The_aim_keys_and_the_right_stick_drive_the_aim_and_the_stick_fires_leaning_far(string _, Action<DeviceState> press, float x, float y, bool fires)
+    {
+        var devices = new DeviceState();
+        press(devices);
+        var input = Map(devices);
+        Assert.Equal(x, input.GetAxis(InputState.AimHorizontal), 3);
+        Assert.Equal(y, input.GetAxis(InputState.AimVertical), 3);
+        Assert.Equal(fires, input.GetButton(InputState.AimFire));
+    }
+
+    [Fact]
+    public void Rebound_keys_drive_the_axes_and_the_old_ones_no_longer_do()
+    {
+        var input = new InputState();
+        Assert.Null(input.Bindings.BindKey(InputBindings.MoveRight, 0, Key.H));
+        var devices = new DeviceState();
+        devices[Key.D] = true;
+        InputMapper.Apply(devices, input);
+        Assert.Equal(0f, input.GetAxis(InputState.Horizontal));
+
+        devices[Key.H] = true;
+        InputMapper.Apply(devices, input);
+        Assert.Equal(1f, input.GetAxis(InputState.Horizontal));
+    }
+
     private static InputState Map(DeviceState devices)
     {
         var input = new InputState();

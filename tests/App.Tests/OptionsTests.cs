@@ -14,12 +14,13 @@ public class OptionsTests
 
     public static TheoryData<string[], AppOptions> ValidLines => new()
     {
-        { ["--window", "800x600"], new AppOptions { WindowWidth = 800, WindowHeight = 600 } },
-        { ["--window=1024X768"], new AppOptions { WindowWidth = 1024, WindowHeight = 768 } },
+        { ["--window", "800x600"], new AppOptions { WindowSize = (800, 600) } },
+        { ["--window=1024X768"], new AppOptions { WindowSize = (1024, 768) } },
+        { ["--msaa", "off", "--version"], new AppOptions { AntiAliasing = false, ShowVersion = true } },
+        { ["--msaa=ON"], new AppOptions { AntiAliasing = true } },
         { ["--frames", "60", "--screenshot", "/tmp/a.png"], new AppOptions { Frames = 60, ScreenshotPath = "/tmp/a.png" } },
         { ["--seed", "-5"], new AppOptions { Seed = -5 } },
         { ["--sandbox", "--dev", "--print-state", "--fullscreen"], new AppOptions { Sandbox = true, Dev = true, PrintState = true, Fullscreen = true } },
-        { ["--data-dir", "saves", "--data-dir", "other"], new AppOptions { DataDir = "other" } },
         { ["--input", "1 key D down; 20 key D up"], new AppOptions { InputEntries = "1 key D down; 20 key D up" } },
         { ["--script", "moves.txt"], new AppOptions { ScriptFile = "moves.txt" } },
         { ["--tank", "4", "--touch", "--autoplay"], new AppOptions { Tank = 4, Touch = true, Autoplay = true } },
@@ -75,14 +76,15 @@ public class OptionsTests
             "--seed <N>", "--frames <N>", "--frame-time <MS>", "--screenshot <FILE>", "--script <FILE>", "--input <ENTRIES>",
             "--print-state", "--dev", "--hold-to-fire <on|off>", "--shake <on|off>", "--flashing <full|reduced>", "--netgame", "--host <PORT>", "--join <HOST[:PORT]>", "--server", "--port <P>",
             "--limit <NAME=VALUE>", "--stats-interval <SECONDS>", "--net-key <KEY>", "-h, --help",
-            "--window-pos <X,Y>", "--name <NAME>", "--interest <RADIUS>", "Tab",
+            "--window-pos <X,Y>", "--name <NAME>", "--interest <RADIUS>", "Tab", "--version", "--msaa <on|off>",
             "Limits (--limit NAME=VALUE)", "fire-interval=0.4", "bullets-per-player=6", "handshake-timeout=10",
             "Scripted input:", "key NAME down|up", "Exit codes: 0 done, 1 no display or the run failed", "3 --join could not join the session.",
         ];
         foreach (string text in listed) Assert.Contains(text, output);
         Assert.DoesNotContain("--bench-objects", output);
         Assert.DoesNotContain("--naive-play", output);
-        Assert.DoesNotContain("--version", output);
+        Assert.DoesNotContain("--write-icons", output);
+        Assert.DoesNotContain("--crash-at-frame", output);
     }
 
     [Theory]
@@ -116,12 +118,16 @@ public class OptionsTests
     [InlineData("--screenshot", new[] { "--screenshot" })]
     [InlineData("--bogus", new[] { "--sandbox", "--bogus" })]
     [InlineData("stray", new[] { "stray" })]
-    [InlineData("Unknown option --bogus.", new[] { "--bogus=3" })]
-    [InlineData("Unknown option --bogus.", new[] { "--bogus=" })]
+    [InlineData("Unknown option \"--bogus\".", new[] { "--bogus=3" })]
+    [InlineData("Unknown option \"--bogus\".", new[] { "--bogus=" })]
+    [InlineData("--data-dir is given more than once", new[] { "--data-dir", "saves", "--data-dir", "other" })]
+    [InlineData("--tank is given more than once", new[] { "--tank", "2", "--frames", "5", "--tank" })]
+    [InlineData("--tank is given more than once", new[] { "--tank=2", "--tank", "3" })]
+    [InlineData("--host is given more than once", new[] { "--host", "9000", "--host" })]
     [InlineData("Unexpected argument \"true\"", new[] { "--sandbox", "true" })]
     [InlineData("Unexpected argument \"5\"", new[] { "--tank", "4", "5" })]
     [InlineData("Unexpected argument \"@/dev/zero\"", new[] { "@/dev/zero" })]
-    [InlineData("--version", new[] { "--version" })]
+    [InlineData("--msaa expects on or off", new[] { "--msaa", "maybe" })]
     [InlineData("--tank needs a value that is not empty", new[] { "--tank=" })]
     [InlineData("--script", new[] { "--script", "/no/such/folder/moves.txt" })]
     [InlineData("--script /: is a folder", new[] { "--script", "/" })]
@@ -207,6 +213,30 @@ public class OptionsTests
         Assert.Equal(AppMain.ExitUsage, code);
         Assert.Contains(named, errors);
         Assert.Empty(output);
+    }
+
+    public static TheoryData<string[], string> OutsideValues => new()
+    {
+        // An escape sequence would reach the terminal; a newline would split the message; a huge value would flood it.
+        { ["--seed", "\u001b[2J7"], "--seed expects a whole number; got \"\\x1B[2J7\"." },
+        { ["--tank", "2\nfake: all fine"], "got \"2\\x0Afake: all fine\"." },
+        { ["--frames", new string('9', 10_000)], "got \"" + new string('9', 80) + "…\"." },
+        { ["--window", "80\u202e0x600"], "got \"80\\u202E0x600\"." },
+        { ["--host", "\u0007"], "got \"\\x07\"." },
+        { ["\u001b]0;title\u0007"], "Unexpected argument \"\\x1B]0;title\\x07\"" },
+        { ["--bo\u001bgus=1"], "Unknown option \"--bo\\x1Bgus\"." },
+    };
+
+    [Theory]
+    [MemberData(nameof(OutsideValues))]
+    public void Values_in_option_errors_are_shown_escaped_and_cut_as_script_entries_are(string[] args, string shown)
+    {
+        var (code, _, errors) = AppInProcess.Run(args);
+        Assert.Equal(AppMain.ExitUsage, code);
+        Assert.Contains(shown, errors);
+        Assert.DoesNotContain(errors, c => char.IsControl(c) && c is not '\n' and not '\r');
+        Assert.Equal(2, errors.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
+        Assert.InRange(errors.Length, 1, 400);
     }
 
     [Fact]

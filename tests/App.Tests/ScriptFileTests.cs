@@ -36,6 +36,17 @@ public sealed class ScriptFileTests : IDisposable
     }
 
     [Fact]
+    public void A_script_saved_with_a_byte_order_mark_is_read_without_it()
+    {
+        string path = Path.Combine(_folder, "bom.txt");
+        File.WriteAllBytes(path, [0xEF, 0xBB, 0xBF, .. Encoding.UTF8.GetBytes("1 key D down\n40 key D up\n")]);
+
+        Assert.True(ScriptFile.TryRead(path, out string text, out string error), error);
+        Assert.Equal("1 key D down\n40 key D up\n", text);
+        Assert.True(Engine.Raylib.Input.ScriptedInput.TryParse(text, out _, out string problem), problem);
+    }
+
+    [Fact]
     public void A_script_of_exactly_the_largest_size_is_read_whole()
     {
         string path = Path.Combine(_folder, "full.txt");

@@ -12,7 +12,7 @@ public class ScriptedInputTests
     [InlineData("-4 key D down", "frame number")]
     [InlineData("5", "action must follow")]
     [InlineData("5 jump", "unknown action \"jump\"")]
-    [InlineData("5 key Q down", "NAME one of")]
+    [InlineData("5 key F12 down", "NAME one of")]
     [InlineData("5 key 3 down", "NAME one of")]
     [InlineData("5 key D sideways", "key NAME down|up")]
     [InlineData("5 mouse 10", "mouse X Y")]

@@ -41,6 +41,17 @@ public sealed partial class LogCapture : IDisposable
 
     public List<(string Side, string Label)> Received { get; } = new();
 
+    /// <summary>
+    /// The events the lines stand for: lines that come once per event are written at most once a second per kind and
+    /// then summed up in a line "kind: N more in the last T s", which stands for N.
+    /// </summary>
+    public long EventCount => Lines.Sum(line => SummaryLine().Match(line) is { Success: true } summary ? long.Parse(summary.Groups[2].Value) : 1);
+
+    /// <summary>The events of one kind: the lines written as they are (those holding <paramref name="text"/>) and the summaries of the kind.</summary>
+    public long Events(string kind, string text) =>
+        Lines.Count(line => line.Contains(text, StringComparison.Ordinal) && !SummaryLine().IsMatch(line))
+        + Lines.Select(line => SummaryLine().Match(line)).Where(m => m.Success && m.Groups[1].Value == kind).Sum(m => long.Parse(m.Groups[2].Value));
+
     public List<string> LabelsOf(string side) => Received.Where(r => r.Side == side).Select(r => r.Label).ToList();
 
     public void Dispose()
@@ -58,6 +69,9 @@ public sealed partial class LogCapture : IDisposable
         Received.Add((receipt.Groups[1].Value, receipt.Groups[2].Value));
         _onReceived?.Invoke(receipt.Groups[1].Value, receipt.Groups[2].Value);
     }
+
+    [GeneratedRegex(@"^(?:Warning: |Error: )?(.*): (\d+) more in the last [\d.]+ s$")]
+    private static partial Regex SummaryLine();
 
     [GeneratedRegex(@"^\[(\w+)\] received message (\S*) from:")]
     private static partial Regex ReceiptLine();

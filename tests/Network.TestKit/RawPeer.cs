@@ -38,6 +38,9 @@ public sealed class RawPeer : IDisposable
     /// <summary>A peer that only connects out.</summary>
     public static RawPeer Client() => new(null, 0);
 
+    /// <summary>A peer that only connects out, from the given loopback port.</summary>
+    public static RawPeer Client(int port) => new(null, port);
+
     /// <summary>A peer listening on a free loopback port for requests with <paramref name="key"/>.</summary>
     public static RawPeer Server(string key) => new(key, 0);
 

@@ -24,6 +24,7 @@ public sealed class FrameBench : Component
 
     private readonly List<double> _milliseconds = new();
     private readonly List<double> _steps = new();
+    private readonly List<double> _ticks = new();
     private readonly List<int> _onScreen = new();
     private readonly List<Drawable> _visible = new();
     private long _lastStep, _lastStepFrame = -1;
@@ -63,7 +64,12 @@ public sealed class FrameBench : Component
         // The arena asks for 120 frames a second when it starts; the benchmark wants every frame the machine can draw.
         Clock.TargetFrameRate = 0;
         long now = Stopwatch.GetTimestamp();
-        if (++_frames > WarmUpFrames) _milliseconds.Add(Stopwatch.GetElapsedTime(_last, now).TotalMilliseconds);
+        if (++_frames > WarmUpFrames)
+        {
+            _milliseconds.Add(Stopwatch.GetElapsedTime(_last, now).TotalMilliseconds);
+            // The tick before this one has finished: its steps and frame, without the drawing.
+            _ticks.Add(World.LastTickTime.TotalMilliseconds);
+        }
         else _firstStep = Clock.FixedStepCount;
         if (_frames % 10 == 0) CountOnScreen();
         _last = now;
@@ -87,7 +93,8 @@ public sealed class FrameBench : Component
         string step = _steps.Count > 0
             ? _steps.Order().ElementAt(_steps.Count / 2).ToString("0.000 ms", CultureInfo.InvariantCulture)
             : "not timed (no frame ran two)";
+        var ticks = _ticks.Order().ToList();
         return string.Create(CultureInfo.InvariantCulture,
-            $"frame bench: {Objects} objects, {World.ObjectCount} scene objects, {sorted.Count} frames: mean {mean:0.000} ms, median {median:0.000} ms, 95th percentile {p95:0.000} ms, {steps:0.00} fixed steps a frame, median fixed step {step}, {_onScreen.DefaultIfEmpty().Average():0} shapes in view");
+            $"frame bench: {Objects} objects, {World.ObjectCount} scene objects, {sorted.Count} frames: mean {mean:0.000} ms, median {median:0.000} ms, 95th percentile {p95:0.000} ms, {steps:0.00} fixed steps a frame, median fixed step {step}, world tick mean {ticks.Average():0.000} ms median {ticks[ticks.Count / 2]:0.000} ms, {_onScreen.DefaultIfEmpty().Average():0} shapes in view");
     }
 }

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.Globalization;
 using IronArena.App.Options;
+using IronArena.Engine.Raylib.Input;
 using IronArena.Examples.NetGame.Scenes;
 using IronArena.Examples.NetGame.Session;
 
@@ -25,10 +26,11 @@ public sealed class NetGameOptions : IOptionGroup
         AllowMultipleArgumentsPerToken = false,
         CustomParser = result =>
         {
+            if (!ValueOption.GivenOnce(result, "--host")) return null;
             if (result.Tokens.Count == 0) return VantelSimpleMenu.DefaultPort;
             string text = result.Tokens[^1].Value;
             if (text.Trim().Length > 0 && VantelSimpleMenu.TryParsePort(text, out int port)) return port;
-            result.AddError($"{HostError}; got \"{text}\".");
+            result.AddError($"{HostError}; got {ScriptedInput.Quote(text)}.");
             return null;
         },
     };

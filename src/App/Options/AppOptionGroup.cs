@@ -40,7 +40,7 @@ public sealed class AppOptionGroup : IOptionGroup
     private readonly Option<bool> _sandbox = ValueOption.Flag("--sandbox", "open the backend sandbox scene instead of the game");
 
     private readonly Option<(int Width, int Height)?> _window = ValueOption.Of<(int Width, int Height)>("--window", "WxH",
-        "window size in pixels, e.g. 1280x720",
+        "window size in pixels this once, e.g. 1280x720 (by default the size the window last had)",
         ReadSize,
         $"--window expects WIDTHxHEIGHT in pixels, from {MinWidth}x{MinHeight} to {MaxSide}x{MaxSide}, e.g. 1280x720");
 
@@ -49,7 +49,11 @@ public sealed class AppOptionGroup : IOptionGroup
         ReadPosition,
         $"--window-pos expects X,Y in pixels, each from -{MaxSide} to {MaxSide}, e.g. 100,80");
 
-    private readonly Option<bool> _fullscreen = ValueOption.Flag("--fullscreen", "start fullscreen (F11 switches at any time)");
+    private readonly Option<bool> _fullscreen = ValueOption.Flag("--fullscreen", "start fullscreen this once (F11 switches at any time)");
+
+    private readonly Option<int?> _msaa = ValueOption.Of<int>("--msaa", "on|off",
+        "multisample anti-aliasing this once (by default off on a software renderer, on elsewhere); the saved setting stays",
+        text => OnOff(text, "on", "off"), "--msaa expects on or off");
 
     private readonly Option<string?> _dataDir = ValueOption.Text("--data-dir", "DIR",
         "keep the saved game in DIR (default: $IRONARENA_DATA_DIR, else the user's data folder, e.g. ~/.local/share/ironarena)");
@@ -76,6 +80,7 @@ public sealed class AppOptionGroup : IOptionGroup
 
     private readonly Option<string?> _input = ValueOption.Text("--input", "ENTRIES", "the same, written inline, entries separated by ';'");
     private readonly Option<bool> _printState = ValueOption.Flag("--print-state", "print the scene's state on exit (the arena: tank, score, coins, enemies)");
+    private readonly Option<bool> _version = ValueOption.Flag("--version", "print the game's version and exit");
     private readonly Option<bool> _dev = ValueOption.Flag("--dev", "development build: log what the engine and the network package do");
 
     // A development option for the frame benchmark, left out of the help.
@@ -90,9 +95,19 @@ public sealed class AppOptionGroup : IOptionGroup
         text => int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int n) ? n : null,
         "--naive-play expects a whole number, the naive player's seed");
 
+    // A release step, left out of the help.
+    private readonly Option<string?> _writeIcons = ValueOption.Text("--write-icons", "DIR", "write the icon files into DIR and exit");
+
+    // A development aid, left out of the help.
+    private readonly Option<long?> _crashAtFrame = ValueOption.Of<long>("--crash-at-frame", "N",
+        "fail on purpose at frame N, to show the crash report and the saved game kept",
+        text => WholeNumber(text) is { } n && n >= 1 ? n : null, "--crash-at-frame expects a whole number of 1 or more");
+
     public AppOptionGroup()
     {
+        _crashAtFrame.Hidden = true;
         _benchObjects.Hidden = true;
+        _writeIcons.Hidden = true;
         _naivePlay.Hidden = true;
         _tank.CompletionSources.Add(Enumerable.Range(1, TankTable.All.Count).Select(n => n.ToString(CultureInfo.InvariantCulture)).ToArray());
         _window.CompletionSources.Add("1280x720", "1920x1080");
@@ -106,9 +121,10 @@ public sealed class AppOptionGroup : IOptionGroup
             OptionBinding.Of(_touch, (o, on) => o with { Touch = on }),
             OptionBinding.Of(_autoplay, (o, on) => o with { Autoplay = on }),
             OptionBinding.Of(_sandbox, (o, on) => o with { Sandbox = on }),
-            OptionBinding.Of(_window, (o, size) => size is { } s ? o with { WindowWidth = s.Width, WindowHeight = s.Height } : o),
+            OptionBinding.Of(_window, (o, size) => o with { WindowSize = size }),
             OptionBinding.Of(_windowPos, (o, at) => o with { WindowPosition = at }),
             OptionBinding.Of(_fullscreen, (o, on) => o with { Fullscreen = on }),
+            OptionBinding.Of(_msaa, (o, on) => o with { AntiAliasing = on is { } v ? v == 1 : null }),
             OptionBinding.Of(_dataDir, (o, dir) => o with { DataDir = dir }),
             OptionBinding.Of(_seed, (o, seed) => o with { Seed = seed }),
             OptionBinding.Of(_frames, (o, frames) => o with { Frames = frames ?? o.Frames }),
@@ -118,6 +134,9 @@ public sealed class AppOptionGroup : IOptionGroup
             OptionBinding.Of(_input, (o, entries) => o with { InputEntries = entries }),
             OptionBinding.Of(_printState, (o, on) => o with { PrintState = on }),
             OptionBinding.Of(_dev, (o, on) => o with { Dev = on }),
+            OptionBinding.Of(_version, (o, on) => o with { ShowVersion = on }),
+            OptionBinding.Of(_writeIcons, (o, dir) => o with { WriteIconsTo = dir }),
+            OptionBinding.Of(_crashAtFrame, (o, frame) => o with { CrashAtFrame = frame }),
             OptionBinding.Of(_benchObjects, (o, count) => o with { BenchObjects = count }),
             OptionBinding.Of(_naivePlay, (o, seed) => o with { NaivePlay = seed }),
         ];

@@ -4,9 +4,13 @@ namespace IronArena.App.Options;
 public sealed record AppOptions
 {
     public string? DataDir { get; init; }
-    public int WindowWidth { get; init; } = 1280;
-    public int WindowHeight { get; init; } = 720;
+    /// <summary>The window's size for this run (<c>--window</c>); null takes the remembered one.</summary>
+    public (int Width, int Height)? WindowSize { get; init; }
+
     public bool Fullscreen { get; init; }
+
+    /// <summary>Anti-aliasing for this run (<c>--msaa on|off</c>); null takes the setting.</summary>
+    public bool? AntiAliasing { get; init; }
 
     /// <summary>Where the window's top left corner goes on the screen; null leaves it to the window system.</summary>
     public (int X, int Y)? WindowPosition { get; init; }
@@ -50,6 +54,15 @@ public sealed record AppOptions
     public bool? HoldToFire { get; init; }
     public bool? ScreenShake { get; init; }
     public bool? ReducedFlashing { get; init; }
+
+    /// <summary>Print the version and exit (<c>--version</c>).</summary>
+    public bool ShowVersion { get; init; }
+
+    /// <summary>A release step: write the icon files (PNG sizes, .ico, .icns) into this folder and exit (<c>--write-icons</c>).</summary>
+    public string? WriteIconsTo { get; init; }
+
+    /// <summary>A development aid: the game fails on purpose at this frame (<c>--crash-at-frame</c>), to show what a crash leaves.</summary>
+    public long? CrashAtFrame { get; init; }
 
     /// <summary>Let the built-in autopilot play.</summary>
     public bool Autoplay { get; init; }

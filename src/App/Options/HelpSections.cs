@@ -12,8 +12,8 @@ public sealed class HelpSections(HelpAction generated) : SynchronousCommandLineA
 
     public const string Intro = """
         Iron Arena — an arcade tank game. It opens on the title (play, garage, shop, challenges, settings, how to
-        play); in the arena W A S D or the arrow keys drive, the mouse aims, the left button, Space or left Ctrl
-        fires, Escape pauses, M opens the music player. --tank, --autoplay and --touch go straight into a run;
+        play); in the arena W A S D or the arrow keys drive, the mouse, I J K L or the right stick aim, the left
+        button, Space or left Ctrl fires, Escape pauses, M opens the music player (keys can be rebound in SETTINGS). --tank, --autoplay and --touch go straight into a run;
         --scene opens any scene.
         """;
 
@@ -21,8 +21,9 @@ public sealed class HelpSections(HelpAction generated) : SynchronousCommandLineA
         Scripted input: one entry per line (or per ';'), "FRAME ACTION ARGS", frame 1 first:
           key NAME down|up     e.g. "1 key D down; 40 key D up"
           mouse X Y | mouse left|right|middle down|up | click X Y
-          stick X Y | trigger VALUE | pad down|up | type TEXT
-          button Up|Down|Left|Right|Accept|Back down|up   (the gamepad's d-pad and menu buttons)
+          stick X Y | aim X Y | trigger VALUE | pad down|up | type TEXT   (aim: the right stick)
+          button NAME down|up  a gamepad button: Up, Down, Left, Right (the d-pad), Accept, Back, FaceLeft,
+                               FaceTop, LeftShoulder, RightShoulder, Start, Select
           shot                 save this frame beside the --screenshot file, as FILE-NNNNN.png
 
         In the example networked mode's arena, Tab shows and hides the network stats.

@@ -3,6 +3,7 @@ using System.CommandLine.Completions;
 using System.CommandLine.Help;
 using System.CommandLine.Parsing;
 using IronArena.App.NetPlay;
+using IronArena.Engine.Raylib.Input;
 
 namespace IronArena.App.Options;
 
@@ -65,8 +66,8 @@ public static class OptionsParser
 
     private static string Unmatched(string word)
     {
-        if (!word.StartsWith('-')) return $"Unexpected argument \"{word}\"; options start with --.";
+        if (!word.StartsWith('-')) return $"Unexpected argument {ScriptedInput.Quote(word)}; options start with --.";
         int eq = word.IndexOf('=');
-        return $"Unknown option {(eq < 0 ? word : word[..eq])}.";
+        return $"Unknown option {ScriptedInput.Quote(eq < 0 ? word : word[..eq])}.";
     }
 }

@@ -8,6 +8,8 @@ public static class ScriptFile
     /// <summary>The largest script read; a longer one is a mistake, not a script (a million bytes is hours of entries).</summary>
     public const int MaxBytes = 1024 * 1024;
 
+    private static ReadOnlySpan<byte> ByteOrderMark => [0xEF, 0xBB, 0xBF];
+
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     /// <summary>The text of the script at <paramref name="path"/>, or a message that starts with the option and the file.</summary>
@@ -39,14 +41,16 @@ public static class ScriptFile
             error = $"{source}: the file is larger than {MaxBytes / (1024 * 1024)} MiB; a script holds at most that.";
             return false;
         }
+        // Editors that save "UTF-8 with BOM" put these three bytes first; they mark the encoding and are no entry.
+        int start = bytes.AsSpan().StartsWith(ByteOrderMark) ? ByteOrderMark.Length : 0;
         try
         {
-            text = StrictUtf8.GetString(bytes);
+            text = StrictUtf8.GetString(bytes, start, bytes.Length - start);
         }
         catch (DecoderFallbackException e)
         {
             string shown = string.Concat((e.BytesUnknown ?? []).Select(b => $"\\x{b:X2}"));
-            error = $"{source}: is not UTF-8 text (bytes {shown} at byte {e.Index + 1}).";
+            error = $"{source}: is not UTF-8 text (bytes {shown} at byte {start + e.Index + 1}).";
             return false;
         }
         error = "";

@@ -1,11 +1,12 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
+using IronArena.Engine.Raylib.Input;
 
 namespace IronArena.App.Options;
 
 /// <summary>
 /// Options that take one value, read by our own rules so every fault names the option and what it expects.
-/// The value may be given as "--name value" or "--name=value"; given twice, the last one counts.
+/// The value may be given as "--name value" or "--name=value"; an option given twice is refused.
 /// </summary>
 public static class ValueOption
 {
@@ -18,7 +19,7 @@ public static class ValueOption
         Make<T?>(name, valueName, description, (result, text) =>
         {
             if (read(text) is { } value) return value;
-            result.AddError($"{expects}; got \"{text}\".");
+            result.AddError($"{expects}; got {ScriptedInput.Quote(text)}.");
             return null;
         });
 
@@ -43,6 +44,7 @@ public static class ValueOption
         };
         option.CustomParser = result =>
         {
+            if (!GivenOnce(result, name)) return default!;
             if (Last(result) is not { } text)
             {
                 result.AddError($"{name} needs a value.");
@@ -56,6 +58,17 @@ public static class ValueOption
             return read(result, text);
         };
         return option;
+    }
+
+    /// <summary>
+    /// False, with the fault added, when the option came more than once: which of two values was meant is a guess,
+    /// and a second one without a value would otherwise pass unseen behind the first.
+    /// </summary>
+    public static bool GivenOnce(ArgumentResult result, string name)
+    {
+        if (result.Parent is not OptionResult { IdentifierTokenCount: > 1 }) return true;
+        result.AddError($"{name} is given more than once; give it once.");
+        return false;
     }
 
     /// <summary>The last value given; null if none was. A word starting with "--" is an option mistyped, never a value.</summary>

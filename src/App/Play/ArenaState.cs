@@ -2,6 +2,7 @@ using System.Numerics;
 using IronArena.Engine.Core;
 using IronArena.Engine.Rendering;
 using IronArena.Game.Arena;
+using IronArena.Game.Progression;
 
 namespace IronArena.App.Play;
 
@@ -25,13 +26,17 @@ public static class ArenaState
             $"scene={world.Scenes.ActiveSceneName}",
             $"tank={tank?.TankNumber ?? 0} at=({at.X:0.000}, {at.Y:0.000}, {at.Z:0.000}) aim={aim:0.0}",
             $"health={world.FindComponent<HealthManager>()?.PlayerHealth ?? 0}",
-            $"score={StoreKeys.Score.Get(store)} coins={StoreKeys.Coins.Get(store)} gems={StoreKeys.Gems.Get(store)}",
+            $"score={StoreKeys.Score.Get(store)} coins={StoreKeys.Coins.Get(store)} gems={StoreKeys.Gems.Get(store)} wallet={Wallet(world)}",
             $"enemies={live.Count} inView={InView(world, live)} nearest={nearest?.Object.Name ?? "none"}@({near.X:0.000}, {near.Z:0.000})",
             $"hazards={world.FindComponents<EnemyStatic>().Count} shots={Shots(world)}",
             $"shootOn={StoreKeys.ShootOn.Get(store)} isDesktop={StoreKeys.IsDesktop.Get(store)} tankType={StoreKeys.TankType.Get(store)}",
         ];
         return string.Join(' ', line.Select(FormattableString.Invariant));
     }
+
+    /// <summary>The coin total the run's counter shows: the saved total with the run's coins on top.</summary>
+    private static long Wallet(World world) =>
+        world.FindComponent<CoinSystem>(includeInactive: true) is { } wallet ? (long)wallet.Coins + wallet.FetchCoins : 0;
 
     private static int InView(World world, List<EnemyManager> live)
     {

@@ -39,6 +39,7 @@ public sealed class TrialStore : IGameStore
     public string GetString(string key, string defaultValue = "") => _saved.GetString(key, defaultValue);
     public void SetString(string key, string value) => _saved.SetString(key, value);
     public StoreWatch Watch(string key) => _saved.Watch(key);
+    public SaveProblem? Problem => _saved.Problem;
     public void Flush() => _saved.Flush();
     public void Update(float realSeconds) => _saved.Update(realSeconds);
 

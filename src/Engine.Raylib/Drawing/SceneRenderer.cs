@@ -100,7 +100,7 @@ internal sealed class SceneRenderer : IDisposable
         }
         _shader.SetColour(colour, unlit);
         DrawMesh(fitted.Mesh, _shader.Material, (fitted.Fit * shape).ToRaylib());
-        if (r.Mesh == MeshKind.Box && !unlit && colour.A == 255) DrawEdges(shape, colour);
+        if (r.Mesh == MeshKind.Box && !unlit && colour.A == 255 && BoxEdges.Show(shape)) DrawEdges(shape, colour);
     }
 
     /// <summary>A fine darker outline along a box's edges keeps stacked and touching boxes apart.</summary>

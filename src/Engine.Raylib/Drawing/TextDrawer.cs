@@ -59,6 +59,10 @@ internal sealed class TextDrawer : IDisposable
     /// <summary>Atlases made so far, by face and size; a failed one is kept as an empty font so it is not tried again.</summary>
     private readonly Dictionary<(bool Bold, int Size), Font> _atlases = new();
 
+    /// <summary>Atlases of outlined text, the rim baked in, by face, size and whether they hold the display set only.</summary>
+    private readonly Dictionary<(bool Bold, int Size, bool Display), Font> _rimmed = new();
+    private readonly Dictionary<(bool Bold, int Size, bool Display), Task<FontRaster?>> _rimmedAhead = new();
+
     /// <summary>Atlases begun on worker threads before the window existed, waiting for their first use.</summary>
     private static readonly Dictionary<(bool Bold, int Size), Task<FontRaster?>> Ahead = new();
 
@@ -133,11 +137,57 @@ internal sealed class TextDrawer : IDisposable
         return true;
     }
 
-    /// <summary>Text with a dark rim, readable over any part of the scene.</summary>
+    /// <summary>Text with a dark rim, readable over any part of the scene: one draw from an atlas with the rim baked in.</summary>
     public void DrawOutlined(string text, Vector2 topLeft, float size, Colour colour, bool bold = true)
     {
+        if (RimmedFor(text, size, bold) is not { } rimmed)
+        {
+            DrawOutlinedByOffsets(text, topLeft, size, colour, bold);
+            return;
+        }
+        var tint = colour.ToColor();
+        DrawTextEx(rimmed, text, Snap(topLeft), size, Spacing(size), tint);
+    }
+
+    /// <summary>
+    /// The rimmed atlas for outlined text of this size; null while it is being made on a worker (the text is drawn
+    /// the slow way meanwhile, so its first frame does not wait) or when there is no font file to make it from.
+    /// </summary>
+    private Font? RimmedFor(string text, float size, bool bold)
+    {
+        bool display = bold && size >= DisplayFrom && InDisplaySet(text);
+        int band = display ? Band(DisplayBands, size) : Band(Bands, size);
+        var key = (bold, band, display);
+        if (_rimmed.TryGetValue(key, out var made)) return made.GlyphCount > 0 ? made : null;
+        if (!_rimmedAhead.TryGetValue(key, out var making))
+        {
+            string? path = bold ? _boldPath ?? _regularPath : _regularPath ?? _boldPath;
+            if (path is null)
+            {
+                _rimmed[key] = default;
+                return null;
+            }
+            var set = display ? DisplaySet : FullSet;
+            _rimmedAhead[key] = Task.Run(() => FontRaster.Make(path, band, set, rimmed: true));
+            return null;
+        }
+        if (!making.IsCompleted) return null;
+        _rimmedAhead.Remove(key);
+        var raster = making.GetAwaiter().GetResult();
+        Font font = raster?.Finish() ?? default;
+        bool loaded = raster is not null && Ready(font);
+        if (raster is not null && !loaded) UnloadFont(font);
+        _rimmed[key] = loaded ? font : default;
+        if (!loaded) return null;
+        _log.Dev($"Rimmed font atlas {(bold ? "bold" : "regular")} {band} px ready.");
+        return font;
+    }
+
+    /// <summary>Without a rimmed atlas (the built-in font, or one still being made), the rim is the face drawn eight times around.</summary>
+    private void DrawOutlinedByOffsets(string text, Vector2 topLeft, float size, Colour colour, bool bold)
+    {
         float rim = MathF.Max(1f, size / 18f);
-        var shade = new Colour(8, 10, 14, (byte)(colour.A * 0.85f));
+        var shade = new Colour(TextRim.RimRed, TextRim.RimGreen, TextRim.RimBlue, (byte)(colour.A * TextRim.RimOpacity));
         for (int i = 0; i < 8; i++)
         {
             float angle = MathF.Tau * i / 8;
@@ -156,7 +206,7 @@ internal sealed class TextDrawer : IDisposable
 
     public void Dispose()
     {
-        foreach (var font in _atlases.Values)
+        foreach (var font in _atlases.Values.Concat(_rimmed.Values))
             if (font.GlyphCount > 0) UnloadFont(font);
     }
 

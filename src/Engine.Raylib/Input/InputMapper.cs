@@ -4,9 +4,10 @@ using IronArena.Engine.Input;
 namespace IronArena.Engine.Raylib.Input;
 
 /// <summary>
-/// Maps the raw devices onto the engine's input: WASD and the arrows to the axes "Horizontal" and "Vertical",
-/// the gamepad's left stick added to them past its dead zone, and Space, left Ctrl, the left mouse button,
-/// the face button or the right trigger to "Fire1", and the d-pad and face buttons to the menus' pad buttons.
+/// Maps the raw devices onto the engine's input through its bindings: the moving actions (W A S D and the arrows by
+/// default) and the gamepad's left stick past its dead zone to the axes "Horizontal" and "Vertical"; the aiming
+/// actions (I J K L) and the right stick to the aim axes, the stick firing past its threshold; the fire action,
+/// the left mouse button and the right trigger to "Fire1"; and the gamepad's buttons as they are.
 /// </summary>
 public static class InputMapper
 {
@@ -20,22 +21,22 @@ public static class InputMapper
     {
         foreach (var key in Enum.GetValues<Key>()) input.SetKey(key, devices[key]);
         foreach (var button in Enum.GetValues<MouseButton>()) input.SetMouseButton(button, devices[button]);
+        foreach (var button in Enum.GetValues<PadButton>()) input.SetPadButton(button, devices[button]);
+        input.SetPadButton(PadButton.RightTrigger, devices.RightTrigger >= TriggerThreshold);
         if (devices.MouseKnown) input.MousePosition = devices.MousePosition;
         if (devices.Typed.Length > 0) input.Type(devices.Typed);
 
         var stick = DeadZoned(devices.LeftStick);
-        input.SetAxis(InputState.Horizontal, Axis(devices, Key.D, Key.Right, Key.A, Key.Left) + stick.X);
-        input.SetAxis(InputState.Vertical, Axis(devices, Key.W, Key.Up, Key.S, Key.Down) + stick.Y);
-        input.SetButton(InputState.Fire1,
-            devices[Key.Space] || devices[Key.LeftControl] || devices[MouseButton.Left]
-            || devices.FaceButton || devices.RightTrigger >= TriggerThreshold);
+        input.SetAxis(InputState.Horizontal, Axis(input, InputBindings.MoveRight, InputBindings.MoveLeft) + stick.X);
+        input.SetAxis(InputState.Vertical, Axis(input, InputBindings.MoveUp, InputBindings.MoveDown) + stick.Y);
 
-        input.SetPadButton(PadButton.Up, devices.DpadUp);
-        input.SetPadButton(PadButton.Down, devices.DpadDown);
-        input.SetPadButton(PadButton.Left, devices.DpadLeft);
-        input.SetPadButton(PadButton.Right, devices.DpadRight);
-        input.SetPadButton(PadButton.Accept, devices.FaceButton);
-        input.SetPadButton(PadButton.Back, devices.BackButton);
+        var aim = DeadZoned(devices.RightStick);
+        input.SetAxis(InputState.AimHorizontal, Axis(input, InputBindings.AimRight, InputBindings.AimLeft) + aim.X);
+        input.SetAxis(InputState.AimVertical, Axis(input, InputBindings.AimUp, InputBindings.AimDown) + aim.Y);
+        input.SetButton(InputState.AimFire, aim.Length() >= InputState.AimFireThreshold);
+
+        input.SetButton(InputState.Fire1,
+            input.GetAction(InputBindings.Fire) || devices[MouseButton.Left] || devices.RightTrigger >= TriggerThreshold);
     }
 
     /// <summary>Zero inside the dead zone, then rescaled so the stick still reaches full travel at its rim.</summary>
@@ -48,6 +49,6 @@ public static class InputMapper
         return stick / length * scaled;
     }
 
-    private static float Axis(DeviceState d, Key plus, Key plusAlt, Key minus, Key minusAlt) =>
-        (d[plus] || d[plusAlt] ? 1f : 0f) - (d[minus] || d[minusAlt] ? 1f : 0f);
+    private static float Axis(InputState input, string plus, string minus) =>
+        (input.GetAction(plus) ? 1f : 0f) - (input.GetAction(minus) ? 1f : 0f);
 }

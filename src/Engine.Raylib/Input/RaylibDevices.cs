@@ -10,26 +10,24 @@ namespace IronArena.Engine.Raylib.Input;
 /// <summary>Reads the keyboard, the mouse and the first gamepad into a <see cref="DeviceState"/> once per frame.</summary>
 internal static class RaylibDevices
 {
+    /// <summary>Each key of the input model with the device key it reads, and a second one where two keys mean the same.</summary>
     private static readonly (Key Key, KeyboardKey Main, KeyboardKey Alternative)[] Keys =
+        Enum.GetValues<Key>().Select(k => (k, DeviceKeys.Of(k), k == Key.Enter ? KeyboardKey.KpEnter : KeyboardKey.Null)).ToArray();
+
+    private static readonly (PadButton Button, GamepadButton Device)[] PadButtons =
     {
-        (Key.Escape, KeyboardKey.Escape, KeyboardKey.Null),
-        (Key.R, KeyboardKey.R, KeyboardKey.Null),
-        (Key.Space, KeyboardKey.Space, KeyboardKey.Null),
-        (Key.Enter, KeyboardKey.Enter, KeyboardKey.KpEnter),
-        (Key.Backspace, KeyboardKey.Backspace, KeyboardKey.Null),
-        (Key.Tab, KeyboardKey.Tab, KeyboardKey.Null),
-        (Key.LeftControl, KeyboardKey.LeftControl, KeyboardKey.Null),
-        (Key.F11, KeyboardKey.F11, KeyboardKey.Null),
-        (Key.W, KeyboardKey.W, KeyboardKey.Null),
-        (Key.A, KeyboardKey.A, KeyboardKey.Null),
-        (Key.S, KeyboardKey.S, KeyboardKey.Null),
-        (Key.D, KeyboardKey.D, KeyboardKey.Null),
-        (Key.Up, KeyboardKey.Up, KeyboardKey.Null),
-        (Key.Down, KeyboardKey.Down, KeyboardKey.Null),
-        (Key.Left, KeyboardKey.Left, KeyboardKey.Null),
-        (Key.Right, KeyboardKey.Right, KeyboardKey.Null),
-        (Key.P, KeyboardKey.P, KeyboardKey.Null),
-        (Key.M, KeyboardKey.M, KeyboardKey.Null),
+        (PadButton.Up, GamepadButton.LeftFaceUp),
+        (PadButton.Down, GamepadButton.LeftFaceDown),
+        (PadButton.Left, GamepadButton.LeftFaceLeft),
+        (PadButton.Right, GamepadButton.LeftFaceRight),
+        (PadButton.Accept, GamepadButton.RightFaceDown),
+        (PadButton.Back, GamepadButton.RightFaceRight),
+        (PadButton.FaceLeft, GamepadButton.RightFaceLeft),
+        (PadButton.FaceTop, GamepadButton.RightFaceUp),
+        (PadButton.LeftShoulder, GamepadButton.LeftTrigger1),
+        (PadButton.RightShoulder, GamepadButton.RightTrigger1),
+        (PadButton.Start, GamepadButton.MiddleRight),
+        (PadButton.Select, GamepadButton.MiddleLeft),
     };
 
     private static readonly StringBuilder Typed = new();
@@ -72,21 +70,16 @@ internal static class RaylibDevices
         const int pad = 0;
         if (!IsGamepadAvailable(pad))
         {
-            into.LeftStick = Vector2.Zero;
+            into.LeftStick = into.RightStick = Vector2.Zero;
             into.RightTrigger = 0;
-            into.FaceButton = false;
-            into.DpadUp = into.DpadDown = into.DpadLeft = into.DpadRight = into.BackButton = false;
+            Array.Clear(into.PadButtons);
             return;
         }
-        // Screen y grows downwards on the stick too; the input model wants up positive.
+        // Screen y grows downwards on the sticks too; the input model wants up positive.
         into.LeftStick = new Vector2(GetGamepadAxisMovement(pad, GamepadAxis.LeftX), -GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
+        into.RightStick = new Vector2(GetGamepadAxisMovement(pad, GamepadAxis.RightX), -GetGamepadAxisMovement(pad, GamepadAxis.RightY));
         // Triggers rest at −1 and read +1 fully pulled.
         into.RightTrigger = (GetGamepadAxisMovement(pad, GamepadAxis.RightTrigger) + 1f) * 0.5f;
-        into.FaceButton = IsGamepadButtonDown(pad, GamepadButton.RightFaceDown);
-        into.BackButton = IsGamepadButtonDown(pad, GamepadButton.RightFaceRight);
-        into.DpadUp = IsGamepadButtonDown(pad, GamepadButton.LeftFaceUp);
-        into.DpadDown = IsGamepadButtonDown(pad, GamepadButton.LeftFaceDown);
-        into.DpadLeft = IsGamepadButtonDown(pad, GamepadButton.LeftFaceLeft);
-        into.DpadRight = IsGamepadButtonDown(pad, GamepadButton.LeftFaceRight);
+        foreach (var (button, device) in PadButtons) into[button] = IsGamepadButtonDown(pad, device);
     }
 }

@@ -14,9 +14,10 @@ namespace IronArena.Engine.Raylib.Input;
 ///   mouse left|right|middle down|up
 ///   click X Y                    moves there, presses the left button, releases it two frames later
 ///   stick X Y                    the gamepad's left stick, each −1..1 (y up)
+///   aim X Y                      the gamepad's right stick, the same way
 ///   trigger VALUE                the gamepad's right trigger, 0..1
 ///   pad down|up                  the gamepad's face button
-///   button NAME down|up          a gamepad menu button: Up, Down, Left, Right (the d-pad), Accept, Back
+///   button NAME down|up          a gamepad button: Up, Down, Left, Right (the d-pad), Accept, Back, Start, ...
 ///   type TEXT                    types TEXT (the rest of the entry)
 ///   shot                         saves this frame as a PNG beside the --screenshot file, named with the frame
 /// </code>
@@ -126,6 +127,12 @@ public sealed class ScriptedInput
             case "stick":
                 problem = "expected \"stick X Y\" with X and Y between -1 and 1";
                 return false;
+            case "aim" when parts.Length == 2 && TryPoint(parts, out var aim) && MathF.Abs(aim.X) <= 1 && MathF.Abs(aim.Y) <= 1:
+                steps.Add(new Step(frame, d => d.RightStick = aim));
+                return true;
+            case "aim":
+                problem = "expected \"aim X Y\" with X and Y between -1 and 1";
+                return false;
             case "trigger" when parts.Length == 1 && TryNumber(parts[0], out float pull) && pull is >= 0 and <= 1:
                 steps.Add(new Step(frame, d => d.RightTrigger = pull));
                 return true;
@@ -138,8 +145,8 @@ public sealed class ScriptedInput
             case "pad":
                 problem = "expected \"pad down|up\"";
                 return false;
-            case "button" when parts.Length == 2 && TryName(parts[0], out PadButton padButton) && TryUpDown(parts[1], out bool buttonHeld):
-                steps.Add(new Step(frame, d => SetPadButton(d, padButton, buttonHeld)));
+            case "button" when parts.Length == 2 && TryName(parts[0], out PadButton padButton) && padButton != PadButton.RightTrigger && TryUpDown(parts[1], out bool buttonHeld):
+                steps.Add(new Step(frame, d => d[padButton] = buttonHeld));
                 return true;
             case "button":
                 problem = $"expected \"button NAME down|up\" with NAME one of {string.Join(", ", Enum.GetNames<PadButton>())}";
@@ -157,16 +164,17 @@ public sealed class ScriptedInput
                 problem = "expected \"shot\" alone";
                 return false;
             default:
-                problem = $"unknown action {Quote(words[1])} (known: key, mouse, click, stick, trigger, pad, button, type, shot)";
+                problem = $"unknown action {Quote(words[1])} (known: key, mouse, click, stick, aim, trigger, pad, button, type, shot)";
                 return false;
         }
     }
 
     /// <summary>
-    /// An entry as a message shows it: in quotes, control and invisible characters escaped (a script may hold binary
-    /// bytes that would garble the terminal), cut short past a reasonable length.
+    /// Outside text as a message shows it (a script's entry, a command line's value): in quotes, control and
+    /// invisible characters escaped (it may hold binary bytes that would garble the terminal or split the message),
+    /// cut short past a reasonable length.
     /// </summary>
-    private static string Quote(string text)
+    public static string Quote(string text)
     {
         var shown = new System.Text.StringBuilder("\"");
         foreach (char c in text.Length > MaxShown ? text[..MaxShown] : text)
@@ -178,19 +186,6 @@ public sealed class ScriptedInput
             else shown.Append(c);
         }
         return shown.Append(text.Length > MaxShown ? "…\"" : "\"").ToString();
-    }
-
-    private static void SetPadButton(DeviceState d, PadButton button, bool held)
-    {
-        switch (button)
-        {
-            case PadButton.Up: d.DpadUp = held; break;
-            case PadButton.Down: d.DpadDown = held; break;
-            case PadButton.Left: d.DpadLeft = held; break;
-            case PadButton.Right: d.DpadRight = held; break;
-            case PadButton.Accept: d.FaceButton = held; break;
-            default: d.BackButton = held; break;
-        }
     }
 
     private static string StripComment(string line)

@@ -75,6 +75,13 @@ public abstract class Component
     protected internal virtual void OnSwitchedOff() { }
     protected internal virtual void OnRemoved() { }
 
+    /// <summary>
+    /// The app is closing, however it was asked to (its window closed, a signal, its display lost, a frame limit):
+    /// the last chance to put what the player earned in the store before its final write. Runs once, for every
+    /// started component still in the world, switched on or not.
+    /// </summary>
+    protected internal virtual void OnQuitting() { }
+
     // Convenience forwards so components read like the scene they live in.
     public T? GetComponent<T>() where T : class => Object.GetComponent<T>();
     public T AddComponent<T>(T component) where T : Component => Object.AddComponent(component);

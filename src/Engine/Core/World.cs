@@ -68,6 +68,24 @@ public sealed partial class World
 
     public void Quit() => QuitRequested = true;
 
+    private bool _quittingTold;
+
+    /// <summary>
+    /// Tells every started component that the app is closing (see <see cref="Component.OnQuitting"/>); the host
+    /// calls it on every way out, before the store's last flush. Only the first call does anything.
+    /// </summary>
+    public void NotifyQuitting()
+    {
+        if (_quittingTold) return;
+        _quittingTold = true;
+        foreach (var o in _objects.ToArray())
+        {
+            if (!o.IsAlive) continue;
+            foreach (var c in o.ComponentList.ToArray())
+                if (c.Started && !c.Removed) c.OnQuitting();
+        }
+    }
+
     // ---------------------------------------------------------------- creation and removal
 
     /// <summary>Brings an object tree into the world; its components are created at once and started before the next step.</summary>
@@ -268,7 +286,11 @@ public sealed partial class World
     /// <summary>Puts the components of <paramref name="obj"/> and its descendants into the step lists they can run in, and out of the rest.</summary>
     internal void RefreshSteps(SceneObject obj)
     {
-        foreach (var c in obj.ComponentList) RefreshSteps(c);
+        foreach (var c in obj.ComponentList)
+        {
+            RefreshSteps(c);
+            if (c is Body body) Physics.FollowSleep(body);
+        }
         foreach (var child in obj.ChildrenList) RefreshSteps(child);
     }
 
@@ -354,6 +376,22 @@ public sealed partial class World
 
     /// <summary>Advances real time: as many fixed steps as the accumulated game time holds, then one frame.</summary>
     public void Tick(float realSeconds)
+    {
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        try
+        {
+            TickOnce(realSeconds);
+        }
+        finally
+        {
+            LastTickTime = System.Diagnostics.Stopwatch.GetElapsedTime(started);
+        }
+    }
+
+    /// <summary>How long the last finished <see cref="Tick"/> took: its fixed steps and its frame, drawing not included.</summary>
+    public TimeSpan LastTickTime { get; private set; }
+
+    private void TickOnce(float realSeconds)
     {
         if (realSeconds < 0 || float.IsNaN(realSeconds)) realSeconds = 0;
         Clock.RealDeltaTime = realSeconds;

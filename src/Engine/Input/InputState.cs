@@ -2,12 +2,25 @@ using System.Numerics;
 
 namespace IronArena.Engine.Input;
 
-public enum Key { Escape, R, Space, Enter, Backspace, Tab, LeftControl, F11, W, A, S, D, Up, Down, Left, Right, P, M }
+/// <summary>The keys the game can read; new ones go at the end, as scripts and saved bindings keep their numbers.</summary>
+public enum Key
+{
+    Escape, R, Space, Enter, Backspace, Tab, LeftControl, F11, W, A, S, D, Up, Down, Left, Right, P, M,
+    B, C, E, F, G, H, I, J, K, L, N, O, Q, T, U, V, X, Y, Z,
+    Digit0, Digit1, Digit2, Digit3, Digit4, Digit5, Digit6, Digit7, Digit8, Digit9,
+    LeftShift, RightShift, RightControl, LeftAlt,
+}
 
 public enum MouseButton { Left, Right, Middle }
 
-/// <summary>Gamepad buttons menus use: the d-pad, the bottom face button (accept) and the right face button (back).</summary>
-public enum PadButton { Up, Down, Left, Right, Accept, Back }
+/// <summary>
+/// Gamepad buttons: the d-pad, the bottom face button (accept) and the right face button (back) the menus use, then
+/// the others, which play may be bound to. The right trigger pulled past its threshold counts as a button.
+/// </summary>
+public enum PadButton { Up, Down, Left, Right, Accept, Back, FaceLeft, FaceTop, LeftShoulder, RightShoulder, Start, Select, RightTrigger }
+
+/// <summary>How the player aims now: with the pointer, or with a direction (a stick, the aim keys).</summary>
+public enum AimDevice { Pointer, Direction }
 
 /// <summary>
 /// What the player is doing this frame: the axes "Horizontal" and "Vertical" (−1..1), the button "Fire1",
@@ -20,7 +33,16 @@ public sealed class InputState
     public const string Vertical = "Vertical";
     public const string Fire1 = "Fire1";
 
-    private readonly Dictionary<string, float> _axes = new() { [Horizontal] = 0, [Vertical] = 0 };
+    /// <summary>The aim's direction, x right and y up (−1..1 each), from the aim keys and the right stick.</summary>
+    public const string AimHorizontal = "AimHorizontal", AimVertical = "AimVertical";
+
+    /// <summary>Held while the right stick leans past <see cref="AimFireThreshold"/>: it fires as it aims.</summary>
+    public const string AimFire = "AimFire";
+
+    /// <summary>How far the aiming stick must lean to fire, as the on-screen aim stick does.</summary>
+    public const float AimFireThreshold = 0.6f;
+
+    private readonly Dictionary<string, float> _axes = new() { [Horizontal] = 0, [Vertical] = 0, [AimHorizontal] = 0, [AimVertical] = 0 };
     private readonly Dictionary<string, bool> _buttons = new() { [Fire1] = false };
     private readonly HashSet<string> _buttonsPrevious = new();
     private readonly bool[] _keys = new bool[Enum.GetValues<Key>().Length];
@@ -38,6 +60,8 @@ public sealed class InputState
         get => _mousePosition;
         set
         {
+            // The last device used wins: a pointer that moves takes the aim back from the keys or the stick.
+            if (_mouseGiven && value != _mousePosition) AimBy = AimDevice.Pointer;
             _mousePosition = value;
             _mouseGiven = true;
         }
@@ -51,11 +75,32 @@ public sealed class InputState
     private Vector2 _mouseLastFrame;
     private bool _mouseKnown;
 
+    /// <summary>What the keys and the gamepad's buttons are bound to; the backend reads the axes through it.</summary>
+    public InputBindings Bindings { get; } = InputBindings.Standard();
+
+    /// <summary>Held this frame: one of the keys or the gamepad button bound to <paramref name="action"/>.</summary>
+    public bool GetAction(string action) => Bindings.Held(action, GetKey, GetPadButton);
+
+    /// <summary>First held this frame.</summary>
+    public bool GetActionDown(string action) =>
+        GetAction(action) && !Bindings.Held(action, k => _keysPrevious[(int)k], b => _padPrevious[(int)b]);
+
+    /// <summary>The device the player aimed with last: the pointer once it moves, a direction once the aim keys or the right stick are used.</summary>
+    public AimDevice AimBy { get; private set; } = AimDevice.Pointer;
+
+    /// <summary>The aim direction, x right and y up; zero when neither the aim keys nor the right stick are used.</summary>
+    public Vector2 AimDirection => new(GetAxis(AimHorizontal), GetAxis(AimVertical));
+
     /// <summary>Window size in pixels, so game code can turn mouse positions into directions.</summary>
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
 
     public float GetAxis(string name) => _axes.TryGetValue(name, out var v) ? v : 0f;
-    public void SetAxis(string name, float value) => _axes[name] = float.IsFinite(value) ? Math.Clamp(value, -1f, 1f) : 0f;
+    public void SetAxis(string name, float value)
+    {
+        float v = float.IsFinite(value) ? Math.Clamp(value, -1f, 1f) : 0f;
+        _axes[name] = v;
+        if (v != 0 && name is AimHorizontal or AimVertical) AimBy = AimDevice.Direction;
+    }
 
     public bool GetButton(string name) => _buttons.TryGetValue(name, out var v) && v;
     public bool GetButtonDown(string name) => GetButton(name) && !_buttonsPrevious.Contains(name);

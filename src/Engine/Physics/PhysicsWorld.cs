@@ -45,7 +45,7 @@ public sealed partial class PhysicsWorld
 
     internal void Attach(Body b)
     {
-        if (b.InSimulation || !Takes(b)) return;
+        if (b.InSimulation || !Takes(b) || b.Object.Asleep) return;
         b.Id = _bodyIds.Take();
         if (b.Id == _moves.Length) Array.Resize(ref _moves, _moves.Length * 2);
         b.ListIndex = _bodies.Count;
@@ -64,6 +64,16 @@ public sealed partial class PhysicsWorld
         b.Id = -1;
         b.ListIndex = -1;
         ColliderOwnersChanged(b.Object);
+    }
+
+    /// <summary>
+    /// A sleeping body leaves the simulation until it wakes: it does not move, so its colliders wait among the still
+    /// ones, met by what moves, and thousands of sleepers cost no step. Its velocity is kept for when it wakes.
+    /// </summary>
+    internal void FollowSleep(Body b)
+    {
+        if (b.Object.Asleep) Detach(b);
+        else Attach(b);
     }
 
     internal void Attach(Collider c)

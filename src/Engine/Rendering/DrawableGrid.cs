@@ -147,8 +147,16 @@ internal sealed class DrawableGrid
     {
         if (slot.Dirty || slot.Index < 0) return;
         slot.Dirty = true;
+        // A world nothing draws (a server, a test) never refreshes: the list lets go of the removed drawables it
+        // still holds before it outgrows the live ones, so they and their objects can be collected.
+        if (_dirty.Count >= 2 * _all.Count + MinDirtyToSqueeze) _dirty.RemoveAll(static s => !s.Dirty);
         _dirty.Add(slot);
     }
+
+    private const int MinDirtyToSqueeze = 64;
+
+    /// <summary>Drawables waiting to be filed again at the next look, removed ones included until then.</summary>
+    internal int PendingRefiles => _dirty.Count;
 
     /// <summary>
     /// Adds every shown drawable whose bounds overlap <paramref name="area"/>, each once, and beside each its attach

@@ -33,6 +33,8 @@ public sealed class RenderRegistry
 
     public int DrawableCount => _grid.Count;
 
+    internal int PendingRefiles => _grid.PendingRefiles;
+
     /// <summary>The short bursts of sparks shown over the scene (hits, deaths, pickups).</summary>
     public ParticleField Particles { get; } = new();
 

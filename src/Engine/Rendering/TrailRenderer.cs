@@ -9,6 +9,12 @@ namespace IronArena.Engine.Rendering;
 public sealed class TrailRenderer : Drawable
 {
     private readonly List<TrailPoint> _points = new();
+
+    /// <summary>Where the live points begin in <see cref="_points"/>: expired ones are skipped, and dropped in one go only
+    /// once they make up half the list, so a frame that lets points expire does not shift the rest down.</summary>
+    private int _head;
+
+    private LivePoints? _live;
     private bool _emitting = true;
     private bool _breakNext = true;
 
@@ -42,7 +48,7 @@ public sealed class TrailRenderer : Drawable
     }
 
     /// <summary>The live points, oldest first.</summary>
-    public IReadOnlyList<TrailPoint> Points => _points;
+    public IReadOnlyList<TrailPoint> Points => _live ??= new LivePoints(this);
 
     public Colour HeadColour => Tint(StartColour);
     public Colour TailColour => Tint(EndColour);
@@ -52,6 +58,7 @@ public sealed class TrailRenderer : Drawable
     public void Clear()
     {
         _points.Clear();
+        _head = 0;
         _breakNext = true;
         BoundsChanged();
     }
@@ -65,17 +72,22 @@ public sealed class TrailRenderer : Drawable
 
     internal void Sample(float now)
     {
-        int expired = 0;
-        while (expired < _points.Count && now - _points[expired].Time > Time) expired++;
-        if (expired > 0)
+        int head = _head;
+        while (head < _points.Count && now - _points[head].Time > Time) head++;
+        if (head != _head)
         {
-            _points.RemoveRange(0, expired);
+            _head = head;
+            if (_head * 2 >= _points.Count)
+            {
+                _points.RemoveRange(0, _head);
+                _head = 0;
+            }
             BoundsChanged();
         }
 
         if (!_emitting) return;
         var position = Transform.Position;
-        if (!_breakNext && _points.Count > 0 && Vector3.DistanceSquared(_points[^1].Position, position) < MinVertexDistance * MinVertexDistance)
+        if (!_breakNext && _points.Count > _head && Vector3.DistanceSquared(_points[^1].Position, position) < MinVertexDistance * MinVertexDistance)
             return;
         _points.Add(new TrailPoint(position, now, _breakNext));
         _breakNext = false;
@@ -86,9 +98,25 @@ public sealed class TrailRenderer : Drawable
     {
         var head = Transform.Position;
         var rect = GroundRect.Around(head, 0, 0);
-        foreach (var p in _points) rect = rect.Include(p.Position.X, p.Position.Z);
+        for (int i = _head; i < _points.Count; i++) rect = rect.Include(_points[i].Position.X, _points[i].Position.Z);
         return rect.Grow(MathF.Max(Width, TailWidth) * 0.5f);
     }
 
     private Colour Tint(Colour end) => Material is { } m ? m.Colour with { A = end.A } : end;
+
+    /// <summary>The live stretch of the point list, read in place.</summary>
+    private sealed class LivePoints(TrailRenderer trail) : IReadOnlyList<TrailPoint>
+    {
+        public int Count => trail._points.Count - trail._head;
+
+        public TrailPoint this[int index] =>
+            (uint)index < (uint)Count ? trail._points[trail._head + index] : throw new ArgumentOutOfRangeException(nameof(index));
+
+        public IEnumerator<TrailPoint> GetEnumerator()
+        {
+            for (int i = trail._head; i < trail._points.Count; i++) yield return trail._points[i];
+        }
+
+        System.Collections.IEnumerator System.Collections.IEnumerable.GetEnumerator() => GetEnumerator();
+    }
 }

@@ -28,6 +28,9 @@ public interface IGameStore : IDisposable
     /// <summary>Writes changed keys to durable storage, if the store has any. The game never calls this; the engine does.</summary>
     void Flush();
 
+    /// <summary>What keeps this session's progress from being saved as usual right now, or null when saving works.</summary>
+    SaveProblem? Problem => null;
+
     /// <summary>Called by the engine once per frame with the real seconds that passed; a durable store flushes when its interval is up.</summary>
     void Update(float realSeconds);
 }

@@ -63,6 +63,9 @@ public class MemoryStore : IGameStore
         return unreadable;
     }
 
+    /// <summary>Set by whoever opened the store when it stands in for a saved game it cannot save to.</summary>
+    public virtual SaveProblem? Problem { get; internal set; }
+
     public int Count => Values.Count;
     public IEnumerable<string> Keys => Values.Keys;
 

@@ -17,6 +17,7 @@ public sealed class SqliteStore : MemoryStore
     private readonly HashSet<string> _changed = new(StringComparer.Ordinal);
     private float _sinceFlush;
     private bool _failing;
+    private SaveProblem? _failure;
     private bool _disposed;
     private IDisposable? _folderLock;
 
@@ -97,7 +98,11 @@ public sealed class SqliteStore : MemoryStore
         _changed.Clear();
         if (_failing) _log.Always($"Saving to {FilePath} works again; all progress is saved.");
         _failing = false;
+        _failure = null;
     }
+
+    /// <summary>A save failing now (a full disk, say) comes first; otherwise how the file was opened, if that is news.</summary>
+    public override SaveProblem? Problem => _failure ?? base.Problem;
 
     public override void Dispose()
     {
@@ -115,6 +120,7 @@ public sealed class SqliteStore : MemoryStore
     {
         if (_failing) return;
         _failing = true;
+        _failure = new SaveProblem(e.SqliteErrorCode == SQLitePCL.raw.SQLITE_FULL ? SaveProblemKind.DiskFull : SaveProblemKind.WriteFailing, FilePath);
         _log.Always($"Could not save progress to {FilePath} ({e.Message}); play goes on and saving will be retried.");
     }
 

@@ -10,6 +10,12 @@ namespace IronArena.Engine.Store;
 internal sealed class StoreFile : IDisposable
 {
     private const int SchemaVersion = 1;
+
+    /// <summary>Pages the log may hold before it is folded back into the file.</summary>
+    internal const int CheckpointPages = 16;
+
+    /// <summary>Bytes the log is cut back to once folded back.</summary>
+    internal const long LogSizeLimit = 64 * 1024;
     private static readonly string[] Columns = ["key", "kind", "value"];
     private static ReadOnlySpan<byte> DatabaseHeader => "SQLite format 3\0"u8;
 
@@ -42,6 +48,11 @@ internal sealed class StoreFile : IDisposable
             // corrupts, and the twice-a-second commits on the main thread do not each wait for the disk.
             Execute("PRAGMA journal_mode = WAL;");
             Execute("PRAGMA synchronous = NORMAL;");
+            // The log is folded back into the file every few saves and cut back after, so it stays a few pages
+            // for a save of a few pages: the disk holds little more than the save, and space freed on a full disk
+            // is not taken again by a log that keeps growing.
+            Execute($"PRAGMA wal_autocheckpoint = {CheckpointPages};");
+            Execute($"PRAGMA journal_size_limit = {LogSizeLimit};");
             if (fresh) CreateSchema();
             _upsert = _connection.CreateCommand();
             _upsert.CommandText =
@@ -184,14 +195,24 @@ internal sealed class StoreFile : IDisposable
         transaction.Commit();
     }
 
-    private bool ColumnsMatch()
+    private bool ColumnsMatch() => ColumnsMatch(_connection);
+
+    private static bool ColumnsMatch(SqliteConnection connection)
     {
-        using var command = _connection.CreateCommand();
+        using var command = connection.CreateCommand();
         command.CommandText = "SELECT name FROM pragma_table_info('store') ORDER BY cid;";
         using var reader = command.ExecuteReader();
         var names = new List<string>();
         while (reader.Read()) names.Add(reader.GetString(0));
         return names.SequenceEqual(Columns);
+    }
+
+    /// <summary>True when the database behind <paramref name="connection"/> says it is a game state file of this version.</summary>
+    internal static bool IsOurs(SqliteConnection connection)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "PRAGMA user_version;";
+        return command.ExecuteScalar() is long version && version == SchemaVersion && ColumnsMatch(connection);
     }
 
     private void Execute(string sql, SqliteTransaction? transaction = null)

@@ -60,6 +60,14 @@ public static class StoreOpener
         if (folderLock is null)
             return PlayFromSave(log, path, StoreOpenStatus.InUse, $"is in use by another copy of the game in {folder}");
 
+        try
+        {
+            Companions.MakeWritable(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Opening the file says what is wrong, if anything still is.
+        }
         var result = OpenFile(path, log);
         if (result.Store is SqliteStore store) store.FolderLock = folderLock;
         else folderLock.Dispose();
@@ -78,7 +86,28 @@ public static class StoreOpener
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or StoreFileReadOnlyException)
         {
+            if (!CanRead(path))
+                return InMemory(log, path, $"The saved game {path} cannot be read ({e.Message}); play starts from defaults and progress will not be saved this session.",
+                                SaveProblemKind.Unreadable);
             return PlayFromSave(log, path, StoreOpenStatus.ReadOnly, $"cannot be written ({e.Message})");
+        }
+    }
+
+    /// <summary>False when the file is there but may not be opened for reading at all.</summary>
+    private static bool CanRead(string path)
+    {
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
+            return true;
+        }
+        catch (FileNotFoundException)
+        {
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
         }
     }
 
@@ -89,25 +118,29 @@ public static class StoreOpener
         List<string> unreadable;
         try
         {
-            unreadable = store.Load(SavedSnapshot.Read(path));
+            unreadable = store.Load(SavedSnapshot.Read(path, writerBeside: status == StoreOpenStatus.InUse));
         }
         catch (FileNotFoundException)
         {
-            return InMemory(log, path, $"The saved game {path} {why}; play starts from defaults and progress will not be saved this session.");
+            return InMemory(log, path, $"The saved game {path} {why}; play starts from defaults and progress will not be saved this session.",
+                            status == StoreOpenStatus.InUse ? SaveProblemKind.InUse : SaveProblemKind.InMemory);
         }
         catch (Exception e) when (e is SqliteException or StoreFileDamagedException or IOException or UnauthorizedAccessException)
         {
             return InMemory(log, path, $"The saved game {path} {why} and cannot be read either ({e.Message}); " +
-                                       "play starts from defaults and progress will not be saved this session.");
+                                       "play starts from defaults and progress will not be saved this session.", SaveProblemKind.Unreadable);
         }
         string message = $"The saved game {path} {why}; play starts from it read-only and progress will not be saved this session.";
         log.Always(message);
         SqliteStore.ReportUnreadable(unreadable, path, log);
+        store.Problem = new SaveProblem(status == StoreOpenStatus.InUse ? SaveProblemKind.InUse : SaveProblemKind.ReadOnly, path);
         return new StoreOpenResult(store, status, path, message);
     }
 
     private static StoreOpenResult MoveAsideAndStartFresh(string path, string reason, Log log)
     {
+        // Read before the file moves, so a failed move still plays from what was kept.
+        var kept = SavedSnapshot.Salvage(path);
         string movedTo;
         try
         {
@@ -115,26 +148,41 @@ public static class StoreOpener
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return InMemory(log, path, $"The saved game {path} is damaged ({reason}) and could not be moved aside ({e.Message}); " +
-                                       "it is left untouched and progress will not be saved this session.");
+            var untouched = InMemory(log, path, $"The saved game {path} is damaged ({reason}) and could not be moved aside ({e.Message}); " +
+                                                $"it is left untouched, {Kept(kept)} and progress will not be saved this session.");
+            ((MemoryStore)untouched.Store).Load(kept.Select(row => (row.Key, (StoredValue?)row.Value)));
+            return untouched;
         }
-        string message = $"The saved game {path} is damaged ({reason}); it was moved to {movedTo} and the game starts from defaults.";
+        string message = $"The saved game {path} is damaged ({reason}); it was moved to {movedTo} and {Kept(kept)}.";
         try
         {
             var store = new SqliteStore(path, log);
+            store.SetAll(kept.Select(row => (row.Key, row.Value)).ToList());
+            store.Problem = new SaveProblem(SaveProblemKind.MovedAside, path, movedTo);
             log.Always(message);
             return new StoreOpenResult(store, StoreOpenStatus.MovedAside, path, message, movedTo);
         }
         catch (Exception e) when (e is SqliteException or StoreFileDamagedException or IOException or UnauthorizedAccessException)
         {
             var result = InMemory(log, path, $"{message} A fresh file could not be created ({e.Message}); progress will not be saved this session.");
+            ((MemoryStore)result.Store).Load(kept.Select(row => (row.Key, (StoredValue?)row.Value)));
+            ((MemoryStore)result.Store).Problem = new SaveProblem(SaveProblemKind.InMemory, path, movedTo);
             return result with { MovedTo = movedTo };
         }
     }
 
-    private static StoreOpenResult InMemory(Log log, string path, string message)
+    /// <summary>What play starts from after a damaged file: the values still readable in it, named, or defaults.</summary>
+    private static string Kept(Dictionary<string, StoredValue> kept)
+    {
+        if (kept.Count == 0) return "the game starts from defaults (nothing in it could be read)";
+        var names = kept.Keys.Order(StringComparer.Ordinal).Take(8).Select(k => $"\"{k}\"");
+        string more = kept.Count > 8 ? ", ..." : "";
+        return $"the game goes on from the {kept.Count} saved value(s) that could still be read ({string.Join(", ", names)}{more}); the rest start from defaults";
+    }
+
+    private static StoreOpenResult InMemory(Log log, string path, string message, SaveProblemKind kind = SaveProblemKind.InMemory)
     {
         log.Always(message);
-        return new StoreOpenResult(new MemoryStore(), StoreOpenStatus.InMemory, path, message);
+        return new StoreOpenResult(new MemoryStore { Problem = new SaveProblem(kind, path) }, StoreOpenStatus.InMemory, path, message);
     }
 }

@@ -13,13 +13,16 @@ public sealed class UiChildren : IEnumerable<UiElement>
     public int Count => _items.Count;
     public UiElement this[int index] => _items[index];
 
-    public void Add(UiElement child)
+    public void Add(UiElement child) => Insert(_items.Count, child);
+
+    /// <summary>Adds <paramref name="child"/> at <paramref name="index"/> of the drawing order (0 draws first, under its siblings).</summary>
+    public void Insert(int index, UiElement child)
     {
         for (var e = _owner; e is not null; e = e.Parent)
             if (e == child) throw new InvalidOperationException($"\"{child.Name}\" cannot become a child of itself or of its own descendant.");
         child.Parent?.Children.Remove(child);
         child.Parent = _owner;
-        _items.Add(child);
+        _items.Insert(Math.Clamp(index, 0, _items.Count), child);
         _owner.MarkLayoutDirty();
     }
 

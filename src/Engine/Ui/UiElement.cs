@@ -115,11 +115,23 @@ public class UiElement
     {
         var spanMin = parent.Min + parent.Size * _anchorMin;
         var spanMax = parent.Min + parent.Size * _anchorMax;
-        var size = Vector2.Max(Vector2.Zero, spanMax - spanMin + _size * scale);
+        var size = Vector2.Max(Vector2.Zero, spanMax - spanMin + LayoutSize * scale);
         var pivotAt = spanMin + (spanMax - spanMin) * _pivot + _position * scale;
         _screenRect = new UiRect(pivotAt - size * _pivot, size);
-        foreach (var child in Children) child.Arrange(_screenRect, scale);
+        ArrangeChildren(_screenRect, scale);
     }
+
+    /// <summary>The size the layout uses, in reference units: <see cref="Size"/>, unless a container sizes itself from its children.</summary>
+    protected virtual Vector2 LayoutSize => _size;
+
+    /// <summary>Places the children inside <paramref name="rect"/>; containers hand each child a slot of its own instead.</summary>
+    protected virtual void ArrangeChildren(UiRect rect, float scale)
+    {
+        foreach (var child in Children) child.Arrange(rect, scale);
+    }
+
+    /// <summary>The size a container makes room for: what the element lays itself out at, in reference units.</summary>
+    internal Vector2 MeasuredSize => LayoutSize;
 
     internal void MarkLayoutDirty() => Canvas?.MarkLayoutDirty();
 

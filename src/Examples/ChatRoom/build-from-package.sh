@@ -6,7 +6,8 @@ here="$(cd "$(dirname "$0")" && pwd)"
 root="$(cd "$here/../../.." && pwd)"
 work="$(mktemp -d)"
 trap 'rm -rf "$work"' EXIT
-dotnet pack "$root/src/Engine" -c Release -o "$work/feed" -p:Version=1.0.0 >/dev/null
+# The engine packs at the version the networking package was built against, so its dependency is met exactly.
+dotnet pack "$root/src/Engine" -c Release -o "$work/feed" >/dev/null
 dotnet pack "$root/src/Network" -c Release -o "$work/feed" >/dev/null
 # A copy of the sample outside the repository, so no project reference or build property of the tree can reach it.
 cp "$here/ChatRoom.csproj" "$here"/*.cs "$work/"

@@ -121,7 +121,8 @@ public class BulletSystem : Component
         if (ShopMenu) return true;
         bool stickFar = TurnJoystick is { } stick &&
             (stick.Horizontal > 0.6f || stick.Vertical > 0.6f || stick.Horizontal < -0.6f || stick.Vertical < -0.6f);
-        return (stickFar && ShootOn == 1) || (IsDesktop == 1 && firePressed);
+        // The gamepad's aiming stick fires while it leans far, as the on-screen one does.
+        return (stickFar && ShootOn == 1) || (IsDesktop == 1 && (firePressed || World.Input.GetButton(InputState.AimFire)));
     }
 
     private bool ReadyToFire() =>
@@ -163,7 +164,7 @@ public class BulletSystem : Component
 
     // On a desktop the sticks are hidden and publish nothing, so the held fire button keeps the flame lit instead.
     private bool ShouldPutOutFlame() =>
-        !ShopMenu && (IsPaused == 1 || (IsDesktop == 1 ? !World.Input.GetButton(InputState.Fire1) : ShootOn == 0));
+        !ShopMenu && (IsPaused == 1 || (IsDesktop == 1 ? !World.Input.GetButton(InputState.Fire1) && !World.Input.GetButton(InputState.AimFire) : ShootOn == 0));
 
     private void PutOutFlame()
     {

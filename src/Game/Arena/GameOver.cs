@@ -4,7 +4,6 @@ using IronArena.Engine.Core;
 using IronArena.Engine.Input;
 using IronArena.Engine.Ui;
 using IronArena.Game.FrontEnd;
-using IronArena.Game.Menus;
 
 namespace IronArena.Game.Arena;
 
@@ -23,9 +22,8 @@ public class GameOver : Component
     public List<AudioClip> SoundEffects = new();
     public int Score, BestScore, NewRecord;
 
-    /// <summary>Gives the keyboard's and the gamepad's focus to <see cref="Page"/> once the screen shows; optional.</summary>
-    public MenuNavigator? Navigator;
-    public MenuPage? Page;
+    /// <summary>While it holds the card's buttons dead, R waits too; optional.</summary>
+    public Hud.CardGate? Gate;
 
     /// <summary>Raised when the screen first shows, for what the finished run should put away.</summary>
     public event Action? Shown;
@@ -33,7 +31,6 @@ public class GameOver : Component
     // Runs when the screen is first shown, since the screen's object starts switched off.
     protected override void OnStart()
     {
-        if (Navigator is not null && Page is not null) Navigator.Open(Page);
         Shown?.Invoke();
         var store = World.Store;
         Score = StoreKeys.Score.Get(store);
@@ -61,6 +58,7 @@ public class GameOver : Component
     // Read every frame: a key release lasts one frame, and most frames have no fixed step.
     protected override void OnFrame()
     {
+        if (Gate is { IsLive: false }) return;
         if (World.Input.GetKeyUp(Key.R)) Trigger?.GetComponent<EventsTrigger>()?.Restart();
     }
 

@@ -1,5 +1,6 @@
 using IronArena.Engine.Audio;
 using IronArena.Engine.Core;
+using IronArena.Engine.Store;
 using IronArena.Engine.Rendering;
 using IronArena.Engine.Ui;
 
@@ -69,9 +70,7 @@ public class HealthManager : Component
         StoreKeys.MoreHealth.Set(store, 0);
         TankNumber = StoreKeys.TankType.Get(store);
 
-        // Bought increments are rounded half to even: 2.5 adds 2, 3.5 adds 4.
-        float increment = StoreKeys.StatsOf(TankNumber)?.HealthIncrement.Get(store) ?? 0f;
-        PlayerHealth = BaseHealth(TankNumber - 1) + (int)MathF.Round(increment, MidpointRounding.ToEven);
+        PlayerHealth = StartingHealth(store, TankHealths, TankNumber);
         _fullHealth = Math.Max(1, PlayerHealth);
 
         for (int tank = 1; tank <= 4; tank++)
@@ -79,6 +78,17 @@ public class HealthManager : Component
             var keys = StoreKeys.StatsOf(tank)!;
             keys.HealthStat.Set(store, BaseHealth(tank - 1) + keys.HealthIncrement.Get(store));
         }
+    }
+
+    /// <summary>
+    /// The health tank <paramref name="tank"/> starts a run with: its base health and the bought increments, rounded
+    /// half to even (2.5 adds 2, 3.5 adds 4). The garage shows the same figure.
+    /// </summary>
+    public static int StartingHealth(IGameStore store, IReadOnlyList<int> baseHealths, int tank)
+    {
+        float increment = StoreKeys.StatsOf(tank)?.HealthIncrement.Get(store) ?? 0f;
+        int healthBase = tank >= 1 && tank <= baseHealths.Count ? baseHealths[tank - 1] : 0;
+        return healthBase + (int)MathF.Round(increment, MidpointRounding.ToEven);
     }
 
     private int BaseHealth(int index) => index >= 0 && index < TankHealths.Length ? TankHealths[index] : 0;

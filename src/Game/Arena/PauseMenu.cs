@@ -4,12 +4,13 @@ using IronArena.Engine.Core;
 using IronArena.Engine.Input;
 using IronArena.Engine.Time;
 using IronArena.Engine.Ui;
+using IronArena.Game.Content.Controls;
 using IronArena.Game.Menus;
 
 namespace IronArena.Game.Arena;
 
 /// <summary>
-/// Freezes the run (Escape or the pause button) and resumes it through a countdown of numerals shown one real
+/// Freezes the run (the pause key, Escape by default, or the pause button) and resumes it (the pause key again, or RESUME) through a countdown of numerals shown one real
 /// second each, during which the arena stays frozen.
 /// </summary>
 public class PauseMenu : Component
@@ -35,6 +36,9 @@ public class PauseMenu : Component
     public MenuNavigator? Navigator;
     public MenuPage? Page;
 
+    /// <summary>Keeps the menu's buttons dead for a moment after each pause; optional.</summary>
+    public Hud.CardGate? Gate;
+
     private Routine? _countdown;
 
     public bool IsCountingDown => _countdown is { IsDone: false };
@@ -44,9 +48,16 @@ public class PauseMenu : Component
     // Read every frame rather than every fixed step: at 120 frames a second most frames have no fixed step, and a key press lasts one frame.
     protected override void OnFrame()
     {
-        if (!World.Input.GetKeyDown(Key.Escape) || (MenuCard?.Visible ?? false)) return;
-        Audio.PlayClip(Clip(1));
-        ActivatePause();
+        if (!World.Input.GetActionDown(ControlTable.Pause)) return;
+        if (!(MenuCard?.Visible ?? false))
+        {
+            Audio.PlayClip(Clip(1));
+            ActivatePause();
+        }
+        // The pause key resumes as it paused, once the menu takes input and nothing is open over it. Escape is also the
+        // menus' back key: with a navigator it goes through the page's back action, which closes a question first.
+        else if (Gate is not { IsLive: false } && (Navigator is null || (Navigator.Current == Page && !World.Input.GetKeyDown(Key.Escape))))
+            DeactivatePause();
     }
 
     public void ActivatePause()
@@ -59,6 +70,7 @@ public class PauseMenu : Component
         TurnJoystick?.SetActive(false);
         StoreKeys.IsPaused.Set(World.Store, 1);
         Clock.TimeScale = 0;
+        Gate?.Restart();
         if (Navigator is not null && Page is not null && Navigator.Current != Page) Navigator.Open(Page);
     }
 

@@ -10,7 +10,7 @@ namespace IronArena.Game.Arena;
 
 /// <summary>
 /// Drives the tank: velocity from the move stick or the keyboard, slowed by goo and stuck enemies, frozen while
-/// paused, sped up by the speed power-up; and turns the turret towards the aim stick or the mouse.
+/// paused, sped up by the speed power-up; and turns the turret towards the aim stick, the mouse, the aim keys or the right stick.
 /// </summary>
 public class PlayerMove : Component
 {
@@ -117,17 +117,29 @@ public class PlayerMove : Component
         Rotator.EulerAngles = new Vector3(0, a, 0);
     }
 
+    // The pointer or a direction (the aim keys, the right stick), whichever the player used last; a direction let go keeps the heading.
     private void AimWithMouse()
     {
         if (IsDesktop != 1 || Rotator is null || _camera is null) return;
-        var screen = World.Input.ScreenSize;
+        var input = World.Input;
+        if (input.AimBy == AimDevice.Direction)
+        {
+            var aim = input.AimDirection;
+            if (aim != Vector2.Zero) Face(aim);
+            return;
+        }
+        var screen = input.ScreenSize;
         var p = _camera.WorldToScreen(Rotator.Position, screen);
         var m = World.Input.MousePosition;
         // Window pixels run downwards; the heading is measured with y pointing up, as the stick's is.
         var d = new Vector2(m.X - p.X, p.Y - m.Y);
         if (!float.IsFinite(d.X) || !float.IsFinite(d.Y)) return;
-        Rotator.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathX.Rad(-MathF.Atan2(d.Y, d.X) * 57.29578f));
+        Face(d);
     }
+
+    /// <summary>Turns the turret to <paramref name="d"/>, x right and y up on the screen.</summary>
+    private void Face(Vector2 d) =>
+        Rotator!.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathX.Rad(-MathF.Atan2(d.Y, d.X) * 57.29578f));
 
     protected override void OnTriggerEnter(Collider other)
     {

@@ -99,7 +99,7 @@ public class StatsUp : Component
                 break;
             case Gem:
                 ObjectLevel = StoreKeys.GemsLevel.Get(store);
-                StoreKeys.Gems.Set(store, Gems + ObjectLevel + 1);
+                StoreKeys.Gems.Set(store, Saturating.Add(Gems, ObjectLevel + 1L));
                 break;
         }
     }

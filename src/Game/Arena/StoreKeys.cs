@@ -1,6 +1,8 @@
 using IronArena.Engine.Store;
 using IronArena.Game.Content;
+using IronArena.Game.Content.Controls;
 using IronArena.Game.Content.Shop;
+using IronArena.Game.Progression;
 
 namespace IronArena.Game.Arena;
 
@@ -38,6 +40,35 @@ public static class StoreKeys
     /// <summary>1: hit flashes, edge flashes and bursts are toned down; 0 (the default) shows them in full.</summary>
     public static readonly IntKey ReducedFlashing = new("reducedFlashing", 0);
 
+    // ------------------------------------------------------------ window and graphics
+
+    /// <summary>The window's windowed size, in pixels, as it was when the game last closed.</summary>
+    public static readonly IntKey WindowWidth = new("windowWidth", 1280, 320, 16384);
+    public static readonly IntKey WindowHeight = new("windowHeight", 720, 240, 16384);
+
+    /// <summary>1 once a window place has been remembered in <see cref="WindowX"/> and <see cref="WindowY"/>; 0 leaves the place to the system.</summary>
+    public static readonly IntKey WindowPlaced = new("windowPlaced", 0, 0, 1);
+    public static readonly IntKey WindowX = new("windowX", 0, -16384, 16384);
+    public static readonly IntKey WindowY = new("windowY", 0, -16384, 16384);
+
+    /// <summary>1: the game fills the screen; 0 (the default) shows it in a window.</summary>
+    public static readonly IntKey Fullscreen = new("fullscreen", 0, 0, 1);
+
+    /// <summary>1: frames wait for the screen's refresh; 0 (the default) does not.</summary>
+    public static readonly IntKey VSync = new("vsync", 0, 0, 1);
+
+    /// <summary>Most frames a second; 0 (the default) leaves the rate to the game.</summary>
+    public static readonly IntKey FrameCap = new("frameCap", 0, 0, 1000);
+
+    /// <summary>Multisample anti-aliasing: 1 on, 0 off, -1 (the default) off on a software renderer and on elsewhere.</summary>
+    public static readonly IntKey AntiAliasing = new("antiAliasing", -1, -1, 1);
+
+    /// <summary>What the title tells once about a report the last run left when it stopped on an error; empty when there is none.</summary>
+    public static readonly StringKey CrashNotice = new("crashNotice", "");
+
+    /// <summary>The frame a development run failed at on purpose (--crash-at-frame); written right before the failure.</summary>
+    public static readonly IntKey CrashTestFrame = new("crashTestFrame", 0);
+
     // ------------------------------------------------------------ controls and run state
 
     public static readonly IntKey IsDesktop = new("isDesktop", 0);
@@ -46,13 +77,19 @@ public static class StoreKeys
     /// <summary>The selected tank, 1..4.</summary>
     public static readonly IntKey TankType = new("tankType", 1, 1, TankTable.All.Count);
 
-    public static readonly IntKey MoreCoins = new("moreCoins", 0);
+    /// <summary>The tank on show in the shop, kept as the player moves between its tabs; 0: none yet, show the selected tank.</summary>
+    public static readonly IntKey BrowsedTank = new("shopBrowsedTank", 0, 0, TankTable.All.Count);
+
+    /// <summary>Where the shop's BACK leads: 0 the page's usual way, 1 the title, 2 the garage (entered from its buttons).</summary>
+    public static readonly IntKey ShopReturn = new("shopReturn", 0, 0, 2);
+
+    public static readonly IntKey MoreCoins = new("moreCoins", 0, 0);
     public static readonly IntKey CoinSave = new("coinSave", 0);
     public static readonly IntKey EnemyHit = new("enemyHit", 0);
     public static readonly IntKey MoreHealth = new("moreHealth", 0);
     public static readonly IntKey ScoreUp = new("scoreUp", 0);
-    public static readonly IntKey Score = new("score", 0);
-    public static readonly IntKey BestScore = new("bestScore", 0);
+    public static readonly IntKey Score = new("score", 0, 0);
+    public static readonly IntKey BestScore = new("bestScore", 0, 0);
     public static readonly IntKey NewRecord = new("newRecord", 0);
     public static readonly IntKey BulletHit = new("bulletHit", 0);
     public static readonly IntKey BulletReset = new("bulletReset", 0);
@@ -77,14 +114,18 @@ public static class StoreKeys
 
     public static readonly IntKey Coins = new("coins", 0, 0);
     public static readonly IntKey Gems = new("gems", 0, 0);
-    public static readonly IntKey GemsPrevious = new("gemsPrevious", 0);
-    public static readonly IntKey ChallengesCompleted = new("challengesCompleted", 0);
+    /// <summary>Gems already paid for milestones: never more than every challenge claimed could have earned.</summary>
+    public static readonly IntKey GemsPrevious = new("gemsPrevious", 0, 0,
+        ChallengeHandler.MaxChallenges / ChallengeHandler.ClaimsPerGemReward * ChallengeHandler.GemsPerReward);
+
+    /// <summary>Challenges claimed, at most every challenge there is.</summary>
+    public static readonly IntKey ChallengesCompleted = new("challengesCompleted", 0, 0, ChallengeHandler.MaxChallenges);
 
     /// <summary>1 when challenge <paramref name="number"/> (0..199) has been claimed.</summary>
-    public static IntKey ChallengeClaimed(int number) => new("challenge" + number, 0);
+    public static IntKey ChallengeClaimed(int number) => new("challenge" + number, 0, 0, 1);
 
     /// <summary>A challenge kind's progress counter; the names come from the challenge kind table.</summary>
-    public static IntKey ChallengeCounter(string counterName) => new(counterName, 0);
+    public static IntKey ChallengeCounter(string counterName) => new(counterName, 0, 0);
 
     // ------------------------------------------------------------ garage, turrets, skins
 
@@ -151,6 +192,24 @@ public static class StoreKeys
         Upgrades[3 * t].Increment, Upgrades[3 * t].Stat, Upgrades[3 * t + 1].Increment, Upgrades[3 * t + 1].Stat,
         Upgrades[3 * t + 2].Increment, Upgrades[3 * t + 2].Stat))];
 
+    /// <summary>An action's saved bindings: each key slot and the gamepad button, stored as their numbers, −1 for none.</summary>
+    public sealed record BindingKeys(IntKey[] Keys, IntKey Pad);
+
+    private static readonly Dictionary<string, BindingKeys> Bindings = ControlTable.Rows.ToDictionary(r => r.Action, r => Binding(r.Action));
+
+    /// <summary>The saved bindings of a rebindable action ("bindFire1Key1", "bindFire1Pad", ...), or null for any other name.</summary>
+    public static BindingKeys? BindingOf(string action) => Bindings.GetValueOrDefault(action);
+
+    private static BindingKeys Binding(string action)
+    {
+        var defaults = ControlTable.Defaults();
+        int Number<T>(T? value) where T : struct, Enum => value is { } v ? Convert.ToInt32(v, System.Globalization.CultureInfo.InvariantCulture) : -1;
+        var keys = Enumerable.Range(0, Engine.Input.InputBindings.KeySlots)
+            .Select(slot => new IntKey($"bind{action}Key{slot + 1}", Number(defaults.KeyOf(action, slot)), -1, Enum.GetValues<Engine.Input.Key>().Length - 1))
+            .ToArray();
+        return new BindingKeys(keys, new IntKey($"bind{action}Pad", Number(defaults.PadOf(action)), -1, Enum.GetValues<Engine.Input.PadButton>().Length - 1));
+    }
+
     /// <summary>The stat keys of tank 1..4, or null for any other number.</summary>
     public static TankStatKeys? StatsOf(int tank) => tank is >= 1 and <= 4 ? TankStats[tank - 1] : null;
 
@@ -212,10 +271,14 @@ public static class StoreKeys
     {
         var upgrade = UpgradeTable.Of(choice)!;
         float most = upgrade.IncreaseAmount * upgrade.Prices.Count * 1.001f;
-        float statMin = upgrade.IsWeapon ? MinimumDelay : 0f;
+        // The stat shown is the base with the bought total added (taken off, for a delay), so a stored value past
+        // what that can give is nonsense and reads as the nearest end.
+        float basic = BaseStat(upgrade);
+        float statMin = upgrade.IsWeapon ? Math.Max(MinimumDelay, basic - most) : basic;
+        float statMax = upgrade.IsWeapon ? basic : basic + most;
         return new StatUpgradeKeys(
             new(increment, 0, 0, most),
-            new(stat, BaseStat(upgrade), statMin, MaximumStat),
+            new(stat, basic, statMin, statMax),
             new(increment + "_lvl", 1, 1, upgrade.MaxLevel));
     }
 
@@ -229,5 +292,4 @@ public static class StoreKeys
 
     /// <summary>The shortest time between shots a stored stat may claim; keeps a shown rate finite.</summary>
     public const float MinimumDelay = 0.01f;
-    private const float MaximumStat = 100_000f;
 }

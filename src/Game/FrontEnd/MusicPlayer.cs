@@ -40,8 +40,8 @@ public class MusicPlayer : Component
     public UiImage? SoundImage;
     public string SoundMax = "mute", SoundMin = "sound";
 
-    /// <summary>A key that opens the panel as the music button does; null for none.</summary>
-    public Key? PanelKey;
+    /// <summary>The input action that opens the panel as the music button does; null for none.</summary>
+    public string? PanelAction;
 
     private int _soundNum;
     private int _playState;
@@ -96,7 +96,7 @@ public class MusicPlayer : Component
     // Keys are read every frame: a press lasts one frame, and most frames have no fixed step.
     protected override void OnFrame()
     {
-        if (PanelKey is { } key && World.Input.GetKeyDown(key) && MusicButton is { IsShown: true }) ShowMusicPanel();
+        if (PanelAction is { } action && World.Input.GetActionDown(action) && MusicButton is { IsShown: true }) ShowMusicPanel();
     }
 
     public void PlayOrStop()

@@ -46,8 +46,9 @@ public sealed class ArenaHud
         streak.Children.Add(StreakText);
         streak.Children.Add(StreakBar);
 
-        CoinsText = Label("Coins", "0", 28, UiAnchor.Right, new Vector2(-12, 0), new Vector2(104, 34), Gold, UiAlign.End);
-        GemsText = Label("Gems", "0", 28, UiAnchor.Right, new Vector2(-12, 0), new Vector2(104, 34), GemBlue, UiAlign.End);
+        CoinsText = Label("Coins", "0", 28, UiAnchor.Right, new Vector2(-12, 0), new Vector2(92, 34), Gold, UiAlign.End);
+        GemsText = Label("Gems", "0", 28, UiAnchor.Right, new Vector2(-12, 0), new Vector2(92, 34), GemBlue, UiAlign.End);
+        CoinsText.ShrinkToFit = GemsText.ShrinkToFit = true;
         var coins = Counter("Coins panel", GameIcons.Coin, Gold, new Vector2(-168, 16), CoinsText);
         var gems = Counter("Gems panel", GameIcons.Gem, GemBlue, new Vector2(-168, 68), GemsText);
 
@@ -60,6 +61,10 @@ public sealed class ArenaHud
         Initial.Children.Add(streak);
         Initial.Children.Add(coins);
         Initial.Children.Add(gems);
+        // The coin counter adds the run's score to the wallet, while a coin challenge counts coins picked up.
+        var coinsCaption = Label("Coins caption", CoinsCaption, CaptionSize, UiAnchor.TopRight, new Vector2(-168, 116), new Vector2(CounterWidth, CaptionSize * 1.3f), Muted, UiAlign.End);
+        coinsCaption.ShrinkToFit = true;
+        Initial.Children.Add(coinsCaption);
         Initial.Children.Add(Challenges.Root);
 
         PauseButton = IconButton("Pause button", "pause", UiAnchor.TopRight, new Vector2(-16, 16), 64);
@@ -110,9 +115,14 @@ public sealed class ArenaHud
     /// <summary>The red edge that flashes when the tank is hurt.</summary>
     public UiVignette DamageEdge { get; }
 
+    /// <summary>Says what the coin counter counts.</summary>
+    public const string CoinsCaption = "COINS: WALLET + SCORE";
+
+    private const float CounterWidth = 150, CaptionSize = 13;
+
     private static UiPanel Counter(string name, string icon, Colour colour, Vector2 position, UiLabel value)
     {
-        var panel = Box(UiAnchor.TopRight, position, new Vector2(150, 46), Panel);
+        var panel = Box(UiAnchor.TopRight, position, new Vector2(CounterWidth, 46), Panel);
         panel.Name = name;
         panel.Children.Add(Icon(icon, colour, UiAnchor.Left, new Vector2(8, 0), 34));
         panel.Children.Add(value);

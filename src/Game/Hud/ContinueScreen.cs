@@ -3,6 +3,7 @@ using IronArena.Engine.Core;
 using IronArena.Engine.Ui;
 using IronArena.Game.Arena;
 using IronArena.Game.Content.Looks;
+using IronArena.Game.Menus;
 using static IronArena.Game.Hud.HudStyle;
 
 namespace IronArena.Game.Hud;
@@ -17,8 +18,8 @@ public sealed class ContinueScreen
         price.Children.Add(Icon(GameIcons.Gem, GemBlue, UiAnchor.Left, Vector2.Zero, 52));
         price.Children.Add(Cost);
 
-        Accept = Button(ObjectNames.ContinueButton, "CONTINUE", UiAnchor.Bottom, new Vector2(-112, -28), new Vector2(204, 64), Go);
-        Decline = Button(ObjectNames.DeclineButton, "NO THANKS", UiAnchor.Bottom, new Vector2(112, -28), new Vector2(204, 64), Neutral);
+        Accept = FocusButton(ObjectNames.ContinueButton, "CONTINUE", UiAnchor.Bottom, new Vector2(-112, -28), new Vector2(204, 64), Go);
+        Decline = FocusButton(ObjectNames.DeclineButton, "NO THANKS", UiAnchor.Bottom, new Vector2(112, -28), new Vector2(204, 64), Neutral);
 
         var card = Box(UiAnchor.Centre, Vector2.Zero, new Vector2(500, 340), Card);
         card.Name = "Continue card";
@@ -29,14 +30,23 @@ public sealed class ContinueScreen
         card.Children.Add(Decline);
 
         var canvas = new UiCanvas { SortOrder = 20 };
-        canvas.Elements.Add(Cover("Backdrop", Backdrop));
-        canvas.Elements.Add(card);
-        Object = new SceneObject("Continue Screen") { Components = { canvas } };
+        Page = new MenuPage("Continue offer") { DefaultFocus = Accept };
+        Page.Root.Children.Add(Cover("Backdrop", Backdrop));
+        Page.Root.Children.Add(card);
+        canvas.Elements.Add(Page.Root);
+        Gate = new CardGate(Accept, Decline) { Page = Page };
+        Object = new SceneObject("Continue Screen") { Components = { canvas, Gate } };
         Object.SetActive(false);
     }
 
     public SceneObject Object { get; }
     public UiLabel Cost { get; }
-    public UiButton Accept { get; }
-    public UiButton Decline { get; }
+    public MenuButton Accept { get; }
+    public MenuButton Decline { get; }
+
+    /// <summary>The page the keyboard and gamepad navigate.</summary>
+    public MenuPage Page { get; }
+
+    /// <summary>Keeps the card's buttons dead for its first moments and opens its page; give it the navigator.</summary>
+    public CardGate Gate { get; }
 }

@@ -39,8 +39,11 @@ public sealed class GameOverScreen
         Page.Root.Children.Add(Cover("Backdrop", Backdrop));
         Page.Root.Children.Add(card);
         canvas.Elements.Add(Page.Root);
-        Screen = new GameOver { ScoreText = Score, RecordText = Record, NoRecordText = NoRecord };
-        Object = new SceneObject("Game Over Screen") { Components = { canvas, Screen } };
+        QuitConfirm = QuitQuestion();
+        canvas.Elements.Add(QuitConfirm.Page.Root);
+        Gate = new CardGate(PlayAgain, ToTitle, Quit) { Page = Page };
+        Screen = new GameOver { ScoreText = Score, RecordText = Record, NoRecordText = NoRecord, Gate = Gate };
+        Object = new SceneObject("Game Over Screen") { Components = { canvas, Gate, QuitConfirm.Gate, Screen } };
         Object.SetActive(false);
     }
 
@@ -57,4 +60,14 @@ public sealed class GameOverScreen
 
     /// <summary>The page the keyboard and gamepad navigate.</summary>
     public MenuPage Page { get; }
+
+    /// <summary>Keeps the card's buttons dead for its first moments and opens its page; give it the navigator.</summary>
+    public CardGate Gate { get; }
+
+    /// <summary>Asked when QUIT is pressed.</summary>
+    public ConfirmCard QuitConfirm { get; }
+
+    /// <summary>The question QUIT asks, on the game-over card and the pause card alike.</summary>
+    public static ConfirmCard QuitQuestion() =>
+        new("Quit", "QUIT THE GAME?", "The coins of this run are kept.", "QUIT", "STAY", Danger);
 }

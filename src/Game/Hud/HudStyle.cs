@@ -20,6 +20,9 @@ public static class HudStyle
     public static readonly Colour GemBlue = new(90, 225, 255);
     public static readonly Colour Streak = new(255, 90, 190);
 
+    /// <summary>A bar's empty part: dark and half see-through, so it shows on the pale desert floor as on the dark ones.</summary>
+    public static readonly Colour Track = new(8, 10, 18, 150);
+
     public static UiPanel Box(Vector2 anchor, Vector2 position, Vector2 size, Colour colour, bool rounded = true) =>
         new() { Anchor = anchor, Position = position, Size = size, Colour = colour, Rounded = rounded };
 
@@ -73,6 +76,6 @@ public static class HudStyle
     public static UiProgressBar Bar(string name, Vector2 anchor, Vector2 position, Vector2 size, Colour fill) => new()
     {
         Name = name, Anchor = anchor, Position = position, Size = size, FillColour = fill,
-        BackgroundColour = new Colour(255, 255, 255, 40),
+        BackgroundColour = Track,
     };
 }

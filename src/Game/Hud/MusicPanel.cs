@@ -1,6 +1,7 @@
 using System.Numerics;
 using IronArena.Engine.Input;
 using IronArena.Engine.Ui;
+using IronArena.Game.Content.Controls;
 using IronArena.Game.Content.Looks;
 using IronArena.Game.FrontEnd;
 using static IronArena.Game.Hud.HudStyle;
@@ -62,7 +63,7 @@ public sealed class MusicPanel
         player.LoopActiveLogo = MusicIcons.LoopOff;
         player.SoundImage = IconOf(Sound);
         musicButton.Clicked += player.ShowMusicPanel;
-        player.PanelKey = Key.M;
+        player.PanelAction = ControlTable.Music;
         Previous.Clicked += () => Press(player, () => player.NextOrPrevious(MusicPlayer.Previous));
         Next.Clicked += () => Press(player, () => player.NextOrPrevious(MusicPlayer.Next));
         PlayStop.Clicked += () => Press(player, player.PlayOrStop);

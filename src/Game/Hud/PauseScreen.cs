@@ -37,6 +37,9 @@ public sealed class PauseScreen
         Page.Root.Children.Add(Menu);
         Canvas = new UiCanvas { SortOrder = 10 };
         Canvas.Elements.Add(Page.Root);
+        QuitConfirm = GameOverScreen.QuitQuestion();
+        Canvas.Elements.Add(QuitConfirm.Page.Root);
+        Gate = new CardGate(Resume, Restart, ToTitle, Quit);
     }
 
     public string[] Numerals { get; }
@@ -53,4 +56,10 @@ public sealed class PauseScreen
     /// <summary>The page the keyboard and gamepad navigate while the menu shows.</summary>
     public MenuPage Page { get; }
     public List<UiElement> Countdown { get; }
+
+    /// <summary>Keeps the menu's buttons dead for its first moments; the pause restarts it each time.</summary>
+    public CardGate Gate { get; }
+
+    /// <summary>Asked when QUIT is pressed.</summary>
+    public ConfirmCard QuitConfirm { get; }
 }

@@ -9,11 +9,13 @@ public sealed class CurrencyCounters
 {
     public CurrencyCounters()
     {
-        Coins = MenuStyle.Label("Coins", "0", 26, UiAnchor.Right, new Vector2(-14, 0), new Vector2(130, 34), MenuStyle.Gold, UiAlign.End);
-        Gems = MenuStyle.Label("Gems", "0", 26, UiAnchor.Right, new Vector2(-14, 0), new Vector2(90, 34), MenuStyle.Gem, UiAlign.End);
+        Coins = MenuStyle.Label("Coins", "0", 26, UiAnchor.Right, new Vector2(-14, 0), new Vector2(126, 34), MenuStyle.Gold, UiAlign.End);
+        Gems = MenuStyle.Label("Gems", "0", 26, UiAnchor.Right, new Vector2(-14, 0), new Vector2(88, 34), MenuStyle.Gem, UiAlign.End);
+        // The largest balance, ten digits, shrinks to stay clear of its icon.
+        Coins.ShrinkToFit = Gems.ShrinkToFit = true;
         Root = new UiElement { Name = "Counters", Anchor = UiAnchor.TopRight, Position = new Vector2(-16, 12), Size = new Vector2(340, 48) };
-        Root.Children.Add(Counter("Coins counter", "coin", MenuStyle.Gold, UiAnchor.Left, new Vector2(200, 48), Coins));
-        Root.Children.Add(Counter("Gems counter", "gem", MenuStyle.Gem, UiAnchor.Right, new Vector2(132, 48), Gems));
+        Root.Children.Add(Counter("Coins counter", "coin", MenuStyle.Gold, UiAnchor.Left, new Vector2(186, 48), Coins));
+        Root.Children.Add(Counter("Gems counter", "gem", MenuStyle.Gem, UiAnchor.Right, new Vector2(150, 48), Gems));
     }
 
     public UiElement Root { get; }

@@ -31,6 +31,9 @@ public sealed class MenuNavigator : Component
     public AudioSource? Audio;
     public AudioClip? Click;
 
+    /// <summary>While set, the navigator leaves every key and button to whoever reads them (a control being rebound).</summary>
+    public bool Suspended { get; set; }
+
     /// <summary>The page shown and navigated now, or null before any is opened.</summary>
     public MenuPage? Current => _pages.Count > 0 ? _pages[^1] : null;
 
@@ -98,13 +101,14 @@ public sealed class MenuNavigator : Component
     protected override void OnFrame()
     {
         // Keys typed into a name field are text, not menu moves: W A S D and Enter would otherwise move or press.
-        if (Current is not { } page || World.Ui.IsTyping || Clock.FrameCount == _openedAtFrame) return;
+        if (Current is not { } page || World.Ui.IsTyping || Suspended || Clock.FrameCount == _openedAtFrame) return;
         var input = World.Input;
         // A frozen run (the pause) has no fixed steps to wait for: its page is ready on the next frame.
-        if (_focusPending && (Clock.FixedStepCount > _openedAtStep || Clock.TimeScale == 0))
+        // A card that holds its buttons dead for a moment gets its focus once they come alive.
+        if (_focusPending && (Clock.FixedStepCount > _openedAtStep || Clock.TimeScale == 0) && FirstFocus(page) is { } first)
         {
             _focusPending = false;
-            Focus(FirstFocus(page));
+            Focus(first);
         }
         if (Focused is { } f && (!f.IsShown || !f.Interactable)) Focus(Nearest(page, Vector2.Zero));
         if (World.Ui.Hovered is MenuButton hovered && input.MouseMovedThisFrame && Holds(page.Root, hovered)) Focus(hovered);

@@ -27,6 +27,9 @@ public static class MenuStyle
     public static readonly Colour Gem = new(90, 225, 255);
     public static readonly Colour Veil = new(6, 8, 14, 170);
 
+    /// <summary>A refusal's message, and a price the wallet cannot pay.</summary>
+    public static readonly Colour Refused = new(255, 92, 92);
+
     public const float TitleSize = 44, HeadingSize = 28, BodySize = 20, SmallSize = 16;
 
     public static UiPanel Panel(string name, Vector2 anchor, Vector2 position, Vector2 size, Colour? colour = null) =>

@@ -133,13 +133,12 @@ public class ChallengeHandler : Component
         }
         if (_coins == _previousCoins) return;
         int kind = _coins > _previousCoins ? CoinsGainedKind : CoinsSpentKind;
-        int change = Math.Abs(_coins - _previousCoins);
+        long change = Math.Abs((long)_coins - _previousCoins);
         DetermineChallenge(kind, 0, -1);
         if (KindIndex(kind) >= 0)
         {
             var counter = StoreKeys.ChallengeCounter(_prefsFetch);
-            long sum = (long)counter.Get(World.Store) + change;
-            counter.Set(World.Store, (int)Math.Min(int.MaxValue, sum));
+            counter.Set(World.Store, Saturating.Add(counter.Get(World.Store), change));
         }
         if (ShouldRun) PlaceElements();
         _previousCoins = _coins;
@@ -153,10 +152,10 @@ public class ChallengeHandler : Component
         int c = _positions[buttonPosition];
         var store = World.Store;
         _coins = StoreKeys.Coins.Get(store);
-        _coins = (int)Math.Min(int.MaxValue, (long)_coins + Math.Max(0, Challenges[c].Reward));
+        _coins = Saturating.Add(_coins, Math.Max(0, Challenges[c].Reward));
         StoreKeys.Coins.Set(store, _coins);
         CoinScript?.CheckCoins();
-        _completed = StoreKeys.ChallengesCompleted.Get(store) + 1;
+        _completed = Saturating.Add(StoreKeys.ChallengesCompleted.Get(store), 1);
         StoreKeys.ChallengesCompleted.Set(store, _completed);
         StoreKeys.ChallengeClaimed(c).Set(store, 1);
         if (AudioSource is not null && SoundEffect is not null) AudioSource.PlayOneShot(SoundEffect);
@@ -179,8 +178,7 @@ public class ChallengeHandler : Component
         int owed = _gemsTemp - StoreKeys.GemsPrevious.Get(store);
         if (owed <= 0) return;
         // The balance is read now: a gem taken since the last step must not be overwritten by an older copy.
-        long gems = (long)StoreKeys.Gems.Get(store) + owed;
-        StoreKeys.Gems.Set(store, (int)Math.Min(int.MaxValue, gems));
+        StoreKeys.Gems.Set(store, Saturating.Add(StoreKeys.Gems.Get(store), owed));
         StoreKeys.GemsPrevious.Set(store, _gemsTemp);
         _gemsPrevious = _gemsTemp;
         if (GemButton is not null) GemButton.Visible = false;

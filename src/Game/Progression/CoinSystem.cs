@@ -28,6 +28,9 @@ public class CoinSystem : Component
     public int FetchCoins;
     private int _gems;
 
+    /// <summary>The total shown and committed: the saved coins with the run's on top.</summary>
+    public int Total => Saturating.Add(Coins, FetchCoins);
+
     /// <summary>Testing switch: fills the wallet at start-up.</summary>
     public bool MaxCoins;
     private bool _doOnce = true;
@@ -55,6 +58,17 @@ public class CoinSystem : Component
 
     protected override void OnFixedStep() => WalletStep();
 
+    /// <summary>
+    /// A run left by closing the game keeps its coins, as one left by the cards' buttons does. Only a wallet that
+    /// gathers a run commits: a menu's wallet has nothing of its own to add.
+    /// </summary>
+    protected override void OnQuitting()
+    {
+        if (ScoreAmount is null || !_doOnce) return;
+        StoreKeys.CoinSave.Set(World.Store, 1);
+        WalletStep();
+    }
+
     /// <summary>Takes the coins picked up, refreshes the display and commits when asked; also run at once before a scene is left.</summary>
     public void WalletStep()
     {
@@ -64,18 +78,18 @@ public class CoinSystem : Component
         if (_doOnce)
         {
             _moreCoins = StoreKeys.MoreCoins.Get(store);
-            FetchCoins += _moreCoins;
+            FetchCoins = Saturating.Add(FetchCoins, _moreCoins);
             StoreKeys.MoreCoins.Set(store, 0);
         }
         // A score display that does not hold a plain number keeps the last run part instead of failing the step.
         if (ScoreAmount is not null && int.TryParse(ScoreAmount.Text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int shown))
             Coins = shown;
-        if (CoinsAmount is not null) CoinsAmount.Text = (Coins + FetchCoins).ToString(CultureInfo.InvariantCulture);
+        if (CoinsAmount is not null) CoinsAmount.Text = Total.ToString(CultureInfo.InvariantCulture);
         if (GemsAmount is not null) GemsAmount.Text = _gems.ToString(CultureInfo.InvariantCulture);
 
         if (_coinSave == 1 && _doOnce)
         {
-            StoreKeys.Coins.Set(store, Coins + FetchCoins);
+            StoreKeys.Coins.Set(store, Total);
             StoreKeys.CoinSave.Set(store, 0);
             StoreKeys.MoreCoins.Set(store, 0);
             _doOnce = false;

@@ -68,9 +68,9 @@ public class CollectiblesUpgrade : Component
         if (level < entry.MaxLevel)
         {
             if (Payment.TryPay(World, _priceDifference, CoinScript, strict: true, key.To(level + 1))) PlaySound(ShopAudio.Bought);
-            else PlaySound(ShopAudio.Refused);
+            else Audio.Refuse(Payment.RefusalOf(_priceDifference));
         }
-        else if (StoreKeys.Coins.Get(World) <= _priceDifference) PlaySound(ShopAudio.Refused);
+        else if (StoreKeys.Coins.Get(World) <= _priceDifference) Audio.Refuse(FullyUpgradedText.TrimEnd('.').ToUpperInvariant());
         Placement();
     }
 
@@ -105,6 +105,7 @@ public class CollectiblesUpgrade : Component
             Set(CurrentValue[i], Payment.Text(ValueAt(entry, level)) + entry.Unit);
             bool max = level >= entry.MaxLevel;
             Set(UpgradeButtons[i], max ? FullyUpgradedText : Payment.Text(NextPrice(entry, level)));
+            PriceTag.Mark(UpgradeButtons[i], max || Payment.CanPay(World, NextPrice(entry, level), strict: true));
             Set(ValueDifference[i], max ? MaxText : entry.Operator + Payment.Text(entry.ValueDifference));
         }
     }

@@ -14,6 +14,16 @@ public sealed class ShopAudio
     /// <summary>The clip played last, for tests and the window's sound; -1 before any.</summary>
     public int LastPlayed { get; private set; } = -1;
 
+    /// <summary>Raised with what the player reads when a purchase is refused ("NOT ENOUGH COINS"), sound or no sound.</summary>
+    public event Action<string>? Refusal;
+
+    /// <summary>Plays the refusal and says why.</summary>
+    public void Refuse(string reason)
+    {
+        Play(Refused);
+        Refusal?.Invoke(reason);
+    }
+
     /// <summary>Plays clip <paramref name="clipNum"/> from the start; a number with no clip plays nothing.</summary>
     public void Play(int clipNum)
     {

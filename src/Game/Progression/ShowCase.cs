@@ -82,6 +82,10 @@ public class ShowCase : Component
         if (HasMenu) ReCalculate();
     }
 
+    /// <summary>What wearing skin <paramref name="skinObjectNum"/> costs; null when it is owned or free.</summary>
+    public int? PriceOf(int skinObjectNum) =>
+        _prefsSave is { } key && _group is not null && !StoreKeys.OwnsSkin(World.Store, key, _group, skinObjectNum) && Payment.PriceAt(Costs, skinObjectNum) is > 0 and var p ? p : null;
+
     /// <summary>Buys or selects skin <paramref name="skinObjectNum"/>; refused (clip 0) when the coins fall short of its price.</summary>
     public void ActivateSkinObject(int skinObjectNum)
     {
@@ -97,7 +101,7 @@ public class ShowCase : Component
             sound = ShopAudio.Bought;
         else
         {
-            PlaySound(ShopAudio.Refused);
+            Audio.Refuse(Payment.RefusalOf(Payment.PriceAt(Costs, skinObjectNum)));
             return;
         }
         PlaySound(sound);
@@ -130,6 +134,7 @@ public class ShowCase : Component
             if (SelectTexts[i] is not { } label) continue;
             var price = Payment.PriceAt(Costs, i);
             label.Text = price is null ? Payment.NoPrice : price == 0 ? "" : Payment.Text(price.Value);
+            PriceTag.Mark(label, price == 0 || Payment.CanPay(World, price, strict: false));
         }
     }
 

@@ -53,7 +53,9 @@ public class TanksPurchaser : Component
     protected override void OnStart()
     {
         _arrayLength = Tanks.Count;
-        _currentTank = Math.Clamp(StoreKeys.TankType.Get(World), 1, Math.Max(1, _arrayLength));
+        // A tab of the shop opens on the tank the player was looking at, not on the selected one.
+        int browsed = StoreKeys.BrowsedTank.Get(World);
+        _currentTank = Math.Clamp(browsed > 0 ? browsed : StoreKeys.TankType.Get(World), 1, Math.Max(1, _arrayLength));
         _hasChanged = true;
     }
 
@@ -66,6 +68,7 @@ public class TanksPurchaser : Component
     {
         if (tank < 1 || tank > Math.Max(1, _arrayLength)) return;
         _currentTank = tank;
+        StoreKeys.BrowsedTank.Set(World.Store, tank);
         _hasChanged = true;
     }
 
@@ -76,6 +79,9 @@ public class TanksPurchaser : Component
         if (play) PlaySound(ShopAudio.Selected);
         _hasChanged = true;
     }
+
+    /// <summary>What buying the tank on show costs; null when it is owned or not for sale.</summary>
+    public int? PriceOnShow => StoreKeys.OwnsTank(World.Store, _currentTank) ? null : Payment.PriceAt(TanksPrice, _currentTank - 1);
 
     /// <summary>Buys the tank on show and selects it; refused (clip 0) when the coins fall short of its price.</summary>
     public void PurchaseTank()
@@ -90,7 +96,7 @@ public class TanksPurchaser : Component
         if (!Payment.TryPay(World, price, CoinScript, strict: false,
                 StoreKeys.TankBought(_currentTank).To(1), StoreKeys.TankType.To(_currentTank)))
         {
-            PlaySound(ShopAudio.Refused);
+            Audio.Refuse(Payment.RefusalOf(price));
             return;
         }
         PlaySound(ShopAudio.Bought);
@@ -119,7 +125,11 @@ public class TanksPurchaser : Component
         Show(At(TanksInfo, index), true);
         if (TankDisplayName is not null) TankDisplayName.Text = index < TankNames.Count ? TankNames[index] : "";
         if (BuyText is not null)
-            BuyText.Text = "BUY: " + (Payment.PriceAt(TanksPrice, index) is { } price ? Payment.Text(price) : Payment.NoPrice);
+        {
+            var price = Payment.PriceAt(TanksPrice, index);
+            BuyText.Text = "BUY: " + (price is { } p ? Payment.Text(p) : Payment.NoPrice);
+            PriceTag.Mark(BuyText, Payment.CanPay(World, price, strict: false));
+        }
         RefreshStatus();
 
         Show(ArrowForward, true);

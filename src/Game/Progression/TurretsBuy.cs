@@ -47,17 +47,26 @@ public class TurretsBuy : Component
         _forSale = Price is >= 0;
         _cost = Price ?? 0;
         if (CostText is not null) CostText.Text = _forSale ? Payment.Text(_cost) : Payment.NoPrice;
+        MarkPrice();
         _turretName = Choice is >= 1 and <= 13 ? StoreKeys.TurretNames[Choice - 1] : null;
         _alreadyPurchased = StoreKeys.OwnsTurret(World.Store, Choice) ? 1 : 0;
     }
 
     protected override void OnFixedStep()
     {
+        // Another turret bought on the page may have left too few coins for this one.
+        MarkPrice();
         if (_alreadyPurchased != 1) return;
         if (PurchaseButton is not null) PurchaseButton.Visible = false;
         if (SelectButton is not null) SelectButton.Visible = true;
         if (CostText is not null) CostText.Text = BoughtText;
     }
+
+    /// <summary>Shows the price as one the wallet cannot pay while that holds and the turret is not owned.</summary>
+    public void MarkPrice() => PriceTag.Mark(CostText, _alreadyPurchased == 1 || Payment.CanPay(World, _forSale ? _cost : null, strict: false));
+
+    /// <summary>What buying this turret costs; null when it is owned or not for sale.</summary>
+    public int? PriceToPay => _alreadyPurchased == 1 || !_forSale ? null : _cost;
 
     public void Purchase()
     {
@@ -69,10 +78,11 @@ public class TurretsBuy : Component
         if (_turretName is null || !_forSale
             || !Payment.TryPay(World, _cost, CoinScript, strict: false, StoreKeys.TurretBought(_turretName).To(1)))
         {
-            UpgradeScript?.PlaySound(ShopAudio.Refused);
+            UpgradeScript?.Audio.Refuse(_forSale ? Payment.RefusalOf(_cost) : Payment.NotForSale);
             return;
         }
         _alreadyPurchased = 1;
+        PriceTag.Mark(CostText, true);
         ActionClick();
         UpgradeScript?.PlaySound(ShopAudio.Bought);
     }

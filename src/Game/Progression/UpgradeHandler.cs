@@ -63,7 +63,11 @@ public class UpgradeHandler : Component
         if (StatsAdd is not null) StatsAdd.Text = IsFullyUpgraded ? MaxText : StatSign + F2(IncreaseAmount) + (IsWeapon ? "s" : "");
         if (StatsLevel is not null) StatsLevel.Text = Payment.Text(_priceIndex) + "/" + Payment.Text(Price.Count + 1);
         if (PriceDisplay is not null) PriceDisplay.Text = IsFullyUpgraded ? FullyUpgradedText : Payment.Text(Price[_priceIndex - 1]);
+        PriceTag.Mark(PriceDisplay, IsFullyUpgraded || Payment.CanPay(World, Price[_priceIndex - 1], strict: false));
     }
+
+    /// <summary>What the next level costs; null when fully upgraded.</summary>
+    public int? NextPrice => _keys is null || IsFullyUpgraded ? null : Price[_priceIndex - 1];
 
     /// <summary>Buys the next level; refused (clip 0) when the coins fall short of its price, silent when fully upgraded.</summary>
     public void Upgrade()
@@ -73,7 +77,7 @@ public class UpgradeHandler : Component
         if (!Payment.TryPay(World, Price[_priceIndex - 1], CoinScript, strict: false,
                 _keys.Level.To(_priceIndex + 1), _keys.Increment.To(total)))
         {
-            PlaySound(ShopAudio.Refused);
+            Audio.Refuse(Payment.RefusalOf(Price[_priceIndex - 1]));
             return;
         }
         _priceIndex++;

@@ -27,8 +27,9 @@ public static class ArenaRunSystems
         world.Add(new SceneObject("Run Sound") { Components = { audio } });
 
         var events = new EventsTrigger();
-        var eventsObject = new SceneObject("Events") { Components = { events } };
+        var eventsObject = new SceneObject("Events") { Components = { new ControlBindings(), events } };
         var screens = new ArenaScreens(events, eventsObject, audio, rig);
+        TitleScene.ApplySavedThemeToCards(world.Store, screens.CardRoots, HudStyle.Card);
         var hud = screens.Hud;
         var wallet = new CoinSystem { ScoreAmount = hud.ScoreText, CoinsAmount = hud.CoinsText, GemsAmount = hud.GemsText };
         events.CoinScript = wallet;

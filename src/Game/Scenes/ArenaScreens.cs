@@ -1,3 +1,4 @@
+using System.Numerics;
 using IronArena.Engine.Audio;
 using IronArena.Engine.Core;
 using IronArena.Engine.Ui;
@@ -31,15 +32,20 @@ public sealed class ArenaScreens
         events.Slider = Loading.Slider;
         Pause = PauseMenu(events, audio, rig);
         GameOver = new GameOverScreen();
-        GameOver.Screen.Navigator = Navigator;
-        GameOver.Screen.Page = GameOver.Page;
+        GameOver.Gate.Navigator = Navigator;
+        Continue.Gate.Navigator = Navigator;
         GameOver.Screen.Trigger = eventsObject;
         GameOver.Screen.Audio = audio;
         GameOver.Screen.SoundEffects = [SoundBank.Get(RunTables.Sounds.NoRecord), SoundBank.Get(RunTables.Sounds.NewRecord)];
         GameOver.PlayAgain.Clicked += events.Restart;
-        GameOver.Quit.Clicked += events.Exit;
+        GameOver.Quit.Clicked += () => GameOver.QuitConfirm.Open(Navigator);
+        GameOver.QuitConfirm.Hook(Navigator, events.Exit);
         GameOver.ToTitle.Clicked += () => ToTitle(events);
     }
+
+    /// <summary>The element trees of the cards over play, for the colour theme.</summary>
+    public IEnumerable<UiElement> CardRoots =>
+        [Pause.GetComponent<UiCanvas>()!.Root, Continue.Object.GetComponent<UiCanvas>()!.Root, GameOver.Object.GetComponent<UiCanvas>()!.Root];
 
     /// <summary>Moves the focus over the pause and game-over cards for the keyboard and the gamepad.</summary>
     public MenuNavigator Navigator { get; }
@@ -80,13 +86,20 @@ public sealed class ArenaScreens
             SoundEffects = [SoundBank.Get(RunTables.Sounds.CountdownTick), SoundBank.Get(RunTables.Sounds.Pause)],
             Navigator = Navigator,
             Page = screen.Page,
+            Gate = screen.Gate,
         };
+        // Escape resumes as it paused, once the menu takes input.
+        screen.Page.Back = () => { if (screen.Gate.IsLive) pause.DeactivatePause(); };
 
         Hud.PauseButton.Clicked += pause.ActivatePause;
         screen.Resume.Clicked += pause.DeactivatePause;
         screen.Restart.Clicked += events.Restart;
-        screen.Quit.Clicked += events.Exit;
+        screen.Quit.Clicked += () => screen.QuitConfirm.Open(Navigator);
+        screen.QuitConfirm.Hook(Navigator, events.Exit);
         screen.ToTitle.Clicked += () => ToTitle(events);
-        return new SceneObject("Pause Menu") { Components = { screen.Canvas, pause } };
+        return new SceneObject("Pause Menu")
+        {
+            Components = { screen.Canvas, pause, screen.Gate, screen.QuitConfirm.Gate, SaveBanner.In(screen.Menu, UiAnchor.Centre, new Vector2(0, 262), new Vector2(470, 56)) },
+        };
     }
 }

@@ -32,10 +32,10 @@ public sealed class VantelNotReadyMessage : IVantelMessage
     public bool Deserialize(VantelReader reader) => true;
 }
 
-/// <summary>The server made a player for the receiving client.</summary>
+/// <summary>The server made a player for the receiving client, or refused one it asked for.</summary>
 public sealed class VantelAddPlayerMessage : IVantelMessage
 {
-    /// <summary>The new player's controller id, numbered by the server from 0 for the whole session.</summary>
+    /// <summary>The new player's controller id; -1 when the server refused the request, with its reason as UTF-8 text in <see cref="msgData"/>.</summary>
     public short playerControllerId;
 
     /// <summary>Not on the wire: the length of the <see cref="msgData"/> that was read.</summary>

@@ -34,8 +34,11 @@ public sealed class VantelMessageReader
     public bool ReadMessage<T>(T message) where T : IVantelMessage
     {
         if (message.Deserialize(reader)) return true;
-        if (VantelLogLevel.logWarn)
-            VantelLogger.LogWarning("Dropped malformed " + VantelMsgType.MsgTypeToString(msgType) + " message (code " + msgType + ") from " + (vantelConn?.ToString() ?? "unknown connection"));
+        if (!VantelLogLevel.logWarn) return false;
+        string line = "Dropped malformed " + VantelMsgType.MsgTypeToString(msgType) + " message (code " + msgType + ") from " + (vantelConn?.ToString() ?? "unknown connection");
+        // What a peer sends can come once per datagram, so its lines are limited; a body read outside a session is not.
+        if (vantelConn is { } connection) connection.Runtime.EventLines.Write("malformed messages", line, static text => VantelLogger.LogWarning(text));
+        else VantelLogger.LogWarning(line);
         return false;
     }
 

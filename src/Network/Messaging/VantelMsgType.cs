@@ -57,7 +57,7 @@ public static class VantelMsgType
     public const ushort Ready = 35;
     /// <summary>Server to client: the server stops sending it objects and updates until it is ready again (<see cref="VantelNotReadyMessage"/>).</summary>
     public const ushort NotReady = 36;
-    /// <summary>Server to client: a player was made for it (<see cref="VantelAddPlayerMessage"/>).</summary>
+    /// <summary>Server to client: a player was made for it, or refused (<see cref="VantelAddPlayerMessage"/>).</summary>
     public const ushort AddPlayer = 37;
     /// <summary>Server to client: one of its players went (<see cref="VantelRemovePlayerMessage"/>).</summary>
     public const ushort RemovePlayer = 38;

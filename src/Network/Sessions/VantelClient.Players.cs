@@ -1,3 +1,4 @@
+using System.Text;
 using Orvane.Messaging;
 using OrvaneUtils;
 
@@ -22,10 +23,21 @@ public partial class VantelClient
     public void SendRPCToServer(VantelWriter stream, int rpcMethodIndex, IVantelObject iObj) =>
         SendMessageByChannelToHost(RpcMessage(stream, rpcMethodIndex, iObj), VantelDelivery.ReliableOrdered);
 
+    /// <summary>Why the server last refused a player this client asked for; null while none was refused.</summary>
+    public string? LastPlayerRefusal { get; private set; }
+
+    /// <summary>Called with the server's reason when it refuses a player this session's client asked for.</summary>
+    public static Action<string>? OnPlayerRefusedEvent
+    {
+        get => VantelRuntime.Current.ClientPlayerRefused;
+        set => VantelRuntime.Current.ClientPlayerRefused = value;
+    }
+
     /// <summary>A remote client adds the player the server made for it.</summary>
     public virtual void OnAddPlayerMessage(VantelMessageReader messageReader)
     {
         if (messageReader.vantelConn is not { } connection || !messageReader.ReadMessage(_addPlayerMessage)) return;
+        if (PlayerRefused()) return;
         AddPlayerControllerToConnection(connection, _addPlayerMessage.playerControllerId);
     }
 
@@ -33,7 +45,19 @@ public partial class VantelClient
     public virtual void OnLocalAddPlayerMessage(VantelMessageReader messageReader)
     {
         if (messageReader.vantelConn is not { } connection || !messageReader.ReadMessage(_addPlayerMessage)) return;
+        if (PlayerRefused()) return;
         CreatePlayerAndAdd(connection, _addPlayerMessage.playerControllerId);
+    }
+
+    /// <summary>An answer with id -1 is a refusal: its data is the reason, as text.</summary>
+    private bool PlayerRefused()
+    {
+        if (_addPlayerMessage.playerControllerId >= 0) return false;
+        LastPlayerRefusal = VantelRefusal.Printable(Encoding.UTF8.GetString(_addPlayerMessage.msgData));
+        if (LastPlayerRefusal.Length == 0) LastPlayerRefusal = "the server refused the player";
+        if (VantelLogLevel.logWarn) VantelLogger.LogWarning("[CLIENT] the server refused a player: " + LastPlayerRefusal);
+        Runtime.ClientPlayerRefused?.Invoke(LastPlayerRefusal);
+        return true;
     }
 
     /// <summary>Removes the player the server took away.</summary>

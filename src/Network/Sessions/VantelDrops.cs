@@ -7,8 +7,10 @@ public sealed class VantelDrops
     public const string Oversize = "oversize";
     /// <summary>A request for more players than a connection may have.</summary>
     public const string TooManyPlayers = "too many players";
-    /// <summary>A request for a player after the session handed out its last id.</summary>
+    /// <summary>A request for a player while no player id is free.</summary>
     public const string PlayerIdsUsedUp = "player ids used up";
+    /// <summary>A player added or removed faster than the limits allow one connection.</summary>
+    public const string PlayerRequestsTooFast = "player requests too fast";
     /// <summary>A connection request turned down: wrong key, other version, full, too many from one address.</summary>
     public const string Refused = "refused connection";
     /// <summary>A connection that did not declare itself ready in time, and was disconnected.</summary>

@@ -22,6 +22,7 @@ public partial class VantelGameManager : Component
     private bool _natPunchEnabled;
     private int _nextNetworkID;
     private int _nextPlayerID;
+    private readonly Queue<short> _releasedPlayerIds = new();
 
     /// <summary>The manager of the session current on the calling thread; set when its object is created.</summary>
     public static VantelGameManager? instance => VantelRuntime.Current.Manager;
@@ -95,11 +96,31 @@ public partial class VantelGameManager : Component
     /// <summary>The next network id; the first is 1.</summary>
     public int NextNetworkID => ++_nextNetworkID;
 
-    /// <summary>The next player controller id; the first is 0.</summary>
-    public short NextPlayerID => (short)_nextPlayerID++;
+    /// <summary>
+    /// The next player controller id; the first is 0. Once every id has been handed out, the ids the server has
+    /// released come back, the longest released first.
+    /// </summary>
+    public short NextPlayerID =>
+        _nextPlayerID > short.MaxValue && _releasedPlayerIds.TryDequeue(out short again) ? again : (short)_nextPlayerID++;
 
     /// <summary>Whether <see cref="NextPlayerID"/> has ids left; past the last one it would wrap to negative ids.</summary>
-    public bool PlayerIdsLeft => _nextPlayerID <= short.MaxValue;
+    public bool PlayerIdsLeft => _nextPlayerID <= short.MaxValue || _releasedPlayerIds.Count > 0;
+
+    /// <summary>Ids released and waiting to be handed out again.</summary>
+    public int ReleasedPlayerIdCount => _releasedPlayerIds.Count;
+
+    /// <summary>
+    /// Lets the id be handed out again. The server calls it only once no peer can still hold the id: the connection
+    /// that had it has left, or its transport has confirmed delivery of the removal.
+    /// </summary>
+    internal void ReleasePlayerId(short id) => _releasedPlayerIds.Enqueue(id);
+
+    /// <summary>Where the counter of never-used ids stands; tests move it near the end of the range.</summary>
+    internal int FreshPlayerIdCounter
+    {
+        get => _nextPlayerID;
+        set => _nextPlayerID = value;
+    }
 
     /// <summary>Makes the transport of each side started from now on; reliable UDP unless replaced, e.g. by an in-memory network.</summary>
     public Func<IVantelTransport> TransportFactory { get; set; } = VantelTransports.Udp;

@@ -28,6 +28,16 @@ public sealed class VantelLimits
     /// <summary>Connections one remote address may hold at once; a host's own client does not count.</summary>
     public int ConnectionsPerAddress { get; set; } = 3;
 
+    /// <summary>
+    /// Player adds and removes one connection may ask for per second, on average; a request past it is refused (an add
+    /// is answered with the reason). Together with <see cref="PlayerRequestBurst"/> it keeps one connection from
+    /// churning players as fast as it can send.
+    /// </summary>
+    public float PlayerRequestsPerSecond { get; set; } = 2f;
+
+    /// <summary>Player adds and removes one connection may ask for at once before the per-second rate applies.</summary>
+    public int PlayerRequestBurst { get; set; } = 8;
+
     /// <summary>The same limits, for a server that is about to start with them while the original may still change.</summary>
     public VantelLimits Copy() => (VantelLimits)MemberwiseClone();
 }

@@ -91,7 +91,7 @@ public sealed record VantelRefusal(VantelRefusalKind Kind, string Text)
     }
 
     /// <summary>A server's sentence is shown to the player, so only printable characters of it, and not too many.</summary>
-    private static string Printable(string text)
+    internal static string Printable(string text)
     {
         string kept = new string(text.Where(c => !char.IsControl(c)).ToArray()).Trim();
         return kept.Length <= MaxTextLength ? kept : kept[..MaxTextLength];

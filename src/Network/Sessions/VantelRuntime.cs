@@ -123,6 +123,9 @@ public sealed class VantelRuntime
     /// <summary>Called once this session's client has lost its server or been refused.</summary>
     public Action<VantelRefusal>? ClientDisconnected { get; set; }
 
+    /// <summary>Called with the server's reason when it refuses a player this session's client asked for.</summary>
+    public Action<string>? ClientPlayerRefused { get; set; }
+
     /// <summary>Lines a server operator sees whatever the log level: connects, disconnects, refusals.</summary>
     public Action<string>? ServerEventLine { get; set; }
 
@@ -142,6 +145,9 @@ public sealed class VantelRuntime
     public VantelWriter RpcWriter { get; } = new();
 
     internal VantelWriter ConnectionWriter { get; } = new(64);
+
+    /// <summary>The session's lines that come once per event a peer causes, each kind at most once a second with a count after.</summary>
+    internal VantelLineLimiter EventLines { get; } = new(TimeSpan.FromSeconds(1));
 
     internal VantelClientAuthorityMessage AuthorityMessage { get; } = new();
 

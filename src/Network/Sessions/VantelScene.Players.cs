@@ -36,13 +36,13 @@ public abstract partial class VantelScene
         IVantelObject? target = ObjectIn(Runtime, _rpcMessage.networkID);
         if (target is null)
         {
-            if (VantelLogLevel.logError) VantelLogger.LogError("VantelScene::OnRPCMessage No IVantelObject with the HNetworkID: " + _rpcMessage.networkID);
+            if (VantelLogLevel.logError) EventLines.Write("[" + TYPE + "] calls for no object", "VantelScene::OnRPCMessage No IVantelObject with the HNetworkID: " + _rpcMessage.networkID, static line => VantelLogger.LogError(line));
             return;
         }
         if (!AdmitsRPC(target, _rpcMessage.rpcMethodIndex, messageReader.vantelConn))
         {
             if (VantelLogLevel.logWarn)
-                VantelLogger.LogWarning("[" + TYPE + "] refused Rpc " + _rpcMessage.rpcMethodIndex + " on " + _rpcMessage.networkID + " from " + (messageReader.vantelConn?.ToString() ?? "unknown connection"));
+                EventLines.Write("[" + TYPE + "] refused calls", "[" + TYPE + "] refused Rpc " + _rpcMessage.rpcMethodIndex + " on " + _rpcMessage.networkID + " from " + (messageReader.vantelConn?.ToString() ?? "unknown connection"), Warn);
             return;
         }
         messageReader.reader.SetSource(_rpcMessage.parameters);

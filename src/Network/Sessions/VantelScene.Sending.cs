@@ -64,7 +64,7 @@ public abstract partial class VantelScene
         }
     }
 
-    private void WritePayload(IVantelMessage message)
+    private protected void WritePayload(IVantelMessage message)
     {
         recycleWriter.Reset();
         recycleWriter.WriteUShort(message.msgType);

@@ -78,10 +78,16 @@ public abstract partial class VantelScene
     /// <summary>Called for every refused request, before the refusal goes out.</summary>
     protected virtual void OnRefused(IPEndPoint remote, VantelRefusal refusal)
     {
-        if (VantelLogLevel.logDev) VantelLogger.Log("[" + TYPE + "] rejected a connection request from: " + remote + " (" + refusal.Text + ")");
+        if (VantelLogLevel.logDev)
+            EventLines.Write("[" + TYPE + "] rejected connection requests", "[" + TYPE + "] rejected a connection request from: " + remote + " (" + refusal.Text + ")", Info);
     }
 
+    /// <summary>The transport counts a peer as connected from the moment it is accepted, so requests read in one poll take their slots in turn.</summary>
     private bool HasRoomForPeer() => _transport is not null && _transport.ConnectedPeersCount < _maxIncomingPeers;
+
+    /// <summary>Peers accepted from that address whose connection is not made yet, less the one at <paramref name="except"/>.</summary>
+    private protected int PendingFrom(IPEndPoint remote, IPEndPoint except) =>
+        _instanceIds.Keys.Count(peer => peer.EndPoint.Address.Equals(remote.Address) && !peer.EndPoint.Equals(except));
 
     private protected virtual void OnPeerConnected(IVantelTransportPeer peer)
     {
@@ -132,8 +138,13 @@ public abstract partial class VantelScene
         catch (Exception failure)
         {
             if (VantelLogLevel.logError)
-                VantelLogger.LogError("[" + TYPE + "] handling message " + code + " from " + peer + " failed: " + Describe(failure));
+                EventLines.Write("[" + TYPE + "] failed messages", "[" + TYPE + "] handling message " + code + " from " + peer + " failed: " + Describe(failure), Error);
         }
+    }
+
+    /// <summary>A payload the transport dropped for its size before it was whole; a side with limits counts it.</summary>
+    private protected virtual void OnOversized(IVantelTransportPeer peer, long bytes)
+    {
     }
 
     /// <summary>Whether a payload of that size is read at all; a side with limits drops what goes past them.</summary>
@@ -146,7 +157,8 @@ public abstract partial class VantelScene
         body.SetSource(payload);
         if (!body.TryReadUShort(out code))
         {
-            if (VantelLogLevel.logWarn) VantelLogger.LogWarning("[" + TYPE + "] dropped a payload of " + body.AvailableBytes + " bytes from " + peer + ": too short for a message code");
+            if (VantelLogLevel.logWarn)
+                EventLines.Write("[" + TYPE + "] payloads too short", "[" + TYPE + "] dropped a payload of " + body.AvailableBytes + " bytes from " + peer + ": too short for a message code", Warn);
             return false;
         }
         if (_vantelMessageHandlers.GetHandler(code) is not { } handler) return true;
@@ -161,7 +173,7 @@ public abstract partial class VantelScene
     {
         try
         {
-            if (VantelLogLevel.logDev) VantelLogger.Log("[" + TYPE + "] Received Unconnected message from: " + remoteEndPoint);
+            if (VantelLogLevel.logDev) EventLines.Write("[" + TYPE + "] unconnected messages", "[" + TYPE + "] Received Unconnected message from: " + remoteEndPoint, Info);
             if (broadcast) OnDiscoveryRequestReceived(remoteEndPoint);
         }
         catch (Exception failure)
@@ -178,16 +190,22 @@ public abstract partial class VantelScene
     /// <summary>Any end point that asks is told, with the single byte 1, that a session runs here.</summary>
     protected virtual void OnDiscoveryRequestReceived(IPEndPoint remoteEndPoint)
     {
-        if (VantelLogLevel.logDev) VantelLogger.Log("[" + TYPE + "] Received discovery request. Send discovery response");
+        if (VantelLogLevel.logDev) EventLines.Write("[" + TYPE + "] discovery requests", "[" + TYPE + "] Received discovery request. Send discovery response", Info);
         _transport?.SendUnconnected(DiscoveryResponse, remoteEndPoint);
     }
+
+    private protected static void Info(string line) => VantelLogger.Log(line);
+
+    private static void Error(string line) => VantelLogger.LogError(line);
 
     /// <summary>One line about a failure: its kind and message, never the payload.</summary>
     protected static string Describe(Exception failure) => failure.GetType().Name + ": " + failure.Message;
 
     /// <summary>Hands the transport's events to the side that owns it.</summary>
-    private sealed class TransportEvents(VantelScene side) : IVantelTransportListener
+    private sealed class TransportEvents(VantelScene side) : IVantelTransportListener, IVantelOversizeListener
     {
+        public void OnOversized(IVantelTransportPeer peer, long bytes) => side.OnOversized(peer, bytes);
+
         public void OnConnectionRequest(IVantelConnectionRequest request) => side.OnConnectionRequest(request);
 
         public void OnPeerConnected(IVantelTransportPeer peer) => side.OnPeerConnected(peer);

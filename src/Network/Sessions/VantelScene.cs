@@ -96,7 +96,14 @@ public abstract partial class VantelScene
     public void RegisterHandlerSafe(ushort code, VantelMessageDelegate handler) => _vantelMessageHandlers.RegisterHandlerSafe(code, handler);
 
     /// <summary>Delivers every pending transport event to this side, on the calling thread.</summary>
-    public virtual void InternalUpdate() => _transport?.Poll();
+    public virtual void InternalUpdate()
+    {
+        _transport?.Poll();
+        EventLines.Flush();
+    }
+
+    /// <summary>Lines that can come once per event a peer causes; each kind is written at most once a second, with a count after.</summary>
+    private protected VantelLineLimiter EventLines => Runtime.EventLines;
 
     /// <summary>The network step after every fixed step; nothing on this level.</summary>
     public virtual void VantelUpdate()
@@ -137,8 +144,20 @@ public abstract partial class VantelScene
     private protected bool StartTransport(int port)
     {
         _transport = Manager.TransportFactory();
+        // The transport's own lines are diagnostics: collected only when the log is written at all.
+        if (_transport is IVantelTransportDiagnostics diagnostics && Runtime.DevelopmentBuild) diagnostics.Diagnostics = OnTransportLine;
         return _transport.Start(port, _events);
     }
+
+    private void OnTransportLine(string line, long lost)
+    {
+        if (!VantelLogLevel.logWarn) return;
+        string kind = "[" + TYPE + "] transport";
+        if (lost > 0) EventLines.Count(kind, lost, Warn);
+        else EventLines.Write(kind, kind + ": " + line, Warn);
+    }
+
+    private protected static void Warn(string line) => VantelLogger.LogWarning(line);
 
     /// <summary>The connection with that id; null when there is none.</summary>
     public VantelConnection? GetVantelConnection(long connectId)

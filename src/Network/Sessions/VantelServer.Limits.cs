@@ -33,18 +33,26 @@ public partial class VantelServer
         public long ConnectedAt = Stopwatch.GetTimestamp();
         public bool HandshakeDone;
         public int Strikes;
+        public double PlayerRequestAllowance = double.MaxValue;
+        public long AllowanceCheckedAt = Stopwatch.GetTimestamp();
     }
 
-    /// <summary>Counts the drop and warns the first time its cause appears.</summary>
+    /// <summary>Counts the drop and warns, at most once a second per cause with the count of the others after.</summary>
     public void Drop(string cause, string detail)
     {
-        if (Drops.Count(cause) && VantelLogLevel.logWarn) VantelLogger.LogWarning("[SERVER] dropped: " + cause + " (" + detail + "); further drops of this kind are only counted");
+        Drops.Count(cause);
+        if (VantelLogLevel.logWarn) EventLines.Write("[SERVER] dropped " + cause, "[SERVER] dropped: " + cause + " (" + detail + ")", Warn);
     }
 
-    /// <summary>Refuses a request from an address that already holds the most connections the limits allow.</summary>
+    /// <summary>
+    /// Counts the address's connections and the requests accepted from it that are not connections yet. A request from
+    /// the very end point of one of them asks again for that one (the transport replaces it), so that one is not counted.
+    /// </summary>
     protected override VantelRefusal? AdmitsFrom(IPEndPoint remote)
     {
-        int fromThere = _vantelConns.Count(connection => connection is not VantelLocalConnectionToClient && connection.netPeer is IVantelTransportPeer && connection.netPeer.EndPoint.Address.Equals(remote.Address));
+        int fromThere = _vantelConns.Count(connection => connection is not VantelLocalConnectionToClient && connection.netPeer is IVantelTransportPeer
+            && connection.netPeer.EndPoint.Address.Equals(remote.Address) && !connection.netPeer.EndPoint.Equals(remote));
+        fromThere += PendingFrom(remote, remote);
         return fromThere >= _limits.ConnectionsPerAddress ? VantelRefusal.TooManyFromAddress : null;
     }
 
@@ -53,7 +61,7 @@ public partial class VantelServer
     {
         base.OnRefused(remote, refusal);
         Drop(VantelDrops.Refused, refusal.Text);
-        Runtime.ServerEventLine?.Invoke("refused " + remote + ": " + refusal.Text);
+        if (Runtime.ServerEventLine is { } eventLine) EventLines.Write("refused connection requests", "refused " + remote + ": " + refusal.Text, eventLine);
     }
 
     private protected override bool AcceptsPayload(IVantelTransportPeer peer, int bytes, VantelDelivery mode)
@@ -61,10 +69,18 @@ public partial class VantelServer
         int limit = mode == VantelDelivery.ReliableOrdered || mode == VantelDelivery.ReliableUnordered
             ? _limits.MaxReliableMessageBytes : _limits.MaxUnreliableMessageBytes;
         if (bytes <= limit) return true;
+        Strike(peer, bytes);
+        return false;
+    }
+
+    /// <summary>Larger than the transport reassembles, so larger than the limit too: counted and struck the same way.</summary>
+    private protected override void OnOversized(IVantelTransportPeer peer, long bytes) => Strike(peer, bytes);
+
+    private void Strike(IVantelTransportPeer peer, long bytes)
+    {
         Drop(VantelDrops.Oversize, bytes + " bytes from " + peer);
         if (GetVantelConnection(peer) is { } connection && _watches.TryGetValue(connection, out Watch? watch) && ++watch.Strikes >= _limits.OversizeStrikes)
             Kick(connection, "sent too many oversized messages");
-        return false;
     }
 
     /// <summary>

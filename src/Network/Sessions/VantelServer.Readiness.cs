@@ -91,8 +91,9 @@ public partial class VantelServer
     public virtual void OnPlayerInputMessage(VantelMessageReader messageReader) => messageReader.vantelConn?.GetPlayerInputMessage(messageReader);
 
     /// <summary>
-    /// Adds exactly one controller, whatever non-zero amount is asked for, and answers with its id; a connection at
-    /// its limit of players, or a session whose player ids are used up, is refused without an answer.
+    /// Adds exactly one controller, whatever non-zero amount is asked for, and answers with its id. A connection at its
+    /// limit of players or of player requests, or a session without a free player id, is answered with id -1 and the
+    /// reason in place of the player's data.
     /// </summary>
     public virtual void OnRequestAddPlayerMessage(VantelMessageReader messageReader)
     {
@@ -104,12 +105,17 @@ public partial class VantelServer
         }
         if (connection.playerControllers.Count >= _limits.PlayersPerConnection)
         {
-            Drop(VantelDrops.TooManyPlayers, connection.ToString());
+            RefuseAddPlayer(connection, VantelDrops.TooManyPlayers, PlayersPerConnectionReached);
+            return;
+        }
+        if (!TakePlayerRequest(connection))
+        {
+            RefuseAddPlayer(connection, VantelDrops.PlayerRequestsTooFast, PlayerRequestsTooFast);
             return;
         }
         if (!Manager.PlayerIdsLeft)
         {
-            Drop(VantelDrops.PlayerIdsUsedUp, connection.ToString());
+            RefuseAddPlayer(connection, VantelDrops.PlayerIdsUsedUp, NoPlayerIdFree);
             return;
         }
         short id = Manager.NextPlayerID;
@@ -119,7 +125,11 @@ public partial class VantelServer
         SendMessageByChannelToTargetConnection(_addPlayerMessage, VantelDelivery.ReliableOrdered, connection);
     }
 
-    /// <summary>Removes a controller of the sending connection; id 0 and below cannot be removed by request.</summary>
+    /// <summary>
+    /// Removes a controller of the sending connection; id 0 and below cannot be removed by request. The answer goes out
+    /// whether or not a controller was removed; a removed controller's id waits until the connection has the answer.
+    /// A request past the connection's rate is dropped and counted.
+    /// </summary>
     public virtual void OnRequestRemovePlayerMessage(VantelMessageReader messageReader)
     {
         if (messageReader.vantelConn is not { } connection || !messageReader.ReadMessage(_requestRemovePlayerMessage)) return;
@@ -129,7 +139,18 @@ public partial class VantelServer
             if (VantelLogLevel.logError) VantelLogger.LogError("OnRequestRemovePlayerMessage() called with playerControllerId <= 0");
             return;
         }
+        if (!TakePlayerRequest(connection))
+        {
+            Drop(VantelDrops.PlayerRequestsTooFast, connection.ToString());
+            return;
+        }
+        bool held = connection.GetPlayerController(id) is not null;
         RemovePlayerControllerFromConnection(connection, id);
+        if (held && connection.GetPlayerController(id) is null)
+        {
+            SendRemovalAndQuarantine(connection, id);
+            return;
+        }
         _removePlayerMessage.playerControllerId = id;
         SendMessageByChannelToTargetConnection(_removePlayerMessage, VantelDelivery.ReliableOrdered, connection);
     }

@@ -105,11 +105,14 @@ public partial class VantelServer : VantelScene, IVantelObserverHost
         _watches.Remove(connection);
         _vantelConns.Remove(connection);
         Runtime.ServerEventLine?.Invoke("disconnected " + connection.netPeer.EndPoint + " (" + _vantelConns.Count + " of " + _maxIncomingPeers + ")");
-        if (connection.ownedObjectsId is not { Count: > 0 } owned) return;
-        foreach (int id in owned.ToArray())
+        if (connection.ownedObjectsId is { Count: > 0 } owned)
         {
-            if (IdentityById(id) is { } identity) DestroyObject(identity, true);
+            foreach (int id in owned.ToArray())
+            {
+                if (IdentityById(id) is { } identity) DestroyObject(identity, true);
+            }
         }
+        ReleasePlayerIdsOf(connection);
     }
 
     /// <summary>Answers a client's hello with the session's scene, unless the client is this process's own.</summary>

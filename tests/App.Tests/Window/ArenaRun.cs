@@ -58,7 +58,10 @@ internal sealed partial class ArenaRun
     }
 
     /// <summary>Runs the arena with <paramref name="args"/> added, and checks it ended well.</summary>
-    public static ArenaRun Start(int frames, int seed, string input, params string[] args)
+    public static ArenaRun Start(int frames, int seed, string input, params string[] args) => Start(null, frames, seed, input, args);
+
+    /// <summary>The same, on the saved game in <paramref name="savedGame"/> (a fresh one when null).</summary>
+    public static ArenaRun Start(DirectoryInfo? savedGame, int frames, int seed, string input, params string[] args)
     {
         var shot = Path.Combine(Path.GetTempPath(), $"ironarena-arena-{Guid.NewGuid():N}.png");
         try
@@ -69,7 +72,7 @@ internal sealed partial class ArenaRun
                 "--seed", $"{seed}", "--frame-time", "16.667", "--input", input,
             };
             all.AddRange(args);
-            var result = AppProcess.Run(all, DisplayServer.Acquire());
+            var result = AppProcess.Run(all, DisplayServer.Acquire(), savedGame);
             Assert.True(result.ExitCode == 0, $"The app exited with {result.ExitCode}:\n{result.Output}\n{result.Errors}");
             Assert.True(File.Exists(shot), $"No screenshot was written to {shot}.\n{result.Errors}");
             return new ArenaRun(result, File.ReadAllBytes(shot));

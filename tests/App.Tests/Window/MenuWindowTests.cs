@@ -15,7 +15,7 @@ namespace IronArena.App.Tests;
 /// </summary>
 public sealed partial class MenuWindowTests : IDisposable
 {
-    private const int Width = 1280, Height = 720, Frames = 90;
+    private const int Width = 1280, Height = 720, Frames = 110;
     private readonly DirectoryInfo _saved = Directory.CreateTempSubdirectory("ironarena-menu-");
 
     public void Dispose() => _saved.Delete(recursive: true);
@@ -26,11 +26,15 @@ public sealed partial class MenuWindowTests : IDisposable
     /// <summary>The second tank's price, from the garage's table.</summary>
     private static readonly int Tank2 = TankShopTable.All[1].Price;
 
+    /// <summary>The confirming button of the question a spend above the small amount asks.</summary>
+    private static string SpendYes => HeadlessLayout.At(HeadlessLayout.Of("Garage", "Spend yes", Width, Height));
+
     public static TheoryData<string, string, int, int, string> Runs => new()
     {
-        // scene, input, coins at the start, coins left, what was bought
-        { "Garage", $"10 mouse 10 10; 20 click {NextTank}; 40 click {BuyTank}", Tank2 + 500, 500, "tank 2" },
-        { "Garage", "20 key Enter down; 22 key Enter up; 40 key Tab down; 42 key Tab up; 50 key Enter down; 52 key Enter up", Tank2, 0, "tank 2" },
+        // scene, input, coins at the start, coins left, what was bought; the tank costs enough to ask first
+        { "Garage", $"10 mouse 10 10; 20 click {NextTank}; 40 click {BuyTank}; 85 click {SpendYes}", Tank2 + 500, 500, "tank 2" },
+        { "Garage", "20 key Enter down; 22 key Enter up; 40 key Tab down; 42 key Tab up; 50 key Enter down; 52 key Enter up; " +
+            "90 key Tab down; 92 key Tab up; 96 key Enter down; 98 key Enter up", Tank2, 0, "tank 2" },
         { "Garage", $"20 click {NextTank}; 40 click {BuyTank}", Tank2 - 1, Tank2 - 1, "nothing" },
         { "Shop", $"10 mouse 10 10; 30 click {BuyDualCannon}", 400, 0, "turret 2" },
         { "Shop", "30 key Right down; 32 key Right up; 50 key Enter down; 52 key Enter up", 450, 50, "turret 2" },
@@ -56,7 +60,8 @@ public sealed partial class MenuWindowTests : IDisposable
             // (lit: the mouse may rest on it, which brightens it).
             int gold = image.Count(540, 560, 740, 612, p => ScreenColour.Flat(p, MenuStyle.Accent));
             int green = image.Count(540, 560, 740, 612, p => ScreenColour.Lit(p, MenuStyle.Buy));
-            Assert.True(refused ? green > 2000 && gold < 50 : gold > 150 && green < 200, $"status row: {gold} gold and {green} green pixels after buying {bought}");
+            Assert.True(refused ? gold < 50 && green < 200 : gold > 150 && green < 200, $"status row: {gold} gold and {green} green pixels after buying {bought}");
+            if (refused) AssertRefusalShows(image);
             // The laser tank's hull shows in the preview, not veiled, once it is owned.
             int hull = image.Count(440, 200, 840, 480, p => ScreenColour.Lit(p, TankTable.Of(2).Hull));
             Assert.True(refused ? hull < 3000 : hull > 3000, $"{hull} pixels of the laser tank's hull in the preview after buying {bought}");
@@ -72,6 +77,19 @@ public sealed partial class MenuWindowTests : IDisposable
             int ring = image.Count(0, 0, Width, Height, p => ScreenColour.Flat(p, MenuStyle.Focus));
             Assert.True(ring > 300, $"the keyboard's focus ring shows only {ring} pixels");
         }
+    }
+
+    /// <summary>
+    /// A refused purchase says so in words under the top bar, and its price reads as unaffordable on the greyed button,
+    /// whatever the sound does.
+    /// </summary>
+    private static void AssertRefusalShows(PngImage image)
+    {
+        var message = HeadlessLayout.Of("Garage", "Refusal", Width, Height);
+        int words = image.Count((int)message.X, (int)message.Y, (int)message.Max.X, (int)message.Max.Y, p => ScreenColour.Flat(p, MenuStyle.Refused));
+        Assert.True(words > 400, $"only {words} pixels of the refusal colour {MenuStyle.Refused} in {message}, where NOT ENOUGH COINS should be written");
+        int price = image.Count(540, 560, 740, 612, p => ScreenColour.Flat(p, MenuStyle.Refused));
+        Assert.True(price > 150, $"only {price} pixels of the refusal colour on the buy button, whose price the coins cannot pay");
     }
 
     private void Seed(int coins)

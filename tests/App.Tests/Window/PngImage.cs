@@ -57,6 +57,9 @@ internal sealed class PngImage
         return (_pixels[i], _pixels[i + 1], _pixels[i + 2]);
     }
 
+    /// <summary>The pixel's opacity; 255 in an image without an alpha channel.</summary>
+    public byte Alpha(int x, int y) => _channels == 4 ? _pixels[(y * Width + x) * 4 + 3] : (byte)255;
+
     /// <summary>How many pixels of the rectangle from (x0, y0) up to (x1, y1), clipped to the image, <paramref name="match"/> accepts.</summary>
     public int Count(int x0, int y0, int x1, int y1, Func<(byte R, byte G, byte B), bool> match)
     {

@@ -13,7 +13,8 @@ namespace IronArena.App.Tests;
 /// </summary>
 public class RunScreensWindowTests
 {
-    private const int EscapeFrame = 30, ClickFrame = 45, PausedShotFrame = ScreenRun.PlainFrames;
+    /// <summary>The click on RESUME comes once the pause card takes input, 0.6 s (30 frames) after it opens.</summary>
+    private const int EscapeFrame = 30, ClickFrame = 75, PausedShotFrame = ScreenRun.PlainFrames;
 
     /// <summary>The resume countdown shows each numeral for one second: 50 frames of 20 ms.</summary>
     private const int FramesPerNumeral = 50;
@@ -82,8 +83,8 @@ public class RunScreensWindowTests
     /// The idle laser tank has the least health; a run opens gently, so the enemies that come take about a minute to
     /// wreck it. Frames of 40 ms (two fixed steps each) bring that minute in fewer frames.
     /// </summary>
-    private const int WeakestTank = 2, WreckedByFrame = 1750;
-    private const float WreckFrameMs = 40;
+    internal const int WeakestTank = 2, WreckedByFrame = 1750;
+    internal const float WreckFrameMs = 40;
 
     [WindowFact]
     public void An_idle_tank_is_wrecked_and_with_no_gems_for_a_continue_the_game_over_card_shows_the_score()
@@ -158,7 +159,7 @@ internal sealed class ScreenRun
         return int.Parse(field![(key.Length + 1)..], System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    public static ScreenRun Start(int frames, string input, int tank = 1, float frameMs = 20)
+    public static ScreenRun Start(int frames, string input, int tank = 1, float frameMs = 20, DirectoryInfo? savedGame = null)
     {
         var shot = Path.Combine(Path.GetTempPath(), $"ironarena-screens-{Guid.NewGuid():N}.png");
         try
@@ -168,7 +169,7 @@ internal sealed class ScreenRun
                 "--frames", $"{frames}", "--screenshot", shot, "--window", $"{Width}x{Height}", "--print-state",
                 "--seed", $"{Seed}", "--frame-time", frameMs.ToString(System.Globalization.CultureInfo.InvariantCulture), "--input", input, "--tank", $"{tank}",
             };
-            var result = AppProcess.Run(all, DisplayServer.Acquire());
+            var result = AppProcess.Run(all, DisplayServer.Acquire(), savedGame);
             Assert.True(result.ExitCode == 0, $"The app exited with {result.ExitCode}:\n{result.Output}\n{result.Errors}");
             Assert.True(File.Exists(shot), $"No screenshot was written to {shot}.\n{result.Errors}");
             return new ScreenRun(result, File.ReadAllBytes(shot));

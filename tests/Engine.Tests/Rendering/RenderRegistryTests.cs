@@ -38,6 +38,23 @@ public class RenderRegistryTests
     }
 
     [Fact]
+    public void A_world_nothing_draws_does_not_hold_on_to_removed_drawables()
+    {
+        var keep = AddBox("kept", Vector3.Zero);
+        for (int i = 0; i < 10_000; i++)
+        {
+            var shot = AddBox("shot", new Vector3(i % 50, 0, 0));
+            shot.Size = new Vector3(2, 1, 2);
+            _world.Remove(shot.Object);
+        }
+        keep.Size = new Vector3(3, 1, 3);
+
+        Assert.InRange(_world.Rendering.PendingRefiles, 1, 200);
+        keep.Transform.Position = new Vector3(1, 0, 1);
+        Assert.Equal(["kept"], Visible(View));
+    }
+
+    [Fact]
     public void A_drawable_that_moves_into_or_out_of_view_is_found_where_it_is_now()
     {
         var box = AddBox("box", new Vector3(100, 0, 100));

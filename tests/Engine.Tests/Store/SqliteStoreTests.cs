@@ -37,6 +37,26 @@ public sealed class SqliteStoreTests : IDisposable
     }
 
     [Fact]
+    public void The_log_stays_a_few_pages_over_a_long_session()
+    {
+        using var store = Open();
+        for (int i = 0; i < 40; i++) store.SetString($"setting{i}", new string('s', 100));
+        long largest = 0;
+        // Half an hour of saves twice a second, each with a few signals and the score.
+        for (int flush = 0; flush < 3600; flush++)
+        {
+            store.SetInt("score", flush);
+            store.SetInt("coins", 1000 + flush);
+            store.SetString($"setting{flush % 40}", new string((char)('a' + flush % 26), 100));
+            store.Flush();
+            largest = Math.Max(largest, new FileInfo(FilePath + "-wal").Length);
+        }
+
+        long file = new FileInfo(FilePath).Length;
+        Assert.True(largest <= 2 * StoreFile.LogSizeLimit, $"the log reached {largest} bytes beside a file of {file}");
+    }
+
+    [Fact]
     public void Interval_restarts_after_each_flush()
     {
         using var store = Open();
@@ -96,10 +116,12 @@ public sealed class SqliteStoreTests : IDisposable
         Assert.Equal(2, store.GetInt("coins"));
         Assert.Equal(2, store.PendingCount);
         Assert.Equal(1L, FileRows.Read(FilePath)["coins"].Value);
+        Assert.Equal(new SaveProblem(SaveProblemKind.DiskFull, FilePath), store.Problem);
 
         Execute(store, "PRAGMA max_page_count = 1000000;");
         store.Flush();
         Assert.Equal(0, store.PendingCount);
+        Assert.Null(store.Problem);
         Assert.Equal(2, _log.Count);
         var rows = FileRows.Read(FilePath);
         Assert.Equal(2L, rows["coins"].Value);

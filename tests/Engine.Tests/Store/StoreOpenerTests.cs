@@ -26,6 +26,7 @@ public sealed class StoreOpenerTests : IDisposable
             Assert.Equal(StoreOpenStatus.Opened, result.Status);
             Assert.IsType<SqliteStore>(result.Store);
             Assert.Null(result.Message);
+            Assert.Null(result.Store.Problem);
             Assert.Equal(Path.Combine(nested, "state.db"), result.FilePath);
             result.Store.SetInt("coins", 3);
         }
@@ -60,6 +61,7 @@ public sealed class StoreOpenerTests : IDisposable
         using (result.Store)
         {
             Assert.Equal(StoreOpenStatus.MovedAside, result.Status);
+            Assert.Equal(new SaveProblem(SaveProblemKind.MovedAside, FilePath, result.MovedTo), result.Store.Problem);
             Assert.IsType<SqliteStore>(result.Store);
             Assert.Equal(0, result.Store.GetInt("coins"));
             Assert.Equal("_empty_", result.Store.GetString("username", "_empty_"));
@@ -125,6 +127,7 @@ public sealed class StoreOpenerTests : IDisposable
 
         Assert.Equal(StoreOpenStatus.InMemory, result.Status);
         Assert.IsType<MemoryStore>(result.Store);
+        Assert.Equal(SaveProblemKind.InMemory, result.Store.Problem?.Kind);
         Assert.Equal(result.Message, Assert.Single(_log));
         result.Store.SetInt("coins", 5);
         result.Store.Update(10f);
@@ -156,6 +159,7 @@ public sealed class StoreOpenerTests : IDisposable
         using (result.Store)
         {
             Assert.Equal(StoreOpenStatus.ReadOnly, result.Status);
+            Assert.Equal(new SaveProblem(SaveProblemKind.ReadOnly, FilePath), result.Store.Problem);
             Assert.IsType<MemoryStore>(result.Store);
             Assert.Equal(500, result.Store.GetInt("coins"));
             Assert.Equal("Ada", result.Store.GetString("username"));
@@ -167,6 +171,117 @@ public sealed class StoreOpenerTests : IDisposable
         }
         Assert.Equal(before, File.ReadAllBytes(FilePath));
         Assert.Empty(Directory.GetFiles(_folder.Path, "*.corrupt-*"));
+    }
+
+    public static TheoryData<string> ReadOnlyOnce => new() { "the file", "companions left by an older session" };
+
+    [Theory]
+    [MemberData(nameof(ReadOnlyOnce))]
+    public void A_save_read_only_once_is_saved_to_again_once_writable(string what)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using (var store = Open().Store) store.SetInt("coins", 500);
+        if (what == "the file")
+        {
+            using (new ReadOnlyPath(FilePath))
+            {
+                var result = Open();
+                using (result.Store)
+                {
+                    Assert.Equal(StoreOpenStatus.ReadOnly, result.Status);
+                    Assert.Equal(500, result.Store.GetInt("coins"));
+                }
+                // Companions made now would keep the file's permissions and refuse the next sessions' saves.
+                Assert.Equal([StorePaths.FileName], Directory.GetFiles(_folder.Path, StorePaths.FileName + "*").Select(Path.GetFileName));
+            }
+        }
+        else
+        {
+            // What an earlier read of the read-only file left: a log and an index nobody may write.
+            _ = FileRows.Read(FilePath);
+            foreach (string companion in new[] { FilePath + "-wal", FilePath + "-shm" })
+            {
+                if (!File.Exists(companion)) File.WriteAllBytes(companion, []);
+                File.SetUnixFileMode(companion, UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
+            }
+        }
+        _log.Clear();
+
+        var writable = Open();
+        using (writable.Store)
+        {
+            Assert.Equal(StoreOpenStatus.Opened, writable.Status);
+            writable.Store.SetInt("coins", 700);
+        }
+        Assert.Empty(_log);
+        foreach (string companion in Directory.GetFiles(_folder.Path, StorePaths.FileName + "-*"))
+            Assert.True((File.GetUnixFileMode(companion) & UnixFileMode.UserWrite) != 0, $"{companion} is still unwritable");
+        using var reopened = Open().Store;
+        Assert.Equal(700, reopened.GetInt("coins"));
+    }
+
+    [Fact]
+    public void A_read_only_folder_with_a_log_and_no_index_plays_the_newest_saves()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        using var copyFolder = new TempFolder();
+        string copy = Path.Combine(copyFolder.Path, StorePaths.FileName);
+        using (var store = (SqliteStore)Open().Store)
+        {
+            store.SetInt("coins", 1);
+            store.Flush();
+            FileRows.Execute(FilePath, "PRAGMA wal_checkpoint(TRUNCATE);");
+            store.SetInt("coins", 2);
+            store.Flush();
+            // Copied while the log holds the newest save and before it is folded back on closing.
+            File.Copy(FilePath, copy);
+            File.Copy(FilePath + "-wal", copy + "-wal");
+        }
+        Assert.True(new FileInfo(copy + "-wal").Length > 0);
+
+        StoreOpenResult result;
+        using (new ReadOnlyPath(copyFolder.Path)) result = Open(copyFolder.Path);
+        using (result.Store)
+        {
+            Assert.Equal(StoreOpenStatus.ReadOnly, result.Status);
+            Assert.Equal(2, result.Store.GetInt("coins"));
+        }
+        Assert.Equal(["state.db", "state.db-wal"], Directory.GetFiles(copyFolder.Path).Select(Path.GetFileName).Order());
+    }
+
+    [Fact]
+    public void A_damaged_file_whose_rows_still_read_is_set_aside_with_them_kept()
+    {
+        using (var store = Open().Store)
+        {
+            store.SetInt("coins", 1234);
+            store.SetInt("bestScore", 99);
+            store.SetString("username", "Ada");
+            for (int i = 0; i < 2000; i++) store.SetString($"key{i}", new string((char)('a' + i % 26), 200));
+        }
+        // One page of rows in the middle of the table is lost; the pages on either side still read.
+        const int page = 4096;
+        using (var stream = File.Open(FilePath, FileMode.Open))
+        {
+            stream.Position = stream.Length / page / 2 * page;
+            stream.Write(RandomBytes(page, seed: 2));
+        }
+        byte[] damaged = File.ReadAllBytes(FilePath);
+
+        var result = Open();
+        using (result.Store)
+        {
+            Assert.Equal(StoreOpenStatus.MovedAside, result.Status);
+            Assert.Equal(1234, result.Store.GetInt("coins"));
+            Assert.Equal(99, result.Store.GetInt("bestScore"));
+            Assert.Equal("Ada", result.Store.GetString("username"));
+        }
+        string message = Assert.Single(_log);
+        Assert.Matches(@"goes on from the \d+ saved value\(s\) that could still be read \(""bestScore"", ""coins"", ", message);
+        Assert.Equal(damaged, File.ReadAllBytes(result.MovedTo!));
+        using var reopened = Open().Store;
+        Assert.Equal(1234, reopened.GetInt("coins"));
+        Assert.Single(_log);
     }
 
     [Fact]

@@ -27,6 +27,7 @@ public sealed class StoreSharingTests : IDisposable
         using (second.Store)
         {
             Assert.Equal(StoreOpenStatus.InUse, second.Status);
+            Assert.Equal(SaveProblemKind.InUse, second.Store.Problem?.Kind);
             Assert.IsType<MemoryStore>(second.Store);
             Assert.Contains("in use by another copy of the game", Assert.Single(_log));
             Assert.Equal(500, second.Store.GetInt("coins"));

@@ -175,6 +175,20 @@ public class BulletSystemTests
         Assert.Equal(2, _arena.CountNamed("shell"));
     }
 
+    [Fact]
+    public void On_a_desktop_the_gamepads_aiming_stick_leaning_far_keeps_firing_at_the_weapons_rate()
+    {
+        Begin(Weapon(1, BarrelEnd(1, 0, 90)));
+        _arena.Store.SetInt("isDesktop", 1);
+        _arena.World.Input.SetButton(InputState.AimFire, true);
+        _arena.Run.RunSeconds(1.1f);
+        Assert.Equal(3, _arena.CountNamed("shell"));
+
+        _arena.World.Input.SetButton(InputState.AimFire, false);
+        _arena.Run.RunSeconds(1f);
+        Assert.Equal(3, _arena.CountNamed("shell"));
+    }
+
     [Theory]
     [InlineData("the left button over open ground", false, false, 1)]
     [InlineData("the left button on a button of the display", true, false, 0)]

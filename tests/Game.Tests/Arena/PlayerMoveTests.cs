@@ -1,5 +1,6 @@
 using System.Numerics;
 using IronArena.Engine.Core;
+using IronArena.Engine.Input;
 using IronArena.Engine.Physics;
 using IronArena.Engine.Rendering;
 using IronArena.Game.Arena;
@@ -212,5 +213,31 @@ public class PlayerMoveTests
         _arena.Run.MoveMouse(centre + new Vector2(-100, 0));
         Step();
         Assert.Equal(-Vector3.UnitX, Heading());
+    }
+
+    [Fact]
+    public void On_a_desktop_the_aim_keys_or_the_right_stick_turn_the_turret_and_the_last_device_used_wins()
+    {
+        Begin();
+        _arena.Store.SetInt("isDesktop", 1);
+        var input = _arena.World.Input;
+        var centre = input.ScreenSize / 2;
+        _arena.Run.MoveMouse(centre + new Vector2(0, -100));
+        Step();
+        Assert.Equal(Vector3.UnitZ, Heading());
+
+        // The aim keys (or the stick) take over from a resting pointer...
+        input.SetAxis(InputState.AimHorizontal, -1);
+        Step();
+        Assert.Equal(-Vector3.UnitX, Heading());
+        // ... and the heading stays when they are let go.
+        input.SetAxis(InputState.AimHorizontal, 0);
+        Step(3);
+        Assert.Equal(-Vector3.UnitX, Heading());
+
+        // A pointer that moves takes the aim back.
+        _arena.Run.MoveMouse(centre + new Vector2(0, 100));
+        Step();
+        Assert.Equal(-Vector3.UnitZ, Heading());
     }
 }

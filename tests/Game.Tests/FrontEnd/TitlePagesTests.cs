@@ -79,6 +79,8 @@ public sealed class TitlePagesTests : IDisposable
             Assert.False(title.Backdrop.Visible);
             for (int i = 0; i < tutorial.Models.Count; i++)
                 Assert.Equal(i == page && tutorial.Models[i] is not null, tutorial.Models[i]?.ActiveInHierarchy ?? false);
+            // The forward button closes the tutorial from the last page, and says so.
+            Assert.Equal(page == TutorialTable.Pages.Count - 1 ? TutorialOverlay.DoneText : TutorialOverlay.NextText, tutorial.Next.Text);
             tutorial.Next.Press();
         }
         _run.StepFixed(1);
@@ -86,5 +88,40 @@ public sealed class TitlePagesTests : IDisposable
         Assert.True(title.Backdrop.Visible);
         Assert.All(tutorial.Models, m => Assert.False(m?.ActiveInHierarchy ?? false));
         Assert.Equal(title.Main, title.Navigator.Current);
+    }
+
+    [Theory]
+    [InlineData("Effects off", true, false)]
+    [InlineData("Music off", false, true)]
+    public void A_volume_slider_greys_while_its_sound_is_switched_off(string button, bool effectsGrey, bool musicGrey)
+    {
+        var title = Title();
+        title.Settings.Press();
+        _run.RunFrames(2);
+        var page = title.SettingsPage;
+        Assert.False(page.EffectsVolume.Dimmed || page.MusicVolume.Dimmed);
+
+        (button == "Effects off" ? page.EffectsOn : page.MusicOn).Press();
+        _run.RunFrames(2);
+
+        Assert.Equal(effectsGrey, page.EffectsVolume.Dimmed);
+        Assert.Equal(musicGrey, page.MusicVolume.Dimmed);
+    }
+
+    [Fact]
+    public void Save_name_with_an_empty_field_says_what_to_do_and_the_field_holds_no_more_than_a_name()
+    {
+        var title = Title();
+        title.Settings.Press();
+        _run.RunFrames(2);
+        var page = title.SettingsPage;
+
+        page.Validate.Press();
+        _run.RunFrames(1);
+        Assert.Equal("Type a name first.", page.NameError.Text);
+        Assert.True(page.NameField.IsFocused);
+
+        page.NameField.Text = new string('W', 40);
+        Assert.Equal(Game.Content.Names.UsernameTable.MaxLength, page.NameField.Text.Length);
     }
 }

@@ -41,19 +41,20 @@ public sealed class UpgradeHandlerTests : IDisposable
     [Fact]
     public void A_weapon_upgrade_shows_the_rate_and_speeds_the_preview_weapon_up_at_once()
     {
-        var weapon = new BulletSystem { Delay = 0.5f, ShopMenu = true };
-        var (shop, upgrade) = Page(2, 0.05f, "-", s => { s.SetFloat("delay", 0.5f); s.SetInt("coins", 100); }, [weapon]);
+        // Tank 1's own delay: a stored delay slower than the tank's base is no value the game can reach.
+        var weapon = new BulletSystem { Delay = 0.4f, ShopMenu = true };
+        var (shop, upgrade) = Page(2, 0.05f, "-", s => { s.SetFloat("delay", 0.4f); s.SetInt("coins", 100); }, [weapon]);
         shop.World.Add(new SceneObject("Preview") { Components = { weapon } });
-        Assert.Equal(["2.00", "-0.05s", "1/6", "100"], Texts(upgrade));
+        Assert.Equal(["2.50", "-0.05s", "1/6", "100"], Texts(upgrade));
 
         upgrade.Upgrade();
         shop.Step();
 
-        Assert.Equal(["2.22", "-0.05s", "2/6", "200"], Texts(upgrade));
+        Assert.Equal(["2.86", "-0.05s", "2/6", "200"], Texts(upgrade));
         Assert.Equal(0.05f, shop.Store.GetFloat("delayChange"), 1e-6f);
         Assert.Equal(2, shop.Store.GetInt("delayChange_lvl"));
         Assert.Equal(0, shop.Coins);
-        Assert.True(MathF.Abs(weapon.Delay - 0.45f) < 1e-6f);
+        Assert.True(MathF.Abs(weapon.Delay - 0.35f) < 1e-6f);
     }
 
     [Theory]

@@ -5,6 +5,7 @@ using IronArena.Engine.Store;
 using IronArena.Engine.Ui;
 using IronArena.Game.Arena;
 using IronArena.Game.Content;
+using IronArena.Game.Hud;
 using IronArena.Game.Progression;
 using IronArena.Game.Scenes;
 
@@ -59,6 +60,8 @@ public sealed class ArenaRunTests : IDisposable
     private void Tap(string buttonName)
     {
         var button = _world.Ui.FindElements<UiButton>().Single(b => b.Name == buttonName && b.IsShown);
+        // A card opened over play takes input only after a moment.
+        Assert.True(_run.RunUntil(() => button.Interactable, maxSeconds: 2));
         _world.Ui.InjectDown(0, button.ScreenRect.Centre);
         _world.Ui.InjectUp(0, button.ScreenRect.Centre);
         _run.RunFrames(1);
@@ -92,6 +95,8 @@ public sealed class ArenaRunTests : IDisposable
         Assert.True(screen.RecordText!.Visible);
         Assert.Equal(120, _store.GetInt("coins"));
 
+        // R waits, as the card's buttons do, until the card takes input.
+        Assert.True(_run.RunUntil(() => Health.GameOverScreen.GetComponent<CardGate>()!.IsLive, maxSeconds: 2));
         _run.SetKey(Key.R, true);
         _run.RunFrames(1);
         _run.SetKey(Key.R, false);

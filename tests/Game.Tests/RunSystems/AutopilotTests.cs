@@ -3,6 +3,7 @@ using IronArena.Engine.Core;
 using IronArena.Engine.Headless;
 using IronArena.Engine.Store;
 using IronArena.Game.Arena;
+using IronArena.Game.Hud;
 using IronArena.Game.Scenes;
 
 namespace IronArena.Game.Tests.RunSystems;
@@ -69,7 +70,7 @@ public class AutopilotTests
         f.Store.SetInt("enemyHit", 1000);
         f.Run.StepFixed(10);
         // The wreck burns a moment before the card it answers; then the countdown or a new run.
-        f.Run.RunSeconds(FeelTable.DeathSeconds + 3.5f, frameSeconds);
+        f.Run.RunSeconds(FeelTable.DeathSeconds + CardGate.WarmUpSeconds + 3.5f, frameSeconds);
 
         Assert.Equal(restarted ? 2 : 1, f.Loads);
         Assert.Equal("player", f.Tank.Tag);

@@ -40,7 +40,7 @@ public class GameOverTests
         var run = new RunWorld(gems: 0);
         run.Kit.Store.SetInt("moreCoins", 9);
         run.Die();
-        run.Kit.Run.StepFixed(2);
+        run.WaitUntilLive(run.GameOverScreen);
 
         // A release lasts one frame; frames this short mostly carry no fixed step.
         run.World.Input.SetKey(Key.R, true);

@@ -6,7 +6,7 @@ namespace IronArena.Game.Tests.RunSystems;
 public class PauseTests
 {
     [Fact]
-    public void Escape_freezes_the_run_and_a_second_Escape_changes_nothing()
+    public void Escape_freezes_the_run_and_a_second_Escape_at_once_changes_nothing()
     {
         var run = new RunWorld();
         run.PressEscape();
@@ -22,6 +22,20 @@ public class PauseTests
 
         Assert.True(run.Pause.MenuCard.Visible);
         Assert.Equal(steps, run.World.Clock.FixedStepCount);
+    }
+
+    [Fact]
+    public void A_rebound_pause_key_pauses_and_resumes_and_the_old_one_no_longer_pauses()
+    {
+        var run = new RunWorld(before: kit => kit.Store.SetInt("bindPauseKey1", (int)Key.Q));
+        run.PressEscape();
+        Assert.False(run.Pause.MenuCard!.Visible);
+
+        run.Kit.Run.TapKey(Key.Q);
+        Assert.True(run.Pause.MenuCard.Visible);
+        run.WaitUntilLive(run.Pause.Object);
+        run.Kit.Run.TapKey(Key.Q);
+        Assert.True(run.Pause.IsCountingDown);
     }
 
     [Fact]

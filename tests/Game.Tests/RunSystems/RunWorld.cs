@@ -99,13 +99,28 @@ internal sealed class RunWorld
         if (!shown) throw new InvalidOperationException("Neither the continue nor the game-over card showed after the tank was wrecked.");
     }
 
+    /// <summary>Runs frames until the card on <paramref name="screen"/> takes input.</summary>
+    public void WaitUntilLive(SceneObject screen)
+    {
+        var gate = screen.GetComponent<CardGate>()!;
+        if (!Kit.Run.RunUntil(() => gate.IsLive, maxSeconds: 2f)) throw new InvalidOperationException($"\"{screen.Name}\" never took input.");
+    }
+
     /// <summary>Hits the tank for all its health and more.</summary>
     public void Die() => Hit(Health.PlayerHealth + 100);
 
-    /// <summary>Taps a shown button of any screen the way a finger would.</summary>
+    /// <summary>Taps a shown button of any screen the way a finger would, once the card holding it takes input.</summary>
     public void Tap(string buttonName)
     {
         var button = World.Ui.FindElements<UiButton>().Single(b => b.Name == buttonName && b.IsShown);
+        if (!Kit.Run.RunUntil(() => button.Interactable, maxSeconds: 2f))
+            throw new InvalidOperationException($"\"{buttonName}\" never took input.");
+        TapNow(button);
+    }
+
+    /// <summary>Taps <paramref name="button"/> at once, live or not.</summary>
+    public void TapNow(UiButton button)
+    {
         var at = button.ScreenRect.Centre;
         World.Ui.InjectDown(0, at);
         World.Ui.InjectUp(0, at);

@@ -124,4 +124,43 @@ public class WalletTests
 
         Assert.Equal(16, f.Kit.Int("coins"));
     }
+
+    /// <summary>What happens in the scene before the game is closed.</summary>
+    private static readonly Dictionary<string, Action<Fixture>> BeforeClosing = new()
+    {
+        ["mid-run"] = _ => { },
+        ["with a commit asked for but not yet taken (game over this step)"] = f => f.Kit.Store.SetInt("coinSave", 1),
+        ["after the quit card's button committed"] = f => { f.Events.SaveCoins(); f.Pick(9); },
+        ["after game over committed and more coins came"] = f => { f.Kit.Store.SetInt("coinSave", 1); f.Step(); f.Pick(9); },
+        ["in a menu after a gift"] = f => f.Kit.Store.SetInt("coins", 400),
+    };
+
+    /// <summary>The case, whether the wallet gathers a run (has a score display), and the saved coins after closing.</summary>
+    public static TheoryData<string, bool, int> Closings => new()
+    {
+        // Saved 100, 5 picked up, score 12.
+        { "mid-run", true, 117 },
+        { "with a commit asked for but not yet taken (game over this step)", true, 117 },
+        { "after the quit card's button committed", true, 117 },
+        { "after game over committed and more coins came", true, 117 },
+        // A menu's wallet adds nothing of its own; a gift written meanwhile must not be undone by a stale total.
+        { "in a menu after a gift", false, 400 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Closings))]
+    public void Closing_the_game_commits_the_run_coins_once(string when, bool withScore, int saved)
+    {
+        var f = new Fixture(saved: 100, withScore: withScore);
+        f.Step();
+        f.Pick(5);
+        f.Score.Text = "12";
+        f.Step();
+        BeforeClosing[when](f);
+
+        f.Kit.World.NotifyQuitting();
+        f.Kit.World.NotifyQuitting();
+
+        Assert.Equal(saved, f.Kit.Int("coins"));
+    }
 }

@@ -1,3 +1,5 @@
+using IronArena.Engine.Core;
+
 namespace IronArena.Examples.NetGame.Tests.Loopback;
 
 /// <summary>
@@ -99,6 +101,10 @@ public sealed class DedicatedServerTests : IDisposable
         var bo = WithPawn("bo", server);
         Until(() => server.Events.Any(line => line.StartsWith("stats server: ", StringComparison.Ordinal) && line.Contains(" 2 connections", StringComparison.Ordinal)),
             () => "a stats line with both connections", server);
+        // Both lines a fleet's tooling reads name the build, so servers of two versions are told apart.
+        Assert.Contains("ready, version " + BuildInfo.Version, server.Events);
+        Assert.All(server.Events.Where(line => line.StartsWith("stats ", StringComparison.Ordinal)),
+            line => Assert.EndsWith(" | version " + BuildInfo.Version, line, StringComparison.Ordinal));
         Assert.Equal([ann.Pawn], ann.Player.PawnIds());
         Assert.Equal([bo.Pawn], bo.Player.PawnIds());
 

@@ -116,4 +116,19 @@ public sealed class RefusalTests : IDisposable
         Assert.Equal([lost], player.CommandLines);
         Assert.False(player.JoinFailed);
     }
+
+    [Fact]
+    public void A_player_the_server_refuses_is_named_in_the_arena_instead_of_joining_for_ever()
+    {
+        LocalServer server = Server();
+        server.Server.Limits.PlayersPerConnection = 0;
+        PeerMachine player = Player("player");
+        player.Join(server.Server.LocalPort);
+
+        const string refused = "No player: " + "this connection already has as many players as it may" + ".";
+        Until(() => player.ArenaStatus == refused, () => "the status bar to name the refusal; it says \"" + player.ArenaStatus + "\"");
+
+        Assert.False(player.HasPlayer);
+        Assert.Equal([refused], player.CommandLines);
+    }
 }

@@ -46,7 +46,7 @@ internal sealed class ServerProcess : IDisposable
     /// <summary>The lines with their time stamps left off.</summary>
     public List<string> Events => Lines.Select(line => line.Length > 13 && line[2] == ':' ? line[13..] : line).ToList();
 
-    public bool Ready => Events.Contains("ready");
+    public bool Ready => Events.Any(line => line.StartsWith("ready", StringComparison.Ordinal));
 
     /// <summary>The port the server said it listens on; 0 before it said so.</summary>
     public int Port => Events.FirstOrDefault(line => line.StartsWith(Listening, StringComparison.Ordinal)) is { } line

@@ -19,6 +19,8 @@ public class ExampleSettingsTests
         { "handshake-timeout=4.5", m => m.Limits.HandshakeTimeoutSeconds },
         { "idle-timeout=30", m => m.Limits.IdleTimeoutSeconds },
         { "connections-per-address=8", m => m.Limits.ConnectionsPerAddress },
+        { "player-requests=0.5", m => m.Limits.PlayerRequestsPerSecond },
+        { "player-request-burst=3", m => m.Limits.PlayerRequestBurst },
     };
 
     [Theory]

@@ -43,13 +43,12 @@ public sealed class RobustnessTests : SessionFixture
             fuzzer.Send(FuzzPayload(random), sent % 10 == 0 ? DeliveryMethod.ReliableOrdered : DeliveryMethod.Unreliable);
             if (sent % 50 == 0) PumpFor(0.001);
         }
-        PumpFor(0.5);
-
         Assert.True(clock.Elapsed < TimeSpan.FromSeconds(20), "the fuzz run took " + clock.Elapsed);
+        // About one payload in eleven has no use and leaves a line or a count in a summary (too short, bad body, no such
+        // object); these show the payloads arrived.
+        Assert.True(PumpUntil(() => log.EventCount > 1200, 30), "only " + log.EventCount + " payloads were refused");
         Assert.True(server.Server!.isRunning);
         Assert.DoesNotContain(log.Lines, line => line.Contains(" failed: ", StringComparison.Ordinal));
-        // About one payload in eleven has no use and leaves a line (too short, bad body, no such object); these show the payloads arrived.
-        Assert.True(log.Lines.Count > 1200, "only " + log.Lines.Count + " payloads were refused");
         RawPeer good = ConnectRawClient(server);
         good.Send(new VantelEmptyMessage { msgType = VantelMsgType.Connect });
         good.Send(new VantelReadyMessage());
@@ -77,7 +76,7 @@ public sealed class RobustnessTests : SessionFixture
     }
 
     [Fact]
-    public void A_handler_that_throws_costs_one_line_each_time_and_the_poll_goes_on_for_everyone()
+    public void A_handler_that_throws_is_logged_or_counted_each_time_and_the_poll_goes_on_for_everyone()
     {
         var manager = new FaultyManager();
         PeerWorld server = NewServerWorld(manager);
@@ -92,7 +91,9 @@ public sealed class RobustnessTests : SessionFixture
 
         Assert.True(PumpUntil(() => faulty.Codes.Contains(VantelMsgType.Scene) && other.Codes.Contains(VantelMsgType.AddPlayer)));
         Assert.Equal(2, manager.calls);
-        Assert.Equal(2, log.Lines.Count(line => line.Contains("handler broke", StringComparison.Ordinal)));
+        // The second failure within a second is counted in the summary that follows.
+        Assert.True(PumpUntil(() => log.Events("[SERVER] failed messages", "handler broke") == 2, 30), string.Join(" | ", log.Lines));
+        Assert.Single(log.Lines, line => line.Contains("handler broke", StringComparison.Ordinal));
     }
 
     public static TheoryData<string, byte[], string> MalformedPayloads() => new()

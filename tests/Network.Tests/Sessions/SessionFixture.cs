@@ -39,9 +39,9 @@ public abstract class SessionFixture : IDisposable
         return world;
     }
 
-    protected RawPeer NewRawClient()
+    protected RawPeer NewRawClient(int port = 0)
     {
-        RawPeer peer = RawPeer.Client();
+        RawPeer peer = RawPeer.Client(port);
         _owned.Add(peer);
         _polls.Add(peer.Poll);
         return peer;

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Orvane.Messaging;
 using Orvane.TestKit;
 using Orvane.Tests.Replication;
@@ -39,15 +40,25 @@ public sealed class StatsTests : IDisposable
         _session.Server.Drop(VantelDrops.Oversize, "a test's own drop");
         var stats = new VantelStats(_session.Server);
 
-        VantelSessionStats busy = SampleAfter(stats, TimeSpan.FromMilliseconds(600),
-            () => _session.Server.SendMessageByChannelToTargetConnection(Text(2000), VantelDelivery.ReliableOrdered, connection));
+        // A loaded machine runs few steps in the window, so the rates are checked against what was really sent.
+        int sent = 0;
+        long started = Stopwatch.GetTimestamp();
+        VantelSessionStats busy = SampleAfter(stats, TimeSpan.FromMilliseconds(600), () =>
+        {
+            _session.Server.SendMessageByChannelToTargetConnection(Text(2000), VantelDelivery.ReliableOrdered, connection);
+            sent++;
+        });
+        double seconds = Stopwatch.GetElapsedTime(started).TotalSeconds;
         _session.PumpFor(TimeSpan.FromMilliseconds(300), client);
         VantelSessionStats quiet = SampleAfter(stats, TimeSpan.FromMilliseconds(600), () => { });
 
         VantelConnectionStats sending = Assert.Single(busy.Connections);
         Assert.Equal(connection.ConnectId, sending.ConnectId);
-        Assert.True(sending.BytesOutPerSecond > 10_000, "bytes out per second while sending: " + sending.BytesOutPerSecond);
-        Assert.True(sending.PacketsOutPerSecond > 10, "packets out per second while sending: " + sending.PacketsOutPerSecond);
+        Assert.True(sent > 0, "nothing was sent in the window");
+        Assert.True(sending.BytesOutPerSecond * seconds >= sent * 2000 / 2.0,
+            $"bytes out per second while sending: {sending.BytesOutPerSecond} after {sent} messages of 2000 characters in {seconds:F2} s");
+        Assert.True(sending.PacketsOutPerSecond * seconds >= sent / 2.0,
+            $"packets out per second while sending: {sending.PacketsOutPerSecond} after {sent} messages in {seconds:F2} s");
         Assert.True(sending.PacketsInPerSecond > 0, "the client's acknowledgements did not count");
         VantelConnectionStats resting = Assert.Single(quiet.Connections);
         Assert.True(resting.BytesOutPerSecond < sending.BytesOutPerSecond / 10, "bytes out per second at rest: " + resting.BytesOutPerSecond);

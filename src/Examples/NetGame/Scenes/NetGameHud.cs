@@ -47,7 +47,7 @@ public sealed class NetGameHud : Component
     {
         if (manager.clientManager is not { isConnected: true, connToHost: { } host })
             return (manager as ExampleNetManager)?.SessionProblem ?? "Not connected";
-        if (host.GetFirstPlayerController() is not ExamplePlayerController player) return "Joining…";
+        if (host.GetFirstPlayerController() is not ExamplePlayerController player) return (manager as ExampleNetManager)?.PlayerProblem ?? "Joining…";
         if (player.Pawn is not null) return "In the arena as " + (player.Pawn.PlayerName.Length > 0 ? player.Pawn.PlayerName : "a player");
         float wait = player.timeForSpawn - Clock.Time;
         if (wait > 0) return string.Create(CultureInfo.InvariantCulture, $"Hit! Back in {wait:0.0} s");

@@ -11,8 +11,8 @@ namespace IronArena.Examples.NetGame.Server;
 /// <summary>
 /// The example session without a window: a server alone, in the arena, stepped in real time by a loop that sleeps
 /// between fixed steps, so an idle server costs next to nothing. It writes one line per connect, disconnect and
-/// refusal, says "ready" once clients can join, then now and then a stats line and a load line (its own tick times
-/// and pace against real time), and on a stop tells every client the session is over.
+/// refusal, says "ready" (with its version) once clients can join, then now and then a stats line and a load line
+/// (its own tick times and pace against real time), and on a stop tells every client the session is over.
 /// </summary>
 public static class DedicatedServer
 {
@@ -54,11 +54,12 @@ public static class DedicatedServer
             steps.RunUntil(() => world.Scenes.ActiveSceneName == ExampleNetManager.PlaySceneName);
             output.WriteLine(Stamp() + "listening on UDP port " + server.LocalPort + " (0.0.0.0:" + server.LocalPort + ", [::]:" + server.LocalPort + "), up to "
                 + manager.MaxNumberOfPlayers + " players");
-            output.WriteLine(Stamp() + "ready");
+            // The version rides on the lines a fleet's tooling reads, so a mixed fleet shows which server is which.
+            output.WriteLine(Stamp() + "ready, version " + BuildInfo.Version);
             if ((statsEvery ?? DefaultStatsEvery) is { } every && every > TimeSpan.Zero)
                 VantelStatsLog.Start(manager, every, line =>
                 {
-                    output.WriteLine(Stamp() + line);
+                    output.WriteLine(Stamp() + line + " | version " + BuildInfo.Version);
                     output.WriteLine(Stamp() + steps.Times.TakeLine());
                 });
             steps.RunUntil(() => false);

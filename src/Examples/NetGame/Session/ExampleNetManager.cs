@@ -68,6 +68,7 @@ public class ExampleNetManager : VantelGameManager
         VantelScene.createPlayerAction = CreatePlayerAndAdd;
         VantelClient.OnClientReadyEvent = OnClientReady;
         VantelClient.OnClientDisconnectEvent = OnClientDisconnected;
+        VantelClient.OnPlayerRefusedEvent = OnPlayerRefused;
     }
 
     /// <summary>Where the lines a player on the command line must see go; standard error unless a test takes them.</summary>
@@ -88,6 +89,9 @@ public class ExampleNetManager : VantelGameManager
     /// <summary>What the player was last told about the session ending or never starting; null while nothing went wrong.</summary>
     public string? SessionProblem { get; private set; }
 
+    /// <summary>Why the server refused this machine's player; null while none was refused since the client last started.</summary>
+    public string? PlayerProblem { get; private set; }
+
     /// <summary>True when the last attempt to join ended before the client got in.</summary>
     public bool JoinFailed => SessionProblem is not null && !HasJoined;
 
@@ -95,6 +99,7 @@ public class ExampleNetManager : VantelGameManager
     {
         HasJoined = false;
         SessionProblem = null;
+        PlayerProblem = null;
         base.StartClient();
     }
 
@@ -106,6 +111,13 @@ public class ExampleNetManager : VantelGameManager
     {
         SessionProblem = (HasJoined ? "Lost the server: " : "Could not join: ") + refusal.Text + ".";
         CommandLine(SessionProblem);
+    }
+
+    /// <summary>The server answered the request for a player with a refusal: the joining window shows it instead of waiting.</summary>
+    private void OnPlayerRefused(string reason)
+    {
+        PlayerProblem = "No player: " + reason + ".";
+        CommandLine(PlayerProblem);
     }
 
     /// <summary>A server that runs takes the session to the arena.</summary>

@@ -52,6 +52,10 @@ public static class ExampleSettings
             (m, v) => m.Limits.IdleTimeoutSeconds = (float)v),
         Whole("connections-per-address", "connections one address may hold at once", PackageDefaults.ConnectionsPerAddress, 1, 1000,
             (m, v) => m.Limits.ConnectionsPerAddress = v),
+        Number("player-requests", "player adds and removes one connection may ask for per second", PackageDefaults.PlayerRequestsPerSecond, 0.01, 1000,
+            (m, v) => m.Limits.PlayerRequestsPerSecond = (float)v),
+        Whole("player-request-burst", "player adds and removes one connection may ask for at once", PackageDefaults.PlayerRequestBurst, 1, 1000,
+            (m, v) => m.Limits.PlayerRequestBurst = v),
     ];
 
     public static Setting? Find(string name) => All.FirstOrDefault(setting => setting.Name == name);

@@ -4,7 +4,10 @@ using static IronArena.Engine.Ui.IconPart;
 
 namespace IronArena.Game.Content.Looks;
 
-/// <summary>The music player's loop icons: a ring with an arrowhead, crossed out while looping is off.</summary>
+/// <summary>
+/// The music player's loop icons: a ring with an arrowhead on each side, running round as a repeat sign does, and the
+/// same crossed out while looping is off.
+/// </summary>
 public static class MusicIcons
 {
     public const string LoopOn = "loop_on", LoopOff = "loop_off";
@@ -13,8 +16,9 @@ public static class MusicIcons
     {
         IconPart[] loop =
         [
-            Ring(Vector2.Zero, 0.26f, 0.36f),
-            Triangle(new Vector2(0.16f, -0.46f), new Vector2(0.46f, -0.3f), new Vector2(0.16f, -0.12f)),
+            Ring(Vector2.Zero, 0.24f, 0.34f),
+            Triangle(new Vector2(-0.06f, -0.48f), new Vector2(0.22f, -0.29f), new Vector2(-0.06f, -0.1f)),
+            Triangle(new Vector2(0.06f, 0.48f), new Vector2(-0.22f, 0.29f), new Vector2(0.06f, 0.1f)),
         ];
         UiIcons.Register(LoopOn, loop);
         UiIcons.Register(LoopOff, [.. loop, Line(new Vector2(-0.42f, 0.42f), new Vector2(0.42f, -0.42f), 0.09f)]);

@@ -40,6 +40,7 @@ public sealed class SettingsPage
         sound.SongOffButton = MusicOff;
         EffectsVolume = VolumeRow(card, world, events, "Effects volume", StoreKeys.EffectsVolume, 0);
         MusicVolume = VolumeRow(card, world, events, "Music volume", StoreKeys.MusicVolume, 1);
+        Dimmer = new VolumeDimmer { Effects = EffectsVolume, Music = MusicVolume };
 
         Borders = MenuStyle.Button("Borders", "", UiAnchor.Centre, At(2, 0), new Vector2(340, 52));
         Borders.Clicked += () => events.AntiBullet(Borders.Label);
@@ -58,7 +59,8 @@ public sealed class SettingsPage
         NameField = new UiTextField
         {
             Name = "Name field", Anchor = UiAnchor.Centre, Position = new Vector2(-90, Top + 4 * Row - 8), Size = new Vector2(380, 52),
-            MaxLength = UsernameTable.MaxLength * 2, Placeholder = "Type your name",
+            // No more than a name may hold, so the text stays inside the field instead of running under SAVE NAME.
+            MaxLength = UsernameTable.MaxLength, Placeholder = "Type your name",
         };
         NameShown = MenuStyle.Label("Name", "", MenuStyle.HeadingSize, UiAnchor.Centre, new Vector2(-110, Top + 4 * Row - 8), new Vector2(340, 52), MenuStyle.Text, UiAlign.Start);
         NameTick = new UiImage { Name = "Verified", Icon = "check", Colour = MenuStyle.Buy, Anchor = UiAnchor.Centre, Position = new Vector2(86, Top + 4 * Row - 8), Size = new Vector2(36) };
@@ -76,7 +78,12 @@ public sealed class SettingsPage
         // Keyboard players reach the field through its button: the first press opens the field for typing, Enter in it saves.
         Validate.Clicked += () =>
         {
-            if (NameField.Text.Length == 0 && !NameField.HasError) world.Ui.Focus(NameField);
+            if (NameField.Text.Length == 0 && !NameField.HasError)
+            {
+                // Says what to do, then opens the field for typing.
+                NameError.Text = UsernameRules.Message(NameFault.Empty, UsernameTable.MaxLength);
+                world.Ui.Focus(NameField);
+            }
             else Names.EnterUsername();
         };
         NameField.Submitted += _ => Names.EnterUsername();
@@ -89,6 +96,9 @@ public sealed class SettingsPage
         // The game-feel switches sit in their own row between the name and the back button.
         Feel = new FeelSwitches(world, card, Top + 5 * Row + 32);
 
+        // Before BACK in the order Tab walks, so Tab from BACK still comes round to the first switch.
+        Controls = MenuStyle.Button("Controls", "CONTROLS", UiAnchor.BottomLeft, new Vector2(20, -20), new Vector2(200, 56));
+        card.Children.Add(Controls);
         Back = MenuStyle.Button("Back", "BACK", UiAnchor.Bottom, new Vector2(0, -20), new Vector2(220, 56));
         card.Children.Add(Back);
         Page.DefaultFocus = Back;
@@ -101,6 +111,9 @@ public sealed class SettingsPage
     public MenuButton MusicOff { get; }
     public VolumeControl EffectsVolume { get; }
     public VolumeControl MusicVolume { get; }
+
+    /// <summary>Greys each volume slider while its sound is off; add it to the page's object.</summary>
+    public VolumeDimmer Dimmer { get; }
     public MenuButton Borders { get; }
     public MenuButton ThemeSteel { get; }
     public MenuButton ThemeEmber { get; }
@@ -111,6 +124,9 @@ public sealed class SettingsPage
     public MenuButton Validate { get; }
     public MenuButton Change { get; }
     public MenuButton Back { get; }
+
+    /// <summary>Opens the controls page, where the keys and gamepad buttons are rebound.</summary>
+    public MenuButton Controls { get; }
     public FeelSwitches Feel { get; }
     public UsernameManager Names { get; }
     public GetUsername NameDisplay { get; }
@@ -194,6 +210,25 @@ public sealed class VolumeControl
         Percent.Text = ((int)MathF.Round(_value * 100)).ToString(CultureInfo.InvariantCulture) + "%";
     }
 
+    /// <summary>
+    /// Greys the slider while its sound is switched off, so it does not look like it is doing anything; it still moves,
+    /// and the loudness it keeps applies once the sound is on again.
+    /// </summary>
+    public bool Dimmed
+    {
+        get => _dimmed;
+        set
+        {
+            _dimmed = value;
+            Bar.FillColour = value ? MenuStyle.Muted.WithAlpha(DimmedAlpha) : MenuStyle.Accent;
+            Knob.Colour = value ? MenuStyle.Muted : MenuStyle.Text;
+            Percent.Colour = value ? MenuStyle.Muted.WithAlpha(DimmedAlpha) : MenuStyle.Muted;
+        }
+    }
+
+    private bool _dimmed;
+    private const byte DimmedAlpha = 110;
+
     /// <summary>Sets the loudness from a window x position along the bar.</summary>
     public void Slide(float screenX)
     {
@@ -207,5 +242,18 @@ public sealed class VolumeControl
         float before = _value;
         Show(value);
         if (_value != before) Changed?.Invoke(_value);
+    }
+}
+
+/// <summary>Greys each volume slider while its sound is switched off, following the switches wherever they are flipped.</summary>
+public sealed class VolumeDimmer : Component
+{
+    public VolumeControl? Effects;
+    public VolumeControl? Music;
+
+    protected override void OnFrame()
+    {
+        if (Effects is not null) Effects.Dimmed = StoreKeys.AudioOn.Get(World.Store) == 0;
+        if (Music is not null) Music.Dimmed = StoreKeys.SongOn.Get(World.Store) == 0;
     }
 }

@@ -2,9 +2,11 @@ using System.Numerics;
 using IronArena.Engine.Audio;
 using IronArena.Engine.Core;
 using IronArena.Engine.Rendering;
+using IronArena.Engine.Store;
 using IronArena.Engine.Ui;
 using IronArena.Game.Content.Music;
 using IronArena.Game.Content.Shop;
+using IronArena.Game.Arena;
 using IronArena.Game.Content.Tutorial;
 using IronArena.Game.FrontEnd;
 using IronArena.Game.Menus;
@@ -38,6 +40,7 @@ public sealed class TitleScene
         Canvas.Elements.Add(backdrop);
         Canvas.Elements.Add(Main.Root);
         Decorate(Main.Root);
+        ShowCrashNotice(world, Main.Root);
 
         var counters = new CurrencyCounters();
         counters.Attach(Wallet);
@@ -60,8 +63,8 @@ public sealed class TitleScene
         Main.DefaultFocus = Play;
 
         Play.Clicked += () => Events.LoadScene(GameScenes.ArenaIndex);
-        Garage.Clicked += () => Events.LoadScene(GameScenes.IndexOf(Scenes.Menus.MenuScenes.Garage));
-        Shop.Clicked += () => Events.LoadScene(GameScenes.IndexOf(Scenes.Menus.MenuScenes.Shop));
+        Garage.Clicked += () => { Scenes.Menus.ShopTrail.EnterFromTitle(world); Events.LoadScene(GameScenes.IndexOf(Scenes.Menus.MenuScenes.Garage)); };
+        Shop.Clicked += () => { Scenes.Menus.ShopTrail.EnterFromTitle(world); Events.LoadScene(GameScenes.IndexOf(Scenes.Menus.MenuScenes.Shop)); };
         Challenges.Clicked += () => Events.LoadScene(GameScenes.IndexOf(GameScenes.ChallengesName));
         Quit.Clicked += Events.Exit;
 
@@ -69,6 +72,11 @@ public sealed class TitleScene
         Canvas.Elements.Add(SettingsPage.Page.Root);
         Settings.Clicked += () => Navigator.Open(SettingsPage.Page);
         SettingsPage.Back.Clicked += Navigator.Back;
+        GraphicsPage = new GraphicsPage(world, Navigator, SettingsPage.Back);
+        Canvas.Elements.Add(GraphicsPage.Page.Root);
+        ControlsPage = new ControlsPage(Navigator);
+        Canvas.Elements.Add(ControlsPage.Page.Root);
+        SettingsPage.Controls.Clicked += () => ControlsPage.Open(Navigator);
 
         var tutorial = new TutorialOverlay(world, Canvas, Navigator, backdrop);
         TutorialPage = tutorial;
@@ -76,14 +84,15 @@ public sealed class TitleScene
         Canvas.Elements.Add(tutorial.Page.Root);
         Tutorial.Clicked += tutorial.Open;
 
-        Events.Theme = ThemeOf([Main.Root, SettingsPage.Page.Root, tutorial.Page.Root]);
+        Events.Theme = ThemeOf([Main.Root, SettingsPage.Page.Root, GraphicsPage.Page.Root, ControlsPage.Page.Root, tutorial.Page.Root]);
         world.Add(new SceneObject("Title")
         {
             Components =
             {
-                Canvas, new MenuCanvasFit { Canvas = Canvas }, Navigator, Wallet, Events,
-                SettingsPage.Names, SettingsPage.NameDisplay, tutorial.Screen,
+                Canvas, new MenuCanvasFit { Canvas = Canvas }, Navigator, Wallet, Events, new ControlBindings(), ControlsPage.Editor,
+                SettingsPage.Names, SettingsPage.NameDisplay, SettingsPage.Dimmer, tutorial.Screen,
                 new GetUsername { UsernameDisplay = Name, VerifyTick = Tick, ToRepeat = true, CoinScript = Wallet },
+                SaveBanner.In(Main.Root, UiAnchor.BottomLeft, new Vector2(12, -12), new Vector2(470, 62)),
             },
         });
         Navigator.Open(Main);
@@ -105,8 +114,13 @@ public sealed class TitleScene
     public MenuButton Tutorial { get; }
     public MenuButton Quit { get; }
     public SettingsPage SettingsPage { get; }
+    public GraphicsPage GraphicsPage { get; }
+    public ControlsPage ControlsPage { get; }
     public TutorialOverlay TutorialPage { get; }
     public UiPanel Backdrop { get; }
+
+    /// <summary>The label in the bottom right corner that shows the game's version.</summary>
+    public const string VersionLabelName = "Version";
 
     public static void Build(World world) => _ = new TitleScene(world);
 
@@ -120,6 +134,20 @@ public sealed class TitleScene
         return MenuStyle.Button(name, text, UiAnchor.Centre, new Vector2(0, y + 40), size, colour, fontSize);
     }
 
+    /// <summary>The label under the tagline that tells once about the report of a run that stopped on an error.</summary>
+    public const string CrashNoticeName = "Crash notice";
+
+    /// <summary>Shows the notice the start left, if any, and clears it, so the next title does not show it again.</summary>
+    private static void ShowCrashNotice(World world, UiElement root)
+    {
+        string notice = Arena.StoreKeys.CrashNotice.Get(world.Store);
+        if (notice.Length == 0) return;
+        // Under the tagline, clear of the buttons and of the save banner's corner.
+        root.Children.Add(MenuStyle.Label(CrashNoticeName, notice, MenuStyle.SmallSize - 2, UiAnchor.Top, new Vector2(0, 168), new Vector2(1100, 24),
+            new Colour(240, 150, 110)));
+        Arena.StoreKeys.CrashNotice.Set(world.Store, "");
+    }
+
     /// <summary>The big title and the tank emblems either side of the buttons.</summary>
     private static void Decorate(UiElement root)
     {
@@ -127,6 +155,41 @@ public sealed class TitleScene
         root.Children.Add(MenuStyle.Label("Tagline", "DRIVE  -  AIM  -  SURVIVE", MenuStyle.BodySize, UiAnchor.Top, new Vector2(0, 128), new Vector2(600, 30), MenuStyle.Muted));
         foreach (var (tank, x) in new[] { (1, -420f), (2, -300f), (3, 300f), (4, 420f) })
             root.Children.Add(TankEmblem.Build(tank, new Vector2(x, 70)));
+        root.Children.Add(MenuStyle.Label(VersionLabelName, "v" + BuildInfo.Version, MenuStyle.SmallSize, UiAnchor.BottomRight, new Vector2(-16, -10), new Vector2(260, 24), MenuStyle.Muted, UiAlign.End));
+    }
+
+    /// <summary>The panels a theme recolours: every card but the veils and the tank emblems, which keep the tanks' colours.</summary>
+    private static IEnumerable<UiElement> Cards(IEnumerable<UiElement> roots) =>
+        roots.SelectMany(r => r.SelfAndDescendants<UiElement>()).Where(e => e is UiPanel { Name: not "Veil" } && !TankEmblem.IsPart(e));
+
+    /// <summary>
+    /// Gives the pages of a scene without a theme switch of its own (the shop's) the alternative colours when the
+    /// saved theme asks for them, by the same rules as <see cref="ThemeOf"/>.
+    /// </summary>
+    public static void ApplySavedTheme(IGameStore store, UiElement root)
+    {
+        if (StoreKeys.ThemeOn.Get(store) == 1) return;
+        foreach (var label in root.SelfAndDescendants<UiLabel>())
+        {
+            if (label.Colour == MenuStyle.Accent) label.Colour = EmberAccent;
+            else if (label.Colour == MenuStyle.Text) label.Colour = EmberText;
+        }
+        foreach (var card in Cards([root])) ((UiPanel)card).Colour = EmberImage;
+    }
+
+    /// <summary>
+    /// Gives the cards over play (pause, continue, game over, their questions) the alternative colours when the saved
+    /// theme asks for them: the card faces take the theme's card colour and plain white text its text colour; the
+    /// backdrops, buttons and coloured headings keep theirs, so the cards read the same way in either theme.
+    /// </summary>
+    public static void ApplySavedThemeToCards(IGameStore store, IEnumerable<UiElement> roots, Colour cardFace)
+    {
+        if (StoreKeys.ThemeOn.Get(store) == 1) return;
+        foreach (var root in roots)
+        {
+            foreach (var panel in root.SelfAndDescendants<UiPanel>().Where(p => p.Colour == cardFace)) panel.Colour = EmberImage;
+            foreach (var label in root.SelfAndDescendants<UiLabel>().Where(l => l.Colour == Colour.White && l.Parent is not UiButton)) label.Colour = EmberText;
+        }
     }
 
     /// <summary>
@@ -139,8 +202,7 @@ public sealed class TitleScene
         var labels = roots.SelectMany(r => r.SelfAndDescendants<UiLabel>()).ToList();
         var accents = labels.Where(l => l.Colour == MenuStyle.Accent).ToList();
         var texts = labels.Where(l => l.Colour == MenuStyle.Text).ToList();
-        var images = roots.SelectMany(r => r.SelfAndDescendants<UiElement>())
-            .Where(e => e is UiPanel { Name: not "Veil" }).ToList();
+        var images = Cards(roots).ToList();
         return new Theme(accents, texts, images, [])
         {
             AccentColor = EmberAccent, TextColor = EmberText, ImageColor = EmberImage, RendererColor = EmberRenderer,
@@ -171,7 +233,7 @@ public sealed class TutorialOverlay
         Card.Children.Add(Window);
         var pages = TutorialTable.Pages.Select((p, i) => TutorialPages.Page(p, i, TutorialTable.Pages.Count)).ToList();
         foreach (var page in pages) Card.Children.Add(page);
-        Next = MenuStyle.Button("Next", "NEXT", UiAnchor.BottomRight, new Vector2(-24, -20), new Vector2(180, 56), MenuStyle.Buy);
+        Next = MenuStyle.Button("Next", NextText, UiAnchor.BottomRight, new Vector2(-24, -20), new Vector2(180, 56), MenuStyle.Buy);
         Previous = MenuStyle.Button("Previous", "BACK", UiAnchor.BottomLeft, new Vector2(24, -20), new Vector2(180, 56));
         Card.Children.Add(Next);
         Card.Children.Add(Previous);
@@ -181,11 +243,13 @@ public sealed class TutorialOverlay
         {
             Screen.NextScreen();
             if (Screen.Page >= pages.Count) Close();
+            else NameNext(pages.Count);
         };
         Previous.Clicked += () =>
         {
             if (Screen.Page == 0) Close();
             else Screen.PreviousScreen();
+            NameNext(pages.Count);
         };
         Page.Back = Close;
         Page.DefaultFocus = Next;
@@ -203,9 +267,15 @@ public sealed class TutorialOverlay
     /// <summary>The models of each page, in page order (null for a page of interface pieces only).</summary>
     public IReadOnlyList<Engine.Core.SceneObject?> Models { get; }
 
+    /// <summary>The caption of the forward button: NEXT, and DONE on the last page, which it closes.</summary>
+    public const string NextText = "NEXT", DoneText = "DONE";
+
+    private void NameNext(int pageCount) => Next.Text = Screen.Page >= pageCount - 1 ? DoneText : NextText;
+
     public void Open()
     {
         Screen.Open();
+        NameNext(TutorialTable.Pages.Count);
         // The title's backdrop would hide the stage; the camera clears to the same colour.
         if (_backdrop is not null) _backdrop.Visible = false;
         _navigator.Open(Page);

@@ -73,8 +73,8 @@ public static class TutorialPages
                 picture.Children.Add(Caption("every 10 hits: +1 on each kill", new Vector2(0, 40), 330, UiAlign.Centre));
                 break;
             case TutorialPicture.Shops:
-                Row(picture, -60, "coin", ItemTable.Coin.Colour, "tanks, turrets, skins");
-                Row(picture, 0, "gem", ItemTable.Gem.Colour, "continues, upgrades");
+                Row(picture, -60, "coin", ItemTable.Coin.Colour, "tanks, turrets, skins, upgrades");
+                Row(picture, 0, "gem", ItemTable.Gem.Colour, "continues");
                 Row(picture, 60, "check", HudStyle.Go, "challenges");
                 break;
         }

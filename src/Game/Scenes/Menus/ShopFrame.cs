@@ -1,9 +1,12 @@
+using System.Globalization;
 using System.Numerics;
 using IronArena.Engine.Audio;
 using IronArena.Engine.Core;
 using IronArena.Engine.Ui;
+using IronArena.Game.Arena;
 using IronArena.Game.Content.Music;
 using IronArena.Game.Content.Shop;
+using IronArena.Game.Hud;
 using IronArena.Game.Menus;
 using IronArena.Game.Progression;
 using IronArena.Game.Scenes.FrontEnd;
@@ -26,7 +29,7 @@ public sealed class ShopFrame
         // The garage's song, and the sound settings laid on every source of the page.
         Music = SceneAudio.Add(world, Soundtrack.Garage);
         Canvas = new UiCanvas { ReferenceResolution = MenuStyle.Reference, SortOrder = 10 };
-        Page = new MenuPage(scene) { Back = () => world.Scenes.Load(scene == MenuScenes.Garage ? GameScenes.MenuName : MenuScenes.Garage) };
+        Page = new MenuPage(scene) { Back = () => ShopTrail.Back(world, scene) };
         Canvas.Elements.Add(Page.Root);
 
         var bar = MenuStyle.Panel("Top bar", UiAnchor.Top, Vector2.Zero, new Vector2(0, 72), MenuStyle.Bar);
@@ -47,7 +50,20 @@ public sealed class ShopFrame
         Page.Root.Children.Add(BackButton);
         Page.Root.Children.Add(PlayButton);
 
-        world.Add(new SceneObject("Menu") { Components = { Canvas, new MenuCanvasFit { Canvas = Canvas }, Navigator, audio, Wallet } });
+        // Under the top bar, over everything of the page.
+        var refusal = MenuStyle.Label("Refusal", "", MenuStyle.HeadingSize, UiAnchor.Top, new Vector2(0, RefusalBelow), new Vector2(RefusalWidth, MenuStyle.HeadingSize * 1.5f), MenuStyle.Refused);
+        refusal.Outline = true;
+        refusal.Visible = false;
+        Refusal = new RefusalNotice { Label = refusal, Navigator = Navigator };
+        Sounds.Refusal += Refusal.Show;
+
+        SpendConfirm = new ConfirmCard("Spend", "ARE YOU SURE?", "", "BUY", "KEEP COINS", MenuStyle.Buy);
+        Canvas.Elements.Add(SpendConfirm.Page.Root);
+        SpendConfirm.Hook(Navigator, () => _pending?.Invoke());
+        _world = world;
+
+        world.Add(new SceneObject("Menu") { Components = { Canvas, new MenuCanvasFit { Canvas = Canvas }, Navigator, audio, Wallet, Refusal, SpendConfirm.Gate } });
+        _refusalLabel = refusal;
     }
 
     public SceneAudio Music { get; }
@@ -68,8 +84,39 @@ public sealed class ShopFrame
     public void Open(MenuButton? focus)
     {
         Page.DefaultFocus = focus;
+        // Added last, so the message draws over the page's own controls.
+        Page.Root.Children.Add(_refusalLabel);
+        TitleScene.ApplySavedTheme(_world.Store, Page.Root);
         Navigator.Open(Page);
     }
+
+    /// <summary>Asked before a spend above <see cref="SpendTable.ConfirmAbove"/> coins.</summary>
+    public ConfirmCard SpendConfirm { get; }
+
+    private readonly World _world;
+    private Action? _pending;
+
+    /// <summary>
+    /// A press of a buy button: <paramref name="buy"/> at once, unless <paramref name="price"/> (null: nothing to pay)
+    /// is above the confirming amount and the wallet can pay it; then only once the player confirms.
+    /// </summary>
+    public Action Confirmed(Func<int?> price, Action buy) => () =>
+    {
+        if (price() is not { } cost || cost <= SpendTable.ConfirmAbove || !Payment.CanPay(_world, cost, strict: false))
+        {
+            buy();
+            return;
+        }
+        _pending = buy;
+        SpendConfirm.Message.Text = string.Create(CultureInfo.InvariantCulture, $"Spend {cost} of your {StoreKeys.Coins.Get(_world)} coins?");
+        SpendConfirm.Open(Navigator);
+    };
+
+    /// <summary>Says why a purchase was refused and shakes the pressed button.</summary>
+    public RefusalNotice Refusal { get; }
+
+    private readonly UiLabel _refusalLabel;
+    private const float RefusalBelow = 84, RefusalWidth = 700;
 
     private void AddTabs(World world, string scene)
     {

@@ -50,7 +50,7 @@ public static class SkinsScene
         {
             var (item, label) = Item(group.Skins[i], i);
             int index = i;
-            item.Clicked += () => showCase.ActivateSkinObject(index);
+            item.Clicked += frame.Confirmed(() => showCase.PriceOf(index), () => showCase.ActivateSkinObject(index));
             places.Children.Add(item);
             showCase.SkinObjects.Add(item);
             showCase.SelectTexts.Add(label);

@@ -36,7 +36,7 @@ public sealed class TankBrowser
         Next.Clicked += Purchaser.TankPlus;
         Previous.Clicked += Purchaser.TankMinus;
         Select.Clicked += () => Purchaser.SelectTank(true);
-        Buy.Clicked += Purchaser.PurchaseTank;
+        Buy.Clicked += frame.Confirmed(() => Purchaser.PriceOnShow, Purchaser.PurchaseTank);
         world.Add(new SceneObject("Garage") { Components = { Purchaser } });
     }
 

@@ -33,7 +33,7 @@ public static class TurretShopScene
             for (int i = 0; i < offers.Count; i++)
             {
                 var row = ShopPanel.Row(card, i, offers[i].Title);
-                places.Add(Place(world, row, offers[i], tank.Number, choice, sounds, browser.Purchaser, frame.Wallet));
+                places.Add(Place(world, row, offers[i], tank.Number, choice, sounds, browser.Purchaser, frame));
             }
             foreach (var (buy, highlight) in places)
             {
@@ -48,7 +48,7 @@ public static class TurretShopScene
     }
 
     private static (TurretsBuy, UiElement) Place(World world, UiPanel row, TurretOffer offer, int tank, TurretChoice choice,
-        UpgradeHandler sounds, TanksPurchaser garage, CoinSystem wallet)
+        UpgradeHandler sounds, TanksPurchaser garage, ShopFrame frame)
     {
         var barrels = TurretLayouts.Of(offer.Choice).Barrels.Count;
         row.Children.Add(MenuStyle.Label("Barrels", barrels + (barrels == 1 ? " BARREL" : " BARRELS"), MenuStyle.SmallSize, UiAnchor.BottomLeft, new Vector2(16, -12), new Vector2(200, 24), MenuStyle.Muted, UiAlign.Start));
@@ -63,9 +63,9 @@ public static class TurretShopScene
         var place = new TurretsBuy
         {
             Choice = offer.Choice, TankInt = tank, Price = offer.Price, CostText = cost, PurchaseButton = buy, SelectButton = select,
-            MyHighlight = highlight, ChooseTurret = choice, UpgradeScript = sounds, PurchaseScript = garage, CoinScript = wallet,
+            MyHighlight = highlight, ChooseTurret = choice, UpgradeScript = sounds, PurchaseScript = garage, CoinScript = frame.Wallet,
         };
-        buy.Clicked += place.Purchase;
+        buy.Clicked += frame.Confirmed(() => place.PriceToPay, place.Purchase);
         select.Clicked += place.ActionClick;
         world.Add(new SceneObject("Turret " + offer.Choice) { Components = { place, new ChooseCaption { Button = select, Highlight = highlight } } });
         return (place, highlight);

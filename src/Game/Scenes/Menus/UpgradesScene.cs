@@ -52,7 +52,7 @@ public static class UpgradesScene
             Audio = frame.Sounds, CoinScript = frame.Wallet,
         };
         if (upgrade.IsWeapon) row.Children.Add(MenuStyle.Label("Unit", "SHOTS/S", MenuStyle.SmallSize - 2, UiAnchor.BottomLeft, new Vector2(16, -6), new Vector2(100, 20), MenuStyle.Muted, UiAlign.Start));
-        button.Clicked += handler.Upgrade;
+        button.Clicked += frame.Confirmed(() => handler.NextPrice, handler.Upgrade);
         world.Add(new SceneObject("Upgrade " + upgrade.Choice.ToString(CultureInfo.InvariantCulture)) { Components = { handler } });
         return button;
     }

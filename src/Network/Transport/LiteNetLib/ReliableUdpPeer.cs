@@ -7,7 +7,7 @@ namespace Orvane;
 /// A LiteNetLib peer as a connection sees it. The transport does not publish an identifier that both ends
 /// share, so the adapter computes it when the peer connects.
 /// </summary>
-internal sealed class ReliableUdpPeer : IVantelTransportPeer
+internal sealed class ReliableUdpPeer : IVantelTransportPeer, IVantelDeliveryReports
 {
     public ReliableUdpPeer(NetPeer peer, long connectId)
     {
@@ -34,6 +34,9 @@ internal sealed class ReliableUdpPeer : IVantelTransportPeer
     }
 
     public void Send(ReadOnlySpan<byte> payload, VantelDelivery mode) => Peer.Send(payload, (DeliveryMethod)mode);
+
+    public void SendReported(ReadOnlySpan<byte> payload, Action delivered) =>
+        Peer.SendWithDeliveryEvent(payload, 0, DeliveryMethod.ReliableOrdered, delivered);
 
     public void Disconnect(ReadOnlySpan<byte> reason) => Peer.Disconnect(reason.ToArray());
 

@@ -10,7 +10,7 @@ namespace Orvane;
 /// which hands them to the listener in their own order. Delivery kinds map one to one onto LiteNetLib's, on its
 /// channel 0, so a peer sees the same packets whichever side of the seam it is on.
 /// </summary>
-internal sealed class ReliableUdpTransport : IVantelTransport, INetEventListener
+internal sealed class ReliableUdpTransport : IVantelTransport, INetEventListener, IVantelTransportDiagnostics
 {
     /// <summary>
     /// How long a connecting side keeps asking, in attempts of <see cref="ConnectAttemptMilliseconds"/>: about 10 s,
@@ -25,10 +25,15 @@ internal sealed class ReliableUdpTransport : IVantelTransport, INetEventListener
     private readonly NetManager _manager;
     private IVantelTransportListener? _listener;
     private int _maxReliableMessageBytes = int.MaxValue;
+    private readonly TransportLines _lines = new();
+    private readonly FragmentWatch _fragments = new();
+    private readonly List<LiteNetPeer> _connected = new();
+
+    static ReliableUdpTransport() => TransportLog.Install();
 
     public ReliableUdpTransport()
     {
-        _manager = new NetManager(this)
+        _manager = new NetManager(this, _fragments)
         {
             EnableStatistics = true,
             // LiteNetLib calls discovery requests broadcasts and delivers them only with this switch on.
@@ -80,13 +85,40 @@ internal sealed class ReliableUdpTransport : IVantelTransport, INetEventListener
             _maxReliableMessageBytes = value;
             int perFragment = Math.Max(64, _manager.MtuOverride > 0 ? _manager.MtuOverride - 64 : 1400);
             _manager.MaxFragmentsCount = (ushort)Math.Clamp(value / perFragment + 2, 2, ushort.MaxValue);
+            _fragments.MaxFragments = _manager.MaxFragmentsCount;
         }
     }
+
+    public Action<string, long>? Diagnostics { get; set; }
 
     public bool Start(int port, IVantelTransportListener listener)
     {
         _listener = listener;
+        TransportLog.Listen(this);
         return port == 0 ? _manager.Start() : _manager.Start(port);
+    }
+
+    /// <summary>Each message the transport would not reassemble, told to the listener as its sender's, about its size.</summary>
+    private void ReportOversized()
+    {
+        while (_fragments.TryTake(out IPEndPoint from, out int fragments))
+        {
+            if (_listener is not IVantelOversizeListener oversize) continue;
+            _connected.Clear();
+            _manager.GetConnectedPeers(_connected);
+            foreach (LiteNetPeer candidate in _connected)
+            {
+                if (candidate is not NetPeer peer || !peer.Equals(from)) continue;
+                oversize.OnOversized(Wrap(peer), (long)fragments * Math.Max(64, _manager.MtuOverride > 0 ? _manager.MtuOverride - 64 : 1400));
+                break;
+            }
+        }
+    }
+
+    /// <summary>One of LiteNetLib's lines, from any thread; it waits for the next poll.</summary>
+    internal void TakeLine(string line)
+    {
+        if (Diagnostics is not null) _lines.Add(line);
     }
 
     public void Connect(string host, int port, ReadOnlySpan<byte> requestPayload)
@@ -96,7 +128,14 @@ internal sealed class ReliableUdpTransport : IVantelTransport, INetEventListener
         if (peer is not null) peer.Tag = new ReliableUdpPeer(peer, 0) { Outgoing = true };
     }
 
-    public void Poll() => _manager.PollEvents();
+    public void Poll()
+    {
+        _manager.PollEvents();
+        ReportOversized();
+        if (Diagnostics is not { } diagnostics) return;
+        long lost = _lines.Drain(line => diagnostics(line, 0));
+        if (lost > 0) diagnostics("", lost);
+    }
 
     public void SendUnconnected(ReadOnlySpan<byte> payload, IPEndPoint to) => _manager.SendUnconnectedMessage(payload.ToArray(), to);
 
@@ -106,7 +145,11 @@ internal sealed class ReliableUdpTransport : IVantelTransport, INetEventListener
         _manager.DisconnectAll(data, 0, data.Length);
     }
 
-    public void Stop() => _manager.Stop();
+    public void Stop()
+    {
+        TransportLog.StopListening(this);
+        _manager.Stop();
+    }
 
     private static ReliableUdpPeer Wrap(NetPeer peer)
     {
@@ -181,6 +224,7 @@ internal sealed class ReliableUdpTransport : IVantelTransport, INetEventListener
 
     void INetEventListener.OnMessageDelivered(NetPeer peer, object userData)
     {
+        if (userData is Action delivered) delivered();
     }
 
     void INetEventListener.OnNtpResponse(NtpPacket packet)
