@@ -18,6 +18,8 @@ var reported = new HashSet<long>();
 if (args.FirstOrDefault() == "server")
 {
     var server = new ServerRole(world);
+    // What the server operator would see (connects, disconnects, refusals, kicks), so a failed run says why.
+    VantelServer.EventLine = line => Console.WriteLine("EVENT " + line);
     ProbeController.InputReceived = (controller, number) => Console.WriteLine("INPUT " + controller.playerControllerId + " " + number);
     bool portPrinted = false;
     tick = () =>

@@ -6,8 +6,10 @@ namespace Orvane.Messaging;
 /// </summary>
 public interface IVantelMessage
 {
+    /// <summary>The code sent in front of the body, one of <see cref="VantelMsgType"/>'s or an application's own.</summary>
     ushort msgType { get; }
 
+    /// <summary>Appends the body to <paramref name="writer"/>, after the code the sender has already written.</summary>
     void Serialize(VantelWriter writer);
 
     /// <summary>False when the body is shorter than the layout; the message is then to be dropped.</summary>

@@ -6,7 +6,9 @@ namespace Orvane;
 /// </summary>
 public interface IVantelObserverHost
 {
+    /// <summary>The connection has started observing the object; a ready one gets its spawn message now.</summary>
     void ShowForConnection(VantelIdentity identity, VantelConnection connection);
 
+    /// <summary>The connection no longer observes the object, which lives on; it gets the hide message.</summary>
     void HideForConnection(VantelIdentity identity, VantelConnection connection);
 }

@@ -15,8 +15,10 @@ public class VantelConnection
     private readonly HashSet<VantelIdentity> _observingNetObjects = new();
     private HashSet<int>? _ownedObjectsId;
 
+    /// <summary>On a server, whether the peer has loaded the scene and takes objects and updates; set by its ready and not-ready messages.</summary>
     public bool isReady;
 
+    /// <summary>A connection over <paramref name="peer"/>; sides make their own kinds as peers connect.</summary>
     public VantelConnection(IVantelPeer peer)
     {
         _peer = peer;
@@ -32,23 +34,29 @@ public class VantelConnection
         set => VantelRuntime.Current.ObserverHost = value;
     }
 
+    /// <summary>The transport peer this connection sends to.</summary>
     public IVantelPeer netPeer => _peer;
 
+    /// <summary>The players this peer has, in the order they were added.</summary>
     public IReadOnlyList<VantelPlayerController> playerControllers => _playerControllers;
 
+    /// <summary>The connection's id, the same at both ends and new for every reconnect.</summary>
     public long ConnectId => _peer.ConnectId;
 
     /// <summary>Network ids this peer has authority over; null until the first is added.</summary>
     internal IReadOnlyCollection<int>? ownedObjectsId => _ownedObjectsId;
 
+    /// <summary>End point, id and readiness, for log lines.</summary>
     public override string ToString() =>
         string.Format("EndPoint: {0} ConnectId: {1} isReady: {2}", _peer.EndPoint, ConnectId, isReady);
 
+    /// <summary>Sends a whole payload, code included; the bytes are copied before the call returns.</summary>
     public void Send(ReadOnlySpan<byte> bytes, VantelDelivery mode) => _peer.Send(bytes, mode);
 
     /// <summary>Sends what was written, not the writer's whole buffer.</summary>
     public void Send(VantelWriter writer, VantelDelivery mode) => _peer.Send(writer.WrittenSpan, mode);
 
+    /// <summary>Writes the message's code and body and sends them; call it only on the session's thread.</summary>
     public void Send(IVantelMessage message, VantelDelivery mode)
     {
         // One scratch writer per session, rewound by each send, which is safe on the session's one thread.
@@ -59,6 +67,7 @@ public class VantelConnection
         Send(writer, mode);
     }
 
+    /// <summary>Whether the peer currently observes the object, so gets its updates.</summary>
     public bool IsObservingNetIdentity(VantelIdentity identity) => _observingNetObjects.Contains(identity);
 
     /// <summary>The objects this peer observes, for an observer rule to walk.</summary>
@@ -88,12 +97,14 @@ public class VantelConnection
         if (!isDestroyed) Runtime.ObserverHost?.HideForConnection(identity, this);
     }
 
+    /// <summary>Records that the peer has authority over the object.</summary>
     public void AddOwnedObject(VantelIdentity identity)
     {
         _ownedObjectsId ??= new HashSet<int>();
         _ownedObjectsId.Add(identity.NetworkID);
     }
 
+    /// <summary>Forgets the peer's authority over the object; nothing happens when it had none.</summary>
     public void RemoveOwnedObject(VantelIdentity identity) => _ownedObjectsId?.Remove(identity.NetworkID);
 
     /// <summary>Appends without looking for a controller with the same id.</summary>
@@ -109,6 +120,7 @@ public class VantelConnection
         return null;
     }
 
+    /// <summary>As <see cref="GetPlayerController(short)"/>, for an if: true and the controller when one has the id.</summary>
     public bool GetPlayerController(short id, [NotNullWhen(true)] out VantelPlayerController? controller)
     {
         controller = GetPlayerController(id);
@@ -121,6 +133,7 @@ public class VantelConnection
     /// <summary>Null on a connection without controllers.</summary>
     public VantelPlayerController? GetFirstPlayerController() => _playerControllers.Count > 0 ? _playerControllers[0] : null;
 
+    /// <summary>Removes the controller with that id; logs an error when the peer has none.</summary>
     public void RemovePlayerController(short id)
     {
         if (GetPlayerController(id, out VantelPlayerController? controller))

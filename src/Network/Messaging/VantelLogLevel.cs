@@ -13,9 +13,14 @@ public static class VantelLogLevel
         set => VantelRuntime.Current.LogLevel = value;
     }
 
+    /// <summary>Whether <see cref="LogFilter.Dev"/> lines are written in the current session.</summary>
     public static bool logDev => (int)currentLevel < 1;
+    /// <summary>Whether <see cref="LogFilter.Debug"/> lines and more important ones are written.</summary>
     public static bool logDebug => (int)currentLevel < 2;
+    /// <summary>Whether <see cref="LogFilter.Info"/> lines and more important ones are written.</summary>
     public static bool logInfo => (int)currentLevel < 3;
+    /// <summary>Whether warnings and errors are written.</summary>
     public static bool logWarn => (int)currentLevel < 4;
+    /// <summary>Whether errors are written; true at every level.</summary>
     public static bool logError => (int)currentLevel < 5;
 }

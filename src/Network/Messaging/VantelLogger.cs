@@ -24,10 +24,13 @@ public static class VantelLogger
         set => VantelRuntime.Current.LogOutput = value;
     }
 
+    /// <summary>Writes a plain line, only in a development build; a scene object or component given as <paramref name="context"/> is named after it while it lives. Callers check the level first.</summary>
     public static void Log(object? message, object? context = null) => Write("", message, context);
 
+    /// <summary>As <see cref="Log"/>, marked as a warning.</summary>
     public static void LogWarning(object? message, object? context = null) => Write("Warning: ", message, context);
 
+    /// <summary>As <see cref="Log"/>, marked as an error.</summary>
     public static void LogError(object? message, object? context = null) => Write("Error: ", message, context);
 
     private static void Write(string severity, object? message, object? context)

@@ -46,8 +46,10 @@ public sealed class VantelMessageHandlers
         _msgHandlers.Add(code, handler);
     }
 
+    /// <summary>Drops the handler of <paramref name="code"/>; payloads with that code are then ignored.</summary>
     public void UnregisterHandler(ushort code) => _msgHandlers.Remove(code);
 
+    /// <summary>Whether a handler is registered for <paramref name="code"/>.</summary>
     public bool Contains(ushort code) => _msgHandlers.ContainsKey(code);
 
     internal VantelMessageDelegate? GetHandler(ushort code) => _msgHandlers.GetValueOrDefault(code);

@@ -9,12 +9,15 @@ namespace Orvane.Messaging;
 /// </summary>
 public sealed class VantelMessageReader
 {
+    /// <summary>The code the payload started with.</summary>
     public ushort msgType;
 
     /// <summary>Null when the side has no connection for the sending peer.</summary>
     public VantelConnection? vantelConn;
 
+    /// <summary>Positioned at the body's first field; its data is valid only while the handler runs.</summary>
     public VantelReader reader = new();
+    /// <summary>The delivery kind the payload came with.</summary>
     public VantelDelivery channelId = VantelDelivery.ReliableOrdered;
 
     /// <summary>A new message read from the body, or null when the body is malformed.</summary>

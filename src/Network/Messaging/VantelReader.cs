@@ -18,21 +18,27 @@ public sealed class VantelReader
     private int _end;
     private int _position;
 
+    /// <summary>A reader with an empty source; give it one with <see cref="SetSource(ArraySegment{byte})"/>.</summary>
     public VantelReader()
     {
     }
 
+    /// <summary>A reader over the whole of <paramref name="data"/>, which it does not copy.</summary>
     public VantelReader(byte[] data) => SetSource(data, 0, data.Length);
 
+    /// <summary>A reader over <paramref name="segment"/>, which it does not copy.</summary>
     public VantelReader(ArraySegment<byte> segment) => SetSource(segment);
 
     /// <summary>Bytes read since the start of the source.</summary>
     public int Position => _position - _start;
 
+    /// <summary>Bytes left after the position.</summary>
     public int AvailableBytes => _end - _position;
 
+    /// <summary>True once every byte of the source has been read.</summary>
     public bool EndOfData => _position >= _end;
 
+    /// <summary>Reads <paramref name="count"/> bytes of <paramref name="data"/> from <paramref name="offset"/> on, without copying; throws when the range lies outside the array.</summary>
     public void SetSource(byte[] data, int offset, int count)
     {
         ArgumentNullException.ThrowIfNull(data);
@@ -49,8 +55,10 @@ public sealed class VantelReader
     public void SetSource(ArraySegment<byte> segment) =>
         SetSource(segment.Array ?? [], segment.Offset, segment.Count);
 
+    /// <summary>One byte.</summary>
     public bool TryReadByte(out byte value) => TryReadLittleEndian(out value);
 
+    /// <summary>One byte, two's complement.</summary>
     public bool TryReadSByte(out sbyte value) => TryReadLittleEndian(out value);
 
     /// <summary>Any non-zero byte reads as true.</summary>
@@ -61,20 +69,28 @@ public sealed class VantelReader
         return ok;
     }
 
+    /// <summary>Two bytes, little-endian.</summary>
     public bool TryReadShort(out short value) => TryReadLittleEndian(out value);
 
+    /// <summary>Two bytes, little-endian.</summary>
     public bool TryReadUShort(out ushort value) => TryReadLittleEndian(out value);
 
+    /// <summary>Four bytes, little-endian.</summary>
     public bool TryReadInt(out int value) => TryReadLittleEndian(out value);
 
+    /// <summary>Four bytes, little-endian.</summary>
     public bool TryReadUInt(out uint value) => TryReadLittleEndian(out value);
 
+    /// <summary>Eight bytes, little-endian.</summary>
     public bool TryReadLong(out long value) => TryReadLittleEndian(out value);
 
+    /// <summary>Eight bytes, little-endian.</summary>
     public bool TryReadULong(out ulong value) => TryReadLittleEndian(out value);
 
+    /// <summary>Four bytes: an IEEE single, little-endian.</summary>
     public bool TryReadFloat(out float value) => TryReadLittleEndian(out value);
 
+    /// <summary>Eight bytes: an IEEE double, little-endian.</summary>
     public bool TryReadDouble(out double value) => TryReadLittleEndian(out value);
 
     /// <summary>
@@ -96,6 +112,7 @@ public sealed class VantelReader
         return true;
     }
 
+    /// <summary>Twelve bytes: X, Y and Z as singles; with fewer left, nothing is consumed.</summary>
     public bool TryReadPosition(out Vector3 value)
     {
         value = default;
@@ -117,6 +134,7 @@ public sealed class VantelReader
         return block;
     }
 
+    /// <summary>The next two bytes as a short, leaving the position where it is.</summary>
     public bool TryPeekShort(out short value)
     {
         int before = _position;

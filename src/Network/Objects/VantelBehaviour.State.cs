@@ -7,22 +7,35 @@ namespace Orvane;
 // State sync: the set-up at network creation, the change check and dirty mask, and the state payload.
 public abstract partial class VantelBehaviour
 {
+    /// <summary>Accessors of the behaviour's synchronised <c>byte</c> properties by property name; filled at network creation.</summary>
     protected readonly Dictionary<string, VantelPropertyAccessor<byte>> byteAccessor = new();
+    /// <summary>Accessors of the behaviour's synchronised <c>sbyte</c> properties by property name; filled at network creation.</summary>
     protected readonly Dictionary<string, VantelPropertyAccessor<sbyte>> sbyteAccessor = new();
+    /// <summary>Accessors of the behaviour's synchronised <c>short</c> properties by property name; filled at network creation.</summary>
     protected readonly Dictionary<string, VantelPropertyAccessor<short>> shortAccessor = new();
+    /// <summary>Accessors of the behaviour's synchronised <c>ushort</c> properties by property name; filled at network creation.</summary>
     protected readonly Dictionary<string, VantelPropertyAccessor<ushort>> ushortAccessor = new();
+    /// <summary>Accessors of the behaviour's synchronised <c>int</c> properties by property name; filled at network creation.</summary>
     protected readonly Dictionary<string, VantelPropertyAccessor<int>> intAccessor = new();
+    /// <summary>Accessors of the behaviour's synchronised <c>uint</c> properties by property name; filled at network creation.</summary>
     protected readonly Dictionary<string, VantelPropertyAccessor<uint>> uintAccessor = new();
+    /// <summary>Accessors of the behaviour's synchronised <c>long</c> properties by property name; filled at network creation.</summary>
     protected readonly Dictionary<string, VantelPropertyAccessor<long>> longAccessor = new();
+    /// <summary>Accessors of the behaviour's synchronised <c>ulong</c> properties by property name; filled at network creation.</summary>
     protected readonly Dictionary<string, VantelPropertyAccessor<ulong>> ulongAccessor = new();
+    /// <summary>Accessors of the behaviour's synchronised <c>float</c> properties by property name; filled at network creation.</summary>
     protected readonly Dictionary<string, VantelPropertyAccessor<float>> floatAccessor = new();
+    /// <summary>Accessors of the behaviour's synchronised <c>double</c> properties by property name; filled at network creation.</summary>
     protected readonly Dictionary<string, VantelPropertyAccessor<double>> doubleAccessor = new();
+    /// <summary>Accessors of the behaviour's synchronised <c>bool</c> properties by property name; filled at network creation.</summary>
     protected readonly Dictionary<string, VantelPropertyAccessor<bool>> boolAccessor = new();
+    /// <summary>Accessors of the behaviour's synchronised <c>string</c> properties by property name; filled at network creation.</summary>
     protected readonly Dictionary<string, VantelPropertyAccessor<string>> stringAccessor = new();
 
     /// <summary>Names of the class's synchronised properties in index order; null until network creation.</summary>
     protected string[]? propertiesName;
 
+    /// <summary>Types of the synchronised properties, in the order of <see cref="propertiesName"/>; null until network creation.</summary>
     protected Type[]? propertiesTypes;
 
     /// <summary>The same accessors by property index, for the walks of the state payload.</summary>

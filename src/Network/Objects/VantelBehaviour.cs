@@ -16,15 +16,19 @@ public abstract partial class VantelBehaviour : Component, IVantelObject
     /// <summary>The behaviour's own id (not its identity's); both come from the server's one counter.</summary>
     public int NetworkID { get; protected set; }
 
+    /// <inheritdoc/>
     public void ReceiveNetworkID(int newID) => NetworkID = newID;
 
     /// <summary>The session this behaviour's world runs; the current one while it is in no world.</summary>
     public VantelRuntime Runtime => VantelRuntime.Of(Object?.World);
 
+    /// <inheritdoc/>
     public bool isServer => Runtime.Manager?.isServer == true;
 
+    /// <inheritdoc/>
     public bool isClient => Runtime.Manager?.isClient == true;
 
+    /// <summary>Whether this process has authority over the behaviour's object; false while it has no identity.</summary>
     public bool hasAuthority => NetIdentity?.hasAuthority == true;
 
     /// <summary>The identity on the same object; a behaviour on a child object has none of its own and reports it.</summary>
@@ -38,38 +42,47 @@ public abstract partial class VantelBehaviour : Component, IVantelObject
         }
     }
 
+    /// <inheritdoc/>
     public virtual void OnNetworkDestroy()
     {
     }
 
+    /// <inheritdoc/>
     public virtual void OnStartServer()
     {
     }
 
+    /// <inheritdoc/>
     public virtual void OnStartClient()
     {
     }
 
+    /// <inheritdoc/>
     public virtual void OnStartLocalPlayer()
     {
     }
 
+    /// <inheritdoc/>
     public virtual void OnStartAuthority()
     {
     }
 
+    /// <inheritdoc/>
     public virtual void OnStopAuthority()
     {
     }
 
+    /// <inheritdoc/>
     public virtual void OnGiveAuthority()
     {
     }
 
+    /// <inheritdoc/>
     public virtual void OnRemoveAuthority()
     {
     }
 
+    /// <inheritdoc/>
     public virtual void OnSetLocalVisibility(bool vis)
     {
     }

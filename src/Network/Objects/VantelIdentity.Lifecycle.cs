@@ -15,6 +15,7 @@ public partial class VantelIdentity
     private void CacheVantelObjects() =>
         _vantelObjects ??= Object.GetComponentsInChildren<IVantelObject>(includeInactive: true).ToArray();
 
+    /// <summary>Finds the object's replicated behaviours, once and in a fixed order, and tells each that it is networked.</summary>
     public virtual void OnNetworkCreate()
     {
         CacheVantelObjects();
@@ -87,16 +88,22 @@ public partial class VantelIdentity
         }
     }
 
+    /// <summary>Tells every behaviour that the object is this process's own player.</summary>
     public virtual void OnStartLocalPlayer() => Relay(nameof(OnStartLocalPlayer), static behaviour => behaviour.OnStartLocalPlayer());
 
+    /// <summary>Tells every behaviour that this process now has authority.</summary>
     public virtual void OnStartAuthority() => Relay(nameof(OnStartAuthority), static behaviour => behaviour.OnStartAuthority());
 
+    /// <summary>Tells every behaviour that this process lost authority.</summary>
     public virtual void OnStopAuthority() => Relay(nameof(OnStopAuthority), static behaviour => behaviour.OnStopAuthority());
 
+    /// <summary>On the server, tells every behaviour that the owner client got authority.</summary>
     public virtual void OnGiveAuthority() => Relay(nameof(OnGiveAuthority), static behaviour => behaviour.OnGiveAuthority());
 
+    /// <summary>On the server, tells every behaviour that authority came back from the owner client.</summary>
     public virtual void OnRemoveAuthority() => Relay(nameof(OnRemoveAuthority), static behaviour => behaviour.OnRemoveAuthority());
 
+    /// <summary>On a host's own client, tells every behaviour whether the object is observed there.</summary>
     public virtual void OnSetLocalVisibility(bool vis) =>
         Relay(nameof(OnSetLocalVisibility), vis ? static behaviour => behaviour.OnSetLocalVisibility(true) : static behaviour => behaviour.OnSetLocalVisibility(false));
 

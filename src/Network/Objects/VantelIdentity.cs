@@ -11,8 +11,10 @@ namespace Orvane;
 /// </summary>
 public partial class VantelIdentity : Component, IVantelInstanceID
 {
+    /// <summary>The object's id in its session: 0 until the server spawns it, then the same at every end.</summary>
     public int NetworkID { get; internal set; }
 
+    /// <inheritdoc/>
     public void ReceiveNetworkID(int newID) => NetworkID = newID;
 
     /// <summary>False until the object's first client start; a second one is reported.</summary>
@@ -57,12 +59,16 @@ public partial class VantelIdentity : Component, IVantelInstanceID
     /// <summary>The session this object's world runs; the current one while it is in no world.</summary>
     public VantelRuntime Runtime => VantelRuntime.Of(Object?.World);
 
+    /// <summary>Whether the object's session runs a server.</summary>
     public bool isServer => Runtime.Manager?.isServer == true;
 
+    /// <summary>Whether the object's session runs a client; both are true on a host.</summary>
     public bool isClient => Runtime.Manager?.isClient == true;
 
+    /// <summary>Gives a scene object its scene id when the scene is built in code; both ends must give the same ids.</summary>
     public void ForceSceneId(int newSceneId) => _sceneID = newSceneId;
 
+    /// <summary>On the server, makes the object the player <paramref name="newPlayerControllerId"/> of <paramref name="conn"/>; null and -1 for none.</summary>
     public void SetConnectionToClient(VantelConnection? conn, short newPlayerControllerId)
     {
         _ConnectionToOwnerClient = conn;

@@ -16,6 +16,7 @@ public sealed class VantelPropertyAccessor<T>
     private readonly Func<object, T> _read;
     private readonly Action<object, T> _write;
 
+    /// <summary>An accessor of <paramref name="obj"/>'s property <paramref name="propertyName"/>; without such a readable and writable property of type <typeparamref name="T"/>, an error is logged and the accessor reads the zero value and writes nothing.</summary>
     public VantelPropertyAccessor(object obj, string propertyName)
     {
         objType = obj.GetType();
@@ -33,6 +34,7 @@ public sealed class VantelPropertyAccessor<T>
         _write = members.Write;
     }
 
+    /// <summary>Name of the property.</summary>
     public string propName { get; }
 
     /// <summary>Run-time class of the behaviour the accessor was made for.</summary>
@@ -41,6 +43,7 @@ public sealed class VantelPropertyAccessor<T>
     /// <summary>The value seen at the last check; starts at the type's zero value (an absent string).</summary>
     public T? previousValue { get; private set; }
 
+    /// <summary>Reads the property of <paramref name="obj"/>, which must be of <see cref="objType"/>.</summary>
     public T Get(object obj) => _read(obj);
 
     /// <summary>Writes through the property's set access, so its side effects run.</summary>

@@ -5,14 +5,17 @@ namespace Orvane;
 [AttributeUsage(AttributeTargets.Method, Inherited = true, AllowMultiple = false)]
 public sealed class VantelRPC : Attribute
 {
+    /// <summary>Marks the method to run where <paramref name="targets"/> says, called by whom <paramref name="callers"/> allows.</summary>
     public VantelRPC(RPCTarget targets, RPCCallers callers)
     {
         Targets = targets;
         Callers = callers;
     }
 
+    /// <summary>Where the procedure runs.</summary>
     public RPCTarget Targets { get; }
 
+    /// <summary>Who may start it; the server checks a client's call against it.</summary>
     public RPCCallers Callers { get; }
 
     /// <summary>Kept with the marker for the method's author; calls always travel reliable-ordered.</summary>

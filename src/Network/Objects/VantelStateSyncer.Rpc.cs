@@ -6,8 +6,10 @@ public static partial class VantelStateSyncer
 {
     internal static readonly ConcurrentDictionary<Type, List<RPCMethodInfo>> rpcMethods = new();
 
+    /// <summary>Starts the class's remote procedure list afresh, with room for <paramref name="size"/>.</summary>
     public static void InitializeRPCMethodsOfType(int size, Type type) => rpcMethods[type] = new List<RPCMethodInfo>(size);
 
+    /// <summary>Appends a remote procedure to the class's list; its position is the index sent on the wire, so both ends must add in the same order.</summary>
     public static void AddRPCMethodNameToType(string name, RPCTarget target, RPCCallers callers, Type type)
     {
         if (!rpcMethods.TryGetValue(type, out List<RPCMethodInfo>? methods))
@@ -15,6 +17,7 @@ public static partial class VantelStateSyncer
         methods.Add(new RPCMethodInfo(target, callers, name));
     }
 
+    /// <summary>How many remote procedures the class has; 0 for a class the registry does not know.</summary>
     public static int GetNumberOfRPCMethods(Type type) => MethodsOf(type).Count;
 
     /// <summary>Index of the first entry with that name, or −1.</summary>
@@ -36,6 +39,7 @@ public static partial class VantelStateSyncer
         return info is not null;
     }
 
+    /// <summary>The class's remote procedure names in index order, as a new array.</summary>
     public static string[] OutRPCMethodNamesFromType(Type type) => MethodsOf(type).ConvertAll(method => method.name).ToArray();
 
     private static List<RPCMethodInfo> MethodsOf(Type type) => rpcMethods.GetValueOrDefault(type) ?? NoMethods;

@@ -16,6 +16,7 @@ public static partial class VantelStateSyncer
 
     internal static readonly ConcurrentDictionary<Type, List<PropertyInfo>> syncVarProps = new();
 
+    /// <summary>Starts the class's property list afresh, with room for <paramref name="size"/>.</summary>
     public static void InitializePropertyInfoListOfType(int size, Type type) => syncVarProps[type] = new List<PropertyInfo>(size);
 
     /// <summary>Appends the property when it can be read and written; anything else could not be replicated.</summary>
@@ -35,10 +36,13 @@ public static partial class VantelStateSyncer
     public static PropertyInfo? GetPropertyInfoFromType(Type type, string name) =>
         PropertiesOf(type).Find(property => property.Name == name);
 
+    /// <summary>The class's synchronised property names in index order, as a new array.</summary>
     public static string[] OutPropertyNamesFromType(Type type) => PropertiesOf(type).ConvertAll(property => property.Name).ToArray();
 
+    /// <summary>The class's synchronised property types in index order, as a new array.</summary>
     public static Type[] OutPropertyTypesFromType(Type type) => PropertiesOf(type).ConvertAll(property => property.PropertyType).ToArray();
 
+    /// <summary>How many properties the class synchronises; 0 for a class the registry does not know.</summary>
     public static int GetNumberOfSyncedProperties(Type type) => PropertiesOf(type).Count;
 
     /// <summary>A class the registry does not know synchronises nothing.</summary>

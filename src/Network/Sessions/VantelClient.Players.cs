@@ -33,6 +33,7 @@ public partial class VantelClient
         set => VantelRuntime.Current.ClientPlayerRefused = value;
     }
 
+    /// <summary>A remote client adds the player the server made for it.</summary>
     public virtual void OnAddPlayerMessage(VantelMessageReader messageReader)
     {
         if (messageReader.vantelConn is not { } connection || !messageReader.ReadMessage(_addPlayerMessage)) return;
@@ -40,6 +41,7 @@ public partial class VantelClient
         AddPlayerControllerToConnection(connection, _addPlayerMessage.playerControllerId);
     }
 
+    /// <summary>A host's own client takes the player the server made, without the checks of a remote one.</summary>
     public virtual void OnLocalAddPlayerMessage(VantelMessageReader messageReader)
     {
         if (messageReader.vantelConn is not { } connection || !messageReader.ReadMessage(_addPlayerMessage)) return;
@@ -58,6 +60,7 @@ public partial class VantelClient
         return true;
     }
 
+    /// <summary>Removes the player the server took away.</summary>
     public virtual void OnRemovePlayerMessage(VantelMessageReader messageReader)
     {
         if (messageReader.vantelConn is not { } connection || !messageReader.ReadMessage(_removePlayerMessage)) return;

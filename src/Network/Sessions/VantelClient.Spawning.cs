@@ -10,6 +10,7 @@ public partial class VantelClient
 {
     private readonly VantelReader _stateReader = new();
 
+    /// <summary>Whether the join batch of spawns has ended; until then spawned objects wait to be started.</summary>
     protected bool _isSpawnFinished;
 
     /// <summary>The scene's sleeping network objects by scene id, waiting for their spawn-scene message.</summary>

@@ -13,8 +13,10 @@ public partial class VantelClient : VantelScene
     private readonly VantelEmptyMessage _connectMessage = new() { msgType = VantelMsgType.Connect };
     private readonly VantelReadyMessage _readyMessage = new();
 
+    /// <summary>Players an application keeps as this client's own; the package itself adds none.</summary>
     protected readonly List<VantelPlayerController> _localPlayers = new();
 
+    /// <summary>A client of the session current on this thread, which becomes that session's client.</summary>
     public VantelClient()
     {
         Runtime.Client = this;
@@ -33,10 +35,13 @@ public partial class VantelClient : VantelScene
     /// <summary>Whether a scene load that the server asked for has finished.</summary>
     public bool bLoadedScene { get; private set; }
 
+    /// <summary>The players an application listed as this client's own.</summary>
     public IReadOnlyList<VantelPlayerController> localPlayers => _localPlayers;
 
+    /// <inheritdoc/>
     public override string TYPE => "CLIENT";
 
+    /// <summary>Opens the transport on any free port; false (with an error line) when this client has already started.</summary>
     public virtual bool StartClient()
     {
         if (_transport is not null)
@@ -109,6 +114,7 @@ public partial class VantelClient : VantelScene
         RegisterHandlerSafe(VantelMsgType.AddPlayer, OnLocalAddPlayerMessage);
     }
 
+    /// <summary>Makes the connection to the server, a local one when the server runs in this session; the first becomes <see cref="VantelScene.connToHost"/>.</summary>
     public override VantelConnection? CreateVantelConnection(IVantelTransportPeer peer)
     {
         VantelConnection connection = Manager.isListenServer
@@ -148,10 +154,13 @@ public partial class VantelClient : VantelScene
         if (connToHost is not null) connToHost.isReady = false;
     }
 
+    /// <summary>Marks the scene load the server asked for as finished.</summary>
     public virtual void ClientFinishLoadScene() => bLoadedScene = true;
 
+    /// <summary>Called once the server's scene is loaded; declares this client ready.</summary>
     public virtual void OnClientSceneChanged() => Ready();
 
+    /// <summary>Tells the server the client is ready for objects and runs the ready hook; false, with an error line, when not connected or already ready.</summary>
     public virtual bool Ready()
     {
         if (!isConnected || connToHost is null)

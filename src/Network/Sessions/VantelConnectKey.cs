@@ -10,6 +10,7 @@ public static class VantelConnectKey
     /// <summary>The key of every build that has not been given another one; 23 characters.</summary>
     public const string BuiltIn = "IronArenaVantelSession1";
 
+    /// <summary>The variable a deployment sets to give its servers and clients their own key.</summary>
     public const string EnvironmentVariable = "IRONARENA_NET_KEY";
 
     /// <summary>The environment's key when it holds a non-empty one, otherwise <see cref="BuiltIn"/>.</summary>

@@ -84,12 +84,15 @@ public sealed class VantelDistanceInterest : IVantelInterest
     {
     }
 
+    /// <summary>How far from one of its players, in world units on the ground plane, a connection observes objects.</summary>
     public float Radius { get; }
 
+    /// <summary>How much farther, in world units, an observed object may go before it is hidden, so it does not flicker at the edge.</summary>
     public float Margin { get; }
 
     private float CellSize => Radius + Margin;
 
+    /// <inheritdoc/>
     public bool Admits(VantelConnection connection, VantelIdentity identity)
     {
         if (connection is VantelLocalConnectionToClient || identity.connectionToOwnerClient == connection) return true;
@@ -108,6 +111,7 @@ public sealed class VantelDistanceInterest : IVantelInterest
         return false;
     }
 
+    /// <inheritdoc/>
     public void Refresh(IReadOnlyList<VantelConnection> connections, IReadOnlyList<VantelIdentity> identities)
     {
         _refreshes++;

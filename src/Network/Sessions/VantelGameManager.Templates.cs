@@ -40,8 +40,10 @@ public partial class VantelGameManager
         }
     }
 
+    /// <summary>The template's position in the list, the asset id sent on the wire; -1 when it is not listed.</summary>
     public int GetAssetIdFromTemplate(Template template) => registeredTemplates.IndexOf(template);
 
+    /// <summary>The position of the first template with that key; -1 for none or an empty key.</summary>
     public int GetAssetIdFromAssetGUID(string? assetGUID) => string.IsNullOrEmpty(assetGUID) ? -1 : templatesGUID.IndexOf(assetGUID);
 
     /// <summary>Null for an id outside the list; an id can come off the wire.</summary>
@@ -50,13 +52,16 @@ public partial class VantelGameManager
     /// <summary>Null for an id outside the list or an empty slot.</summary>
     public Template? GetTemplateFromAssetId(int assetId) => assetId >= 0 && assetId < registeredTemplates.Count ? registeredTemplates[assetId] : null;
 
+    /// <summary>The first template with that key; null for none.</summary>
     public Template? GetTemplateFromAssetGUID(string? assetGUID) => GetTemplateFromAssetId(GetAssetIdFromAssetGUID(assetGUID));
 
+    /// <summary>How many slots the template list has, empty ones included.</summary>
     public int GetAmountOfRegisteredAssets() => registeredTemplates.Count;
 
     /// <summary>Replaces the templates; the identifiers keep describing the old list.</summary>
     public void RebuildAllRegisteredTemplates(Template?[] templates) => registeredTemplates = new List<Template?>(templates);
 
+    /// <summary>Makes a client build and remove the copies of asset <paramref name="assetIndex"/> with these handlers instead of the template; both are required, a null one is refused with an error line.</summary>
     public void RegisterSpawnHandler(int assetIndex, SpawnDelegate? spawnHandler, UnSpawnDelegate? unspawnHandler)
     {
         if (spawnHandler is null || unspawnHandler is null)
@@ -70,16 +75,20 @@ public partial class VantelGameManager
         _unspawnHandlers[assetIndex] = unspawnHandler;
     }
 
+    /// <summary>Puts the asset back on its template.</summary>
     public void UnregisterSpawnHandler(int assetIndex)
     {
         _spawnHandlers.Remove(assetIndex);
         _unspawnHandlers.Remove(assetIndex);
     }
 
+    /// <summary>The spawn handler registered for the asset; false when it has none.</summary>
     public bool GetSpawnHandler(int assetIndex, out SpawnDelegate? handler) => _spawnHandlers.TryGetValue(assetIndex, out handler);
 
+    /// <summary>The spawn handler registered for the asset with that key; false when it has none.</summary>
     public bool GetSpawnHandler(string? assetGUID, out SpawnDelegate? handler) => GetSpawnHandler(GetAssetIdFromAssetGUID(assetGUID), out handler);
 
+    /// <summary>Removes <paramref name="obj"/> through the asset's remove handler; false when it has none, and the caller removes it.</summary>
     public bool InvokeUnSpawnHandler(int assetIndex, SceneObject obj)
     {
         if (!_unspawnHandlers.TryGetValue(assetIndex, out UnSpawnDelegate? handler)) return false;
@@ -87,5 +96,6 @@ public partial class VantelGameManager
         return true;
     }
 
+    /// <summary>As above, for the asset with that key.</summary>
     public bool InvokeUnSpawnHandler(string? assetGUID, SceneObject obj) => InvokeUnSpawnHandler(GetAssetIdFromAssetGUID(assetGUID), obj);
 }

@@ -13,6 +13,7 @@ namespace Orvane;
 /// </summary>
 public partial class VantelGameManager : Component
 {
+    /// <summary>The number of connections a server takes unless the manager is told otherwise.</summary>
     public const int DefaultMaxNumberOfPlayers = 4;
 
     private int _maxNumberOfPlayers = DefaultMaxNumberOfPlayers;
@@ -44,8 +45,10 @@ public partial class VantelGameManager : Component
     /// <summary>Copied into the log threshold when the manager is created.</summary>
     public LogFilter currentLogFilter = LogFilter.Info;
 
+    /// <summary>This session's server; null until one is started, and kept (stopped) after it stops.</summary>
     public VantelServer? serverManager { get; protected set; }
 
+    /// <summary>This session's client; null until one is started, and kept (stopped) after it stops.</summary>
     public VantelClient? clientManager { get; protected set; }
 
     /// <summary>The server's maximum number of connections; also the starting capacity of each side's connection list.</summary>
@@ -55,6 +58,7 @@ public partial class VantelGameManager : Component
         init => _maxNumberOfPlayers = value;
     }
 
+    /// <summary>The UDP port a server listens on; 0 for any free one. 7777 unless set.</summary>
     public int Port
     {
         get => _port;
@@ -73,16 +77,20 @@ public partial class VantelGameManager : Component
         }
     }
 
+    /// <summary>Whether sides started from now on try NAT punching.</summary>
     public bool bNatPunchEnabled
     {
         get => _natPunchEnabled;
         init => _natPunchEnabled = value;
     }
 
+    /// <summary>Whether this session's server is running.</summary>
     public bool isServer => serverManager is { isRunning: true };
 
+    /// <summary>Whether this session's client is running.</summary>
     public bool isClient => clientManager is { isRunning: true };
 
+    /// <summary>Whether this process is a host: server and client both running.</summary>
     public bool isListenServer => isServer && isClient;
 
     /// <summary>The next network id; the first is 1.</summary>
@@ -122,6 +130,7 @@ public partial class VantelGameManager : Component
 
     // ---------------------------------------------------------------- the engine's moments
 
+    /// <summary>Makes the session's runtime, keeps the manager across scene loads and reads the templates and replicated classes.</summary>
     protected override void OnCreate()
     {
         Runtime = VantelRuntime.ForNewSession(World);
@@ -137,6 +146,7 @@ public partial class VantelGameManager : Component
         CreatedVirtual();
     }
 
+    /// <summary>Starts the network step routine.</summary>
     protected override void OnStart()
     {
         Runtime.MakeCurrent();
@@ -153,12 +163,14 @@ public partial class VantelGameManager : Component
         FrameVirtual();
     }
 
+    /// <summary>Stops both sides' transports.</summary>
     protected override void OnRemoved()
     {
         Runtime.MakeCurrent();
         ClearTransport();
     }
 
+    /// <summary>A subclass's set-up, at the end of the manager's creation.</summary>
     protected virtual void CreatedVirtual()
     {
     }
@@ -166,6 +178,7 @@ public partial class VantelGameManager : Component
     /// <summary>Starts the network update routine; a subclass that replaces this should call it.</summary>
     protected virtual void StartedVirtual() => StartRoutine(NetworkUpdateRoutine());
 
+    /// <summary>A subclass's work every frame, after the transport events and scene load checks.</summary>
     protected virtual void FrameVirtual()
     {
     }
@@ -184,6 +197,7 @@ public partial class VantelGameManager : Component
 
     // ---------------------------------------------------------------- settings and sides
 
+    /// <summary>Stops both sides' transports; their connections go with them.</summary>
     public virtual void ClearTransport()
     {
         serverManager?.ClearTransport();
@@ -224,6 +238,7 @@ public partial class VantelGameManager : Component
         clientManager.StartClient();
     }
 
+    /// <summary>Asks the server at <paramref name="hostAddress"/>:<paramref name="hostPort"/> for a connection; the answer arrives in a later frame. An error line before <see cref="StartClient"/>.</summary>
     public virtual void ClientConnectTo(string hostAddress, int hostPort)
     {
         Runtime.MakeCurrent();

@@ -6,5 +6,6 @@ namespace Orvane;
 /// </summary>
 public static class VantelProtocol
 {
+    /// <summary>Changes whenever a message's layout changes, so mismatched builds are refused at the door.</summary>
     public const string Version = "vantel/1";
 }

@@ -5,15 +5,25 @@ namespace Orvane;
 /// <summary>Why a side could not join a session, or lost it.</summary>
 public enum VantelRefusalKind : byte
 {
+    /// <summary>No refusal.</summary>
     None = 0,
+    /// <summary>The request did not carry the server's connection key.</summary>
     WrongKey = 1,
+    /// <summary>The server holds as many connections as it takes.</summary>
     ServerFull = 2,
+    /// <summary>The request named another protocol version.</summary>
     VersionMismatch = 3,
+    /// <summary>The address already holds the most connections the server allows one address.</summary>
     TooManyFromAddress = 4,
+    /// <summary>Nothing answered at the address, or it could not be reached.</summary>
     NoAnswer = 5,
+    /// <summary>The server stopped answering.</summary>
     TimedOut = 6,
+    /// <summary>The server ended the session or this side disconnected.</summary>
     ServerClosed = 7,
+    /// <summary>The server dropped the connection for a reason of its own, given in the text.</summary>
     Kicked = 8,
+    /// <summary>Anything else; the text says what the transport reported.</summary>
     Other = 9,
 }
 
@@ -26,12 +36,16 @@ public sealed record VantelRefusal(VantelRefusalKind Kind, string Text)
     /// <summary>Longest sentence read back from a rejection; a server has no reason to say more.</summary>
     private const int MaxTextLength = 200;
 
+    /// <summary>The refusal of a request with the wrong key.</summary>
     public static VantelRefusal WrongKey { get; } = new(VantelRefusalKind.WrongKey, "the server refused the connection key");
 
+    /// <summary>The refusal of a request when the server is full.</summary>
     public static VantelRefusal ServerFull { get; } = new(VantelRefusalKind.ServerFull, "the server is full");
 
+    /// <summary>The refusal of a request naming another protocol version.</summary>
     public static VantelRefusal VersionMismatch { get; } = new(VantelRefusalKind.VersionMismatch, "the server runs another version of the game");
 
+    /// <summary>The refusal of a request from an address with too many connections.</summary>
     public static VantelRefusal TooManyFromAddress { get; } = new(VantelRefusalKind.TooManyFromAddress, "too many connections from this address");
 
     /// <summary>A server's own reason for dropping a connection it had accepted.</summary>

@@ -6,16 +6,27 @@ namespace Orvane;
 /// <summary>Remote procedure calls as both sides receive them, and the player controllers of a connection.</summary>
 public abstract partial class VantelScene
 {
+    /// <summary>This side's one remote procedure call message, refilled for every send and receipt on the side's thread.</summary>
     protected readonly VantelRPCMessage _rpcMessage = new();
+    /// <summary>This side's one hide message, refilled for every send and receipt on the side's thread.</summary>
     protected readonly VantelObjectHideMessage _hideMessage = new();
+    /// <summary>This side's one destroy message, refilled for every send and receipt on the side's thread.</summary>
     protected readonly VantelObjectDestroyMessage _destroyMessage = new();
+    /// <summary>This side's one template spawn message, refilled for every send and receipt on the side's thread.</summary>
     protected readonly VantelObjectSpawnMessage _spawnMessage = new();
+    /// <summary>This side's one scene-object spawn message, refilled for every send and receipt on the side's thread.</summary>
     protected readonly VantelObjectSpawnSceneMessage _spawnSceneMessage = new();
+    /// <summary>This side's one join-batch bracket message, refilled for every send and receipt on the side's thread.</summary>
     protected readonly VantelObjectSpawnFinishedMessage _spawnFinishedMessage = new();
+    /// <summary>This side's one add-player message, refilled for every send and receipt on the side's thread.</summary>
     protected readonly VantelAddPlayerMessage _addPlayerMessage = new();
+    /// <summary>This side's one remove-player message, refilled for every send and receipt on the side's thread.</summary>
     protected readonly VantelRemovePlayerMessage _removePlayerMessage = new();
+    /// <summary>This side's one add-player request message, refilled for every send and receipt on the side's thread.</summary>
     protected readonly VantelRequestAddPlayerMessage _requestAddPlayerMessage = new();
+    /// <summary>This side's one remove-player request message, refilled for every send and receipt on the side's thread.</summary>
     protected readonly VantelRequestRemovePlayerMessage _requestRemovePlayerMessage = new();
+    /// <summary>This side's one authority message, refilled for every send and receipt on the side's thread.</summary>
     protected readonly VantelClientAuthorityMessage _clientAuthorityMessage = new();
 
     /// <summary>Runs a received call on its behaviour, if this side lets the sender make it.</summary>
@@ -58,6 +69,7 @@ public abstract partial class VantelScene
         CreatePlayerAndAdd(connection, id);
     }
 
+    /// <summary>Removes the connection's player <paramref name="id"/>; an error line when it has none.</summary>
     public virtual void RemovePlayerControllerFromConnection(VantelConnection connection, short id) => connection.RemovePlayerController(id);
 
     /// <summary>The application's hook when set; otherwise a plain controller appended to the connection.</summary>

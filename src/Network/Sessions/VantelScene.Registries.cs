@@ -18,12 +18,16 @@ public abstract partial class VantelScene
     /// <summary>Registers the behaviour under its id; a newer behaviour with the same id takes the entry over.</summary>
     public static void AddVantelObjectToList(IVantelObject vantelObject) => AddObject(VantelRuntime.Current, vantelObject);
 
+    /// <summary>Unregisters the identity's id in the current session.</summary>
     public static void RemoveVantelIdentityFromList(VantelIdentity identity) => VantelRuntime.Current.Identities.Remove(identity.NetworkID);
 
+    /// <summary>Unregisters the behaviour's id in the current session.</summary>
     public static void RemoveVantelObjectFromList(IVantelObject vantelObject) => VantelRuntime.Current.NetObjects.Remove(vantelObject.NetworkID);
 
+    /// <summary>The current session's identity with that id; null when none, or when its object has gone.</summary>
     public static VantelIdentity? GetVantelIdentityByNetworkID(int id) => IdentityIn(VantelRuntime.Current, id);
 
+    /// <summary>The current session's behaviour with that id; null when none, or when its object has gone.</summary>
     public static IVantelObject? GetVantelObjectByNetworkID(int id) => ObjectIn(VantelRuntime.Current, id);
 
     internal static void AddIdentity(VantelRuntime runtime, VantelIdentity identity) => runtime.Identities[identity.NetworkID] = identity;

@@ -12,6 +12,7 @@ public abstract partial class VantelScene
     /// <summary>Reused by every send of this side, which is safe on the side's one thread.</summary>
     protected readonly VantelWriter recycleWriter = new(64);
 
+    /// <summary>On a client, sends the message to its server; an error line when it is not connected.</summary>
     public virtual void SendMessageByChannelToHost(IVantelMessage message, VantelDelivery mode)
     {
         if (connToHost is null)
@@ -23,12 +24,14 @@ public abstract partial class VantelScene
         connToHost.Send(recycleWriter, mode);
     }
 
+    /// <summary>Sends the message to one connection.</summary>
     public virtual void SendMessageByChannelToTargetConnection(IVantelMessage message, VantelDelivery mode, VantelConnection connection)
     {
         WritePayload(message);
         connection.Send(recycleWriter, mode);
     }
 
+    /// <summary>Sends the message to every connection, ready or not.</summary>
     public virtual void SendMessageByChannelToAllConnections(IVantelMessage message, VantelDelivery mode)
     {
         WritePayload(message);
@@ -45,6 +48,7 @@ public abstract partial class VantelScene
         }
     }
 
+    /// <summary>Sends the message to every connection observing <paramref name="identity"/>.</summary>
     public virtual void SendMessageByChannelToAllObserversOf(VantelIdentity identity, IVantelMessage message, VantelDelivery mode)
     {
         WritePayload(message);

@@ -20,8 +20,11 @@ public abstract partial class VantelScene
 
     private readonly VantelRuntime _runtime;
 
+    /// <summary>The handlers of this side by message code.</summary>
     protected readonly VantelMessageHandlers _vantelMessageHandlers = new();
+    /// <summary>This side's connections, in the order they were made.</summary>
     protected readonly List<VantelConnection> _vantelConns;
+    /// <summary>The transport this side started; null before it starts.</summary>
     protected IVantelTransport? _transport;
 
     /// <summary>How many peers may connect to this side; a client accepts none, it only connects out.</summary>
@@ -41,15 +44,19 @@ public abstract partial class VantelScene
     /// <summary>Counts network steps (see the server's <see cref="VantelUpdate"/>).</summary>
     public int currentFixedFrame { get; protected set; }
 
+    /// <summary>The side's name in log lines: "SERVER" or "CLIENT".</summary>
     public virtual string TYPE => "Abstract";
 
+    /// <summary>This side's connections: a server's clients, or a client's one connection to its server.</summary>
     public IReadOnlyList<VantelConnection> vantelConns => _vantelConns;
 
     /// <summary>On a client, the connection to its server; never set on a server.</summary>
     public VantelConnection? connToHost { get; protected set; }
 
+    /// <summary>Whether the transport has started and not stopped.</summary>
     public bool isRunning => _transport is { IsRunning: true };
 
+    /// <summary>Whether the side has at least one connection.</summary>
     public bool isConnected => _transport is not null && _vantelConns.Count > 0;
 
     /// <summary>The UDP port the transport is bound to, 0 before it runs; useful when it was started on any free port.</summary>
@@ -79,10 +86,13 @@ public abstract partial class VantelScene
     internal static int FixedStepMilliseconds(float fixedDeltaTime) =>
         Math.Max(1, (int)Math.Floor(fixedDeltaTime * 1000.0 + 1e-3));
 
+    /// <summary>Registers the handlers of the side's message codes; a subclass adds its own and calls this.</summary>
     public virtual void RegisterMessageHandlers() => RegisterHandlerSafe(VantelMsgType.Rpc, OnRPCMessage);
 
+    /// <summary>Registers <paramref name="handler"/> for an application code, replacing an earlier one; the codes up to <see cref="VantelMsgType.InternalHighest"/> are refused with an error line.</summary>
     public void RegisterHandler(ushort code, VantelMessageDelegate handler) => _vantelMessageHandlers.RegisterHandler(code, handler);
 
+    /// <summary>Registers <paramref name="handler"/> for a code that has none yet; a code already taken is refused with an error line.</summary>
     public void RegisterHandlerSafe(ushort code, VantelMessageDelegate handler) => _vantelMessageHandlers.RegisterHandlerSafe(code, handler);
 
     /// <summary>Delivers every pending transport event to this side, on the calling thread.</summary>
@@ -108,6 +118,7 @@ public abstract partial class VantelScene
         _vantelConns.Clear();
     }
 
+    /// <summary>Turns the transport's NAT punching on or off; an error line before the transport has started.</summary>
     public virtual void ToggleNatPunching(bool on)
     {
         if (_transport is null)
@@ -118,6 +129,7 @@ public abstract partial class VantelScene
         _transport.NatPunchEnabled = on;
     }
 
+    /// <summary>Sets how often, in milliseconds, the transport measures the round trip; nothing before it has started.</summary>
     public virtual void SetPingInterval(int ms)
     {
         if (_transport is not null) _transport.PingInterval = ms;
@@ -147,6 +159,7 @@ public abstract partial class VantelScene
 
     private protected static void Warn(string line) => VantelLogger.LogWarning(line);
 
+    /// <summary>The connection with that id; null when there is none.</summary>
     public VantelConnection? GetVantelConnection(long connectId)
     {
         foreach (VantelConnection connection in _vantelConns)
@@ -156,6 +169,7 @@ public abstract partial class VantelScene
         return null;
     }
 
+    /// <summary>The connection over that peer; null when there is none.</summary>
     public VantelConnection? GetVantelConnection(IVantelPeer peer)
     {
         foreach (VantelConnection connection in _vantelConns)
@@ -165,16 +179,21 @@ public abstract partial class VantelScene
         return null;
     }
 
+    /// <summary>Takes the connection off the list without disconnecting it; false when it was not there.</summary>
     public virtual bool RemoveVantelConnection(VantelConnection connection) => _vantelConns.Remove(connection);
 
+    /// <summary>Takes the connection over that peer off the list; false when there was none.</summary>
     public virtual bool RemoveVantelConnection(IVantelPeer peer) => GetVantelConnection(peer) is { } found && _vantelConns.Remove(found);
 
+    /// <summary>Takes the connection with that id off the list; false when there was none.</summary>
     public virtual bool RemoveVantelConnection(long connectId) => GetVantelConnection(connectId) is { } found && _vantelConns.Remove(found);
 
+    /// <summary>Called once a connected peer has its connection on the list.</summary>
     public virtual void OnConnectionCreated(VantelConnection connection)
     {
     }
 
+    /// <summary>Called when a connection's peer has gone, before the connection leaves the list.</summary>
     public virtual void OnDisconnect(VantelConnection connection)
     {
     }

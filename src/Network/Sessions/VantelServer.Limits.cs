@@ -56,6 +56,7 @@ public partial class VantelServer
         return fromThere >= _limits.ConnectionsPerAddress ? VantelRefusal.TooManyFromAddress : null;
     }
 
+    /// <summary>Counts the refusal and reports it on the event line.</summary>
     protected override void OnRefused(IPEndPoint remote, VantelRefusal refusal)
     {
         base.OnRefused(remote, refusal);

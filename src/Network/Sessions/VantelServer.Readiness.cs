@@ -9,6 +9,7 @@ public partial class VantelServer
     private readonly VantelNotReadyMessage _notReadyMessage = new();
     private readonly List<VantelIdentity> _readyBuffer = new();
 
+    /// <summary>A client is ready: its handshake is done and it gets the objects it observes.</summary>
     public virtual void OnClientReadyMessage(VantelMessageReader messageReader)
     {
         if (messageReader.vantelConn is not { } connection) return;
@@ -80,6 +81,7 @@ public partial class VantelServer
         SendMessageByChannelToTargetConnection(_notReadyMessage, VantelDelivery.ReliableOrdered, connection);
     }
 
+    /// <summary>Marks every client not ready and tells it so, as a scene change does; each gets the new scene's objects after its next ready.</summary>
     public void SetAllClientsNotReady()
     {
         foreach (VantelConnection connection in _vantelConns) SetClientNotReady(connection);

@@ -99,6 +99,7 @@ public partial class VantelServer
         if (IdentityOf(obj, "UnSpawnObject") is { } identity) DestroyObject(identity, false);
     }
 
+    /// <summary>Removes the object from the clients but keeps it on the server.</summary>
     public void UnSpawnObject(VantelIdentity identity) => DestroyObject(identity, false);
 
     /// <summary>Removes the object from the clients and from the server.</summary>

@@ -13,6 +13,7 @@ public partial class VantelServer : VantelScene, IVantelObserverHost
 {
     private readonly List<IVantelObject> _stepBuffer = new();
 
+    /// <summary>A server of the session current on this thread, which becomes that session's server.</summary>
     public VantelServer()
     {
         Runtime.Server = this;
@@ -21,8 +22,10 @@ public partial class VantelServer : VantelScene, IVantelObserverHost
     /// <summary>The most recently constructed server of the current session.</summary>
     public static VantelServer? instance => VantelRuntime.Current.Server;
 
+    /// <inheritdoc/>
     public override string TYPE => "SERVER";
 
+    /// <summary>Listens on <paramref name="port"/> (0 for any free one, see <see cref="VantelScene.LocalPort"/>) for up to <paramref name="maxNumberOfPlayers"/> connections, with the session manager's limits; false when this server has already started.</summary>
     public virtual bool StartServer(int port, int maxNumberOfPlayers)
     {
         if (_transport is not null)
@@ -40,6 +43,7 @@ public partial class VantelServer : VantelScene, IVantelObserverHost
         return true;
     }
 
+    /// <inheritdoc/>
     public override void RegisterMessageHandlers()
     {
         base.RegisterMessageHandlers();
@@ -145,6 +149,7 @@ public partial class VantelServer : VantelScene, IVantelObserverHost
         }
     }
 
+    /// <summary>Sends the behaviour's changed properties to every connection observing its object.</summary>
     public virtual void SendStateUpdateToAllObservers(IVantelObject behaviour, VantelDelivery mode)
     {
         if (behaviour.NetIdentity is not { } identity) return;
@@ -160,12 +165,14 @@ public partial class VantelServer : VantelScene, IVantelObserverHost
     {
     }
 
+    /// <summary>Sends a call with the argument bytes in <paramref name="stream"/> to the object's owner client; nothing when it has none.</summary>
     public void SendRPCToClientOwner(VantelWriter stream, int rpcMethodIndex, IVantelObject iObj)
     {
         if (iObj.NetIdentity?.connectionToOwnerClient is not { } owner) return;
         SendMessageByChannelToTargetConnection(RpcMessage(stream, rpcMethodIndex, iObj), VantelDelivery.ReliableOrdered, owner);
     }
 
+    /// <summary>Sends a call with the argument bytes in <paramref name="stream"/> to every client observing the object.</summary>
     public void SendRPCToAllClients(VantelWriter stream, int rpcMethodIndex, IVantelObject iObj)
     {
         if (iObj.NetIdentity is not { } identity) return;
@@ -184,11 +191,13 @@ public partial class VantelServer : VantelScene, IVantelObserverHost
         };
     }
 
+    /// <inheritdoc/>
     public void ShowForConnection(VantelIdentity identity, VantelConnection connection)
     {
         if (connection.isReady) SendSpawnMessage(identity, connection);
     }
 
+    /// <inheritdoc/>
     public void HideForConnection(VantelIdentity identity, VantelConnection connection)
     {
         _hideMessage.networkID = identity.NetworkID;

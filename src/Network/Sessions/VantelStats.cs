@@ -23,6 +23,7 @@ public sealed record VantelSessionStats(
     int ObjectsInPlay,
     IReadOnlyDictionary<string, long> Drops)
 {
+    /// <summary>Drops of every cause together.</summary>
     public long DropsTotal => Drops.Values.Sum();
 
     /// <summary>All of it on one line, for a log: the session first, then each connection.</summary>
@@ -52,6 +53,7 @@ public sealed class VantelStats
     private readonly List<VantelConnection> _gone = new();
     private long _lastAt;
 
+    /// <summary>A reader of <paramref name="side"/>'s figures; its first rates run from now.</summary>
     public VantelStats(VantelScene side)
     {
         Side = side;
@@ -59,8 +61,10 @@ public sealed class VantelStats
         foreach (VantelConnection connection in side.vantelConns) _last[connection] = Totals.Of(connection);
     }
 
+    /// <summary>The server or client whose figures are read.</summary>
     public VantelScene Side { get; }
 
+    /// <summary>The figures now, with rates over the time since the previous sample; call it on the session's thread.</summary>
     public VantelSessionStats Sample()
     {
         long now = Stopwatch.GetTimestamp();

@@ -37,6 +37,7 @@ public sealed class VantelStatsLog : Component
         if (Object is { IsAlive: true }) Enabled = false;
     }
 
+    /// <summary>Writes a line when the pace says so; the first reading of a new side only starts its rates.</summary>
     protected override void OnFrame()
     {
         long now = Stopwatch.GetTimestamp();

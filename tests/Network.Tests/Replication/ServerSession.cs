@@ -92,9 +92,14 @@ internal sealed class ServerSession : IDisposable
         for (int i = 0; i < count; i++) World.Tick(World.Clock.FixedDeltaTime);
     }
 
-    /// <summary>Steps this session and pumps the clients until the condition holds; fails the test after ten seconds.</summary>
+    /// <summary>Steps this session and pumps the clients until the condition holds; fails the test after <see cref="Pumping.Limit"/>, saying what each end held.</summary>
     public void PumpUntil(Func<bool> condition, string what, params RemoteClient[] clients) =>
-        Pumping.Until(condition, what, [() => Step(), .. clients.Select(client => (Action)client.Pump)]);
+        Pumping.Until(condition, () => what + " (" + Describe(clients) + ")", [() => Step(), .. clients.Select(client => (Action)client.Pump)]);
+
+    /// <summary>What each end holds when a wait fails: the server's connections, each client's state and last log lines.</summary>
+    private string Describe(RemoteClient[] clients) =>
+        "server: " + string.Join(", ", Server.vantelConns) + "; "
+        + string.Join("; ", clients.Select(c => c.Name + " connected " + c.IsConnected + ", log " + string.Join(" | ", c.Log().TakeLast(6))));
 
     /// <summary>Keeps the session going for a while, for checks that something does not happen.</summary>
     public void PumpFor(TimeSpan span, params RemoteClient[] clients) =>

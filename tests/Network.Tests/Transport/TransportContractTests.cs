@@ -129,6 +129,25 @@ public sealed class TransportContractTests
 
     [Theory]
     [MemberData(nameof(Kinds))]
+    public void A_server_that_answers_seconds_late_still_gets_the_client(string kind)
+    {
+        // A server starting up or busy can leave a first request unanswered for seconds; the client keeps asking.
+        (TransportProbe server, TransportProbe client) = Pair(kind);
+        using (server)
+        using (client)
+        {
+            client.Transport.Connect("127.0.0.1", server.Transport.LocalPort, "arena"u8);
+            Pumping.For(TimeSpan.FromSeconds(6), client.Transport.Poll);
+            Assert.Empty(client.Disconnected);
+
+            Assert.True(Pump(server, client, () => server.Connected.Count == 1 && client.Connected.Count == 1), "the late answer did not connect the two ends");
+            Assert.Empty(client.Disconnected);
+            Assert.Equal(server.Connected[0].ConnectId, client.Connected[0].ConnectId);
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
     public void Nobody_listening_fails_the_attempt(string kind)
     {
         (TransportProbe server, TransportProbe client) = Pair(kind);

@@ -6,8 +6,10 @@ namespace Orvane.Messaging;
 /// </summary>
 public abstract class VantelInputMessage : IVantelMessage
 {
+    /// <summary>The player the input is for; the server hands it only to that player of the sending connection.</summary>
     public short playerControllerId;
 
+    /// <inheritdoc/>
     public ushort msgType => VantelMsgType.Input;
 
     /// <summary>
@@ -17,7 +19,9 @@ public abstract class VantelInputMessage : IVantelMessage
     public static short PeekAtPlayerControllerId(VantelMessageReader reader) =>
         reader.reader.TryPeekShort(out short id) ? id : (short)-1;
 
+    /// <inheritdoc/>
     public virtual void Serialize(VantelWriter writer) => writer.WriteShort(playerControllerId);
 
+    /// <inheritdoc/>
     public virtual bool Deserialize(VantelReader reader) => reader.TryReadShort(out playerControllerId);
 }

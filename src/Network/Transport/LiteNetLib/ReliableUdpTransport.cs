@@ -12,6 +12,16 @@ namespace Orvane;
 /// </summary>
 internal sealed class ReliableUdpTransport : IVantelTransport, INetEventListener, IVantelTransportDiagnostics
 {
+    /// <summary>
+    /// How long a connecting side keeps asking, in attempts of <see cref="ConnectAttemptMilliseconds"/>: about 10 s,
+    /// the time a server waits on a silent peer by default. A server that is starting up or busy can take seconds to
+    /// answer a first request; one that answers after the client gave up holds a connection nobody uses until the
+    /// transport finds the other end gone, and the player is told no session answered though one did.
+    /// </summary>
+    internal const int ConnectAttempts = 20;
+
+    internal const int ConnectAttemptMilliseconds = 500;
+
     private readonly NetManager _manager;
     private IVantelTransportListener? _listener;
     private int _maxReliableMessageBytes = int.MaxValue;
@@ -28,6 +38,8 @@ internal sealed class ReliableUdpTransport : IVantelTransport, INetEventListener
             EnableStatistics = true,
             // LiteNetLib calls discovery requests broadcasts and delivers them only with this switch on.
             BroadcastReceiveEnabled = true,
+            ReconnectDelay = ConnectAttemptMilliseconds,
+            MaxConnectAttempts = ConnectAttempts,
         };
     }
 
