@@ -8,6 +8,8 @@ using IronArena.Game.FrontEnd;
 using IronArena.Game.Menus;
 using IronArena.Game.Scenes.FrontEnd;
 
+using IronArena.Game.Tests.Kit;
+
 namespace IronArena.Game.Tests.FrontEnd;
 
 /// <summary>The controls page over the settings: rebinding by key and button, refusals with their reasons, reset.</summary>
@@ -22,12 +24,7 @@ public sealed class ControlsPageTests : IDisposable
     {
         _world = new World(_store, seed: 1);
         _run = new HeadlessRunner(_world);
-        TitleScene? title = null;
-        _world.Scenes.Register("Menu", w => title = TitleScene.BuildInto(w));
-        _world.Scenes.LoadImmediately(0);
-        _run.StepFixed(1);
-        _run.RunFrames(1);
-        _title = title!;
+        _title = TitleWorld.Open(_world, _run);
         _title.Settings.Press();
         _run.RunFrames(1);
         _title.SettingsPage.Controls.Press();

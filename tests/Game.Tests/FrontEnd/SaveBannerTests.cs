@@ -5,6 +5,8 @@ using IronArena.Engine.Ui;
 using IronArena.Game.FrontEnd;
 using IronArena.Game.Scenes.FrontEnd;
 
+using IronArena.Game.Tests.Kit;
+
 namespace IronArena.Game.Tests.FrontEnd;
 
 /// <summary>The title's banner tells the player whenever progress is not being saved, and where the save is.</summary>
@@ -30,12 +32,7 @@ public sealed class SaveBannerTests
             Store.Now = problem;
             var world = new World(Store, seed: 1);
             Run = new HeadlessRunner(world);
-            TitleScene? title = null;
-            world.Scenes.Register("Menu", w => title = TitleScene.BuildInto(w));
-            world.Scenes.LoadImmediately(0);
-            Run.StepFixed(1);
-            Run.RunFrames(1);
-            Banner = title!.Main.Root.SelfAndDescendants<UiElement>().Single(e => e.Name == "Save problem");
+            Banner = TitleWorld.Open(world, Run).Main.Root.SelfAndDescendants<UiElement>().Single(e => e.Name == "Save problem");
         }
 
         public void Dispose() => Store.Dispose();

@@ -5,6 +5,8 @@ using IronArena.Engine.Ui;
 using IronArena.Game.Arena;
 using IronArena.Game.Scenes.FrontEnd;
 
+using IronArena.Game.Tests.Kit;
+
 namespace IronArena.Game.Tests.FrontEnd;
 
 /// <summary>The title's version corner and the graphics page reached from the settings.</summary>
@@ -22,15 +24,7 @@ public sealed class TitleDesktopTests : IDisposable
 
     public void Dispose() => _store.Dispose();
 
-    private TitleScene Title()
-    {
-        TitleScene? title = null;
-        _world.Scenes.Register("Menu", w => title = TitleScene.BuildInto(w));
-        _world.Scenes.LoadImmediately(0);
-        _run.StepFixed(1);
-        _run.RunFrames(1);
-        return title!;
-    }
+    private TitleScene Title() => TitleWorld.Open(_world, _run);
 
     private void Press(Menus.MenuButton button)
     {

@@ -5,6 +5,8 @@ using IronArena.Game.Content.Tutorial;
 using IronArena.Game.FrontEnd;
 using IronArena.Game.Scenes.FrontEnd;
 
+using IronArena.Game.Tests.Kit;
+
 namespace IronArena.Game.Tests.FrontEnd;
 
 /// <summary>The title's settings sliders and the tutorial's pictures of the arena's models.</summary>
@@ -22,15 +24,7 @@ public sealed class TitlePagesTests : IDisposable
 
     public void Dispose() => _store.Dispose();
 
-    private TitleScene Title()
-    {
-        TitleScene? title = null;
-        _world.Scenes.Register("Menu", w => title = TitleScene.BuildInto(w));
-        _world.Scenes.LoadImmediately(0);
-        _run.StepFixed(1);
-        _run.RunFrames(1);
-        return title!;
-    }
+    private TitleScene Title() => TitleWorld.Open(_world, _run);
 
     [Theory]
     [InlineData(1f, "down", 0.9f)]

@@ -4,6 +4,8 @@ using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
 
+using IronArena.Examples.NetGame.Tests.Loopback;
+
 namespace IronArena.Examples.NetGame.Tests.Deploy;
 
 /// <summary>
@@ -102,26 +104,14 @@ public sealed class FleetWrapperTests : IDisposable
 
         public Wrapper(int sdkPort, (string Name, string Value)[] environment, params string[] arguments)
         {
-            var start = new ProcessStartInfo("sh") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            var start = new ProcessStartInfo("sh");
             start.ArgumentList.Add(Script);
             foreach (string argument in arguments) start.ArgumentList.Add(argument);
             string dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
             start.Environment["IRONARENA_SERVER"] = dotnet + " " + Path.Combine(AppContext.BaseDirectory, "IronArena.dll");
             start.Environment["AGONES_SDK_HTTP_PORT"] = sdkPort.ToString(CultureInfo.InvariantCulture);
             foreach ((string name, string value) in environment) start.Environment[name] = value;
-            start.Environment.Remove("DISPLAY");
-            start.Environment.Remove("WAYLAND_DISPLAY");
-            _process = Process.Start(start)!;
-            _process.OutputDataReceived += (_, e) =>
-            {
-                if (e.Data is not null) _lines.Enqueue(e.Data);
-            };
-            _process.ErrorDataReceived += (_, e) =>
-            {
-                if (e.Data is not null) _lines.Enqueue("STDERR " + e.Data);
-            };
-            _process.BeginOutputReadLine();
-            _process.BeginErrorReadLine();
+            _process = OutputLines.Start(start, _lines);
         }
 
         /// <summary>The script in the repository these tests were built from.</summary>

@@ -17,28 +17,10 @@ internal sealed class ServerProcess : IDisposable
 
     public ServerProcess(params string[] extra)
     {
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
+        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet");
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "IronArena.dll"));
         foreach (string argument in (string[])["--server", "--port", "0", .. extra]) start.ArgumentList.Add(argument);
-        // A server needs no display; without one any attempt to open a window would show.
-        start.Environment.Remove("DISPLAY");
-        start.Environment.Remove("WAYLAND_DISPLAY");
-        _process = Process.Start(start)!;
-        _process.OutputDataReceived += (_, e) =>
-        {
-            if (e.Data is not null) _lines.Enqueue(e.Data);
-        };
-        _process.ErrorDataReceived += (_, e) =>
-        {
-            if (e.Data is not null) _lines.Enqueue("STDERR " + e.Data);
-        };
-        _process.BeginOutputReadLine();
-        _process.BeginErrorReadLine();
+        _process = OutputLines.Start(start, _lines);
     }
 
     public List<string> Lines => _lines.ToList();
