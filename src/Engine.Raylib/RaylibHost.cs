@@ -221,6 +221,8 @@ public sealed class RaylibHost
     private string? Loop(World world, SceneRenderer scene, UiDrawer ui, TextDrawer text)
     {
         int targetFps = -1;
+        // A fixed frame time means frames are counted (scripts, screenshots): scene changes must not hang on the machine's load.
+        world.Scenes.WaitForPreparation = _options.FrameTime is not null;
         using var stop = new StopRequests();
         while (!WindowShouldClose() && !world.QuitRequested && !stop.Requested)
         {

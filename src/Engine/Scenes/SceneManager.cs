@@ -52,6 +52,9 @@ public sealed class SceneLoad
     /// <summary>True once every preparation step has finished on the worker.</summary>
     internal bool Prepared => _work.IsCompleted;
 
+    /// <summary>Blocks until the worker has run every preparation step (each step already catches its own failure).</summary>
+    internal void WaitPrepared() => _work.Wait();
+
     /// <summary>The share of preparation done, 0..1.</summary>
     internal float PreparedShare => Scene.Preparation.Count == 0 ? 1f : Volatile.Read(ref _stepsDone) / (float)Scene.Preparation.Count;
 }
@@ -70,6 +73,13 @@ public sealed class SceneManager
     internal SceneManager(World world) => _world = world;
 
     public IReadOnlyList<SceneDefinition> BuildList => _buildList;
+
+    /// <summary>
+    /// When set, a background load allowed to activate is waited for at the next scene update instead of being
+    /// polled, so a run paced by a fixed frame time (scripted input, screenshots) changes scene on the same frame
+    /// however busy the machine is. Off for play, where the old scene keeps running while the worker prepares.
+    /// </summary>
+    public bool WaitForPreparation { get; set; }
 
     /// <summary>Name of the active scene ("" before the first load).</summary>
     public string ActiveSceneName { get; private set; } = "";
@@ -137,6 +147,7 @@ public sealed class SceneManager
         bool built = false;
         if (_background is { } load)
         {
+            if (WaitForPreparation && load.AllowActivation) load.WaitPrepared();
             load.Progress = 0.9f * load.PreparedShare;
             if (load.Prepared && load.AllowActivation)
             {

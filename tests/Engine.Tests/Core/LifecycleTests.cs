@@ -253,6 +253,32 @@ public class LifecycleTests
         Assert.DoesNotContain(Environment.CurrentManagedThreadId, preparedOn);
     }
 
+    /// <summary>Runs an action at the end of each frame's steps, just before the scene update.</summary>
+    private sealed class AtLateFrame(Action action) : Component
+    {
+        protected internal override void OnLateFrame() => action();
+    }
+
+    [Fact]
+    public void A_load_that_waits_for_its_preparation_changes_scene_on_the_same_frame_however_long_the_worker_takes()
+    {
+        using var release = new ManualResetEventSlim();
+        _world.Scenes.Register("menu", w => w.Add(new SceneObject("menu") { Components = { new AtLateFrame(release.Set) } }));
+        _world.Scenes.Register(new SceneDefinition("arena", w => w.Add(new SceneObject("arena")))
+        {
+            // The worker is let go only at the end of the frame's steps, and still has work left then.
+            Preparation = [() => release.Wait(TimeSpan.FromMinutes(1)), () => Thread.SpinWait(5_000_000)],
+        });
+        _world.Scenes.LoadImmediately(0);
+        _world.Scenes.WaitForPreparation = true;
+
+        var load = _world.Scenes.LoadInBackground(1)!;
+        _run.RunFrames(1);
+
+        Assert.True(load.IsDone);
+        Assert.Equal("arena", _world.Scenes.ActiveSceneName);
+    }
+
     [Fact]
     public void Finding_by_tag_sees_only_live_active_objects()
     {
