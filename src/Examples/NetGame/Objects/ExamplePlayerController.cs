@@ -19,7 +19,8 @@ public class ExamplePlayerController : VantelPlayerController
     /// <summary>Seconds after losing a pawn before the player may ask for a new one.</summary>
     public const float RespawnDelay = 3f;
 
-    private static readonly VantelShortMessage SpawnRequest = new() { msgType = VantelMsgType.SpawnPlayer };
+    // One per controller: sessions side by side in one process must not write each other's request.
+    private readonly VantelShortMessage _spawnRequest = new() { msgType = VantelMsgType.SpawnPlayer };
 
     private readonly ExampleInputMessage inputMessageReader = new();
     private readonly ExampleInputMessage inputMessageBuffer = new();
@@ -114,8 +115,8 @@ public class ExamplePlayerController : VantelPlayerController
         }
         if (bAskedForPawn || timeForSpawn > Now) return;
         if (Conn?.Runtime.Manager?.clientManager is not { connToHost: not null } client) return;
-        SpawnRequest.value = playerControllerId;
-        client.SendMessageByChannelToHost(SpawnRequest, VantelDelivery.ReliableOrdered);
+        _spawnRequest.value = playerControllerId;
+        client.SendMessageByChannelToHost(_spawnRequest, VantelDelivery.ReliableOrdered);
         bAskedForPawn = true;
     }
 
